@@ -1,0 +1,115 @@
+// Delayed and repeating calls by method name, in scaled time, kept in a heap ordered by due time.
+namespace Fieldcraft.Engine;
+
+internal sealed class ScheduledCall
+{
+    public Component Owner = null!;
+    public string Method = "";
+    public Action<Component> Invoke = null!;
+    public double Due;
+    public float Period;   // below zero: once
+    public long Sequence;
+    public bool Cancelled;
+}
+
+internal sealed class CallScheduler
+{
+    private readonly Runtime _rt;
+    private readonly PriorityQueue<ScheduledCall, (double, long)> _heap = new();
+    private readonly Stack<ScheduledCall> _pool = new();
+    private long _sequence;
+
+    public CallScheduler(Runtime rt) => _rt = rt;
+
+    public int PendingCount => _heap.Count;
+
+    public void Schedule(Component owner, string method, float delay, float period)
+    {
+        if (owner.IsDestroyed || owner.Object.IsDestroyRequested) return;
+        Action<Component>? invoke = MethodCache.Parameterless(owner.GetType(), method);
+        if (invoke is null)
+        {
+            _rt.Log.Error($"Trying to call the method '{method}' on {owner}, which has no such method without parameters.");
+            return;
+        }
+        ScheduledCall call = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Invoke = invoke;
+        call.Due = _rt.Time.NowPrecise + Math.Max(0f, delay);
+        call.Period = period;
+        call.Sequence = ++_sequence;
+        call.Cancelled = false;
+        (owner.PendingCalls ??= new List<ScheduledCall>(2)).Add(call);
+        _heap.Enqueue(call, (call.Due, call.Sequence));
+    }
+
+    public void Cancel(Component owner, string method)
+    {
+        List<ScheduledCall>? list = owner.PendingCalls;
+        if (list is null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Method == method)
+            {
+                list[i].Cancelled = true;
+                list.RemoveAt(i);
+            }
+        }
+    }
+
+    public void CancelAll(Component owner)
+    {
+        List<ScheduledCall>? list = owner.PendingCalls;
+        if (list is null) return;
+        foreach (ScheduledCall c in list) c.Cancelled = true;
+        list.Clear();
+    }
+
+    public bool IsScheduled(Component owner, string method)
+    {
+        List<ScheduledCall>? list = owner.PendingCalls;
+        if (list is null) return false;
+        foreach (ScheduledCall c in list)
+        {
+            if (c.Method == method) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs every call that has fallen due, in due order; a repeating call catches up on missed periods.</summary>
+    public void RunDue()
+    {
+        double now = _rt.Time.NowPrecise;
+        while (_heap.TryPeek(out ScheduledCall? call, out (double Due, long) key) && key.Due <= now)
+        {
+            _heap.Dequeue();
+            if (call.Cancelled || call.Owner.IsDestroyed)
+            {
+                Recycle(call);
+                continue;
+            }
+            bool repeat = call.Period >= 0f;
+            if (repeat)
+            {
+                // A zero period would never let time pass: treat it as once per frame.
+                call.Due = call.Period > 0f ? call.Due + call.Period : now + 1e-9;
+                call.Sequence = ++_sequence;
+                _heap.Enqueue(call, (call.Due, call.Sequence));
+            }
+            else
+            {
+                call.Owner.PendingCalls?.Remove(call);
+            }
+            _rt.Lifecycle.Invoke(call.Owner, call.Invoke, call.Method);
+            if (!repeat) Recycle(call);
+        }
+    }
+
+    private void Recycle(ScheduledCall call)
+    {
+        call.Owner = null!;
+        call.Invoke = null!;
+        _pool.Push(call);
+    }
+}

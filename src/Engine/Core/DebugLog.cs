@@ -1,0 +1,85 @@
+// The debug log: plain lines to the console and to a log file in the data folder.
+namespace Fieldcraft.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public sealed class DebugLog : IDisposable
+{
+    private const int RecentCapacity = 512;
+    private readonly Queue<string> _recent = new();
+    private StreamWriter? _file;
+
+    /// <summary>Echo lines to standard error (on by default; tests turn it off).</summary>
+    public bool ToConsole { get; set; } = true;
+
+    /// <summary>Called for every line, after it is written (tests collect lines here).</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    public IReadOnlyCollection<string> Recent => _recent;
+
+    /// <summary>Opens (appends to) the log file; a failure is reported on the console and logging goes on without a file.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            Write(LogLevel.Warning, $"Log file {path} could not be opened ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+    public void Warning(string line) => Write(LogLevel.Warning, line);
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    public void Write(LogLevel level, string line)
+    {
+        string text = level switch
+        {
+            LogLevel.Warning => "warning: " + line,
+            LogLevel.Error => "error: " + line,
+            _ => line,
+        };
+        if (_recent.Count == RecentCapacity) _recent.Dequeue();
+        _recent.Enqueue(text);
+        if (ToConsole) Console.Error.WriteLine(text);
+        try
+        {
+            _file?.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            _file = null;   // disk gone or full: keep the console
+        }
+        LineWritten?.Invoke(level, line);
+    }
+
+    public bool Contains(string fragment)
+    {
+        foreach (string l in _recent)
+        {
+            if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}
+
+/// <summary>The current runtime's debug log, for game code.</summary>
+public static class Log
+{
+    public static void Info(string line) => Runtime.Current.Log.Info(line);
+    public static void Warning(string line) => Runtime.Current.Log.Warning(line);
+    public static void Error(string line) => Runtime.Current.Log.Error(line);
+}

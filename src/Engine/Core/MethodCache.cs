@@ -1,0 +1,87 @@
+// Compiled invokers for methods found by name, cached per type and name (calls and messages are hot).
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Fieldcraft.Engine;
+
+internal static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> NoArg = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, object?>?> OneArg = new();
+    private static readonly ConcurrentDictionary<(Type, string), Func<Component, object?, object?>?> AnyArg = new();
+
+    /// <summary>A method with no parameters, or null when the type has none of that name.</summary>
+    public static Action<Component>? Parameterless(Type type, string name) =>
+        NoArg.GetOrAdd((type, name), static key =>
+        {
+            MethodInfo? mi = Find(key.Item1, key.Item2, m => m.GetParameters().Length == 0);
+            if (mi is null) return null;
+            var c = Expression.Parameter(typeof(Component), "c");
+            Expression call = Expression.Call(Expression.Convert(c, key.Item1), mi);
+            return Expression.Lambda<Action<Component>>(call, c).Compile();
+        });
+
+    /// <summary>A method taking no parameter or one (the argument converted, default when absent).</summary>
+    public static Action<Component, object?>? Message(Type type, string name) =>
+        OneArg.GetOrAdd((type, name), static key =>
+        {
+            MethodInfo? mi = Find(key.Item1, key.Item2, m => m.GetParameters().Length <= 1);
+            if (mi is null) return null;
+            var c = Expression.Parameter(typeof(Component), "c");
+            var a = Expression.Parameter(typeof(object), "a");
+            Expression target = Expression.Convert(c, key.Item1);
+            ParameterInfo[] ps = mi.GetParameters();
+            Expression call = ps.Length == 0
+                ? Expression.Call(target, mi)
+                : Expression.Call(target, mi, ConvertArg(a, ps[0].ParameterType));
+            return Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
+        });
+
+    /// <summary>A method returning a value (an IEnumerator for routines), with no parameter or one.</summary>
+    public static Func<Component, object?, object?>? Returning(Type type, string name) =>
+        AnyArg.GetOrAdd((type, name), static key =>
+        {
+            MethodInfo? mi = Find(key.Item1, key.Item2, m => m.GetParameters().Length <= 1 && m.ReturnType != typeof(void));
+            if (mi is null) return null;
+            var c = Expression.Parameter(typeof(Component), "c");
+            var a = Expression.Parameter(typeof(object), "a");
+            Expression target = Expression.Convert(c, key.Item1);
+            ParameterInfo[] ps = mi.GetParameters();
+            Expression call = ps.Length == 0
+                ? Expression.Call(target, mi)
+                : Expression.Call(target, mi, ConvertArg(a, ps[0].ParameterType));
+            return Expression.Lambda<Func<Component, object?, object?>>(Expression.Convert(call, typeof(object)), c, a).Compile();
+        });
+
+    private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
+    {
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (MethodInfo mi in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (mi.Name == name && !mi.IsGenericMethodDefinition && accept(mi)) return mi;
+            }
+        }
+        return null;
+    }
+
+    // null reads as the parameter type's default; a boxed number of another kind is converted.
+    private static Expression ConvertArg(ParameterExpression arg, Type to)
+    {
+        MethodInfo conv = typeof(MethodCache).GetMethod(nameof(ConvertValue), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(to);
+        return Expression.Call(conv, arg);
+    }
+
+    private static T ConvertValue<T>(object? value)
+    {
+        if (value is null) return default!;
+        if (value is T t) return t;
+        if (value is IConvertible && typeof(IConvertible).IsAssignableFrom(typeof(T)))
+        {
+            return (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new ArgumentException($"cannot pass a {value.GetType().Name} where a {typeof(T).Name} is expected");
+    }
+}

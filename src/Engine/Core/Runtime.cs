@@ -1,0 +1,406 @@
+// The runtime: owns the scene's objects, the clocks, the frame order and the engine's services.
+using System.Numerics;
+
+namespace Fieldcraft.Engine;
+
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private const int MaxPhysicsStepsPerFrame = 10;
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(double Due, SceneObject Obj)> _timedDestroys = new();
+    private readonly List<Component> _buildPending = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private static readonly Predicate<SceneObject> IsGoneObject = o => o.IsDestroyed;
+    private int _buildDepth;
+    private long _nextObjectId;
+    private string? _pendingScene;
+    private bool _objectsNeedCompaction;
+
+    public Runtime(ulong seed = 1, KeyValueStore? store = null, DebugLog? log = null)
+    {
+        Log = log ?? new DebugLog();
+        Store = store ?? KeyValueStore.InMemory();
+        Random = new RandomGenerator(seed);
+        App = new AppServices(this);
+        Lifecycle = new Lifecycle(this);
+        Calls = new CallScheduler(this);
+        Routines = new RoutineRunner(this);
+        Messages = new MessageRouter(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime of this thread (the one created last, or made current).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
+    public static bool HasCurrent => _current is not null;
+    public void MakeCurrent() => _current = this;
+
+    public TimeState Time { get; } = new();
+    public RandomGenerator Random { get; }
+    public DebugLog Log { get; }
+    public KeyValueStore Store { get; }
+    public AppServices App { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public SceneRegistry SceneDefinitions { get; } = new();
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised while a scene is built: scene name and progress in [0, 1]. Hosts draw a loading screen from it.</summary>
+    public event Action<string, float>? LoadProgress;
+
+    /// <summary>Raised after a scene has been built and its objects have begun their lifecycle.</summary>
+    public event Action<string>? SceneLoaded;
+
+    internal Lifecycle Lifecycle { get; }
+    internal CallScheduler Calls { get; }
+    internal RoutineRunner Routines { get; }
+    internal MessageRouter Messages { get; }
+    internal bool IsBuilding => _buildDepth > 0;
+    public int ObjectCount => _objects.Count;
+    public int PendingCallCount => Calls.PendingCount;
+    public int ActiveRoutineCount => Routines.ActiveCount;
+
+    // ---- systems ----
+
+    /// <summary>The system of that type, created and attached on first use.</summary>
+    public T System<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? s)) return (T)s;
+        var created = new T { Runtime = this };
+        _systemsByType[typeof(T)] = created;
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= created.Order) i++;
+        _systems.Insert(i, created);
+        created.OnAttached();
+        return created;
+    }
+
+    public bool HasSystem<T>() where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
+
+    // ---- building ----
+
+    /// <summary>
+    /// Objects and components made inside this scope start their lifecycle when the outermost
+    /// scope ends, so their fields can be set first.
+    /// </summary>
+    public BuildScope Building()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly Runtime _rt;
+        internal BuildScope(Runtime rt) => _rt = rt;
+        public void Dispose() => _rt.EndBuilding();
+    }
+
+    private void EndBuilding()
+    {
+        if (--_buildDepth > 0) return;
+        // Awakening can build more objects (OnCreate instantiating); those join the list.
+        for (int i = 0; i < _buildPending.Count; i++)
+        {
+            Component c = _buildPending[i];
+            if (!c.IsDestroyed) Lifecycle.RefreshComponent(c);
+        }
+        _buildPending.Clear();
+    }
+
+    internal long RegisterObject(SceneObject obj)
+    {
+        _objects.Add(obj);
+        return ++_nextObjectId;
+    }
+
+    internal void ComponentAddedHooks(Component c)
+    {
+        if (IsBuilding) _buildPending.Add(c);
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        SceneObject root;
+        using (Building())
+        {
+            root = template.BuildRaw(this);
+            root.Name = template.Name;
+            if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        return root;
+    }
+
+    public void KeepOnSceneLoad(SceneObject obj)
+    {
+        obj.Transform.Root.Object.KeptOnSceneLoad = true;
+    }
+
+    // ---- destroy ----
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(SceneObject obj, float delay)
+    {
+        if (delay <= 0f) { Destroy(obj); return; }
+        _timedDestroys.Add((Time.NowPrecise + delay, obj));
+    }
+
+    public void Destroy(Component c)
+    {
+        if (!c.IsDestroyed) _componentDestroyQueue.Add(c);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so a parent's OnDestroy still sees whole objects of its own.
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Object);
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
+        obj.Transform.Parent?.RemoveChildInternal(obj.Transform);
+        obj.IsDestroyed = true;
+        _objectsNeedCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Calls.CancelAll(c);
+        Routines.StopAll(c);
+        Lifecycle.Destroyed(c);
+    }
+
+    // ---- find ----
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (SceneObject o in _objects)
+        {
+            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        }
+        return list;
+    }
+
+    /// <summary>First component of the type on an active object, in creation order.</summary>
+    public T? FindOfType<T>() where T : class
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            T? c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (SceneObject o in _objects)
+        {
+            if (o.ActiveInHierarchy) o.GetComponents(list);
+        }
+        return list;
+    }
+
+    /// <summary>Every object that still exists, in creation order (inactive ones too).</summary>
+    public IReadOnlyList<SceneObject> AllObjects => _objects;
+
+    // ---- scenes ----
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!SceneDefinitions.Contains(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a scene at once (hosts use it for the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        SceneBuilder? builder = SceneDefinitions.Get(name);
+        if (builder is null)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
+            return;
+        }
+        foreach (EngineSystem s in _systems) s.SceneUnloading();
+        Store.Flush();
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.KeptOnSceneLoad) DestroyNow(o);
+        }
+        _destroyQueue.Clear();
+        _timedDestroys.RemoveAll(t => t.Obj.IsDestroyed);
+        CompactObjects();
+        Lifecycle.Compact();
+        Time.SceneLoadedAt = Time.NowPrecise;
+        ActiveSceneName = name;
+        LoadProgress?.Invoke(name, 0f);
+        using (Building())
+        {
+            foreach (float p in builder(this)) LoadProgress?.Invoke(name, Math.Clamp(p, 0f, 1f));
+        }
+        LoadProgress?.Invoke(name, 1f);
+        SceneLoaded?.Invoke(name);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of game logic (everything but drawing) of <paramref name="delta"/> real seconds.</summary>
+    public void Frame(float delta) => Frame(delta, delta);
+
+    public void Frame(float delta, float realDelta)
+    {
+        _current = this;
+        if (!float.IsFinite(delta) || delta < 0f) delta = 0f;
+        Time.Frame++;
+        Time.RealDelta = realDelta;
+        Time.RealPrecise += realDelta;
+        Time.Delta = delta * Time.Scale;
+        Time.NowPrecise += Time.Delta;
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+
+        // 1. OnStart for components that became live.
+        Lifecycle.RunStarts();
+
+        // 2. Fixed physics steps.
+        Time.PhysicsAccumulator += Time.Delta;
+        int steps = 0;
+        while (Time.PhysicsAccumulator >= TimeState.PhysicsStepSeconds - 1e-7)
+        {
+            Time.PhysicsAccumulator -= TimeState.PhysicsStepSeconds;
+            if (++steps > MaxPhysicsStepsPerFrame)
+            {
+                Time.PhysicsAccumulator = 0;   // a long stall: drop the backlog rather than spiral
+                break;
+            }
+            Time.InPhysicsStep = true;
+            Lifecycle.RunUpdates(Lifecycle.PhysicsSteps, static c => c.OnPhysicsStep(), "OnPhysicsStep");
+            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(TimeState.PhysicsStepSeconds);
+            Time.InPhysicsStep = false;
+        }
+
+        // 3. OnUpdate.
+        Lifecycle.RunUpdates(Lifecycle.Updates, static c => c.OnUpdate(), "OnUpdate");
+
+        // 4. Delayed and repeating calls, then routines.
+        Calls.RunDue();
+        Routines.RunDue();
+
+        // 5. Navigation, animation and IK, audio.
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(Time.Delta);
+
+        // 6. OnLateUpdate.
+        Lifecycle.RunUpdates(Lifecycle.LateUpdates, static c => c.OnLateUpdate(), "OnLateUpdate");
+
+        // 7. End of frame.
+        EndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].Due <= Time.NowPrecise)
+                {
+                    Destroy(_timedDestroys[i].Obj);
+                    _timedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        // Destroying can queue more destroys (OnDestroy destroying others); they go in this frame too.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+
+        if (_pendingScene is { } scene)
+        {
+            _pendingScene = null;
+            LoadSceneNow(scene);
+        }
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+        CompactObjects();
+        Lifecycle.Compact();
+        Store.EndOfFrame(Time.RealPrecise);
+    }
+
+    private void CompactObjects()
+    {
+        if (!_objectsNeedCompaction) return;
+        _objectsNeedCompaction = false;
+        _objects.RemoveAll(IsGoneObject);
+    }
+
+    // ---- application events ----
+
+    /// <summary>Focus lost (true) or regained (false). The store is flushed on focus loss.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        var list = Lifecycle.ApplicationEvents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsLive) Lifecycle.Invoke(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
+        }
+        if (paused) Store.Flush();
+    }
+
+    /// <summary>Before the process exits: OnApplicationQuit everywhere, then the store is flushed.</summary>
+    public void ApplicationQuit()
+    {
+        var list = Lifecycle.ApplicationEvents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsLive) Lifecycle.Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        }
+        Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        Store.Flush();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,98 @@
+// The executable's command line, parsed by hand so the usage line and errors stay ours.
+using System.Globalization;
+
+namespace Fieldcraft.Desktop;
+
+public sealed class Options
+{
+    public const string Usage =
+        "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
+        "                  [--screenshot FILE] [--autoplay] [--windowed | --fullscreen] [--width W] [--height H]\n" +
+        "                  [--fps-cap N] [--no-vsync] [--report]";
+
+    public string? Scene { get; private set; }
+    public int? Env { get; private set; }
+    public ulong? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public int FpsCap { get; private set; }
+    public bool Vsync { get; private set; } = true;
+    public bool Report { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrEmpty(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--env":
+                    if (!TryInt(Value(), 0, 2, out int env)) { error = "--env takes 0, 1 or 2"; return null; }
+                    o.Env = env;
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) { error = "--seed takes a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrEmpty(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, int.MaxValue, out int frames)) { error = "--frames takes a positive whole number"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--width":
+                    if (!TryInt(Value(), 320, 16384, out int w)) { error = "--width takes a number of pixels from 320"; return null; }
+                    o.Width = w;
+                    break;
+                case "--height":
+                    if (!TryInt(Value(), 240, 16384, out int h)) { error = "--height takes a number of pixels from 240"; return null; }
+                    o.Height = h;
+                    break;
+                case "--fps-cap":
+                    if (!TryInt(Value(), 0, 1000, out int cap)) { error = "--fps-cap takes frames per second (0 for none)"; return null; }
+                    o.FpsCap = cap;
+                    break;
+                case "--no-vsync": o.Vsync = false; break;
+                case "--report": o.Report = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
+        return o;
+    }
+
+    private static bool TryInt(string? s, int min, int max, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}
