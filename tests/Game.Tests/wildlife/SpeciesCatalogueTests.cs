@@ -37,4 +37,26 @@ public class SpeciesCatalogueTests
         Assert.Empty(SpeciesCatalogue.ForEnvironment(7));
         Assert.Null(SpeciesCatalogue.Find("Unicorn"));
     }
+
+    [Fact]
+    public void Every_species_has_an_audible_call_and_death_cry_that_never_clip()
+    {
+        foreach (SpeciesEntry s in SpeciesCatalogue.All)
+        {
+            foreach (float[] clip in new[] { AnimalVoices.Call(s), AnimalVoices.DeathCry(s) })
+            {
+                Assert.InRange(clip.Length, AnimalVoices.SampleRate / 10, AnimalVoices.SampleRate * 3);
+                float peak = 0f;
+                foreach (float v in clip)
+                {
+                    Assert.True(float.IsFinite(v), s.Name);
+                    peak = MathF.Max(peak, MathF.Abs(v));
+                }
+                Assert.InRange(peak, 0.1f, 1f);
+            }
+        }
+        // Same species, same sound: voices are content, not chance.
+        SpeciesEntry bear = SpeciesCatalogue.Find("Brown Bear")!;
+        Assert.Equal(AnimalVoices.Call(bear), AnimalVoices.Call(bear));
+    }
 }
