@@ -1,0 +1,33 @@
+// Advances animators and clip players after the frame's updates, then runs the IK pass.
+namespace Fieldcraft.Engine;
+
+public sealed class AnimationSystem : EngineSystem
+{
+    private readonly List<Animator> _animators = new();
+    private readonly List<ClipPlayer> _players = new();
+
+    public override int Order => 100;
+
+    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Add(ClipPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
+    internal void Remove(ClipPlayer p) => _players.Remove(p);
+
+    protected internal override void AfterUpdate(float delta)
+    {
+        for (int i = 0; i < _players.Count; i++) _players[i].Advance(delta);
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            Animator a = _animators[i];
+            a.Advance(delta);
+            // The IK pass: components on the animated object that take part in it.
+            var comps = a.Object.ComponentList;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                Component comp = comps[c];
+                if ((comp.Hooks & HookMask.IkPass) != 0 && comp.IsLive && comp.Started)
+                    Runtime.Lifecycle.Invoke(comp, static x => x.OnIkPass(), "OnIkPass");
+            }
+        }
+    }
+}

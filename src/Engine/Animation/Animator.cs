@@ -1,0 +1,77 @@
+// Animation controller: named bool/float parameters, a current state, and IK goals for the IK pass.
+using System.Numerics;
+
+namespace Fieldcraft.Engine;
+
+public enum IkGoal { LeftHand, RightHand, LeftFoot, RightFoot }
+
+/// <summary>
+/// Our procedural models have no baked animation: the parameters and the state are read by a
+/// <see cref="Pose"/> callback (set by content) that moves the model's parts each frame.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly IkTarget[] _ik = new IkTarget[4];
+
+    public struct IkTarget
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public float PositionWeight;
+        public float RotationWeight;
+    }
+
+    /// <summary>The state last played, and the scaled time since it started.</summary>
+    public string State { get; private set; } = "";
+    public float StateTime { get; private set; }
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Moves the model from the parameters after every frame's update (delta = scaled frame time).</summary>
+    public Action<Animator, float>? Pose { get; set; }
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out bool v) && v;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetBool(string name, bool value) => _bools[name] = value;
+
+    /// <summary>
+    /// Moves a float parameter toward <paramref name="value"/>: with damping, the gap closes
+    /// exponentially with time constant <paramref name="dampTime"/> over <paramref name="deltaTime"/>.
+    /// </summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    {
+        if (dampTime <= 0f || deltaTime <= 0f)
+        {
+            if (dampTime <= 0f) _floats[name] = value;
+            return;
+        }
+        float current = GetFloat(name);
+        float k = 1f - MathF.Exp(-deltaTime / dampTime);
+        _floats[name] = current + (value - current) * k;
+    }
+
+    public void Play(string state)
+    {
+        State = state;
+        StateTime = 0f;
+    }
+
+    public bool IsInState(string state) => State == state;
+
+    public void SetIkPosition(IkGoal goal, Vector3 position) => _ik[(int)goal].Position = position;
+    public void SetIkRotation(IkGoal goal, Quaternion rotation) => _ik[(int)goal].Rotation = rotation;
+    public void SetIkPositionWeight(IkGoal goal, float weight) => _ik[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIkRotationWeight(IkGoal goal, float weight) => _ik[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
+    public IkTarget GetIk(IkGoal goal) => _ik[(int)goal];
+
+    protected internal override void OnEnable() => Runtime.System<AnimationSystem>().Add(this);
+    protected internal override void OnDisable() => Runtime.System<AnimationSystem>().Remove(this);
+
+    internal void Advance(float delta)
+    {
+        StateTime += delta * Speed;
+        Pose?.Invoke(this, delta * Speed);
+    }
+}
