@@ -108,4 +108,34 @@ public class DeviceLayersWindowTests
             Raylib.UnloadImage(shot);
         }
     }
+
+    [WindowFact]
+    public void Sounds_mirrored_to_the_device_or_to_none_keep_the_engine_clock()
+    {
+        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        AudioClip beep = SoundSynth.Tone("beep", Waveform.Sine, 660f, 0.5f, new Envelope(0.01f, 0.1f, 0.6f, 0.1f));
+        AudioSource source = new SceneObject(rt, "Speaker").AddComponent<AudioSource>(s => { s.Clip = beep; s.Is3D = true; });
+        new SceneObject(rt, "Ears").AddComponent<AudioListener>();
+
+        using var window = new DeviceWindow(rt, 320, 180, Color.Black);
+        source.Play();
+        source.PlayOneShot(beep, 0.5f);
+        window.Frames(29);
+        Assert.True(source.IsPlaying);
+        window.Frames(1);
+        Assert.False(source.IsPlaying);                        // 30 frames of 1/60 s = the clip's 0.5 s
+
+        source.Loop = true;
+        source.Play();
+        window.Frames(45);
+        source.Pause();
+        window.Frames(5);
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        window.Frames(5);
+        Assert.True(source.IsPlaying);
+        int deviceLines = 0;
+        foreach (string line in rt.Log.Recent) if (line.Contains("no playback device")) deviceLines++;
+        Assert.InRange(deviceLines, 0, 1);                     // at most one line when there is no sound card
+    }
 }
