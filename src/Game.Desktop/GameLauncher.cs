@@ -10,7 +10,7 @@ public static class GameLauncher
         string dataDir = DataFolder.Resolve(options.DataDir);
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
-        KeyValueStore store = KeyValueStore.InMemory();
+        KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
