@@ -10,6 +10,7 @@ public class DelayedCallBenchmarks
     private const int Pending = 10_000;
     private const int DuePerFrame = 100;
     private Runtime _runtime = null!;
+    private CallTarget[] _targets = [];
 
     [GlobalSetup(Target = nameof(FrameNoneDue))]
     public void SetupNoneDue()
@@ -36,6 +37,20 @@ public class DelayedCallBenchmarks
         _runtime.Frame(BenchRuntime.FrameTime);
     }
 
+    // One-shot calls: each frame 100 fall due and 100 new ones are scheduled 100 frames ahead.
+    [GlobalSetup(Target = nameof(FrameHundredOneShotDue))]
+    public void SetupHundredOneShotDue()
+    {
+        _runtime = BenchRuntime.Create();
+        _targets = Targets();
+        int frames = Pending / DuePerFrame;
+        for (int i = 0; i < Pending; i++)
+        {
+            _targets[i % _targets.Length].ScheduleCall(nameof(CallTarget.Tick), (i % frames + 1) * BenchRuntime.FrameTime);
+        }
+        _runtime.Frame(BenchRuntime.FrameTime);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 
@@ -44,6 +59,14 @@ public class DelayedCallBenchmarks
 
     [Benchmark]
     public void FrameHundredDue() => _runtime.Frame(BenchRuntime.FrameTime);
+
+    [Benchmark]
+    public void FrameHundredOneShotDue()
+    {
+        const float ahead = Pending / DuePerFrame * BenchRuntime.FrameTime;
+        for (int i = 0; i < DuePerFrame; i++) _targets[i].ScheduleCall(nameof(CallTarget.Tick), ahead);
+        _runtime.Frame(BenchRuntime.FrameTime);
+    }
 
     private CallTarget[] Targets()
     {
