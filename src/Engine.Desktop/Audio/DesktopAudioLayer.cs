@@ -52,7 +52,7 @@ public sealed class DesktopAudioLayer : IDesktopLayer
     {
         if (!_mirrors.TryGetValue(s, out SourceMirror? m))
         {
-            m = new SourceMirror { PlayCount = s.PlayCount - 1, StopCount = s.StopCount, Seek = s.Seek };
+            m = new SourceMirror { PlayCount = s.PlayCount - 1, StopCount = s.StopCount, Seek = s.SeekCount };
             _mirrors[s] = m;
         }
         m.SeenFrame = _frame;
@@ -77,11 +77,11 @@ public sealed class DesktopAudioLayer : IDesktopLayer
 
         if (s.MainVoicePlaying)
         {
-            if (m.PlayCount != s.PlayCount || m.Seek != s.Seek)
+            if (m.PlayCount != s.PlayCount || m.Seek != s.SeekCount)
             {
                 Raylib.PlaySound(m.Voice);   // device sounds cannot seek: a seek restarts the voice
                 m.PlayCount = s.PlayCount;
-                m.Seek = s.Seek;
+                m.Seek = s.SeekCount;
                 m.DevicePaused = false;
             }
             else if (m.DevicePaused)

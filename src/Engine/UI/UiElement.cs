@@ -13,8 +13,8 @@ public abstract class UiElement : Component
     private float _fadeFrom = 1f, _fadeTo = 1f, _fadeDuration, _fadeElapsed;
     private bool _fadeRealTime;
 
-    /// <summary>The object's rect (added on first use if the object has none).</summary>
-    public UiRect Rect => _rect is { IsDestroyed: false } r ? r : (_rect = Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>());
+    /// <summary>The object's rect; if the object has none, one that fills the parent is added on first use.</summary>
+    public UiRect Rect => _rect is { IsDestroyed: false } r ? r : (_rect = Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>().Stretch());
 
     public bool BlocksPointer { get; set; } = true;
 
