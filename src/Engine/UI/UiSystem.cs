@@ -108,7 +108,7 @@ public sealed class UiSystem : EngineSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             UiElement e = _drawList[i];
-            if (e.BlocksPointer && e.ScreenRect.Contains(screenPoint)) return e;
+            if (e.CatchesPointer && e.ScreenRect.Contains(screenPoint)) return e;
         }
         return null;
     }
