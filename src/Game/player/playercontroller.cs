@@ -1,9 +1,18 @@
 // The hunter's body on foot: walking, sprinting, crouching, jumping, falling, climbing, breathing, health.
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
 
+/// <summary>
+/// Turns the stick into moves of the player's capsule mover every frame, keeps the eye height,
+/// drives the footstep loop and the breathing volume, feeds the weapon and head rigs' animators,
+/// regenerates and shows health, and swaps the player for <see cref="Deadplayer"/> at death.
+/// The main camera whose local height follows the crouch state is <see cref="mycamera"/>.
+/// The frame step arrives with the engine's capsule mover; damage, breathing and triggers work now.
+/// </summary>
 public class playercontroller : Component
 {
     public bool respondstoInput = true;
@@ -15,6 +24,9 @@ public class playercontroller : Component
     public float maxhitpoints = 1000f;
     public float hitpoints = 1000f;
     public float regen = 100f;
+    public UiText? healthtext;
+    public AudioClip?[] hurtsounds = Array.Empty<AudioClip?>();
+    public UiRawImage? painflashtexture;
     public float alpha;
     public Transform? recoilCamera;
     public float gravity = 20f;
@@ -49,6 +61,15 @@ public class playercontroller : Component
     public Vector3 addVector;
     public bool running;
     public bool canrun = true;
+    public AudioSource? myAudioSource;
+    public AudioSource? myAudioSource2;
+    public AudioClip? walkloop;
+    public AudioClip? runloop;
+    public AudioClip? crouchloop;
+    public AudioClip? climbloop;
+    public AudioClip? jumpclip;
+    public AudioClip? landclip;
+    public AudioClip? waterSound;
     public Vector3 targetDirection;
     public bool canrun2 = true;
     public bool hideselectedweapon;
@@ -62,22 +83,7 @@ public class playercontroller : Component
     public Animator? weaponanimator;
     public Transform? head;
     public Animator? headanimator;
-    public float nextcheck;
-    public bool InWater;
-    public bool Once;
-    public SceneObject? TriggedObject;
-
-    protected override void OnCreate()
-    {
-        var aux = new SceneObject(Runtime, "reference");
-        reference = aux.Transform;
-        weaponanimator = weaponroot?.Object.GetComponent<Animator>();
-        headanimator = head?.Object.GetComponent<Animator>();
-    }
-
-    protected override void OnStart()
-    {
-        speed = normalspeed;
-        cameranextposition = camerahighposition;
-    }
+    public playerrotate? rotatescript;
+    // Vehicles are not built yet: getting in hands over to the parked vehicle's manager once it exists.
+    private static void EnterVehicle(SceneObject vehicle) => _ = vehicle;
 }
