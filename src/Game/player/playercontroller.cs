@@ -1,6 +1,5 @@
 // The hunter's body on foot: walking, sprinting, crouching, jumping, falling, climbing, breathing, health.
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -84,6 +83,114 @@ public class playercontroller : Component
     public Transform? head;
     public Animator? headanimator;
     public playerrotate? rotatescript;
+    // The weapon selector comes with the weapons; until then there is none to hide weapons on.
+    public Component? inventory;
+    public float nextcheck;
+    public AudioSource? HeavyBreathing;
+    public bool InWater;
+    public bool Once;
+    public SceneObject? TriggedObject;
+
+    protected override void OnCreate()
+    {
+        var aux = new SceneObject(Runtime, "reference");
+        reference = aux.Transform;
+        weaponanimator = weaponroot?.Object.GetComponent<Animator>();
+        headanimator = head?.Object.GetComponent<Animator>();
+        rotatescript = GetComponent<playerrotate>();
+    }
+
+    protected override void OnStart()
+    {
+        speed = normalspeed;
+        painflashtexture?.CrossFadeAlpha(0f, 0f, true);
+        cameranextposition = camerahighposition;
+    }
+
+    /// <summary>Takes damage: kicks the view up, maybe cries out, loses health.</summary>
+    public void Damage(float damage)
+    {
+        recoilCamera?.Object.Send("dorecoil", damage / 3f);
+        if (myAudioSource is not null && !myAudioSource.IsPlaying && hitpoints >= 0f) PlayPain();
+        hitpoints -= damage;
+    }
+
+    public void GetInCarFunc()
+    {
+        if (TriggedObject is null || !TriggedObject.Exists) return;
+        EnterVehicle(TriggedObject);
+    }
+
+    public IEnumerator BreathingHeavy()
+    {
+        yield return Wait.Seconds(10f);
+        StartRoutine(BreathingHeavynew());
+    }
+
+    public IEnumerator BreathingHeavynew()
+    {
+        yield return Wait.Seconds(1f);
+        if (HeavyBreathing is null) yield break;
+        if (HeavyBreathing.Volume <= 0.4f) HeavyBreathing.Volume += 0.05f;
+        StartRoutine(nameof(BreathingHeavynew));
+        if (HeavyBreathing.Volume == 0.4f) StopRoutines(nameof(BreathingHeavynew));
+    }
+
+    public IEnumerator BreathingNormal()
+    {
+        yield return Wait.Seconds(3f);
+        StartRoutine(nameof(BreathingNormalNew));
+    }
+
+    public IEnumerator BreathingNormalNew()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (HeavyBreathing is null) yield break;
+        if (HeavyBreathing.Volume >= 0f) HeavyBreathing.Volume -= 0.05f;
+        StartRoutine(nameof(BreathingNormalNew));
+        if (HeavyBreathing.Volume == 0f) StopRoutines(nameof(BreathingNormalNew));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        SceneObject o = other.Object;
+        if (o.CompareTag("Car"))
+        {
+            TriggedObject = o;
+            GameManager.Instance?.GetInCar?.SetActive(true);
+        }
+        else if (o.CompareTag("water"))
+        {
+            InWater = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        SceneObject o = other.Object;
+        if (o.CompareTag("Car"))
+        {
+            TriggedObject = null;
+            GameManager.Instance?.GetInCar?.SetActive(false);
+        }
+        else if (o.CompareTag("water"))
+        {
+            InWater = false;
+        }
+    }
+
+    private void PlayPain()
+    {
+        if (hurtsounds.Length < 2 || myAudioSource2 is null) return;   // the draw needs a clip beyond slot 0
+        int i = Rand.Range(1, hurtsounds.Length);
+        AudioClip? clip = hurtsounds[i];
+        myAudioSource2.Clip = clip;
+        myAudioSource2.Pitch = 0.9f + 0.1f * Rand.Value;
+        myAudioSource2.Play();
+        hurtsounds[i] = hurtsounds[0];
+        hurtsounds[0] = clip;
+    }
+
     // Vehicles are not built yet: getting in hands over to the parked vehicle's manager once it exists.
     private static void EnterVehicle(SceneObject vehicle) => _ = vehicle;
 }
