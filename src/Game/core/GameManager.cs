@@ -28,6 +28,8 @@ public class GameManager : Component
     public Transform? CarSpawnPoint;
     public Transform[] PlayerPosition = Array.Empty<Transform>();
     public SceneObject? FPS_Player;
+    public Camera? FPSCamera;
+    public Camera? VehicleCam;
     public SceneObject? FpsCanvas;
     public SceneObject? Fps_Controls;
     public SceneObject? VehicleCanvas;
@@ -54,6 +56,7 @@ public class GameManager : Component
     public UiText? Animaldistance;
     public UiText? AnimalTotalShots;
     public UiImage? TrophyImg;
+    public SkyMaterial?[] Skys = Array.Empty<SkyMaterial?>();
     // miniMap: the minimap package is not built yet.
     public UiText? CashText;
     public UiText? TrophySellPrice;
@@ -257,6 +260,10 @@ public class GameManager : Component
         Environments[EnvIndex].SetActive(true);
         SoftParticles[EnvIndex].SetActive(true);
 
+        SkyMaterial? sky = EnvIndex < Skys.Length ? Skys[EnvIndex] : null;
+        if (FPSCamera is not null) FPSCamera.Sky = sky;
+        if (VehicleCam is not null) VehicleCam.Sky = sky;
+
         AudioClip?[]? steps = Runtime.Store.GetInt(SavedKeyNames.Env) switch
         {
             0 => Grass,
@@ -299,6 +306,7 @@ public class GameManager : Component
     {
         if (quality is < 1 or > 3) return;
         if (quality - 1 < QualityCheckers.Length) QualityCheckers[quality - 1].SetActive(true);
+        Runtime.Rendering.QualityIndex = quality - 1;
     }
 
     private static void SetAll(SceneObject[] objects, bool active)

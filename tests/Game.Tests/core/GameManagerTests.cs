@@ -26,6 +26,8 @@ public class GameManagerTests
         Assert.Equal(2, w.Store.GetInt("Env"));
         Assert.Equal(new[] { false, false, true }, s.Manager.Environments.Select(e => e.ActiveSelf));
         Assert.Equal(new[] { false, false, true }, s.Manager.SoftParticles.Select(e => e.ActiveSelf));
+        Assert.Same(s.Manager.Skys[2], s.Manager.FPSCamera!.Sky);
+        Assert.Same(s.Manager.Skys[2], s.Manager.VehicleCam!.Sky);
     }
 
     [Fact]
@@ -257,20 +259,36 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(2, 2, new[] { false, true, false })]
-    [InlineData(3, 3, new[] { false, false, true })]
-    [InlineData(0, 1, new[] { false, false, false })]
-    [InlineData(4, 1, new[] { false, false, false })]
-    public void Quality_buttons_store_the_choice_and_tick_its_mark_only_for_1_to_3(int button, int stored, bool[] marks)
+    [InlineData(2, 2, 1, new[] { false, true, false })]
+    [InlineData(3, 3, 2, new[] { false, false, true })]
+    [InlineData(0, 1, 0, new[] { false, false, false })]
+    [InlineData(4, 1, 0, new[] { false, false, false })]
+    public void Quality_buttons_store_the_choice_set_the_engine_level_and_tick_its_mark_only_for_1_to_3(int button, int stored, int level, bool[] marks)
     {
         using var w = new HuntWorld();
         HuntManagerScene s = Start(w, k => k.SetInt("Quality", 1));
+        Assert.Equal(0, w.Runtime.Rendering.QualityIndex);
         s.Manager.QualityCheckers[0].SetActive(false);
 
         s.Manager.GameQualityChanged(button);
 
         Assert.Equal(stored, w.Store.GetInt("Quality"));
+        Assert.Equal(level, w.Runtime.Rendering.QualityIndex);
         Assert.Equal(marks, s.Manager.QualityCheckers.Select(c => c.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(9, 1, false)]
+    public void The_saved_quality_sets_the_engine_level_at_start_and_odd_values_change_nothing(int saved, int level, bool marked)
+    {
+        using var w = new HuntWorld();
+        w.Runtime.Rendering.QualityIndex = 1;
+        HuntManagerScene s = Start(w, k => k.SetInt("Quality", saved));
+
+        Assert.Equal(level, w.Runtime.Rendering.QualityIndex);
+        Assert.Equal(marked, s.Manager.QualityCheckers[2].ActiveSelf);
     }
 
     [Fact]

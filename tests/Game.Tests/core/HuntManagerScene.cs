@@ -52,6 +52,9 @@ internal sealed class HuntManagerScene
             Manager.Sand = new[] { Clip("sand walk"), Clip("sand run") };
             Manager.Snow = new[] { Clip("snow walk"), Clip("snow run") };
             Manager.playercontroller = Player.AddComponent<playercontroller>();
+            Manager.FPSCamera = Player.CreateChild("FPSCamera").AddComponent<Camera>();
+            Manager.VehicleCam = w.Object("VehicleCam").AddComponent<Camera>();
+            Manager.Skys = new SkyMaterial?[] { new("grass sky"), new("sand sky"), new("snow sky") };
             extra?.Invoke(Manager);
         }
     }

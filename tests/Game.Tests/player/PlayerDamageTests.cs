@@ -18,8 +18,6 @@ public class PlayerDamageTests
         public void Exit(Collider c) => OnTriggerExit(c);
     }
 
-    private sealed class VolumeCollider : Collider { }
-
     private static (HuntWorld w, PlayerProbe p, RecoilProbe recoil) Build()
     {
         var w = new HuntWorld();
@@ -130,7 +128,7 @@ public class PlayerDamageTests
         w.Object("GameManager").AddComponent<GameManager>(m => m.GetInCar = button);
         SceneObject car = w.Object("Jeep");
         car.Tag = "Car";
-        Collider carTrigger = car.AddComponent<VolumeCollider>();
+        Collider carTrigger = car.AddComponent<BoxCollider>(b => b.IsTrigger = true);
         w.Step();
 
         p.Enter(carTrigger);
@@ -149,7 +147,7 @@ public class PlayerDamageTests
         using var _w = w;
         SceneObject lake = w.Object("Lake");
         lake.Tag = "water";
-        Collider water = lake.AddComponent<VolumeCollider>();
+        Collider water = lake.AddComponent<BoxCollider>(b => b.IsTrigger = true);
 
         p.Enter(water);
         Assert.True(p.InWater);
