@@ -54,6 +54,7 @@ public static class SpeciesTemplates
         ai.WalkSpeed = s.WalkSpeed;
         (ai.AnimalSound, ai.AnimalDeadSound) = VoiceOf(s);
         ai.AnimalAudio = voice;
+        ai.TrophyObj = TrophyTemplates.For(s);
         // Room for the scene's run points; the wiring fills them at start.
         ai.Waypoints = new Transform?[8];
 
