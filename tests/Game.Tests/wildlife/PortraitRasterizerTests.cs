@@ -32,9 +32,9 @@ public class PortraitRasterizerTests
             byte[] p = PortraitRasterizer.Render(v, c, 64, 64, yawDegrees: 0f);
 
             var centre = Pixel(p, 64, 32, 32);
-            Assert.True(centre.G > 200 && centre.R < 30, $"centre {centre}");
+            Assert.True(centre.G > 120 && centre.R < 30, $"centre {centre}");
             var edge = Pixel(p, 64, 32, 5);
-            Assert.True(edge.R > 150 && edge.G < 30, $"edge {edge}");
+            Assert.True(edge.R > 120 && edge.G < 30, $"edge {edge}");
             Assert.Equal(0, Pixel(p, 64, 0, 0).A);
         }
     }

@@ -55,6 +55,13 @@ public class SpeciesTemplateTests
             Assert.Equal((species.BodyDamage, species.HeadDamage), (h.BodyDamage, h.HeadDamage));
         }
 
+        // The picture is drawn from the model: a clear background around a figure that fills a good part of it.
+        UiTexture picture = ai.AnimalImg!.Texture!;
+        int opaque = 0;
+        for (int i = 3; i < picture.Pixels.Length; i += 4) opaque += picture.Pixels[i] == 255 ? 1 : 0;
+        Assert.InRange(opaque / (float)(picture.Width * picture.Height), 0.08f, 0.7f);
+        Assert.Equal(0, picture.Pixels[3]);
+
         Assert.False(ai.BloodIndicator!.ActiveSelf);
         Assert.NotNull(ai.BloodIndicator.GetComponent<BloodIndicator>());
         Assert.False(ai.DeadIndicator!.ActiveSelf);

@@ -92,7 +92,7 @@ public sealed class AnimalMeshes
             {
                 var root = new Vector3(side * r * 0.6f, r * 0.7f, hl * 0.05f);
                 var tip = root + new Vector3(side * s.EarLength * 0.35f, s.EarLength, -s.EarLength * 0.3f);
-                b.AddCylinder(root, tip, MathF.Max(0.015f, s.EarLength * 0.3f), 0f, 4, C(s.Coat));
+                b.AddCylinder(root, tip, MathF.Max(0.012f, s.EarLength * 0.2f), 0f, 4, C(s.Coat));
             }
         }
         AddGear(b, s, r);

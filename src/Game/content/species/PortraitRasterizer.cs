@@ -13,7 +13,7 @@ public static class PortraitRasterizer
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.45f));
 
     /// <param name="vertices">Triangle list (three vertices per triangle), model space.</param>
-    /// <param name="colors">One linear RGB colour per vertex; a triangle takes the colour of its first vertex.</param>
+    /// <param name="colors">One RGB colour (0 to 1) per vertex; a triangle takes the colour of its first vertex.</param>
     /// <param name="yawDegrees">Turn of the model before viewing from −Z (a positive turn shows more of its left side).</param>
     public static byte[] Render(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> colors, int width, int height, float yawDegrees = -60f)
     {
@@ -86,6 +86,5 @@ public static class PortraitRasterizer
 
     private static float Edge(Vector3 a, Vector3 b, float px, float py) => (b.X - a.X) * (py - a.Y) - (b.Y - a.Y) * (px - a.X);
 
-    // Linear colour to display bytes with a plain 2.2 gamma.
-    private static byte ToByte(float linear) => (byte)Math.Clamp(MathF.Pow(Math.Clamp(linear, 0f, 1f), 1f / 2.2f) * 255f + 0.5f, 0f, 255f);
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

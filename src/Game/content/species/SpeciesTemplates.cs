@@ -67,6 +67,7 @@ public static class SpeciesTemplates
         ai.Waypoints = new Transform?[8];
 
         AnimalParts parts = AnimalModelBuilder.BuildParts(root, shape);
+        ai.AnimalImg = SpeciesPictures.For(s.Name, parts.Model);
         var pose = new AnimalPose(parts, shape);
         animator.Pose = pose.Apply;
 
