@@ -74,12 +74,17 @@ public static class SpeciesTemplates
         AddZones(parts, shape, ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>();
+        blood.AddComponent<BloodIndicator>(b => b.DropMesh = MarkerMeshes.BloodDrop);
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 
         SceneObject dead = root.CreateChild("Dead Indicator");
         dead.AddComponent<DeadIndicator>(d => d.Height = shape.LegLength + shape.BodyHeight + 1.2f);
+        dead.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerMeshes.DeadMarker;
+            r.Material = MarkerMeshes.Glow;
+        });
         dead.SetActive(false);
         ai.DeadIndicator = dead;
 

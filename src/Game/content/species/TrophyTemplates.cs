@@ -13,7 +13,7 @@ public static class TrophyTemplates
     public const string HeadGroup = "HeadBullets";
     /// <summary>Entry 0 of each group is never shown by the trophy flow, so six entries show up to five hits.</summary>
     public const int MarkersPerZone = 6;
-    public const float StandHeight = 0.25f;
+    public const float StandHeight = 0.23f;
 
     /// <summary>The trophy model is scaled so every species fits the same stand and camera.</summary>
     public const float DisplayLength = 1.2f;
@@ -34,6 +34,7 @@ public static class TrophyTemplates
         AnimalShape shape = s.Shape;
         var root = new SceneObject(rt, s.TrophyTemplateName);
         SceneObject stand = root.CreateChild("Stand");
+        stand.AddComponent<MeshRenderer>().Mesh = MarkerMeshes.Stand;
         float size = MathF.Max(shape.BodyLength, shape.LegLength + shape.BodyHeight + shape.NeckLength);
         float scale = DisplayLength / size;
         SceneObject mount = root.CreateChild("Mount", new Vector3(0, StandHeight, 0));
@@ -41,7 +42,6 @@ public static class TrophyTemplates
         // Three-quarter view: the hunter sees the flank and the face.
         mount.Transform.LocalRotation = Rotations.Euler(0, 35f, 0);
         AnimalParts parts = AnimalModelBuilder.BuildParts(mount, shape);
-        _ = stand;
 
         float halfWidth = shape.BodyHeight * AnimalModelBuilder.BodyWidthShare * 0.5f;
         // Markers sit on the left flank (the side the stand shows), spread along each zone.
@@ -90,6 +90,7 @@ public static class TrophyTemplates
             float t = MarkersPerZone == 1 ? 0f : i / (float)(MarkersPerZone - 1) - 0.5f;
             var at = new Vector3(0, spread.Y * ((i % 2 == 0) ? 1f : -1f) * 0.5f, spread.Z * t) + new Vector3(0, spread.Y * t * 0.3f, 0);
             SceneObject marker = holder.CreateChild($"Bullet {i}", at);
+            marker.AddComponent<MeshRenderer>().Mesh = MarkerMeshes.BulletHole;
             marker.SetActive(false);
         }
     }
