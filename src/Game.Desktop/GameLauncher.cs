@@ -1,5 +1,7 @@
 // Wires the runtime, the store, the log and a host together for one run of the game.
 using Fieldcraft.Engine;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Desktop;
 
@@ -14,6 +16,9 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
+        GameScenes.Register(runtime);
+        // A hunt started from the command line takes its environment the way the menu hands it over.
+        if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;
         if (!runtime.SceneDefinitions.Contains(scene))
         {
