@@ -1,4 +1,4 @@
-// A few stock icons the game's panels share (coin, check, cross, pause, play, crosshair).
+// A few stock icons the game's panels share (disc, coin, check, cross, pause, play, crosshair).
 using System.Numerics;
 
 namespace Fieldcraft.Engine;
@@ -7,6 +7,9 @@ public static class VectorIcons
 {
     private static readonly UiColor Gold = new(232, 184, 64);
     private static readonly UiColor DarkGold = new(176, 128, 32);
+
+    /// <summary>A plain white disc: round gauges (radial fill) and dots.</summary>
+    public static VectorIcon Disc() => new VectorIcon("disc").Circle(new Vector2(0.5f, 0.5f), 0.5f, UiColor.White);
 
     public static VectorIcon Coin() => new VectorIcon("coin")
         .Circle(new Vector2(0.5f, 0.5f), 0.48f, DarkGold)

@@ -21,6 +21,7 @@ public sealed class AICharacterControl : Component
 
     public ThirdPersonCharacter? character { get; set; }
     public Transform? target;
+    public UiSprite? AnimalImg;
     public string AnimalName = "";
     public string AnimalWeight = "";
     public string[] Genders = [];
@@ -55,6 +56,9 @@ public sealed class AICharacterControl : Component
     public int BackLegHit;
     public int HeadHit;
     public Template? TrophyObj;
+    public AudioSource? AnimalAudio;
+    public AudioClip? AnimalSound;
+    public AudioClip? AnimalDeadSound;
     public bool AlertNearAnimals;
     public bool ShotFired;
     public int randomAlert;
@@ -177,8 +181,10 @@ public sealed class AICharacterControl : Component
     {
     }
 
+    /// <summary>The ambient call, heard only by a hunter within earshot.</summary>
     public void ActiveAniamlSound()
     {
+        if (Hunterdistance < CallHearingDistance) AnimalAudio?.PlayOneShot(AnimalSound);
     }
 
     /// <summary>A bleed chain: one health point every 1.5 s until the animal is at 0. The caller starts it.</summary>
@@ -201,7 +207,5 @@ public sealed class AICharacterControl : Component
         if (point is null) return;
     }
 
-    internal void PlayDeadSound()
-    {
-    }
+    internal void PlayDeadSound() => AnimalAudio?.PlayOneShot(AnimalDeadSound);
 }

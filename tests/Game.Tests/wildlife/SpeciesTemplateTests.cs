@@ -42,6 +42,10 @@ public class SpeciesTemplateTests
             (ai.AnimalName, ai.AnimalWeight, ai.AnimalSellPrice, ai.AnimalHealth));
         Assert.Equal((species.WalkSpeed, species.RunSpeed), (ai.WalkSpeed, ai.RunSpeed));
         Assert.NotEmpty(ai.Genders);
+        Assert.Same(animal.GetComponent<AudioSource>(), ai.AnimalAudio);
+        Assert.NotNull(ai.AnimalSound);
+        Assert.NotNull(ai.AnimalDeadSound);
+        Assert.NotSame(ai.AnimalSound, ai.AnimalDeadSound);
 
         foreach (string tag in new[] { "HitBox", "FrontLeg", "BackLeg", "Head" })
         {

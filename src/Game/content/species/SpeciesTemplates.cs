@@ -1,4 +1,5 @@
 // Builds the animal template of a species: tagged root with agent, driver, wiring and voice, zones, indicators, model.
+using System.Collections.Concurrent;
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -11,6 +12,12 @@ public static class SpeciesTemplates
     public const string FrontLegZoneTag = "FrontLeg";
     public const string BackLegZoneTag = "BackLeg";
     public const string HeadZoneTag = "Head";
+
+    /// <summary>Calls carry across a valley but fade well before the spawner's outer ring.</summary>
+    public const float VoiceRange = 180f;
+
+    // Clips are immutable content: one pair per species, shared by every animal of it.
+    private static readonly ConcurrentDictionary<string, (AudioClip Call, AudioClip Cry)> Voices = new();
 
     /// <summary>Registers the live-animal template of every species of the catalogue under its name.</summary>
     public static void RegisterAll(TemplateRegistry registry)
@@ -30,6 +37,10 @@ public static class SpeciesTemplates
         AICharacterControl ai = root.AddComponent<AICharacterControl>();
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<helps>();
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 8f;
+        voice.MaxDistance = VoiceRange;
 
         ai.AnimalName = s.Name;
         ai.AnimalWeight = s.WeightText;
@@ -41,6 +52,8 @@ public static class SpeciesTemplates
         ai.Acceleration = s.Acceleration;
         ai.RunSpeed = s.RunSpeed;
         ai.WalkSpeed = s.WalkSpeed;
+        (ai.AnimalSound, ai.AnimalDeadSound) = VoiceOf(s);
+        ai.AnimalAudio = voice;
         // Room for the scene's run points; the wiring fills them at start.
         ai.Waypoints = new Transform?[8];
 
@@ -62,6 +75,11 @@ public static class SpeciesTemplates
 
         return root;
     }
+
+    public static (AudioClip Call, AudioClip Cry) VoiceOf(SpeciesEntry s) =>
+        Voices.GetOrAdd(s.Name, _ => (
+            new AudioClip(s.Name + " Call", AnimalVoices.Call(s), AnimalVoices.SampleRate),
+            new AudioClip(s.Name + " Death Cry", AnimalVoices.DeathCry(s), AnimalVoices.SampleRate)));
 
     private static void AddZones(AnimalParts parts, AnimalShape s, AICharacterControl ai, SpeciesEntry species)
     {
