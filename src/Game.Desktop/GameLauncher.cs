@@ -2,6 +2,8 @@
 using System.Diagnostics;
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Desktop;
 
@@ -13,10 +15,13 @@ public static class GameLauncher
         string dataDir = DataFolder.Resolve(options.DataDir);
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
-        KeyValueStore store = KeyValueStore.InMemory();
+        KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
+        GameScenes.Register(runtime);
+        // A hunt started from the command line takes its environment the way the menu hands it over.
+        if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;
         if (!runtime.SceneDefinitions.Contains(scene))
         {
