@@ -25,15 +25,6 @@ internal static class WindowProbe
     }
 }
 
-/// <summary>A fact that needs a window; skipped with the probe's reason when none opens.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (WindowProbe.SkipReason is { } reason) Skip = reason;
-    }
-}
-
 /// <summary>A theory that needs a window; skipped with the probe's reason when none opens.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
