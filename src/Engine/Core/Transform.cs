@@ -212,6 +212,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Object.Runtime.TransformEpoch++;
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirty();

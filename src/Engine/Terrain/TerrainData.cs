@@ -16,6 +16,9 @@ public sealed class TerrainData
     private float[] _heights;
     private float[] _alphamap;
     private TerrainLayer[] _layers;
+    private float[]? _blockMax;
+    private int _blockMaxVersion;
+    private float _maxHeight;
 
     /// <param name="resolution">Vertices per side, at least 2.</param>
     /// <param name="size">Width (x), height range (y) and length (z) in metres, all positive.</param>
@@ -151,6 +154,46 @@ public sealed class TerrainData
         float dz = (GetHeight(x, zb) - GetHeight(x, za)) / ((zb - za) * CellSizeZ);
         return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
     }
+
+    /// <summary>
+    /// Highest vertex of each block of cells (blocks of <see cref="HeightFieldRay.BlockCells"/>
+    /// cells a side, row by row), rebuilt after the heights change; rays skip blocks they pass above.
+    /// </summary>
+    internal float[] BlockMaxHeights(out int blocksX, out float maxHeight)
+    {
+        int cells = Resolution - 1;
+        int b = HeightFieldRay.BlockCells;
+        blocksX = (cells + b - 1) / b;
+        if (_blockMax is null || _blockMaxVersion != Version)
+        {
+            _blockMax = new float[blocksX * blocksX];
+            _maxHeight = 0f;
+            for (int bj = 0; bj < blocksX; bj++)
+            {
+                for (int bi = 0; bi < blocksX; bi++)
+                {
+                    float m = 0f;
+                    int x1 = Math.Min(cells, (bi + 1) * b), z1 = Math.Min(cells, (bj + 1) * b);
+                    for (int z = bj * b; z <= z1; z++)
+                    {
+                        for (int x = bi * b; x <= x1; x++) m = MathF.Max(m, _heights[z * Resolution + x]);
+                    }
+                    _blockMax[bj * blocksX + bi] = m;
+                    _maxHeight = MathF.Max(_maxHeight, m);
+                }
+            }
+            _blockMaxVersion = Version;
+        }
+        maxHeight = _maxHeight;
+        return _blockMax;
+    }
+
+    /// <summary>
+    /// Ray against the height field in the terrain's own frame (origin relative to its corner and
+    /// base); hits only from above. <paramref name="direction"/> must be normalised.
+    /// </summary>
+    public bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+        HeightFieldRay.Cast(this, origin, direction, maxDistance, out distance, out normal);
 
     // ---- layers and alphamap ----
 

@@ -21,32 +21,39 @@ public sealed class helps : Component
             Enabled = false;
             return;
         }
-        if (!Scene.Present)
+        GameManager? gm = Manager();
+        if (gm is null)
         {
             Log.Warning($"{Object.Name} found no hunt manager; the animal is not wired to the hunt.");
             return;
         }
-        Transform[]? runPoints = Scene.RunPoints;
-        if (runPoints is not null)
+        Transform[] runPoints = gm.AnimalRunPoints;
+        // A template list shorter than the scene's would overflow; grow it so every run point is used.
+        if (_ai.Waypoints.Length < runPoints.Length)
         {
-            // A template list shorter than the scene's would throw; grow it so every run point is used.
-            if (_ai.Waypoints.Length < runPoints.Length)
-            {
-                Transform?[] grown = _ai.Waypoints;
-                Array.Resize(ref grown, runPoints.Length);
-                _ai.Waypoints = grown;
-            }
-            for (int i = 0; i < runPoints.Length; i++) _ai.Waypoints[i] = runPoints[i];
+            Transform?[] grown = _ai.Waypoints;
+            Array.Resize(ref grown, runPoints.Length);
+            _ai.Waypoints = grown;
         }
-        _ai.Hunter = Scene.FootPlayer?.Transform;
+        for (int i = 0; i < runPoints.Length; i++) _ai.Waypoints[i] = runPoints[i];
+        _ai.Hunter = gm.FPS_Player?.Transform;
     }
 
     protected override void OnUpdate()
     {
-        if (_ai is null || !Scene.Present) return;
-        _ai.ShotFired = Scene.ShotFired;
-        SceneObject? onFoot = Scene.FootPlayer;
+        if (_ai is null) return;
+        GameManager? gm = Manager();
+        if (gm is null) return;
+        _ai.ShotFired = gm.ShotFired;
+        SceneObject? onFoot = gm.FPS_Player;
         _ai.Hunter = onFoot is not null && onFoot.ActiveInHierarchy ? onFoot.Transform : TaggedPlayer()?.Transform;
+    }
+
+    // The manager of this runtime's hunt; a manager left over from another runtime is not ours.
+    private GameManager? Manager()
+    {
+        GameManager? gm = GameManager.Instance;
+        return gm is not null && !gm.IsDestroyed && ReferenceEquals(gm.Runtime, Runtime) ? gm : null;
     }
 
     private SceneObject? TaggedPlayer()
@@ -58,14 +65,5 @@ public sealed class helps : Component
             _taggedPlayer = p;
         }
         return p;
-    }
-
-    // Reads of the hunt manager. The manager is not on this branch yet, so for now there is none.
-    private static class Scene
-    {
-        public static bool Present => false;
-        public static Transform[]? RunPoints => null;
-        public static SceneObject? FootPlayer => null;
-        public static bool ShotFired => false;
     }
 }

@@ -21,6 +21,7 @@ public sealed class AICharacterControl : Component
 
     public ThirdPersonCharacter? character { get; set; }
     public Transform? target;
+    public UiSprite? AnimalImg;
     public string AnimalName = "";
     public string AnimalWeight = "";
     public string[] Genders = [];
@@ -54,7 +55,11 @@ public sealed class AICharacterControl : Component
     public int FrontLegHit;
     public int BackLegHit;
     public int HeadHit;
+    public CapsuleCollider? _capsuleCollider;
     public Template? TrophyObj;
+    public AudioSource? AnimalAudio;
+    public AudioClip? AnimalSound;
+    public AudioClip? AnimalDeadSound;
     public bool AlertNearAnimals;
     public bool ShotFired;
     public int randomAlert;
@@ -158,6 +163,7 @@ public sealed class AICharacterControl : Component
         BloodIndicator?.SetActive(false);
         DeadIndicator?.SetActive(true);
         PlayDeadSound();
+        if (_capsuleCollider is not null) _capsuleCollider.Enabled = true;
         DieOnce = true;
         if (character is not null) character.Enabled = false;
         Enabled = false;
@@ -177,8 +183,10 @@ public sealed class AICharacterControl : Component
     {
     }
 
+    /// <summary>The ambient call, heard only by a hunter within earshot.</summary>
     public void ActiveAniamlSound()
     {
+        if (Hunterdistance < CallHearingDistance) AnimalAudio?.PlayOneShot(AnimalSound);
     }
 
     /// <summary>A bleed chain: one health point every 1.5 s until the animal is at 0. The caller starts it.</summary>
@@ -201,7 +209,5 @@ public sealed class AICharacterControl : Component
         if (point is null) return;
     }
 
-    internal void PlayDeadSound()
-    {
-    }
+    internal void PlayDeadSound() => AnimalAudio?.PlayOneShot(AnimalDeadSound);
 }

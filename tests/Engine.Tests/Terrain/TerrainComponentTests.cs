@@ -3,7 +3,7 @@ using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Tests.Core;
 
-namespace Fieldcraft.Engine.Tests.Terrain;
+namespace Fieldcraft.Engine.Tests.Terrains;
 
 public class TerrainComponentTests
 {
@@ -15,7 +15,7 @@ public class TerrainComponentTests
         TerrainGenerator.Shape(data, (x, z) => x * 0.1f + z * 0.2f);
         SceneObject o = w.Object("Ground");
         o.Transform.Position = new Vector3(-50f, 7f, 200f);
-        var t = o.AddComponent<Fieldcraft.Engine.Terrain>(c => c.Data = data);
+        var t = o.AddComponent<Terrain>(c => c.Data = data);
         var p = new Vector3(-20f, 999f, 260f);            // local (30, 60)
         Assert.Equal(3f + 12f, t.SampleHeight(p), 4);
         Assert.Equal(7f + 15f, t.GroundY(p), 4);
@@ -29,15 +29,15 @@ public class TerrainComponentTests
     {
         using var w = new World();
         var data = new TerrainData(2, new Vector3(1f, 1f, 1f));
-        Assert.Null(Fieldcraft.Engine.Terrain.Active);
-        var a = w.Add<Fieldcraft.Engine.Terrain>("A");
+        Assert.Null(Terrain.Active);
+        var a = w.Add<Terrain>("A");
         a.Data = data;
-        var b = w.Add<Fieldcraft.Engine.Terrain>("B");
-        Assert.Same(b, Fieldcraft.Engine.Terrain.Active);
+        var b = w.Add<Terrain>("B");
+        Assert.Same(b, Terrain.Active);
         b.Object.SetActive(false);
-        Assert.Same(a, Fieldcraft.Engine.Terrain.Active);
+        Assert.Same(a, Terrain.Active);
         w.Runtime.Destroy(a.Object);
         w.Step();
-        Assert.Null(Fieldcraft.Engine.Terrain.Active);
+        Assert.Null(Terrain.Active);
     }
 }

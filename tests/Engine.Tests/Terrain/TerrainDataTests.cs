@@ -2,7 +2,7 @@
 using System.Numerics;
 using Fieldcraft.Engine;
 
-namespace Fieldcraft.Engine.Tests.Terrain;
+namespace Fieldcraft.Engine.Tests.Terrains;
 
 public class TerrainDataTests
 {

@@ -13,8 +13,6 @@ public class LadderTests
         public void Exit(Collider c) => OnTriggerExit(c);
     }
 
-    private sealed class BodyCollider : Collider { }
-
     private static (LadderProbe ladder, playercontroller player, Collider body) Build(HuntWorld w, Vector3 bottom, Vector3 top, float playerY)
     {
         SceneObject volume = w.Object("Ladder");
@@ -31,7 +29,7 @@ public class LadderTests
         playerObj.Tag = "Player";
         playerObj.Transform.Position = new Vector3(3f, playerY, -2f);
         playercontroller player = playerObj.AddComponent<playercontroller>();
-        Collider body = playerObj.AddComponent<BodyCollider>();
+        Collider body = playerObj.AddComponent<SphereCollider>();
         w.Step();
         return (ladder, player, body);
     }
@@ -96,7 +94,7 @@ public class LadderTests
         using var w = new HuntWorld();
         var (ladder, player, body) = Build(w, Vector3.Zero, new Vector3(0, 4, 0), 1f);
         SceneObject rock = w.Object("Rock");
-        Collider rockCollider = rock.AddComponent<BodyCollider>();
+        Collider rockCollider = rock.AddComponent<SphereCollider>();
         w.Step();
 
         ladder.Stay(rockCollider);

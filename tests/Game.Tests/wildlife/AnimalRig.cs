@@ -22,7 +22,10 @@ internal sealed class AnimalRig : IDisposable
 
         Animal = new SceneObject(Runtime, "Roe Deer") { Tag = "Animal" };
         Animator = Animal.AddComponent<Animator>();
+        Capsule = Animal.AddComponent<CapsuleCollider>();
+        Capsule.Enabled = false;
         Ai = Animal.AddComponent<AICharacterControl>();
+        Ai._capsuleCollider = Capsule;
         Ai.AnimalName = "Roe Deer";
         Ai.Genders = ["Male", "Female"];
         Ai.AnimalHealth = health;
@@ -31,6 +34,10 @@ internal sealed class AnimalRig : IDisposable
         Ai.Waypoints = [RunPoints[0], RunPoints[1]];
         Ai.Hunter = HunterObject.Transform;
         Character = Animal.AddComponent<ThirdPersonCharacter>();
+        Audio = Animal.AddComponent<AudioSource>();
+        Ai.AnimalAudio = Audio;
+        Ai.AnimalSound = new AudioClip("Call", new float[2205], 22050);
+        Ai.AnimalDeadSound = new AudioClip("Death cry", new float[4410], 22050);
 
         Blood = Animal.CreateChild("Blood");
         Blood.SetActive(false);
@@ -54,8 +61,27 @@ internal sealed class AnimalRig : IDisposable
     public Transform[] RunPoints { get; }
     public SceneObject Animal { get; }
     public Animator Animator { get; }
+    public CapsuleCollider Capsule { get; }
     public AICharacterControl Ai { get; }
     public ThirdPersonCharacter Character { get; }
+    public AudioSource Audio { get; }
+
+    /// <summary>Names of the clips this animal's voice started during the last frame.</summary>
+    public List<string> SoundsThisFrame() =>
+        Runtime.Audio.OneShotsStarted.Where(s => s.Source == Audio).Select(s => s.Clip.Name).ToList();
+
+    /// <summary>Steps frame by frame and lists every clip the voice started, with the time it started.</summary>
+    public List<(float Time, string Clip)> Listen(float seconds)
+    {
+        var heard = new List<(float, string)>();
+        int frames = (int)MathF.Ceiling(seconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            foreach (string clip in SoundsThisFrame()) heard.Add((Now, clip));
+        }
+        return heard;
+    }
     public SceneObject Blood { get; }
     public SceneObject Dead { get; }
     public Hitbox_Damage Body { get; }

@@ -1,4 +1,5 @@
 // Builds the animal template of a species: tagged root with agent, driver, wiring and voice, zones, indicators, model.
+using System.Collections.Concurrent;
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -12,6 +13,12 @@ public static class SpeciesTemplates
     public const string BackLegZoneTag = "BackLeg";
     public const string HeadZoneTag = "Head";
 
+    /// <summary>Calls carry across a valley but fade well before the spawner's outer ring.</summary>
+    public const float VoiceRange = 180f;
+
+    // Clips are immutable content: one pair per species, shared by every animal of it.
+    private static readonly ConcurrentDictionary<string, (AudioClip Call, AudioClip Cry)> Voices = new();
+
     /// <summary>Registers the live-animal template of every species of the catalogue under its name.</summary>
     public static void RegisterAll(TemplateRegistry registry)
     {
@@ -24,12 +31,23 @@ public static class SpeciesTemplates
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
     {
         AnimalShape shape = s.Shape;
-        var root = new SceneObject(rt, s.TemplateName) { Tag = AnimalTag };
+        var root = new SceneObject(rt, s.TemplateName) { Tag = AnimalTag, Layer = Layers.Animal };
 
         Animator animator = root.AddComponent<Animator>();
+        // The body capsule stays off while the animal lives (the zones take the shots) and comes on at death.
+        CapsuleCollider body = root.AddComponent<CapsuleCollider>();
+        body.Axis = CapsuleAxis.Z;
+        body.Radius = shape.BodyHeight * 0.5f;
+        body.Height = shape.BodyLength + shape.HeadLength;
+        body.Center = new Vector3(0, shape.BodyHeight * 0.5f, 0);
+        body.Enabled = false;
         AICharacterControl ai = root.AddComponent<AICharacterControl>();
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<helps>();
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 8f;
+        voice.MaxDistance = VoiceRange;
 
         ai.AnimalName = s.Name;
         ai.AnimalWeight = s.WeightText;
@@ -41,27 +59,42 @@ public static class SpeciesTemplates
         ai.Acceleration = s.Acceleration;
         ai.RunSpeed = s.RunSpeed;
         ai.WalkSpeed = s.WalkSpeed;
+        (ai.AnimalSound, ai.AnimalDeadSound) = VoiceOf(s);
+        ai.AnimalAudio = voice;
+        ai.TrophyObj = TrophyTemplates.For(s);
+        ai._capsuleCollider = body;
         // Room for the scene's run points; the wiring fills them at start.
         ai.Waypoints = new Transform?[8];
 
         AnimalParts parts = AnimalModelBuilder.BuildParts(root, shape);
+        ai.AnimalImg = SpeciesPictures.For(s.Name, parts.Model);
         var pose = new AnimalPose(parts, shape);
         animator.Pose = pose.Apply;
 
         AddZones(parts, shape, ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>();
+        blood.AddComponent<BloodIndicator>(b => b.DropMesh = MarkerMeshes.BloodDrop);
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 
         SceneObject dead = root.CreateChild("Dead Indicator");
         dead.AddComponent<DeadIndicator>(d => d.Height = shape.LegLength + shape.BodyHeight + 1.2f);
+        dead.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerMeshes.DeadMarker;
+            r.Material = MarkerMeshes.Glow;
+        });
         dead.SetActive(false);
         ai.DeadIndicator = dead;
 
         return root;
     }
+
+    public static (AudioClip Call, AudioClip Cry) VoiceOf(SpeciesEntry s) =>
+        Voices.GetOrAdd(s.Name, _ => (
+            new AudioClip(s.Name + " Call", AnimalVoices.Call(s), AnimalVoices.SampleRate),
+            new AudioClip(s.Name + " Death Cry", AnimalVoices.DeathCry(s), AnimalVoices.SampleRate)));
 
     private static void AddZones(AnimalParts parts, AnimalShape s, AICharacterControl ai, SpeciesEntry species)
     {
@@ -92,13 +125,16 @@ public static class SpeciesTemplates
     {
         SceneObject zone = parent.CreateChild(name, centre);
         zone.Tag = tag;
+        zone.Layer = Layers.HitBox;
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
         zone.AddComponent<Hitbox_Damage>(h =>
         {
             h._AnimalAi = ai;
             h.BodyDamage = species.BodyDamage;
             h.HeadDamage = species.HeadDamage;
         });
-        _ = size;
         return zone;
     }
 }

@@ -1,0 +1,314 @@
+// The bridge to the physics library: native bodies for our bodies and static colliders, stepping, contacts.
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fieldcraft.Engine;
+
+/// <summary>
+/// Only this class and <see cref="TerrainTiles"/> touch the library's types. Triggers are not
+/// given to the library at all (the world computes them); static colliders become static native
+/// bodies; each <see cref="PhysicsBody"/> becomes one native body whose shapes are its colliders.
+/// </summary>
+internal sealed class NativeWorld
+{
+    private readonly World _world;
+    private readonly PhysicsWorld _owner;
+    private readonly List<Arbiter> _begun = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+
+    public NativeWorld(PhysicsWorld owner)
+    {
+        _owner = owner;
+        _world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (8, 4),
+            SolveMode = SolveMode.Deterministic,
+        };
+        _world.Gravity = ToJ(owner.Gravity);
+        _onBeginCollide = a => _begun.Add(a);
+        Tiles = new TerrainTiles(_world);
+    }
+
+    public TerrainTiles Tiles { get; }
+    public int BodyCount => _world.RigidBodies.Count;
+
+    public void SetWorldGravity(Vector3 g) => _world.Gravity = ToJ(g);
+
+    // ---- static colliders ----
+
+    public void AddStatic(Collider c)
+    {
+        RigidBody rb = _world.CreateRigidBody();
+        rb.Tag = c;
+        PlaceStatic(c, rb, create: true);
+        rb.MotionType = MotionType.Static;
+        c.Native = rb;
+    }
+
+    public void MoveStatic(Collider c)
+    {
+        if (c.Native is not RigidBody rb) return;
+        if (c.ShapeDirty)
+        {
+            rb.ClearShapes();
+            PlaceStatic(c, rb, create: true);
+            return;
+        }
+        PlaceStatic(c, rb, create: false);
+    }
+
+    private static void PlaceStatic(Collider c, RigidBody rb, bool create)
+    {
+        ref readonly ShapeCore core = ref c.Core;
+        Vector3 centre = (core.A + core.B) * 0.5f;
+        Quaternion rot = core.Kind == ShapeKind.Segment ? SegmentRotation(core.A, core.B) : core.Rotation;
+        if (create)
+        {
+            rb.AddShape(MakeShape(core, Vector3.Zero, Quaternion.Identity, centre, rot), MassInertiaUpdateMode.Preserve);
+            rb.Friction = c.Friction;
+            rb.Restitution = c.Bounciness;
+        }
+        rb.Position = ToJ(centre);
+        rb.Orientation = ToJ(rot);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.Native is RigidBody rb) _world.Remove(rb);
+        c.Native = null;
+    }
+
+    // ---- bodies ----
+
+    public void AddBody(PhysicsBody b)
+    {
+        RigidBody rb = _world.CreateRigidBody();
+        rb.Tag = b;
+        rb.BeginCollide += _onBeginCollide;
+        b.Native = rb;
+        rb.Damping = (0f, 0f);
+        Rebuild(b);
+        rb.Velocity = ToJ(b.Velocity);
+        rb.AngularVelocity = ToJ(b.AngularVelocity);
+    }
+
+    public void RemoveBody(PhysicsBody b)
+    {
+        if (b.Native is not RigidBody rb) return;
+        rb.BeginCollide -= _onBeginCollide;
+        _world.Remove(rb);
+        b.Native = null;
+    }
+
+    /// <summary>Rebuilds the native shapes from the body's colliders, relative to its object's pose.</summary>
+    public void Rebuild(PhysicsBody b)
+    {
+        if (b.Native is not RigidBody rb) return;
+        Transform t = b.Transform;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        float friction = 0.6f, bounce = 0f;
+        int solid = 0;
+        foreach (Collider c in b.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            rb.AddShape(MakeShape(c.Core, p, q, (c.Core.A + c.Core.B) * 0.5f,
+                c.Core.Kind == ShapeKind.Segment ? SegmentRotation(c.Core.A, c.Core.B) : c.Core.Rotation), MassInertiaUpdateMode.Preserve);
+            friction = c.Friction;
+            bounce = c.Bounciness;
+            solid++;
+        }
+        rb.Friction = friction;
+        rb.Restitution = bounce;
+        rb.Position = ToJ(p);
+        rb.Orientation = ToJ(q);
+        rb.SetMassInertia(b.Mass);
+        SetMotion(b);
+        SetGravity(b);
+        b.ShapesDirty = false;
+        b.SyncedVersion = t.Version;
+    }
+
+    public void SetMotion(PhysicsBody b)
+    {
+        if (b.Native is not RigidBody rb) return;
+        MotionType want = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.MotionType != want)
+        {
+            rb.MotionType = want;
+            if (want == MotionType.Kinematic)
+            {
+                rb.Velocity = JVector.Zero;
+                rb.AngularVelocity = JVector.Zero;
+            }
+        }
+        rb.EnableCcd = b.Continuous && !b.IsKinematic;
+    }
+
+    public void SetGravity(PhysicsBody b)
+    {
+        if (b.Native is RigidBody rb) rb.AffectedByGravity = b.UseGravity;
+    }
+
+    public Vector3 GetVelocity(PhysicsBody b) => b.Native is RigidBody rb ? ToN(rb.Velocity) : Vector3.Zero;
+    public Vector3 GetAngularVelocity(PhysicsBody b) => b.Native is RigidBody rb ? ToN(rb.AngularVelocity) : Vector3.Zero;
+
+    public void SetVelocity(PhysicsBody b, Vector3 v)
+    {
+        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        rb.Velocity = ToJ(v);
+        if (v != Vector3.Zero) rb.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(PhysicsBody b, Vector3 w)
+    {
+        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        rb.AngularVelocity = ToJ(w);
+        if (w != Vector3.Zero) rb.SetActivationState(true);
+    }
+
+    public bool IsSleeping(PhysicsBody b) => b.Native is RigidBody rb && !rb.IsActive;
+
+    public void SetAwake(PhysicsBody b, bool awake)
+    {
+        if (b.Native is RigidBody rb && rb.MotionType != MotionType.Static) rb.SetActivationState(awake);
+    }
+
+    public void ApplyImpulse(PhysicsBody b, Vector3 impulse, Vector3 point)
+    {
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return;
+        JVector i = ToJ(impulse), p = ToJ(point);
+        rb.ApplyImpulse(i, p, true);
+    }
+
+    /// <summary>Before the step: teleports moved bodies, applies the step's forces and the drag.</summary>
+    public void PrepareBody(PhysicsBody b, float dt)
+    {
+        if (b.Native is not RigidBody rb) return;
+        Transform t = b.Transform;
+        if (b.ShapesDirty) Rebuild(b);
+        else if (t.Version != b.SyncedVersion)
+        {
+            rb.Position = ToJ(t.Position);
+            rb.Orientation = ToJ(t.Rotation);
+            b.SyncedVersion = t.Version;
+            if (rb.MotionType == MotionType.Dynamic) rb.SetActivationState(true);
+        }
+        b.StepStartPosition = ToN(rb.Position);
+        if (rb.MotionType != MotionType.Dynamic)
+        {
+            b.PendingForce = b.PendingTorque = Vector3.Zero;
+            return;
+        }
+        if (b.PendingForce != Vector3.Zero)
+        {
+            JVector impulse = ToJ(b.PendingForce * dt);
+            rb.ApplyImpulse(impulse, true);
+        }
+        if (b.PendingTorque != Vector3.Zero)
+        {
+            JVector angular = ToJ(b.PendingTorque * dt);
+            JSymmetricMatrix invI = rb.Data.InverseInertiaWorld;
+            rb.AngularVelocity += JVector.Transform(angular, invI);
+            rb.SetActivationState(true);
+        }
+        b.PendingForce = b.PendingTorque = Vector3.Zero;
+        if (rb.IsActive)
+        {
+            if (b.Drag > 0f) rb.Velocity *= 1f / (1f + b.Drag * dt);
+            if (b.AngularDrag > 0f) rb.AngularVelocity *= 1f / (1f + b.AngularDrag * dt);
+        }
+    }
+
+    public void Step(float dt) => _world.Step(dt, multiThread: false);
+
+    /// <summary>After the step: writes a moved body's pose to its object; false when it did not move.</summary>
+    public bool WriteBack(PhysicsBody b)
+    {
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic || !rb.IsActive) return false;
+        b.Transform.SetPositionAndRotation(ToN(rb.Position), ToN(rb.Orientation));
+        b.SyncedVersion = b.Transform.Version;
+        return true;
+    }
+
+    public void SetPose(PhysicsBody b, Vector3 position, Vector3 velocity)
+    {
+        if (b.Native is not RigidBody rb) return;
+        rb.Position = ToJ(position);
+        rb.Velocity = ToJ(velocity);
+        b.Transform.Position = position;
+        b.SyncedVersion = b.Transform.Version;
+    }
+
+    public bool IsDynamicAwake(PhysicsBody b) => b.Native is RigidBody rb && rb.MotionType == MotionType.Dynamic && rb.IsActive;
+
+    /// <summary>Contacts that began during the last step, as (collider or body, collider or body, point, normal).</summary>
+    public int BegunCount => _begun.Count;
+
+    public void ReadBegun(int i, out object? a, out object? b, out Vector3 point, out Vector3 normal, out Vector3 relativeVelocity)
+    {
+        Arbiter arb = _begun[i];
+        RigidBody b1 = arb.Body1, b2 = arb.Body2;
+        a = b1.Tag;
+        b = b2.Tag;
+        point = (ToN(b1.Position) + ToN(b2.Position)) * 0.5f;
+        normal = Vector3.UnitY;
+        relativeVelocity = ToN(b1.Velocity) - ToN(b2.Velocity);
+        if (!arb.Handle.IsZero)
+        {
+            ref ContactData cd = ref arb.Handle.Data;
+            if ((cd.UsageMask & ContactData.MaskContact0) != 0)
+            {
+                point = ToN(b1.Position + cd.Contact0.RelativePosition1);
+                normal = ToN(cd.Contact0.Normal);
+            }
+        }
+    }
+
+    public void ClearBegun() => _begun.Clear();
+
+    // ---- shapes ----
+
+    // A shape for a world-space core, placed relative to a body at (bodyPos, bodyRot).
+    private static RigidBodyShape MakeShape(in ShapeCore core, Vector3 bodyPos, Quaternion bodyRot, Vector3 centre, Quaternion rot)
+    {
+        RigidBodyShape s = core.Kind switch
+        {
+            ShapeKind.Point => new SphereShape(MathF.Max(core.Radius, 1e-3f)),
+            ShapeKind.Segment => new CapsuleShape(MathF.Max(core.Radius, 1e-3f), MathF.Max(Vector3.Distance(core.A, core.B), 1e-3f)),
+            _ => new BoxShape(ToJ(Vector3.Max(core.HalfExtents * 2f, new Vector3(1e-3f)))),
+        };
+        Quaternion inv = Quaternion.Conjugate(bodyRot);
+        Vector3 localPos = Vector3.Transform(centre - bodyPos, inv);
+        Quaternion localRot = Quaternion.Normalize(inv * rot);
+        bool offset = localPos.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(localRot.W) < 0.999999f;
+        if (!offset && !turned) return s;
+        JMatrix m = JMatrix.CreateFromQuaternion(ToJ(localRot));
+        return new TransformedShape(s, ToJ(localPos), m);
+    }
+
+    // The rotation taking local +y onto the segment a→b.
+    private static Quaternion SegmentRotation(Vector3 a, Vector3 b)
+    {
+        Vector3 d = b - a;
+        float len = d.Length();
+        if (len < 1e-6f) return Quaternion.Identity;
+        d /= len;
+        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, d), -1f, 1f);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    public static Vector3 ToN(JVector v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Quaternion ToN(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,359 @@
+// The physics world of a runtime: registers colliders and bodies, keeps them in sync, steps and reports contacts.
+using System.Numerics;
+
+namespace Fieldcraft.Engine;
+
+/// <summary>
+/// Each physics step (after the components' OnPhysicsStep): moved colliders are picked up, the
+/// bodies are stepped, fast bodies are swept, then collision and trigger callbacks are
+/// delivered. Queries (<see cref="Raycast(Vector3, Vector3, out RayHit, float, LayerMask, bool)"/>,
+/// <see cref="OverlapSphere(Vector3, float, List{Collider}, LayerMask, bool)"/>) can be made at
+/// any time and see every collider where its object is at that moment.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private static readonly Vector2 DefaultGridOrigin = new(-1024f, -1024f);
+    private static readonly Vector2 DefaultGridSize = new(4096f, 4096f);
+    private const float GridCell = 8f;
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<TerrainCollider> _terrains = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _sources = new();
+    private readonly TriggerTracker _triggers;
+    private ColliderGrid _grid = new(DefaultGridOrigin, DefaultGridSize, GridCell);
+    private NativeWorld? _native;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private long _syncedEpoch = -1;
+    private int _stamp;
+    private int _nextId;
+
+    public PhysicsWorld() => _triggers = new TriggerTracker(this);
+
+    public override int Order => -100;
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; _native?.SetWorldGravity(value); }
+    }
+
+    public int ColliderCount => _colliders.Count + _terrains.Count;
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Triangle tiles of terrain currently built for bodies (they come and go with the bodies).</summary>
+    public int TerrainTileCount => _native?.Tiles.Count ?? 0;
+
+    internal NativeWorld Native => _native ??= new NativeWorld(this);
+    internal IReadOnlyList<Collider> Sources => _sources;
+    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+    internal IReadOnlyList<Collider> AllColliders => _colliders;
+    internal ColliderGrid Grid => _grid;
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.WorldIndex >= 0) return;
+        c.Id = ++_nextId;
+        c.CachedTransform = c.Transform;
+        if (c is TerrainCollider tc)
+        {
+            c.WorldIndex = _terrains.Count;
+            _terrains.Add(tc);
+            SyncTerrainBounds(tc);
+            return;
+        }
+        c.WorldIndex = _colliders.Count;
+        _colliders.Add(c);
+        c.HasMoved = false;
+        c.ShapeDirty = true;
+        SyncCollider(c, moved: false);
+        AttachToBody(c);
+        if (c.AttachedBody is null && !c.IsTrigger && c is not CharacterMover) Native.AddStatic(c);
+        UpdateSource(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.WorldIndex < 0) return;
+        if (c is TerrainCollider tc)
+        {
+            _terrains.Remove(tc);
+            _native?.Tiles.DropAll(tc);
+        }
+        else
+        {
+            int i = c.WorldIndex;
+            Collider last = _colliders[^1];
+            _colliders[i] = last;
+            last.WorldIndex = i;
+            _colliders.RemoveAt(_colliders.Count - 1);
+            _grid.Remove(c);
+            _native?.Remove(c);
+            if (c.AttachedBody is { } body)
+            {
+                body.Colliders.Remove(c);
+                body.ShapesDirty = true;
+                c.AttachedBody = null;
+            }
+            SetSource(c, false);
+        }
+        c.WorldIndex = -1;
+        c.SyncedVersion = int.MinValue;
+        _triggers.ColliderRemoved(c);
+    }
+
+    internal void Register(PhysicsBody b)
+    {
+        if (b.WorldIndex >= 0) return;
+        b.WorldIndex = _bodies.Count;
+        _bodies.Add(b);
+        // Colliders already live under the body stop being static and join it.
+        var found = b.Object.GetComponentsInChildren<Collider>();
+        foreach (Collider c in found)
+        {
+            if (c.WorldIndex < 0 || c is TerrainCollider || c is CharacterMover) continue;
+            if (c.Object.GetComponentInParent<PhysicsBody>() != b) continue;
+            _native?.Remove(c);
+            AttachToBody(c);
+            UpdateSource(c);
+        }
+        Native.AddBody(b);
+    }
+
+    internal void Unregister(PhysicsBody b)
+    {
+        if (b.WorldIndex < 0) return;
+        int i = b.WorldIndex;
+        PhysicsBody last = _bodies[^1];
+        _bodies[i] = last;
+        last.WorldIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        b.WorldIndex = -1;
+        _native?.RemoveBody(b);
+        // Its colliders stay where they are, as static (or kinematic once moved) colliders.
+        foreach (Collider c in b.Colliders)
+        {
+            c.AttachedBody = null;
+            if (!c.IsTrigger && c.WorldIndex >= 0) Native.AddStatic(c);
+            UpdateSource(c);
+        }
+        b.Colliders.Clear();
+        b.ShapesDirty = true;
+    }
+
+    private void AttachToBody(Collider c)
+    {
+        if (c is CharacterMover) return;
+        PhysicsBody? body = c.Object.GetComponentInParent<PhysicsBody>();
+        if (body is null || body.WorldIndex < 0) return;
+        c.AttachedBody = body;
+        if (!body.Colliders.Contains(c)) body.Colliders.Add(c);
+        body.ShapesDirty = true;
+    }
+
+    internal void ColliderShapeChanged(Collider c)
+    {
+        if (c is TerrainCollider) return;
+        SyncCollider(c, moved: false);
+        if (c.AttachedBody is { } b) b.ShapesDirty = true;
+        else
+        {
+            // The trigger flag may have changed: static solids have a native body, triggers none.
+            bool wantNative = !c.IsTrigger && c is not CharacterMover;
+            if (wantNative && c.Native is null) Native.AddStatic(c);
+            else if (!wantNative && c.Native is not null) _native?.Remove(c);
+        }
+        UpdateSource(c);
+    }
+
+    // A trigger source is a solid collider that moves: on a body, a character mover, or kinematic.
+    private void UpdateSource(Collider c) =>
+        SetSource(c, c.WorldIndex >= 0 && !c.IsTrigger && (c.AttachedBody is not null || c is CharacterMover || c.HasMoved));
+
+    private void SetSource(Collider c, bool on)
+    {
+        bool has = _sources.Contains(c);
+        if (on && !has) _sources.Add(c);
+        else if (!on && has) _sources.Remove(c);
+    }
+
+    // ---- keeping colliders where their objects are ----
+
+    internal static void EnsureSynced(Collider c)
+    {
+        if (c.WorldIndex < 0 || c is TerrainCollider)
+        {
+            if (c is not TerrainCollider) c.Core = c.BuildCore(c.Transform);
+            return;
+        }
+        if (c.CachedTransform is { } t && t.Version != c.SyncedVersion) c.Runtime.Physics.SyncCollider(c, moved: true);
+    }
+
+    /// <summary>Picks up every collider whose object moved since the last look (cheap when nothing moved).</summary>
+    internal void SyncMoved()
+    {
+        long epoch = Runtime.TransformEpoch;
+        if (epoch == _syncedEpoch) return;
+        _syncedEpoch = epoch;
+        var list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+        }
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            TerrainCollider tc = _terrains[i];
+            if (tc.CachedTransform!.Version != tc.SyncedVersion) SyncTerrainBounds(tc);
+        }
+    }
+
+    private void SyncCollider(Collider c, bool moved)
+    {
+        Transform t = c.CachedTransform!;
+        c.Core = c.BuildCore(t);
+        c.Core.Bounds(out c.BoundsLo, out c.BoundsHi);
+        bool wasSynced = c.SyncedVersion != int.MinValue;
+        c.SyncedVersion = t.Version;
+        if (c.InGrid || c.InOversized) _grid.Moved(c);
+        else _grid.Insert(c);
+        if (moved && wasSynced && !c.HasMoved && c.AttachedBody is null)
+        {
+            c.HasMoved = true;
+            UpdateSource(c);
+        }
+        if (c.Native is not null && c.AttachedBody is null) Native.MoveStatic(c);
+        c.ShapeDirty = false;
+    }
+
+    private void SyncTerrainBounds(TerrainCollider tc)
+    {
+        Terrain? terrain = tc.Terrain;
+        tc.SyncedVersion = tc.CachedTransform!.Version;
+        if (terrain?.Data is null) return;
+        Vector3 p = terrain.Position, s = terrain.Data.Size;
+        tc.BoundsLo = p;
+        tc.BoundsHi = p + s;
+        // Fit the broad phase over the terrain (plus a margin) so the world's colliders spread over cells.
+        var min = new Vector2(p.X - 128f, p.Z - 128f);
+        var max = new Vector2(p.X + s.X + 128f, p.Z + s.Z + 128f);
+        if (_grid.Covers(min, max)) return;
+        Vector2 gMin = Vector2.Min(min, _grid.Origin);
+        Vector2 gMax = Vector2.Max(max, _grid.Origin + new Vector2(_grid.CellsX, _grid.CellsZ) * _grid.CellSize);
+        Vector2 size = gMax - gMin;
+        float cell = MathF.Max(GridCell, MathF.Max(size.X, size.Y) / 1024f);
+        _grid = new ColliderGrid(gMin, size, cell);
+        foreach (Collider c in _colliders)
+        {
+            c.InGrid = c.InOversized = false;
+            _grid.Insert(c);
+        }
+    }
+
+    // ---- the step ----
+
+    protected internal override void PhysicsStep(float step)
+    {
+        {
+            SyncMoved();
+            NativeWorld native = Native;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                PhysicsBody b = _bodies[i];
+                native.PrepareBody(b, step);
+                if (!b.IsKinematic) EnsureTerrainTiles(b, step);
+            }
+            native.Tiles.EndStep(_terrains);
+            native.Step(step);
+            for (int i = 0; i < _bodies.Count; i++) native.WriteBack(_bodies[i]);
+            SyncMoved();
+            _triggers.BeginStep();
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                PhysicsBody b = _bodies[i];
+                if (b.Continuous && native.IsDynamicAwake(b)) Sweep(b);
+            }
+            SyncMoved();
+        }
+        DeliverCollisions();
+        _triggers.Update();
+    }
+
+    protected internal override void EndOfFrame() => _triggers.FlushRemoved();
+
+    protected internal override void SceneUnloading() => _triggers.FlushRemoved();
+
+    private void EnsureTerrainTiles(PhysicsBody b, float step)
+    {
+        if (_terrains.Count == 0 || b.Colliders.Count == 0) return;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Collider c in b.Colliders)
+        {
+            min = Vector3.Min(min, c.BoundsLo);
+            max = Vector3.Max(max, c.BoundsHi);
+        }
+        Vector3 v = Vector3.Abs(b.Velocity) * (step * 2f) + new Vector3(1f);
+        min -= v;
+        max += v;
+        foreach (TerrainCollider tc in _terrains)
+        {
+            if (tc.Terrain is { } terrain && max.X >= tc.BoundsLo.X && max.Z >= tc.BoundsLo.Z && min.X <= tc.BoundsHi.X && min.Z <= tc.BoundsHi.Z)
+                Native.Tiles.Ensure(tc, terrain, min, max);
+        }
+    }
+
+    // A fast body: a ray from where it started the step to where it ended (plus its reach along the way).
+    private void Sweep(PhysicsBody b)
+    {
+        Vector3 p0 = b.StepStartPosition, p1 = b.Transform.Position;
+        Vector3 travel = p1 - p0;
+        float dist = travel.Length();
+        if (dist < 1e-5f) return;
+        Vector3 dir = travel / dist;
+        float reach = 0f;
+        foreach (Collider c in b.Colliders)
+        {
+            if (!c.IsTrigger) reach = MathF.Max(reach, Reach(c.Core, p1, dir));
+        }
+        float length = dist + reach;
+        _triggers.SweptThrough(b, p0, dir, length);
+        if (!RaycastCore(p0, dir, length, LayerMask.Everything, includeTriggers: false, ignoreBody: b, ignore: null, out RayHit hit)) return;
+        if (hit.Distance >= length - 1e-4f) return;
+        Vector3 v = b.Velocity;
+        float into = Vector3.Dot(v, hit.Normal);
+        if (into < 0f) v -= hit.Normal * into * (1f + hit.Collider.Bounciness);
+        Native.SetPose(b, p0 + dir * MathF.Max(0f, hit.Distance - reach), v);
+        SyncMoved();
+        if (!ReferenceEquals(b.LastSweptHit, hit.Collider))
+        {
+            b.LastSweptHit = hit.Collider;
+            Collider? own = FirstSolid(b);
+            if (own is not null) QueueCollision(own, hit.Collider, hit.Point, hit.Normal, v);
+        }
+    }
+
+    // How far the shape reaches from the body's origin along a direction.
+    private static float Reach(in ShapeCore s, Vector3 origin, Vector3 dir)
+    {
+        if (s.Kind == ShapeKind.Box)
+        {
+            Vector3 ax = Vector3.Transform(Vector3.UnitX, s.Rotation), ay = Vector3.Transform(Vector3.UnitY, s.Rotation), az = Vector3.Transform(Vector3.UnitZ, s.Rotation);
+            return Vector3.Dot(s.A - origin, dir) + s.HalfExtents.X * MathF.Abs(Vector3.Dot(ax, dir))
+                + s.HalfExtents.Y * MathF.Abs(Vector3.Dot(ay, dir)) + s.HalfExtents.Z * MathF.Abs(Vector3.Dot(az, dir));
+        }
+        return MathF.Max(Vector3.Dot(s.A - origin, dir), Vector3.Dot(s.B - origin, dir)) + s.Radius;
+    }
+
+    private static Collider? FirstSolid(PhysicsBody b)
+    {
+        foreach (Collider c in b.Colliders)
+        {
+            if (!c.IsTrigger) return c;
+        }
+        return null;
+    }
+
+    internal int NextStamp() => ++_stamp;
+}
