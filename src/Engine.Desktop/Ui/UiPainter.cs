@@ -89,6 +89,15 @@ internal sealed class UiPainter
         RectF area = img.PreserveAspect && sprite is not null ? Fit(r, sprite.Aspect) : r;
         bool radial = img.FillMethod == FillMethod.Radial && fill < 1f;
 
+        if (sprite?.Picture is { } picture)
+        {
+            if (!DesktopTextures.TryGet(picture, out Texture2D pt)) return;
+            // Render targets are stored bottom-up: a negative source height flips them upright.
+            if (radial) TexturedPie(pt, area, fill, tint, flipV: true);
+            else Raylib.DrawTexturePro(pt, new Rectangle(0, 0, pt.Width * fill, -pt.Height),
+                new Rectangle(area.X, area.Y, area.Width * fill, area.Height), Vector2.Zero, 0f, ToColor(tint));
+            return;
+        }
         if (sprite?.Texture is { } tex)
         {
             Texture2D t = _textures.Get(tex);
@@ -124,6 +133,14 @@ internal sealed class UiPainter
     {
         UiColor tint = raw.Color.Fade(fade);
         if (tint.A == 0) return;
+        if (raw.Picture is { } picture)
+        {
+            if (DesktopTextures.TryGet(picture, out Texture2D pt))
+            {
+                Raylib.DrawTexturePro(pt, new Rectangle(0, 0, pt.Width, -pt.Height), ToRect(r), Vector2.Zero, 0f, ToColor(tint));
+            }
+            return;
+        }
         if (raw.Texture is null)
         {
             Raylib.DrawRectangleRec(ToRect(r), ToColor(tint));
