@@ -141,8 +141,9 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         bool visible = input.CursorVisible && mode != CursorMode.Locked;
         if (mode != _appliedMode)
         {
+            // Enabling re-centres the pointer in raylib, so it is only done when leaving a lock.
             if (mode == CursorMode.Locked) Raylib.DisableCursor();
-            else if (_appliedMode == CursorMode.Locked || (int)_appliedMode < 0) Raylib.EnableCursor();
+            else if (_appliedMode == CursorMode.Locked) Raylib.EnableCursor();
             _appliedMode = mode;
             _appliedVisible = mode != CursorMode.Locked;
         }
