@@ -148,4 +148,24 @@ public class DeviceLayersWindowTests
         foreach (string line in rt.Log.Recent) if (line.Contains("no playback device")) deviceLines++;
         Assert.InRange(deviceLines, 0, 1);                     // at most one line when there is no sound card
     }
+
+    [WindowFact]
+    public void The_cursor_hides_while_locked_and_comes_back_on_panels()
+    {
+        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var window = new DeviceWindow(_window, rt, 320, 180, Color.Black);
+        window.Frames(1);
+        Assert.False(Raylib.IsCursorHidden());
+        rt.Input.CursorMode = CursorMode.Locked;
+        window.Frames(2);
+        Assert.True(Raylib.IsCursorHidden());
+        rt.Input.CursorMode = CursorMode.Confined;
+        window.Frames(2);
+        Assert.False(Raylib.IsCursorHidden());
+        rt.Input.CursorVisible = false;
+        window.Frames(2);
+        Assert.True(Raylib.IsCursorHidden());
+        rt.Input.CursorVisible = true;
+        window.Frames(1);
+    }
 }
