@@ -2,6 +2,8 @@
 using System.Diagnostics;
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Desktop;
 
@@ -17,6 +19,9 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
+        GameScenes.Register(runtime);
+        // A hunt started from the command line takes its environment the way the menu hands it over.
+        if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;
         if (!runtime.SceneDefinitions.Contains(scene))
         {
