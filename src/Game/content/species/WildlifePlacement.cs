@@ -20,6 +20,17 @@ public static class WildlifePlacement
     };
 
     /// <summary>
+    /// Temporary, until the spawner fills the hunt: a few animals of the environment placed by hand
+    /// near the start, under one root that says what it is.
+    /// </summary>
+    public static SceneObject PlaceStarters(Runtime rt, int environment, Vector3 start)
+    {
+        var root = new SceneObject(rt, "Temporary Animals (until the spawner)");
+        PlaceAround(rt, environment, start, StarterCount, 25f, 120f, root.Transform);
+        return root;
+    }
+
+    /// <summary>
     /// Places <paramref name="count"/> animals between <paramref name="minRadius"/> and
     /// <paramref name="maxRadius"/> of <paramref name="centre"/>, on walkable ground when the
     /// terrain has been baked for navigation, parented to <paramref name="parent"/> if given.
@@ -62,12 +73,19 @@ public static class WildlifePlacement
         return species[^1];
     }
 
-    // Onto the terrain's surface; false for points off the terrain.
+    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false where there is none near.
     private static bool Ground(Runtime rt, ref Vector3 at)
     {
         Terrain? terrain = Terrain.Active;
         if (terrain is null) return true;
         if (!terrain.ContainsXZ(at.X, at.Z)) return false;
+        NavGrid? grid = rt.HasSystem<NavigationSystem>() ? rt.Navigation.Grid : null;
+        if (grid is not null && !grid.IsWalkable(at))
+        {
+            grid.ToCell(at, out int x, out int z);
+            if (!grid.NearestWalkable(x, z, 8, 0, out int nx, out int nz)) return false;
+            at = grid.CellCentre(nx, nz);
+        }
         at.Y = terrain.GroundY(at);
         return true;
     }
