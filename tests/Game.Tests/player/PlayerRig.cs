@@ -83,10 +83,3 @@ internal sealed class PlayerRig
         return o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
     }
 }
-
-/// <summary>Records the recoil messages the camera rig receives.</summary>
-internal sealed class RecoilProbe : Component
-{
-    public readonly List<float> Kicks = new();
-    public void dorecoil(float recoil) => Kicks.Add(recoil);
-}
