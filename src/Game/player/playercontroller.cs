@@ -85,6 +85,7 @@ public class playercontroller : Component
     public Animator? weaponanimator;
     public Transform? head;
     public Animator? headanimator;
+    // Layers that block standing up; leave the player's own layer out, or the ray meets its own capsule.
     public LayerMask mask;
     public CharacterMover? controller;
     public playerrotate? rotatescript;
