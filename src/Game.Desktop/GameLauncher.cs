@@ -1,19 +1,28 @@
 // Wires the runtime, the store, the log and a host together for one run of the game.
+using System.Diagnostics;
 using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Desktop;
 
 public static class GameLauncher
 {
-    public static int Run(Options options)
+    /// <param name="counts">Where the report line's animal, shot, hit and kill counts come from (null: zeros).</param>
+    public static int Run(Options options, Func<Runtime, IRunCounts>? counts = null)
     {
         string dataDir = DataFolder.Resolve(options.DataDir);
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
-        KeyValueStore store = KeyValueStore.InMemory();
+        KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
+        GameScenes.Register(runtime);
+        if (options.Autoplay) AutoplayPilot.Attach(runtime);
+        // A hunt started from the command line takes its environment the way the menu hands it over.
+        if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;
         if (!runtime.SceneDefinitions.Contains(scene))
         {
@@ -24,12 +33,47 @@ public static class GameLauncher
         if (options.Headless)
         {
             runtime.LoadSceneNow(scene);
-            var host = new HeadlessHost(runtime, 1f / 60f);
-            host.Run(options.Frames ?? 600);
+            FrameTimings headlessTimings = RunHeadless(runtime, options.Frames ?? 600);
+            if (options.Report) Console.WriteLine(RunReport.Format(headlessTimings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: true));
             return 0;
         }
 
-        log.Error("The window is not available in this build yet; run with --headless.");
-        return 1;
+        var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Vsync = options.Vsync,
+            FpsCap = options.FpsCap,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ShowStats = scene.StartsWith(DemoScenes.Landscape, StringComparison.Ordinal),
+        });
+        int code = host.Run(scene);
+        if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false));
+        return code;
     }
+
+    /// <summary>The headless frame loop with a fixed frame time, timing each frame for the report.</summary>
+    public static FrameTimings RunHeadless(Runtime runtime, int frames)
+    {
+        var host = new HeadlessHost(runtime, 1f / 60f);
+        var timings = new FrameTimings(Math.Clamp(frames, 1, 100_000));
+        int warmup = Math.Min(30, frames / 4);
+        int ran = 0;
+        while (ran < frames && !runtime.App.QuitRequested)
+        {
+            if (ran == warmup) timings.BeginMeasuring();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            timings.Record(ms, ms, 0, 0, ran >= warmup);
+            ran++;
+        }
+        runtime.ApplicationQuit();
+        return timings;
+    }
+
+    private static IRunCounts Counts(Runtime runtime, Func<Runtime, IRunCounts>? counts) =>
+        counts?.Invoke(runtime) ?? NoRunCounts.Instance;
 }

@@ -1,0 +1,173 @@
+// The windowed host: opens the window, runs logic then drawing each frame, shows loading, quits cleanly.
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+/// <summary>
+/// One frame: device layers read input, the runtime runs its frame, then the world is drawn,
+/// the layers draw their overlays and mirror state to devices. Focus changes become
+/// application pauses; closing the window quits through the runtime (store flushed).
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly Runtime _runtime;
+    private readonly DesktopHostOptions _options;
+    private readonly IReadOnlyList<IDesktopLayer> _layers;
+    private readonly Stopwatch _loadClock = new();
+    private WorldRenderer? _renderer;
+    private bool _drawing;
+    private bool _screenshotDone;
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _layers = options.Layers ?? DesktopLayers.CreateDefault();
+        Timings = new FrameTimings(Math.Clamp(options.Frames ?? 100_000, 1, 100_000));
+    }
+
+    public FrameTimings Timings { get; }
+
+    /// <summary>What the renderer drew in the last frame (null before the window opened).</summary>
+    public RenderStats? Stats => _renderer?.Stats;
+
+    /// <summary>Called after the runtime's frame and the drawing of each frame, inside the drawing (tests read pixels here).</summary>
+    public Action<DesktopHost>? AfterDraw { get; set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window, loads <paramref name="scene"/> behind a loading screen and runs. Returns the exit code.</summary>
+    public int Run(string scene)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        try
+        {
+            return RunOpenWindow(scene);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunOpenWindow(string scene)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause panel), not to quitting.
+        if (_options.Fullscreen) Raylib.ToggleFullscreen();
+        if (_options.FpsCap > 0) Raylib.SetTargetFPS(_options.FpsCap);
+        _renderer = new WorldRenderer(_runtime);
+        foreach (IDesktopLayer layer in _layers) layer.Load(_runtime);
+        _runtime.LoadProgress += OnLoadProgress;
+        _runtime.SceneLoaded += OnSceneLoaded;
+        try
+        {
+            _runtime.LoadSceneNow(scene);
+            Loop();
+            if (_options.ScreenshotPath is not null && !_screenshotDone) DrawOnlyFrame(capture: true);
+            _runtime.ApplicationQuit();
+        }
+        finally
+        {
+            _runtime.LoadProgress -= OnLoadProgress;
+            _runtime.SceneLoaded -= OnSceneLoaded;
+            foreach (IDesktopLayer layer in _layers) layer.Unload();
+            _renderer.Dispose();
+            _renderer = null;
+        }
+        return 0;
+    }
+
+    private void Loop()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        long last = Stopwatch.GetTimestamp();
+        int? limit = _options.Frames;
+        int warmup = Math.Max(0, Math.Min(_options.WarmupFrames, (limit ?? int.MaxValue) / 4));
+        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && (limit is null || FramesRun < limit))
+        {
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                _runtime.ApplicationPause(!focused);
+            }
+            long start = Stopwatch.GetTimestamp();
+            float real = (float)((start - last) / (double)Stopwatch.Frequency);
+            last = start;
+            float delta = _options.FixedFrameTime ?? Math.Clamp(real, 0f, 0.25f);
+            if (FramesRun == warmup) Timings.BeginMeasuring();
+
+            for (int i = 0; i < _layers.Count; i++) _layers[i].BeforeFrame(_runtime);
+            _runtime.Frame(delta, _options.FixedFrameTime ?? real);
+            long logicEnd = Stopwatch.GetTimestamp();
+
+            bool lastFrame = limit is { } n && FramesRun == n - 1;
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd);
+            long renderAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
+
+            long end = Stopwatch.GetTimestamp();
+            Timings.Record(Ms(end - start), Ms(logicEnd - start), Ms(drawEnd - logicEnd), renderAlloc, FramesRun >= warmup);
+            FramesRun++;
+        }
+    }
+
+    private void DrawWorldFrame(bool capture, out long drawEnd)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        _drawing = true;
+        Raylib.BeginDrawing();
+        _renderer!.Draw(w, h);
+        for (int i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(_runtime, w, h);
+        if (_options.ShowStats) StatsOverlay.Draw(_renderer.Stats, w, h);
+        AfterDraw?.Invoke(this);
+        if (capture) CaptureScreenshot();
+        // Software GL rasterises when the frame is presented, so the present counts as drawing.
+        Raylib.EndDrawing();
+        _drawing = false;
+        drawEnd = Stopwatch.GetTimestamp();
+    }
+
+    // After the loop ended by a close or a quit, the last picture is drawn once more for the screenshot.
+    private void DrawOnlyFrame(bool capture) => DrawWorldFrame(capture, out _);
+
+    private void CaptureScreenshot()
+    {
+        _screenshotDone = true;
+        Rlgl.DrawRenderBatchActive();   // 2D overlays are still in rlgl's batch until the frame ends
+        Screenshot.Save(_options.ScreenshotPath!, _runtime.Log);
+    }
+
+    private void OnSceneLoaded(string name) => _renderer?.Invalidate();
+
+    // Scene builders report progress; a frame of the loading screen is shown at most 30 times a
+    // second so building stays fast while the window keeps answering.
+    private void OnLoadProgress(string scene, float progress)
+    {
+        if (_drawing) return;
+        bool edge = progress <= 0f || progress >= 1f;
+        if (!edge && _loadClock.IsRunning && _loadClock.Elapsed.TotalSeconds < 1.0 / 30.0) return;
+        _loadClock.Restart();
+        Raylib.BeginDrawing();
+        LoadingScreen.Draw(_options.Title, scene, progress);
+        Raylib.EndDrawing();
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

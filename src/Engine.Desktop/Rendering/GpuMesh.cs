@@ -1,0 +1,72 @@
+// A mesh uploaded to the GPU once, in render space, kept until its source changes.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private GpuMesh(Raylib_cs.Mesh mesh, int version, int triangles)
+    {
+        Handle = mesh;
+        Version = version;
+        Triangles = triangles;
+    }
+
+    public Raylib_cs.Mesh Handle;
+    public int Version { get; }
+    public int Triangles { get; }
+    public bool Empty => Triangles == 0;
+
+    /// <summary>The uploaded copy of an engine mesh, made on first use and again after the mesh changed.</summary>
+    public static GpuMesh For(Engine.Mesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh g && g.Version == mesh.Version) return g;
+        (mesh.BackendData as GpuMesh)?.Dispose();
+        g = Upload(mesh.Vertices, mesh.Colors, mesh.Version);
+        mesh.BackendData = g;
+        return g;
+    }
+
+    /// <summary>Uploads world-space triangles (three vertices each) converted to render space.</summary>
+    /// <param name="extra">Four more floats per vertex (sent as the tangent attribute), or empty.</param>
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default)
+    {
+        int n = vertices.Length - vertices.Length % 3;
+        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
+        if (n == 0) return new GpuMesh(m, version, 0);
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        var pos = new Span<float>(m.Vertices, n * 3);
+        var col = new Span<byte>(m.Colors, n * 4);
+        Span<float> ext = default;
+        if (extra.Length >= n)
+        {
+            m.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+            ext = new Span<float>(m.Tangents, n * 4);
+        }
+        for (int t = 0; t < n; t += 3)
+        {
+            GlSpace.WriteTriangle(pos.Slice(t * 3, 9), vertices[t], vertices[t + 1], vertices[t + 2]);
+            for (int k = 0; k < 3; k++)
+            {
+                ColorRgba c = colors[t + GlSpace.CornerSource(k)];
+                int o = (t + k) * 4;
+                col[o] = c.R; col[o + 1] = c.G; col[o + 2] = c.B; col[o + 3] = c.A;
+                if (!ext.IsEmpty)
+                {
+                    Vector4 e = extra[t + GlSpace.CornerSource(k)];
+                    ext[o] = e.X; ext[o + 1] = e.Y; ext[o + 2] = e.Z; ext[o + 3] = e.W;
+                }
+            }
+        }
+        Raylib.UploadMesh(ref m, false);
+        return new GpuMesh(m, version, n / 3);
+    }
+
+    public void Dispose()
+    {
+        if (Handle.VertexCount > 0 && Handle.VaoId != 0) Raylib.UnloadMesh(Handle);
+        Handle = default;
+    }
+}

@@ -1,0 +1,75 @@
+// Collects the frame's moving renderers by mesh and material, then draws each group in one instanced call.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+internal sealed class InstanceBatches
+{
+    private readonly Dictionary<(Engine.Mesh, Engine.Material), Batch> _byKey = new();
+    private readonly List<Batch> _batches = new();
+
+    public void Begin()
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+    }
+
+    public void Add(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 glModel)
+    {
+        if (!_byKey.TryGetValue((mesh, material), out Batch? b))
+        {
+            b = new Batch(mesh, material);
+            _byKey[(mesh, material)] = b;
+            _batches.Add(b);
+        }
+        if (b.Count == b.Matrices.Length) Array.Resize(ref b.Matrices, b.Matrices.Length * 2);
+        b.Matrices[b.Count++] = glModel;
+    }
+
+    /// <summary>Draws the batches of one pass: opaque (<paramref name="water"/> false) or see-through water.</summary>
+    public void Draw(SceneShaders shaders, RenderStats stats, bool water)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch b = _batches[i];
+            if (b.Count == 0 || (b.Material.Kind == MaterialKind.Water) != water) continue;
+            GpuMesh gpu = GpuMesh.For(b.Mesh);
+            if (gpu.Empty) continue;
+            if (b.Count == 1)
+            {
+                shaders.SetShadeMode(b.Material.Kind, instanced: false);
+                shaders.SetTint(b.Material.Tint, instanced: false);
+                Raylib.DrawMesh(gpu.Handle, shaders.LitMaterial, b.Matrices[0]);
+            }
+            else
+            {
+                shaders.SetShadeMode(b.Material.Kind, instanced: true);
+                shaders.SetTint(b.Material.Tint, instanced: true);
+                Raylib.DrawMeshInstanced(gpu.Handle, shaders.InstancedMaterial, b.Matrices, b.Count);
+            }
+            stats.DrawCalls++;
+            stats.Triangles += gpu.Triangles * b.Count;
+        }
+    }
+
+    /// <summary>Forgets meshes of a finished scene so their batches do not pile up.</summary>
+    public void Clear()
+    {
+        _byKey.Clear();
+        _batches.Clear();
+    }
+
+    private sealed class Batch
+    {
+        public Batch(Engine.Mesh mesh, Engine.Material material)
+        {
+            Mesh = mesh;
+            Material = material;
+        }
+
+        public readonly Engine.Mesh Mesh;
+        public readonly Engine.Material Material;
+        public Matrix4x4[] Matrices = new Matrix4x4[16];
+        public int Count;
+    }
+}

@@ -1,0 +1,204 @@
+// GLSL 330 sources of the one lit shader family: scenery, instanced parts, terrain layers, sky.
+namespace Fieldcraft.Engine.Desktop;
+
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // raylib passes view × projection as mvp when drawing instances.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Shared lighting: flat face normals from screen derivatives (no normals to upload), sun,
+    // hemisphere ambient, distance fog. Everything here is in render space.
+    private const string Lighting = """
+        uniform vec3 camPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        vec3 faceNormal(vec3 p) { return normalize(cross(dFdx(p), dFdy(p))); }
+        vec3 light(vec3 albedo, vec3 n)
+        {
+            float diffuse = max(dot(n, sunDir), 0.0);
+            vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+            return albedo * (ambient + sunColor * diffuse);
+        }
+        vec3 fog(vec3 c, vec3 p)
+        {
+            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            return mix(c, fogColor, f * f);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform int shadeMode;
+        uniform float time;
+        out vec4 finalColor;
+        """ + Lighting + """
+
+        void main()
+        {
+            vec4 albedo = fragColor * colDiffuse;
+            vec3 n = faceNormal(fragPos);
+            vec3 c;
+            float alpha = albedo.a;
+            if (shadeMode == 1)
+            {
+                c = albedo.rgb;
+            }
+            else if (shadeMode == 2)
+            {
+                vec2 q = fragPos.xz;
+                n = normalize(vec3(0.0, 1.0, 0.0) + 0.035 * vec3(sin(q.x * 0.35 + time * 1.3) + sin(q.y * 0.21 - time * 0.9), 0.0,
+                                                                cos(q.y * 0.31 + time * 1.1) + cos(q.x * 0.23 + time * 0.7)));
+                vec3 v = normalize(camPos - fragPos);
+                float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                c = mix(light(albedo.rgb, n), fogColor, fresnel * 0.55);
+                vec3 h = normalize(v + sunDir);
+                c += sunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.5;
+                alpha = mix(alpha, 1.0, fresnel);
+            }
+            else
+            {
+                c = light(albedo.rgb, n);
+            }
+            finalColor = vec4(fog(c, fragPos), alpha);
+        }
+        """;
+
+    // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
+    // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
+    public const string TerrainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec3 layerBase[8];
+        uniform vec3 layerDetail[8];
+        uniform float layerGrain[8];
+        uniform int layerCount;
+        out vec3 fragPos;
+        out vec3 baseColor;
+        out vec3 detailColor;
+        out float grain;
+        void main()
+        {
+            float w[8] = float[8](vertexColor.r, vertexColor.g, vertexColor.b, vertexColor.a,
+                                  vertexTangent.x, vertexTangent.y, vertexTangent.z, vertexTangent.w);
+            vec3 b = vec3(0.0);
+            vec3 d = vec3(0.0);
+            float g = 0.0;
+            float total = 0.0;
+            for (int i = 0; i < layerCount; i++)
+            {
+                b += layerBase[i] * w[i];
+                d += layerDetail[i] * w[i];
+                g += layerGrain[i] * w[i];
+                total += w[i];
+            }
+            float inv = 1.0 / max(total, 0.001);
+            baseColor = b * inv;
+            detailColor = d * inv;
+            grain = g * inv;
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TerrainFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 baseColor;
+        in vec3 detailColor;
+        in float grain;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        """ + Lighting + """
+
+        void main()
+        {
+            vec2 world = vec2(fragPos.x, -fragPos.z);
+            // One fetch of a tiling noise picture: fine mottling in red, broad patches in green.
+            vec2 noise = texture(texture0, world * 0.01).rg;
+            float fine = noise.r;
+            float broad = noise.g;
+            vec3 albedo = mix(baseColor, detailColor, mix(broad, fine, grain)) * (0.9 + 0.2 * broad);
+            finalColor = vec4(fog(light(albedo, faceNormal(fragPos)), fragPos), 1.0);
+        }
+        """;
+
+    // The sky is drawn after the opaque world at the far depth, so only uncovered pixels pay for it.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        """;
+
+    // A full-screen pass: the view ray of each pixel from the camera's world axes.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 lens;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 towardsSun;
+        uniform vec3 sunColor;
+        uniform float sunCos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * lens.x * camRight + ndc.y * lens.y * camUp);
+            float y = dir.y;
+            vec3 c = y >= 0.0 ? mix(horizon, zenith, sqrt(y)) : mix(horizon, ground, sqrt(min(-y * 3.0, 1.0)));
+            float s = dot(dir, towardsSun);
+            float edge = (1.0 - sunCos) * 0.25;
+            c = mix(c, sunColor, smoothstep(sunCos - edge, sunCos + edge, s));
+            float h = max(s, 0.0);
+            h *= h; h *= h; h *= h; h *= h;
+            c += sunColor * 0.22 * h * h;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,85 @@
+// Merges the scene's static renderers into chunk meshes by ground cell, layer and shading, once per change.
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Fieldcraft.Engine.Desktop;
+
+internal sealed class StaticScenery : IDisposable
+{
+    /// <summary>Edge of a chunk cell in metres: small enough that near/far choice and culling per chunk pay.</summary>
+    public const float CellSize = 125f;
+
+    private readonly List<SceneryChunk> _chunks = new();
+
+    public IReadOnlyList<SceneryChunk> Chunks => _chunks;
+    public int BuiltVersion { get; private set; } = -1;
+
+    public void Rebuild(RenderWorld world)
+    {
+        Dispose();
+        var groups = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), Group>();
+        foreach (MeshRenderer r in world.StaticRenderers)
+        {
+            if (r.Mesh is not { } mesh || !r.IsLive) continue;
+            Matrix4x4 m = r.Transform.LocalToWorld;
+            Vector3 p = r.Transform.Position;
+            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.Object.Layer, r.Material.Kind);
+            if (!groups.TryGetValue(key, out Group? g)) groups[key] = g = new Group();
+            Append(g.Near, mesh, m, r.Material.Tint);
+            Append(g.Far, r.FarMesh ?? mesh, m, r.Material.Tint);
+            g.HasFar |= r.FarMesh is not null;
+        }
+        foreach (var (key, g) in groups)
+        {
+            ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
+            if (nv.Length == 0) continue;
+            GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
+            GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (Vector3 v in nv) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            _chunks.Add(new SceneryChunk(key.Layer, key.Kind, near, far, min, max));
+        }
+        BuiltVersion = world.StaticVersion;
+    }
+
+    public void Dispose()
+    {
+        foreach (SceneryChunk c in _chunks) c.Dispose();
+        _chunks.Clear();
+        BuiltVersion = -1;
+    }
+
+    private static void Append(Part into, Engine.Mesh mesh, in Matrix4x4 m, ColorRgba tint)
+    {
+        bool mirrored = m.GetDeterminant() < 0f;
+        Vector3[] v = mesh.Vertices;
+        ColorRgba[] c = mesh.Colors;
+        bool tinted = tint != ColorRgba.White;
+        for (int i = 0; i < v.Length; i += 3)
+        {
+            int b = mirrored ? 2 : 1, d = mirrored ? 1 : 2;
+            into.Vertices.Add(Vector3.Transform(v[i], m));
+            into.Vertices.Add(Vector3.Transform(v[i + b], m));
+            into.Vertices.Add(Vector3.Transform(v[i + d], m));
+            into.Colors.Add(tinted ? Multiply(c[i], tint) : c[i]);
+            into.Colors.Add(tinted ? Multiply(c[i + b], tint) : c[i + b]);
+            into.Colors.Add(tinted ? Multiply(c[i + d], tint) : c[i + d]);
+        }
+    }
+
+    private static ColorRgba Multiply(ColorRgba a, ColorRgba b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    private sealed class Part
+    {
+        public readonly List<Vector3> Vertices = new();
+        public readonly List<ColorRgba> Colors = new();
+    }
+
+    private sealed class Group
+    {
+        public readonly Part Near = new();
+        public readonly Part Far = new();
+        public bool HasFar;
+    }
+}

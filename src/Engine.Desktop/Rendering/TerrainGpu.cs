@@ -1,0 +1,108 @@
+// A heightmap terrain on the GPU: its grid cut into chunk meshes carrying the alphamap's weights per vertex.
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Fieldcraft.Engine.Desktop;
+
+internal sealed class TerrainGpu : IDisposable
+{
+    /// <summary>Grid cells along each side of a chunk (8 cells of a 2 km, 129-point grid: 125 m, as the scenery chunks).</summary>
+    public const int ChunkCells = 8;
+
+    /// <summary>The terrain shader blends this many layers; further layers are left out.</summary>
+    public const int MaxLayers = 8;
+
+    private TerrainGpu(int version, Vector3 origin)
+    {
+        Version = version;
+        Origin = origin;
+    }
+
+    public int Version { get; }
+    public Vector3 Origin { get; }
+    public List<SceneryChunk> Chunks { get; } = new();
+
+    public static TerrainGpu Build(TerrainData data, Vector3 origin, int layer)
+    {
+        var gpu = new TerrainGpu(data.Version, origin);
+        int cells = data.Resolution - 1;
+        var verts = new List<Vector3>();
+        var low = new List<ColorRgba>();
+        var high = new List<Vector4>();
+        for (int cz = 0; cz < cells; cz += ChunkCells)
+        {
+            for (int cx = 0; cx < cells; cx += ChunkCells)
+            {
+                verts.Clear();
+                low.Clear();
+                high.Clear();
+                int ex = Math.Min(cx + ChunkCells, cells), ez = Math.Min(cz + ChunkCells, cells);
+                for (int z = cz; z < ez; z++)
+                {
+                    for (int x = cx; x < ex; x++)
+                    {
+                        // Alternate the diagonal so long slopes do not show parallel seams.
+                        if (((x + z) & 1) == 0)
+                        {
+                            Triangle(data, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
+                            Triangle(data, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
+                        }
+                        else
+                        {
+                            Triangle(data, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
+                            Triangle(data, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
+                        }
+                    }
+                }
+                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+                foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+                GpuMesh mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
+                gpu.Chunks.Add(new SceneryChunk(layer, MaterialKind.Lit, mesh, mesh, min, max));
+            }
+        }
+        return gpu;
+    }
+
+    /// <summary>A layer's share of fine against broad noise, from its tile size (small tiles read as fine grain).</summary>
+    public static float Grain(TerrainLayer layer) => Math.Clamp((26f - layer.TileSize) / 22f, 0f, 1f);
+
+    // Front faces point up (+Y); the corners' weights go with them.
+    private static void Triangle(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
+    {
+        Vector3 pa = Corner(d, origin, a), pb = Corner(d, origin, b), pc = Corner(d, origin, c);
+        if (Vector3.Cross(pb - pa, pc - pa).Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); }
+        verts.Add(pa); verts.Add(pb); verts.Add(pc);
+        Add(d, a, low, high);
+        Add(d, b, low, high);
+        Add(d, c, low, high);
+    }
+
+    private static Vector3 Corner(TerrainData d, Vector3 origin, (int X, int Z) p) =>
+        origin + new Vector3(p.X * d.CellSizeX, d.GetHeight(p.X, p.Z), p.Z * d.CellSizeZ);
+
+    /// <summary>The alphamap's weights at a grid vertex, bilinear between texel centres.</summary>
+    private static void Add(TerrainData d, (int X, int Z) p, List<ColorRgba> low, List<Vector4> high)
+    {
+        float u = p.X / (float)(d.Resolution - 1), v = p.Z / (float)(d.Resolution - 1);
+        float gx = Math.Clamp(u * d.AlphamapWidth - 0.5f, 0f, d.AlphamapWidth - 1), gz = Math.Clamp(v * d.AlphamapHeight - 0.5f, 0f, d.AlphamapHeight - 1);
+        int x0 = (int)gx, z0 = (int)gz;
+        float fx = gx - x0, fz = gz - z0;
+        Span<float> w = stackalloc float[MaxLayers];
+        int layers = Math.Min(d.LayerCount, MaxLayers);
+        for (int l = 0; l < layers; l++)
+        {
+            float a = d.GetAlphamapWeight(x0, z0, l), b = d.GetAlphamapWeight(x0 + 1, z0, l);
+            float c = d.GetAlphamapWeight(x0, z0 + 1, l), e = d.GetAlphamapWeight(x0 + 1, z0 + 1, l);
+            w[l] = (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + e * fx) * fz;
+        }
+        low.Add(ColorRgba.FromFloats(w[0], w[1], w[2], w[3]));
+        high.Add(new Vector4(w[4], w[5], w[6], w[7]));
+    }
+
+    public void Dispose()
+    {
+        foreach (SceneryChunk c in Chunks) c.Dispose();
+        Chunks.Clear();
+    }
+}

@@ -1,0 +1,244 @@
+// Draws the render world through raylib: cameras in depth order, sky, terrain, scenery chunks, moving meshes, effects.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+/// <summary>
+/// Created after the window opens. <see cref="Draw"/> runs inside BeginDrawing/EndDrawing and
+/// does not allocate once the scene's meshes are uploaded.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Identity = Matrix4x4.Identity;
+    private readonly Runtime _runtime;
+    private readonly SceneShaders _shaders;
+    private readonly StaticScenery _scenery = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly EffectsPainter _effects;
+    private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
+    private readonly Texture2D _noise;
+    private bool _depthClearWarned;
+
+    public WorldRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _shaders = new SceneShaders();
+        if (!_shaders.Ready) runtime.Log.Error("The scene shaders did not compile; the world is drawn with raylib's default shader.");
+        _effects = new EffectsPainter();
+        _noise = NoiseTexture.Create(128);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws every camera: pictures first, then the window's cameras in depth order.</summary>
+    public void Draw(int width, int height)
+    {
+        Stats.Reset();
+        RenderWorld world = _runtime.Rendering;
+        if (_scenery.BuiltVersion != world.StaticVersion) RebuildStatic(world);
+        IReadOnlyList<Camera> cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is not { } picture) continue;
+            TargetGpu target = TargetGpu.For(picture);
+            Raylib.BeginTextureMode(target.Target);
+            DrawCamera(world, c, picture.Width, picture.Height);
+            Raylib.EndTextureMode();
+            picture.MarkDrawn();
+        }
+        bool any = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is not null) continue;
+            if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) Raylib.ClearBackground(Color.Black);
+            DrawCamera(world, c, width, height);
+            any = true;
+        }
+        if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
+    }
+
+    /// <summary>Forces the merged scenery and terrain to be rebuilt on the next frame (after a scene load).</summary>
+    public void Invalidate()
+    {
+        _scenery.Dispose();
+        DisposeTerrains();
+        _batches.Clear();
+    }
+
+    private void DisposeTerrains()
+    {
+        foreach (TerrainGpu g in _terrains.Values) g.Dispose();
+        _terrains.Clear();
+    }
+
+    private void RebuildStatic(RenderWorld world)
+    {
+        _scenery.Rebuild(world);
+        _batches.Clear();
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    {
+        Transform t = cam.Transform;
+        Vector3 eye = t.Position;
+        Quaternion rot = t.Rotation;
+        float far = MathF.Min(cam.Far, world.Quality.DrawDistance);
+        float aspect = width / (float)Math.Max(1, height);
+        var view = new ViewVolume(eye, rot, cam.FieldOfView, aspect, far);
+
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToColor(world.FogColor));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToColor(cam.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                if (!DepthClear.Clear() && !_depthClearWarned)
+                {
+                    _depthClearWarned = true;
+                    _runtime.Log.Warning("The depth buffer cannot be cleared alone here; overlay cameras draw without it.");
+                }
+                break;
+        }
+
+        _shaders.SetView(world, eye, far, (float)_runtime.Time.RealPrecise);
+        Rlgl.SetClipPlanes(cam.Near, far);
+        var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3);
+        DrawTerrains(cam, view, far);
+        DrawChunks(cam, view, world.Quality.DetailDistance, far, water: false);
+        CollectDynamic(world, cam, view, far);
+        _batches.Draw(_shaders, Stats, water: false);
+        if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, width, height);
+        DrawChunks(cam, view, world.Quality.DetailDistance, far, water: true);
+        _batches.Draw(_shaders, Stats, water: true);
+        _effects.Draw(world, cam, view, far, Stats);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, int width, int height)
+    {
+        SkyMaterial sky = cam.Sky ?? world.Sky;
+        _shaders.SetSky(sky, world.TowardsSun, view.Forward, view.Right, view.Up, cam.FieldOfView, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shaders.Sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Stats.DrawCalls++;
+    }
+
+    private void DrawTerrains(Camera cam, in ViewVolume view, float far)
+    {
+        IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            Terrain terrain = terrains[i];
+            if (terrain.Data is not { } data || !cam.SeesLayer(terrain.Object.Layer)) continue;
+            Vector3 origin = terrain.Position;
+            if (!_terrains.TryGetValue(data, out TerrainGpu? gpu) || gpu.Version != data.Version || gpu.Origin != origin)
+            {
+                gpu?.Dispose();
+                gpu = TerrainGpu.Build(data, origin, terrain.Object.Layer);
+                _terrains[data] = gpu;
+            }
+            SetTerrainLayers(data);
+            _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
+            foreach (SceneryChunk c in gpu.Chunks)
+            {
+                if (view.DistanceTo(c.Min, c.Max) > far || !view.Sees(c.Center, c.Radius)) continue;
+                Raylib.DrawMesh(c.Near.Handle, _shaders.TerrainMaterial, Identity);
+                Stats.DrawCalls++;
+                Stats.Chunks++;
+                Stats.Triangles += c.Near.Triangles;
+            }
+        }
+    }
+
+    private readonly Vector3[] _layerBase = new Vector3[8];
+    private readonly Vector3[] _layerDetail = new Vector3[8];
+    private readonly float[] _layerGrain = new float[8];
+
+    private void SetTerrainLayers(TerrainData data)
+    {
+        int n = Math.Min(TerrainGpu.MaxLayers, data.LayerCount);
+        for (int i = 0; i < n; i++)
+        {
+            TerrainLayer l = data.Layers[i];
+            _layerBase[i] = new Vector3(l.BaseColor.X, l.BaseColor.Y, l.BaseColor.Z);
+            _layerDetail[i] = new Vector3(l.VariationColor.X, l.VariationColor.Y, l.VariationColor.Z);
+            _layerGrain[i] = TerrainGpu.Grain(l);
+        }
+        Shader sh = _shaders.Terrain;
+        Raylib.SetShaderValueV(sh, _shaders.TerrainBase, _layerBase, ShaderUniformDataType.Vec3, 8);
+        Raylib.SetShaderValueV(sh, _shaders.TerrainDetail, _layerDetail, ShaderUniformDataType.Vec3, 8);
+        Raylib.SetShaderValueV(sh, _shaders.TerrainGrain, _layerGrain, ShaderUniformDataType.Float, 8);
+        Raylib.SetShaderValue(sh, _shaders.TerrainCount, n, ShaderUniformDataType.Int);
+    }
+
+    private void DrawChunks(Camera cam, in ViewVolume view, float detail, float far, bool water)
+    {
+        var chunks = _scenery.Chunks;
+        MaterialKind lastKind = (MaterialKind)(-1);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            SceneryChunk c = chunks[i];
+            if ((c.Kind == MaterialKind.Water) != water || !cam.SeesLayer(c.Layer)) continue;
+            float d = view.DistanceTo(c.Min, c.Max);
+            if (d > far || !view.Sees(c.Center, c.Radius)) continue;
+            GpuMesh mesh = d <= detail ? c.Near : c.Far;
+            if (c.Kind != lastKind)
+            {
+                _shaders.SetShadeMode(c.Kind, instanced: false);
+                _shaders.SetTint(ColorRgba.White, instanced: false);
+                lastKind = c.Kind;
+            }
+            Raylib.DrawMesh(mesh.Handle, _shaders.LitMaterial, Identity);
+            Stats.DrawCalls++;
+            Stats.Chunks++;
+            Stats.Triangles += mesh.Triangles;
+        }
+    }
+
+    private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far)
+    {
+        _batches.Begin();
+        float detail = world.Quality.DetailDistance;
+        var list = world.DynamicRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
+            Matrix4x4 m = r.Transform.LocalToWorld;
+            Vector3 s = r.Transform.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            Vector3 center = Vector3.Transform(mesh.BoundsCenter, m);
+            float radius = mesh.BoundsRadius * scale;
+            if (!view.Sees(center, radius)) continue;
+            float d = Vector3.Distance(center, view.Eye) - radius;
+            if (d > far) continue;
+            Engine.Mesh use = r.FarMesh is { } farMesh && d > detail ? farMesh : mesh;
+            _batches.Add(use, r.Material, GlSpace.ModelMatrix(m));
+        }
+    }
+
+    private static Color ToColor(ColorRgba c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _scenery.Dispose();
+        DisposeTerrains();
+        _effects.Dispose();
+        Raylib.UnloadTexture(_noise);
+        _shaders.Dispose();
+    }
+}

@@ -1,0 +1,61 @@
+// The interface font (embedded DejaVu Sans) rasterised at each pixel size that is drawn.
+using System.Reflection;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+/// <summary>
+/// A size is rasterised the first time it is drawn and kept, so text is crisp at every window
+/// size (a glyph atlas scaled from another size looks jagged). Sizes are clamped to 8–160 px.
+/// If the embedded font cannot be read, raylib's built-in font is used and one line is logged.
+/// </summary>
+internal sealed class FontSet
+{
+    private const string ResourceName = "Fieldcraft.Assets.DejaVuSans.ttf";
+    private readonly Dictionary<int, Font> _sizes = new();
+    private byte[]? _ttf;
+    private int[] _codepoints = Array.Empty<int>();
+    private bool _failed;
+
+    public void Load(DebugLog log)
+    {
+        using Stream? s = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName);
+        if (s is null)
+        {
+            _failed = true;
+            log.Warning("UI font resource is missing; using the built-in font.");
+            return;
+        }
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        _ttf = ms.ToArray();
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        cps.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2713, 0x2715 });
+        _codepoints = cps.ToArray();
+    }
+
+    public Font Get(int pixels, DebugLog log)
+    {
+        pixels = Math.Clamp(pixels, 8, 160);
+        if (_sizes.TryGetValue(pixels, out Font f)) return f;
+        if (_failed || _ttf is null) return Raylib.GetFontDefault();
+        f = Raylib.LoadFontFromMemory(".ttf", _ttf, pixels, _codepoints, _codepoints.Length);
+        if (f.Texture.Id == 0)
+        {
+            _failed = true;
+            log.Warning($"UI font could not be rasterised at {pixels} px; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _sizes[pixels] = f;
+        return f;
+    }
+
+    public void Unload()
+    {
+        foreach (Font f in _sizes.Values) Raylib.UnloadFont(f);
+        _sizes.Clear();
+    }
+}

@@ -1,0 +1,10 @@
+// Oscillator shapes for synthesised sounds.
+namespace Fieldcraft.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,9 @@
+// The mouse buttons the engine tracks.
+namespace Fieldcraft.Engine;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

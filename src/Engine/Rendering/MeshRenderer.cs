@@ -1,0 +1,20 @@
+// Draws a mesh at its object's pose; static ones are merged into the scenery at scene load.
+namespace Fieldcraft.Engine;
+
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = Material.DefaultLit;
+
+    /// <summary>A simpler mesh drawn beyond the quality level's detail distance (trees, rocks).</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>
+    /// Scenery that never moves: merged with its neighbours into chunk meshes when the scene has
+    /// loaded. Moving a static object afterwards needs <see cref="RenderWorld.MarkStaticChanged"/>.
+    /// </summary>
+    public bool Static { get; set; }
+
+    protected internal override void OnEnable() => Runtime.System<RenderWorld>().Add(this);
+    protected internal override void OnDisable() => Runtime.System<RenderWorld>().Remove(this);
+}

@@ -1,0 +1,9 @@
+// Horizontal placement of text inside its rectangle.
+namespace Fieldcraft.Engine;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

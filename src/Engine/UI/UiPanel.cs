@@ -1,0 +1,13 @@
+// A flat background with rounded corners and an optional border.
+namespace Fieldcraft.Engine;
+
+public sealed class UiPanel : UiElement
+{
+    public UiColor Color { get; set; } = new(28, 33, 38, 230);
+    /// <summary>Corner radius in reference units (clamped to half the shorter side when drawn).</summary>
+    public float CornerRadius { get; set; } = 14f;
+    public UiColor BorderColor { get; set; } = UiColor.Transparent;
+    public float BorderWidth { get; set; }
+
+    internal override byte OwnAlpha => Color.A;
+}

@@ -1,0 +1,20 @@
+// The game's counts for the report line: live animals, and the player's shots, hits and kills.
+namespace Fieldcraft.Desktop;
+
+public interface IRunCounts
+{
+    int Animals { get; }
+    int Shots { get; }
+    int Hits { get; }
+    int Kills { get; }
+}
+
+/// <summary>Until the game provides its counts, they read 0.</summary>
+public sealed class NoRunCounts : IRunCounts
+{
+    public static readonly NoRunCounts Instance = new();
+    public int Animals => 0;
+    public int Shots => 0;
+    public int Hits => 0;
+    public int Kills => 0;
+}

@@ -1,0 +1,10 @@
+// The ground a footstep set sounds like.
+namespace Fieldcraft.Game.Content;
+
+public enum FootstepSurface
+{
+    Grass,
+    Sand,
+    Snow,
+    Water,
+}

@@ -1,0 +1,213 @@
+// The hunt's interface: on-foot HUD and controls, driving HUD, pause, loading, loading-ad, trophy and power-up panels.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public sealed class HuntHud
+{
+    private readonly Dictionary<string, SceneObject> _objects = new(StringComparer.Ordinal);
+
+    private HuntHud() { }
+
+    public SceneObject this[string name] => _objects[name];
+    public IReadOnlyDictionary<string, SceneObject> Objects => _objects;
+
+    public UiText CashText { get; private set; } = null!;
+    public UiSlider SensitivitySlider { get; private set; } = null!;
+    public UiSlider BinocularSlider { get; private set; } = null!;
+    public UiImage EyeViewBar { get; private set; } = null!;
+    public UiImage CamouflageFill { get; private set; } = null!;
+    public UiImage EyeViewFill { get; private set; } = null!;
+    public UiImage TrophyImg { get; private set; } = null!;
+    public Dictionary<string, UiText> TrophyTexts { get; } = new(StringComparer.Ordinal);
+    public SceneObject[] QualityCheckers { get; private set; } = [];
+    public UiButton RewardBinocularBtn { get; private set; } = null!;
+    public UiButton RewardEyeViewBtn { get; private set; } = null!;
+    public UiButton RewardCamouflageBtn { get; private set; } = null!;
+
+    /// <summary>Builds every canvas and panel; buttons call the manager's operations (by name where another part owns them).</summary>
+    public static HuntHud Build(Runtime rt, GameManager manager)
+    {
+        var hud = new HuntHud();
+        hud.BuildFootCanvas(rt, manager);
+        hud.BuildVehicleCanvas(rt, manager);
+        hud.BuildOverlays(rt, manager);
+        return hud;
+    }
+
+    public void WireInto(GameManager m)
+    {
+        m.FpsCanvas = this["FpsCanvas"];
+        m.Fps_Controls = this["Fps_Controls"];
+        m.VehicleCanvas = this["VehicleCanvas"];
+        m.VehicleCameraRig = this["VehicleCameraRig"];
+        m.BinocularPanel = this["BinocularPanel"];
+        m.PausePanel = this["PausePanel"];
+        m.SplashPanel = this["SplashPanel"];
+        m.BagPackFullPanel = this["BagPackFullPanel"];
+        m.LoadingAdPanel = this["LoadingAdPanel"];
+        m.GetInCar = this["GetInCar"];
+        m.CollectTrophyBtn = this["CollectTrophyBtn"];
+        m.TrophyPanel = this["TrophyPanel"];
+        m.QualityCheckers = QualityCheckers;
+        m.FireButtons = this["FireButtons"];
+        m.MapEffect = this["MapEffect"];
+        m.CamouflagePanel = this["CamouflagePanel"];
+        m.EyeViewInfoPanel = this["EyeViewInfoPanel"];
+        m.BinocularAdIcon = this["BinocularAdIcon"];
+        m.EyeViewAdIcon = this["EyeViewAdIcon"];
+        m.CamouflageAdIcon = this["CamouflageAdIcon"];
+    }
+
+    private SceneObject Keep(SceneObject o)
+    {
+        _objects[o.Name] = o;
+        return o;
+    }
+
+    private void BuildFootCanvas(Runtime rt, GameManager manager)
+    {
+        SceneObject canvas = Keep(UiKit.Canvas(rt, "FpsCanvas", 0));
+        UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210));
+
+        SceneObject money = UiKit.Panel(canvas, "MoneyPanel", UiKit.TopRight, new Vector2(-20f, 18f), new Vector2(190f, 48f));
+        UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(32f, 32f));
+        CashText = UiKit.Label(money, "CashText", "0", 26f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 40f), HorizontalAlign.Right, UiKit.Accent);
+
+        SceneObject controls = Keep(UiKit.Group(canvas, "Fps_Controls"));
+        UiKit.Button(controls, "PauseButton", "", UiKit.TopLeft, new Vector2(18f, 18f), new Vector2(52f, 52f), manager.PauseBtn);
+        UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
+
+        // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
+        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 96f, "RewardBinocular");
+        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 160f, "RewardEyeView");
+        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 224f, "RewardCamouflage");
+        EyeViewBar = UiKit.Bar(controls, "EyeViewBar", UiKit.TopLeft, new Vector2(190f, 180f), new Vector2(110f, 10f), new UiColor(120, 196, 230), 0f);
+        EyeViewFill = UiKit.Bar(controls, "EyeViewFill", UiKit.TopLeft, new Vector2(190f, 164f), new Vector2(110f, 6f), new UiColor(90, 150, 190), 0f);
+        CamouflageFill = UiKit.Bar(controls, "CamouflageFill", UiKit.TopLeft, new Vector2(190f, 244f), new Vector2(110f, 10f), new UiColor(126, 160, 90), 0f);
+
+        SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
+        UiKit.Button(fire, "FireButton", "Fire", UiKit.BottomRight, new Vector2(-30f, -40f), new Vector2(110f, 110f), () => { }, 24f);
+        UiKit.Button(fire, "AimButton", "Aim", UiKit.BottomRight, new Vector2(-160f, -60f), new Vector2(76f, 76f), () => { });
+        UiKit.Button(fire, "ReloadButton", "Reload", UiKit.BottomRight, new Vector2(-40f, -170f), new Vector2(90f, 48f), () => { }, 18f);
+
+        SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
+            () => manager.FPS_Player?.Send("GetInCarFunc")).Object);
+        getIn.SetActive(false);
+        SceneObject collect = Keep(UiKit.Button(canvas, "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
+            () => manager.Object.Send("CollectTrophyFunc")).Object);
+        collect.SetActive(false);
+
+        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new UiColor(90, 170, 220, 40)));
+        mapEffect.SetActive(false);
+    }
+
+    private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)
+    {
+        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(160f, 50f), () => manager.Object.Send(call), 19f);
+        Keep(b.Object);
+        Keep(UiKit.Icon(b.Object, badge, VectorIcons.Play(), UiKit.TopRight, new Vector2(6f, -6f), new Vector2(22f, 22f), UiKit.Accent).Object);
+        return b;
+    }
+
+    private void BuildVehicleCanvas(Runtime rt, GameManager manager)
+    {
+        SceneObject canvas = Keep(UiKit.Canvas(rt, "VehicleCanvas", 0));
+        UiKit.Button(canvas, "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), () => manager.Object.Send("GetOutCarFunc"));
+        canvas.SetActive(false);
+        var rig = new SceneObject(rt, "VehicleCameraRig");
+        rig.CreateChild("VehicleCam");
+        rig.SetActive(false);
+        Keep(rig);
+    }
+
+    private void BuildOverlays(Runtime rt, GameManager manager)
+    {
+        SceneObject canvas = Keep(UiKit.Canvas(rt, "OverlayCanvas", 10));
+
+        SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
+        UiKit.Cover(binocular, "Vignette", new UiColor(0, 0, 0, 110));
+        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, 1f, 0f);
+        BinocularSlider.ValueChanged += _ => manager.Object.Send("BinocularSliderChange");
+        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), () => manager.Object.Send("BinocularOff"));
+        binocular.SetActive(false);
+
+        BuildPausePanel(canvas, manager);
+        BuildTrophyPanel(canvas, manager);
+
+        SceneObject full = Keep(UiKit.Panel(canvas, "BagPackFullPanel", UiKit.Center, Vector2.Zero, new Vector2(420f, 180f)));
+        UiKit.Label(full, "Message", "Your trophy bag is full.\nSell a trophy in the menu first.", 22f, UiKit.Top, new Vector2(0f, 24f), new Vector2(380f, 80f));
+        UiKit.Button(full, "Ok", "OK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(120f, 46f), () => full.SetActive(false));
+        full.SetActive(false);
+
+        Explainer(canvas, "CamouflagePanel", "Camouflage hides your scent and shape for about two minutes.");
+        Explainer(canvas, "EyeViewInfoPanel", "Eye view shows every animal nearby on the map for a short while.");
+
+        SceneObject loadingAd = Keep(UiKit.Cover(canvas, "LoadingAdPanel", new UiColor(12, 14, 16, 235)));
+        var ad = loadingAd.AddComponent<LoadingAd>(l => l.LoadingAdPanel = loadingAd);
+        UiKit.Label(loadingAd, "Title", "Taking a short break", 34f, UiKit.Center, new Vector2(0f, -40f), new Vector2(600f, 50f));
+        UiKit.Button(loadingAd, "Continue", "Continue hunting", UiKit.Center, new Vector2(0f, 40f), new Vector2(260f, 56f), ad.ShowLoadingAd);
+        loadingAd.SetActive(false);
+
+        SceneObject splash = Keep(UiKit.Cover(canvas, "SplashPanel", new UiColor(20, 24, 22, 255)));
+        UiKit.Label(splash, "Title", "Fieldcraft", 54f, UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 70f), HorizontalAlign.Center, UiKit.Accent);
+        UiKit.Label(splash, "Loading", "Loading…", 24f, UiKit.Center, new Vector2(0f, 36f), new Vector2(400f, 40f), HorizontalAlign.Center, UiKit.MutedText);
+        splash.SetActive(false);
+    }
+
+    private void BuildPausePanel(SceneObject canvas, GameManager manager)
+    {
+        SceneObject pause = Keep(UiKit.Cover(canvas, "PausePanel", new UiColor(10, 12, 14, 150)));
+        SceneObject box = UiKit.Panel(pause, "Box", UiKit.Center, Vector2.Zero, new Vector2(520f, 440f));
+        UiKit.Label(box, "Title", "Paused", 38f, UiKit.Top, new Vector2(0f, 20f), new Vector2(400f, 50f));
+        UiKit.Button(box, "Resume", "Resume", UiKit.Top, new Vector2(0f, 90f), new Vector2(300f, 54f), manager.Resumebtn, 24f);
+        UiKit.Button(box, "Restart", "Restart", UiKit.Top, new Vector2(-80f, 160f), new Vector2(150f, 48f), manager.RestartBtn);
+        UiKit.Button(box, "Home", "Menu", UiKit.Top, new Vector2(80f, 160f), new Vector2(150f, 48f), manager.HomeBtn);
+
+        UiKit.Label(box, "QualityLabel", "Graphics", 20f, UiKit.Top, new Vector2(0f, 228f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
+        string[] names = ["Low", "Medium", "High"];
+        var checkers = new SceneObject[3];
+        for (int q = 0; q < 3; q++)
+        {
+            int quality = q + 1;
+            UiButton b = UiKit.Button(box, $"Quality{names[q]}", names[q], UiKit.Top, new Vector2((q - 1) * 150f, 264f), new Vector2(136f, 46f),
+                () => manager.GameQualityChanged(quality), 20f);
+            checkers[q] = UiKit.Icon(b.Object, $"QualityCheck{quality}", VectorIcons.Check(), UiKit.TopRight, new Vector2(6f, -8f), new Vector2(24f, 24f), UiKit.Accent).Object;
+            checkers[q].SetActive(false);
+        }
+        QualityCheckers = checkers;
+
+        UiKit.Label(box, "SensitivityLabel", "Look sensitivity", 20f, UiKit.Top, new Vector2(0f, 334f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
+        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), 0.1f, 2f, 0.6f);
+        SensitivitySlider.ValueChanged += _ => manager.SensitivityValue();
+        pause.SetActive(false);
+    }
+
+    private void BuildTrophyPanel(SceneObject canvas, GameManager manager)
+    {
+        SceneObject panel = Keep(UiKit.Panel(canvas, "TrophyPanel", UiKit.Center, Vector2.Zero, new Vector2(640f, 400f)));
+        UiKit.Label(panel, "Title", "Trophy", 34f, UiKit.Top, new Vector2(0f, 16f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
+        SceneObject picture = UiKit.Panel(panel, "Picture", UiKit.TopLeft, new Vector2(24f, 80f), new Vector2(250f, 210f), new UiColor(44, 52, 58, 255), 10f);
+        SceneObject img = picture.CreateChild("TrophyImg");
+        img.AddComponent<UiRect>(r => r.Stretch(8f));
+        TrophyImg = img.AddComponent<UiImage>(i => i.PreserveAspect = true);
+        string[] rows = ["AnimalName", "AnimalWeight", "AnimalGender", "Animaldistance", "AnimalTotalShots", "TrophySellPrice"];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            UiColor color = rows[r] == "TrophySellPrice" ? UiKit.Accent : UiKit.TextColor;
+            TrophyTexts[rows[r]] = UiKit.Label(panel, rows[r], "", r == 0 ? 28f : 22f, UiKit.TopLeft, new Vector2(300f, 84f + r * 36f), new Vector2(310f, 34f), HorizontalAlign.Left, color);
+        }
+        UiKit.Button(panel, "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphy"), 22f);
+        UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphyLater"), 22f);
+        panel.SetActive(false);
+    }
+
+    private void Explainer(SceneObject canvas, string name, string text)
+    {
+        SceneObject p = Keep(UiKit.Panel(canvas, name, UiKit.Center, Vector2.Zero, new Vector2(460f, 200f)));
+        UiKit.Label(p, "Message", text, 22f, UiKit.Top, new Vector2(0f, 24f), new Vector2(420f, 90f));
+        UiKit.Button(p, "Ok", "Got it", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(140f, 46f), () => p.SetActive(false));
+        p.SetActive(false);
+    }
+}

@@ -1,0 +1,90 @@
+// Builds the hunt scene "MainScene": the three environments, the player, the hunt points, the vehicles, the HUD, wired into GameManager.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public static class MainSceneBuilder
+{
+    public static readonly string[] VehicleNames = ["Vehicle1", "Vehicle2", "Vehicle3"];
+
+    /// <summary>
+    /// The scene builder: yields progress in [0, 1]. The environment of the saved "LevelMode" is
+    /// built in full while the loading screen shows; the others are empty inactive roots that build
+    /// themselves only if they are ever activated.
+    /// </summary>
+    public static IEnumerable<float> Build(Runtime rt)
+    {
+        int chosen = rt.Store.GetInt(SavedKeyNames.LevelMode);
+        if ((uint)chosen >= EnvironmentCatalogue.Count)
+        {
+            rt.Log.Warning($"MainScene: environment {chosen} does not exist; the grass environment is built instead.");
+            chosen = 0;
+        }
+
+        var managerObject = new SceneObject(rt, "GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+        yield return 0.02f;
+
+        var environments = new SceneObject[EnvironmentCatalogue.Count];
+        var particles = new SceneObject[EnvironmentCatalogue.Count];
+        DeferredEnvironment? built = null;
+        for (int i = 0; i < EnvironmentCatalogue.Count; i++)
+        {
+            EnvironmentDefinition env = EnvironmentCatalogue.All[i];
+            var root = new SceneObject(rt, $"Environment_{env.Name}");
+            root.SetActive(false);
+            var deferred = root.AddComponent<DeferredEnvironment>(d => d.Environment = env);
+            environments[i] = root;
+            particles[i] = AmbientEffects.Build(rt, env);
+            if (i == chosen) built = deferred;
+        }
+        foreach (float p in built!.BuildSteps()) yield return 0.03f + 0.8f * p;
+        EnvironmentContent content = built.Content!;
+
+        HuntPoints points = HuntPoints.Build(rt, content.Plan);
+        yield return 0.86f;
+        PlayerRig player = PlayerRig.Build(rt, content.Plan.StartPoints[0]);
+        yield return 0.9f;
+        SceneObject spawner = new(rt, "TorvinSpawner");
+        spawner.SetActive(false);
+        SceneObject[] vehicles = BuildParkedVehicles(rt);
+        HuntHud hud = HuntHud.Build(rt, manager);
+        yield return 0.97f;
+
+        manager.Environments = environments;
+        manager.SoftParticles = particles;
+        manager.TorvinSpawner = spawner;
+        manager.AnimalContainer = spawner;
+        manager.AnimalRunPoints = points.RunPoints;
+        manager.PlayerPosition = points.PlayerPositions;
+        manager.VehiclePosition = points.VehiclePosition;
+        manager.CarSpawnPoint = points.CarSpawnPoint;
+        manager.Vehicles = vehicles;
+        manager.FPS_Player = player.Root;
+        manager.playercontroller = player.Controller;
+        manager._playerrotate = player.YawLook;
+        manager._camerarotate = player.PitchLook;
+        manager.TrophySpawnPoint = player.TrophySpawnPoint;
+        hud.WireInto(manager);
+        // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
+        WildlifePlacement.PlaceStarters(rt, chosen, content.Plan.StartPoints[0].Position);
+        yield return 1f;
+    }
+
+    private static SceneObject[] BuildParkedVehicles(Runtime rt)
+    {
+        var vehicles = new SceneObject[VehicleNames.Length];
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            var v = new SceneObject(rt, VehicleNames[i]);
+            v.SetActive(false);
+            SceneObject model = v.CreateChild("ParkedModel");
+            model.Tag = "metal";
+            SceneObject trigger = v.CreateChild("CarTrigger", new Vector3(0f, 1f, 0f));
+            trigger.Tag = "Car";
+            vehicles[i] = v;
+        }
+        return vehicles;
+    }
+}

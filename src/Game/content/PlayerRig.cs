@@ -1,0 +1,45 @@
+// The player on foot: the body with movement and yaw look, the camera rig with pitch look, the cameras and sound sources.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public sealed class PlayerRig
+{
+    public required SceneObject Root { get; init; }
+    public required playercontroller Controller { get; init; }
+    public required playerrotate YawLook { get; init; }
+    public required camerarotate PitchLook { get; init; }
+    public required SceneObject CameraRig { get; init; }
+    public required Transform TrophySpawnPoint { get; init; }
+    public required AudioSource Footsteps { get; init; }
+    public required AudioSource Voice { get; init; }
+
+    public static PlayerRig Build(Runtime rt, (Vector3 Position, float Yaw) start)
+    {
+        var root = new SceneObject(rt, "FPS_Player") { Tag = "Player" };
+        root.Transform.SetPositionAndRotation(start.Position, Rotations.Euler(0f, start.Yaw, 0f));
+        SceneObject rig = root.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
+        var pitch = rig.AddComponent<camerarotate>();
+        var yaw = root.AddComponent<playerrotate>();
+        SceneObject trophy = rig.CreateChild("TrophySpawnPoint", new Vector3(0f, -0.4f, 2.2f));
+        var steps = root.AddComponent<AudioSource>(a => a.Loop = true);
+        var voice = root.AddComponent<AudioSource>();
+        var controller = root.AddComponent<playercontroller>(c =>
+        {
+            c.mycamera = rig.Transform;
+            c.recoilCamera = rig.Transform;
+        });
+        return new PlayerRig
+        {
+            Root = root,
+            Controller = controller,
+            YawLook = yaw,
+            PitchLook = pitch,
+            CameraRig = rig,
+            TrophySpawnPoint = trophy.Transform,
+            Footsteps = steps,
+            Voice = voice,
+        };
+    }
+}

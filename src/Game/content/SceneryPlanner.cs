@@ -1,0 +1,310 @@
+// Decides where an environment's scenery, buildings, towers and hunt points go, keeping off water, channels and steep ground.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public sealed class SceneryPlanner
+{
+    private const float TreeCell = 4f;
+    private readonly ShapedLand _land;
+    private readonly EnvironmentDefinition _env;
+    private readonly RandomGenerator _rng;
+    private readonly List<(Vector2 Center, float Radius)> _keepClear = new();
+    private readonly bool[] _treeCells;
+    private readonly int _cellsPerSide;
+    private readonly SceneryPlan _plan = new();
+
+    private SceneryPlanner(ShapedLand land)
+    {
+        _land = land;
+        _env = land.Environment;
+        _rng = new RandomGenerator(_env.Seed ^ 0x5CE7E5UL);
+        _cellsPerSide = (int)(land.Data.Size.X / TreeCell) + 1;
+        _treeCells = new bool[_cellsPerSide * _cellsPerSide];
+    }
+
+    public static SceneryPlan Plan(ShapedLand land)
+    {
+        var planner = new SceneryPlanner(land);
+        planner.PlanHub();
+        planner.PlanTowers();
+        planner.PlanStartPoints();
+        planner.PlanRunPoints();
+        planner.PlanRocks();
+        planner.PlanTrees();
+        planner.PlanBushes();
+        return planner._plan;
+    }
+
+    /// <summary>Ground of at most <paramref name="maxSlope"/> degrees, dry, clear of channels, inside the huntable area.</summary>
+    public static bool IsBuildable(ShapedLand land, float x, float z, float maxSlope, float waterMargin = 15f)
+    {
+        if (!land.InPlayArea(x, z)) return false;
+        if (land.DistanceFromWater(x, z) < waterMargin || land.WaterAt(x, z) is not null) return false;
+        if (land.DistanceFromChannel(x, z, 60f) < 30f) return false;
+        return land.Slope(x, z) <= maxSlope;
+    }
+
+    private void PlanHub()
+    {
+        // Walk a spiral out from the middle until a wide, gentle, dry clearing turns up.
+        Vector2 c = _land.Center;
+        Vector2 hub = c;
+        for (int k = 0; k < 400; k++)
+        {
+            float a = k * 2.4f, r = 6f * MathF.Sqrt(k) * 6f;
+            var p = new Vector2(c.X + MathF.Cos(a) * r, c.Y + MathF.Sin(a) * r);
+            if (IsFlatArea(p, 45f, 7f, 60f)) { hub = p; break; }
+        }
+        _plan.Hub = _land.OnGround(hub.X, hub.Y);
+        Clear(hub, 30f);
+
+        // The lodge stands at the clearing's edge facing its middle; the vehicle waits on the other side.
+        float lodgeAngle = _rng.Range(0f, MathF.Tau);
+        Vector2 lodge = hub + Dir(lodgeAngle) * 24f;
+        float lodgeYaw = YawTowards(lodge, hub);
+        _plan.Lodge = new ScenePlacement(_env.Lodge, Sunk(lodge, 0f), lodgeYaw, 1f, 0);
+        Clear(lodge, _env.Lodge == SceneryKind.Camp ? 12f : 10f);
+        Vector3 door = _land.OnGround(lodge.X + MathF.Sin(lodgeYaw * MathF.PI / 180f) * 5f, lodge.Y + MathF.Cos(lodgeYaw * MathF.PI / 180f) * 5f);
+        _plan.Lights.Add(door + new Vector3(0f, 2.2f, 0f));
+
+        Vector2 car = hub + Dir(lodgeAngle + MathF.PI * 0.8f) * 16f;
+        float carYaw = YawTowards(car, hub) + 90f;
+        _plan.VehiclePosition = (_land.OnGround(car.X, car.Y) + new Vector3(0f, 0.05f, 0f), carYaw);
+        Vector2 spawn = car + Dir((90f - carYaw) * MathF.PI / 180f + MathF.PI * 0.5f) * 5f;
+        _plan.CarSpawnPoint = (_land.OnGround(spawn.X, spawn.Y) + new Vector3(0f, 0.6f, 0f), carYaw);
+        Clear(car, 6f);
+        _plan.ArrowPoints.Add(_plan.VehiclePosition.Position + new Vector3(0f, 3.5f, 0f));
+
+        PlanFences(hub, lodgeAngle);
+    }
+
+    private void PlanFences(Vector2 hub, float lodgeAngle)
+    {
+        // A paddock beside the clearing with a gate gap, following the ground post by post.
+        float a = lodgeAngle - MathF.PI * 0.55f;
+        Vector2 center = hub + Dir(a) * 44f;
+        float w = _env.Style == TerrainStyle.Dunes ? 14f : 18f, d = 12f;
+        Vector2 ax = Dir(a), az = new(-ax.Y, ax.X);
+        Vector2[] corners = [center - ax * w - az * d, center + ax * w - az * d, center + ax * w + az * d, center - ax * w + az * d];
+        const float segment = 3f;
+        for (int side = 0; side < 4; side++)
+        {
+            Vector2 from = corners[side], to = corners[(side + 1) % 4];
+            int count = (int)MathF.Round(Vector2.Distance(from, to) / segment);
+            for (int k = 0; k < count; k++)
+            {
+                if (side == 2 && (k == count / 2 || k == count / 2 - 1)) continue; // the gate
+                Vector2 p0 = Vector2.Lerp(from, to, k / (float)count);
+                Vector2 p1 = Vector2.Lerp(from, to, (k + 1) / (float)count);
+                if (!IsBuildable(_land, p0.X, p0.Y, 14f, 8f) || !IsBuildable(_land, p1.X, p1.Y, 14f, 8f)) continue;
+                Vector2 mid = (p0 + p1) * 0.5f;
+                _plan.Fences.Add(new ScenePlacement(SceneryKind.Fence, _land.OnGround(p0.X, p0.Y), YawTowards(p0, p1), Vector2.Distance(p0, p1), 0));
+                Clear(mid, 2f);
+            }
+        }
+    }
+
+    private void PlanTowers()
+    {
+        var chosen = new List<Vector2>();
+        Vector2 hub = new(_plan.Hub.X, _plan.Hub.Z);
+        for (int tries = 0; tries < 4000 && chosen.Count < _env.Towers; tries++)
+        {
+            // Early tries ask for a forest edge; later ones take any gentle open spot.
+            float a = _rng.Range(0f, MathF.Tau), r = _rng.Range(110f, 480f);
+            Vector2 p = hub + Dir(a) * r;
+            if (!IsFlatArea(p, 6f, 8f, 25f) || IsBlocked(p, 8f)) continue;
+            float forest = LandMasks.Forest(_env, p.X, p.Y);
+            if (tries < 2500 && (forest < 0.15f || forest > 0.6f)) continue;
+            bool spaced = true;
+            foreach (Vector2 q in chosen) spaced &= Vector2.Distance(p, q) > 220f;
+            if (!spaced) continue;
+            chosen.Add(p);
+            float yaw = YawTowards(p, OpenSide(p));
+            _plan.Towers.Add(new ScenePlacement(SceneryKind.Tower, Sunk(p, 0f), yaw, 1f, chosen.Count - 1));
+            Clear(p, 9f);
+            _plan.ArrowPoints.Add(_land.OnGround(p.X, p.Y) + new Vector3(0f, TowerDesign.PlatformHeight + 5f, 0f));
+        }
+    }
+
+    private void PlanStartPoints()
+    {
+        Vector2 hub = new(_plan.Hub.X, _plan.Hub.Z);
+        Vector2 lodge = new(_plan.Lodge.Position.X, _plan.Lodge.Position.Z);
+        for (int k = 0; k < 4; k++)
+        {
+            float a = MathF.Atan2(lodge.Y - hub.Y, lodge.X - hub.X) + MathF.PI + (k - 1.5f) * 0.7f;
+            Vector2 p = hub + Dir(a) * 9f;
+            _plan.StartPoints.Add((_land.OnGround(p.X, p.Y) + new Vector3(0f, 0.1f, 0f), YawTowards(hub, p)));
+        }
+        // One more at the foot of each tower's ladder side, facing out over the land.
+        foreach (ScenePlacement t in _plan.Towers)
+        {
+            Vector3 behind = t.Position - t.Forward * (TowerDesign.LadderFootDistance + 3f);
+            if (!IsBuildable(_land, behind.X, behind.Z, 20f, 8f)) continue;
+            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), t.Yaw));
+        }
+    }
+
+    private void PlanRunPoints()
+    {
+        // One point per cell of a 4 × 3 grid over the huntable area, so flight paths cross the whole map.
+        float inner = _land.Data.Size.X * 0.5f - TerrainShaper.BorderWidth - 40f;
+        Vector2 c = _land.Center;
+        const int cols = 4, rows = 3;
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < cols; col++)
+            {
+                float x0 = c.X - inner + col * 2f * inner / cols, z0 = c.Y - inner + row * 2f * inner / rows;
+                for (int tries = 0; tries < 60; tries++)
+                {
+                    float x = x0 + _rng.Range(0.15f, 0.85f) * 2f * inner / cols, z = z0 + _rng.Range(0.15f, 0.85f) * 2f * inner / rows;
+                    if (!IsBuildable(_land, x, z, 18f, 12f) || IsBlocked(new Vector2(x, z), 4f)) continue;
+                    _plan.RunPoints.Add(_land.OnGround(x, z));
+                    break;
+                }
+            }
+        }
+    }
+
+    private void PlanRocks()
+    {
+        int wanted = _env.Rocks;
+        for (int tries = 0; tries < wanted * 20 && _plan.Rocks.Count < wanted; tries++)
+        {
+            Vector2 p = RandomPoint(200f);
+            float slope = _land.Slope(p.X, p.Y);
+            // Rocks gather on slopes and foothills; open flats keep only a few.
+            float liking = Noise.SmoothStep(4f, 22f, slope) * 0.85f + 0.15f;
+            foreach (Vector3 m in _land.Mesas) liking = MathF.Max(liking, Noise.SmoothStep(m.Z * 1.6f, m.Z, Vector2.Distance(p, new Vector2(m.X, m.Y))));
+            if (_rng.Value() > liking || slope > 42f) continue;
+            if (_land.DistanceFromWater(p.X, p.Y) < 4f || _land.WaterAt(p.X, p.Y) is not null) continue;
+            bool boulder = _rng.Value() < 0.22f;
+            float scale = boulder ? _rng.Range(2.2f, 4.5f) : _rng.Range(0.6f, 1.6f);
+            if (IsBlocked(p, scale * 1.2f + 1f) || _land.DistanceFromChannel(p.X, p.Y, 40f) < 6f) continue;
+            // Sunk by a third of their height so they sit in the ground on any slope.
+            _plan.Rocks.Add(new ScenePlacement(boulder ? SceneryKind.Boulder : SceneryKind.Rock, Sunk(p, scale * 0.3f), _rng.Range(0f, 360f), scale, _rng.Range(0, 4)));
+            Clear(p, scale * 1.1f);
+        }
+    }
+
+    private void PlanTrees()
+    {
+        int forestWanted = _env.ForestTrees;
+        int placed = 0;
+        for (int tries = 0; tries < forestWanted * 25 && placed < forestWanted; tries++)
+        {
+            Vector2 p = RandomPoint(120f);
+            if (_rng.Value() > LandMasks.Forest(_env, p.X, p.Y)) continue;
+            if (TryTree(p, Pick(_env.Trees))) placed++;
+        }
+        int open = 0;
+        for (int tries = 0; tries < _env.ScatteredTrees * 30 && open < _env.ScatteredTrees; tries++)
+        {
+            Vector2 p = RandomPoint(60f);
+            if (LandMasks.Forest(_env, p.X, p.Y) > 0.3f) continue;
+            if (TryTree(p, Pick(_env.OpenTrees))) open++;
+        }
+    }
+
+    private bool TryTree(Vector2 p, SceneryKind kind)
+    {
+        float maxSlope = kind == SceneryKind.Cactus ? 22f : 30f;
+        if (_land.Slope(p.X, p.Y) > maxSlope) return false;
+        if (_land.DistanceFromWater(p.X, p.Y) < 3f || _land.WaterAt(p.X, p.Y) is not null) return false;
+        if (_land.DistanceFromChannel(p.X, p.Y, 40f) < 12f) return false;
+        int cx = (int)((p.X - _land.Origin.X) / TreeCell), cz = (int)((p.Y - _land.Origin.Z) / TreeCell);
+        if ((uint)cx >= (uint)_cellsPerSide || (uint)cz >= (uint)_cellsPerSide) return false;
+        int cell = cz * _cellsPerSide + cx;
+        if (_treeCells[cell] || IsBlocked(p, 1.5f)) return false;
+        _treeCells[cell] = true;
+        float scale = _rng.Range(0.75f, 1.3f);
+        _plan.Trees.Add(new ScenePlacement(kind, Sunk(p, 0.25f), _rng.Range(0f, 360f), scale, _rng.Range(0, 4)));
+        return true;
+    }
+
+    private void PlanBushes()
+    {
+        for (int tries = 0; tries < _env.Bushes * 20 && _plan.Bushes.Count < _env.Bushes; tries++)
+        {
+            Vector2 p = RandomPoint(150f);
+            float forest = LandMasks.Forest(_env, p.X, p.Y);
+            // Bushes like the forest's edge.
+            if (_rng.Value() > 0.25f + 0.75f * (1f - MathF.Abs(forest - 0.5f) * 2f)) continue;
+            if (_land.Slope(p.X, p.Y) > 28f || _land.WaterAt(p.X, p.Y) is not null || _land.DistanceFromWater(p.X, p.Y) < 2f) continue;
+            if (IsBlocked(p, 1.2f)) continue;
+            _plan.Bushes.Add(new ScenePlacement(SceneryKind.Bush, Sunk(p, 0.15f), _rng.Range(0f, 360f), _rng.Range(0.6f, 1.4f), _rng.Range(0, 4)));
+        }
+    }
+
+    // ---- helpers ----
+
+    private Vector2 RandomPoint(float intoBorder)
+    {
+        float half = _land.Data.Size.X * 0.5f - TerrainShaper.BorderWidth + intoBorder;
+        Vector2 c = _land.Center;
+        return new Vector2(c.X + _rng.Range(-half, half), c.Y + _rng.Range(-half, half));
+    }
+
+    private bool IsFlatArea(Vector2 p, float radius, float maxSlope, float waterMargin)
+    {
+        if (!IsBuildable(_land, p.X, p.Y, maxSlope, waterMargin)) return false;
+        float y = _land.GroundY(p.X, p.Y);
+        for (int k = 0; k < 8; k++)
+        {
+            Vector2 q = p + Dir(k * MathF.PI / 4f) * radius;
+            if (!IsBuildable(_land, q.X, q.Y, maxSlope + 3f, waterMargin * 0.5f)) return false;
+            if (MathF.Abs(_land.GroundY(q.X, q.Y) - y) > radius * 0.15f) return false;
+        }
+        return true;
+    }
+
+    // The direction (a point 40 m away) with the least forest: where a tower looks out.
+    private Vector2 OpenSide(Vector2 p)
+    {
+        Vector2 best = p + Dir(0f) * 40f;
+        float least = float.MaxValue;
+        for (int k = 0; k < 8; k++)
+        {
+            Vector2 q = p + Dir(k * MathF.PI / 4f) * 40f;
+            float f = LandMasks.Forest(_env, q.X, q.Y) + 0.01f * k;
+            if (f < least) { least = f; best = q; }
+        }
+        return best;
+    }
+
+    private void Clear(Vector2 center, float radius) => _keepClear.Add((center, radius));
+
+    private bool IsBlocked(Vector2 p, float radius)
+    {
+        foreach ((Vector2 c, float r) in _keepClear)
+        {
+            float d = r + radius;
+            if (Vector2.DistanceSquared(p, c) < d * d) return true;
+        }
+        return false;
+    }
+
+    private Vector3 Sunk(Vector2 p, float depth) => _land.OnGround(p.X, p.Y) - new Vector3(0f, depth, 0f);
+
+    private SceneryKind Pick((SceneryKind Kind, float Share)[] mix)
+    {
+        float total = 0f;
+        foreach (var m in mix) total += m.Share;
+        float v = _rng.Value() * total;
+        foreach (var m in mix)
+        {
+            v -= m.Share;
+            if (v <= 0f) return m.Kind;
+        }
+        return mix[^1].Kind;
+    }
+
+    private static Vector2 Dir(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    /// <summary>Heading in degrees (about +Y, 0 = +Z) from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    public static float YawTowards(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
+}

@@ -1,0 +1,142 @@
+// Builds the animal template of a species: tagged root with agent, driver, wiring and voice, zones, indicators, model.
+using System.Collections.Concurrent;
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public static class SpeciesTemplates
+{
+    public const string AnimalTag = "Animal";
+    public const string BodyZoneTag = "HitBox";
+    public const string FrontLegZoneTag = "FrontLeg";
+    public const string BackLegZoneTag = "BackLeg";
+    public const string HeadZoneTag = "Head";
+
+    /// <summary>Calls carry across a valley but fade well before the spawner's outer ring.</summary>
+    public const float VoiceRange = 180f;
+
+    // Clips are immutable content: one pair per species, shared by every animal of it.
+    private static readonly ConcurrentDictionary<string, (AudioClip Call, AudioClip Cry)> Voices = new();
+
+    /// <summary>Registers the live-animal template of every species of the catalogue under its name.</summary>
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        foreach (SpeciesEntry s in SpeciesCatalogue.All) registry.Register(For(s));
+    }
+
+    public static Template For(SpeciesEntry species) => new(species.TemplateName, rt => Build(rt, species));
+
+    /// <summary>Builds one animal; called inside a building scope, so every field is set before its lifecycle starts.</summary>
+    public static SceneObject Build(Runtime rt, SpeciesEntry s)
+    {
+        AnimalShape shape = s.Shape;
+        var root = new SceneObject(rt, s.TemplateName) { Tag = AnimalTag, Layer = Layers.Animal };
+
+        Animator animator = root.AddComponent<Animator>();
+        // The body capsule stays off while the animal lives (the zones take the shots) and comes on at death.
+        CapsuleCollider body = root.AddComponent<CapsuleCollider>();
+        body.Axis = CapsuleAxis.Z;
+        body.Radius = shape.BodyHeight * 0.5f;
+        body.Height = shape.BodyLength + shape.HeadLength;
+        body.Center = new Vector3(0, shape.BodyHeight * 0.5f, 0);
+        body.Enabled = false;
+        NavAgent nav = root.AddComponent<NavAgent>();
+        nav.Radius = MathF.Max(0.25f, shape.BodyHeight * AnimalModelBuilder.BodyWidthShare * 0.5f);
+        AICharacterControl ai = root.AddComponent<AICharacterControl>();
+        root.AddComponent<ThirdPersonCharacter>();
+        root.AddComponent<helps>();
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 8f;
+        voice.MaxDistance = VoiceRange;
+
+        ai.AnimalName = s.Name;
+        ai.AnimalWeight = s.WeightText;
+        ai.Genders = (string[])s.Genders.Clone();
+        ai.AnimalSellPrice = s.Price;
+        ai.AnimalHealth = s.Health;
+        ai.StoppingDistance = s.StoppingDistance;
+        ai.AngularSpeed = s.AngularSpeed;
+        ai.Acceleration = s.Acceleration;
+        ai.RunSpeed = s.RunSpeed;
+        ai.WalkSpeed = s.WalkSpeed;
+        (ai.AnimalSound, ai.AnimalDeadSound) = VoiceOf(s);
+        ai.AnimalAudio = voice;
+        ai.TrophyObj = TrophyTemplates.For(s);
+        ai._capsuleCollider = body;
+        // Room for the scene's run points; the wiring fills them at start.
+        ai.Waypoints = new Transform?[8];
+
+        AnimalParts parts = AnimalModelBuilder.BuildParts(root, shape);
+        ai.AnimalImg = SpeciesPictures.For(s.Name, parts.Model);
+        var pose = new AnimalPose(parts, shape);
+        animator.Pose = pose.Apply;
+
+        AddZones(parts, shape, ai, s);
+
+        SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
+        blood.AddComponent<BloodIndicator>(b => b.DropMesh = MarkerMeshes.BloodDrop);
+        blood.SetActive(false);
+        ai.BloodIndicator = blood;
+
+        SceneObject dead = root.CreateChild("Dead Indicator");
+        dead.AddComponent<DeadIndicator>(d => d.Height = shape.LegLength + shape.BodyHeight + 1.2f);
+        dead.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerMeshes.DeadMarker;
+            r.Material = MarkerMeshes.Glow;
+        });
+        dead.SetActive(false);
+        ai.DeadIndicator = dead;
+
+        return root;
+    }
+
+    public static (AudioClip Call, AudioClip Cry) VoiceOf(SpeciesEntry s) =>
+        Voices.GetOrAdd(s.Name, _ => (
+            new AudioClip(s.Name + " Call", AnimalVoices.Call(s), AnimalVoices.SampleRate),
+            new AudioClip(s.Name + " Death Cry", AnimalVoices.DeathCry(s), AnimalVoices.SampleRate)));
+
+    private static void AddZones(AnimalParts parts, AnimalShape s, AICharacterControl ai, SpeciesEntry species)
+    {
+        float bodyWidth = s.BodyHeight * AnimalModelBuilder.BodyWidthShare;
+        Zone(parts.Torso.Object, "Body Zone", BodyZoneTag, Vector3.Zero,
+            new Vector3(bodyWidth, s.BodyHeight, s.BodyLength * 0.7f), ai, species);
+        Zone(parts.Head.Object, "Head Zone", HeadZoneTag, new Vector3(0, 0, s.HeadLength * 0.4f),
+            new Vector3(s.HeadLength * 0.6f, s.HeadLength * 0.6f, s.HeadLength), ai, species);
+        float legZoneHeight = s.LegLength + s.BodyHeight * 0.15f;
+        var legSize = new Vector3(bodyWidth, legZoneHeight, MathF.Max(0.12f, s.BodyLength * 0.2f));
+        float legY = legZoneHeight * 0.5f;
+        if (!s.TwoLegged)
+        {
+            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, s.BodyLength * 0.5f * 0.65f), legSize, ai, species);
+            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -s.BodyLength * 0.5f * 0.65f), legSize, ai, species);
+        }
+        else
+        {
+            // Two legs under the middle of the body: the front half counts as front legs, the back half as back legs.
+            var half = legSize with { Z = legSize.Z * 0.5f };
+            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, half.Z * 0.5f), half, ai, species);
+            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -half.Z * 0.5f), half, ai, species);
+        }
+    }
+
+    private static SceneObject Zone(SceneObject parent, string name, string tag, Vector3 centre, Vector3 size,
+        AICharacterControl ai, SpeciesEntry species)
+    {
+        SceneObject zone = parent.CreateChild(name, centre);
+        zone.Tag = tag;
+        zone.Layer = Layers.HitBox;
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        zone.AddComponent<Hitbox_Damage>(h =>
+        {
+            h._AnimalAi = ai;
+            h.BodyDamage = species.BodyDamage;
+            h.HeadDamage = species.HeadDamage;
+        });
+        return zone;
+    }
+}

@@ -1,0 +1,19 @@
+// The loading-ad panel: dismissing it resumes the hunt and asks for the panel's interstitial.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+public class LoadingAd : Component
+{
+    public SceneObject? LoadingAdPanel;
+
+    public void ShowLoadingAd()
+    {
+        Time.Scale = 1f;
+        LoadingAdPanel?.SetActive(false);
+        AskForLoadingPanelInterstitial();
+    }
+
+    // The ad layer is not built yet; it shows this interstitial only while the ads-off switches are off.
+    private static void AskForLoadingPanelInterstitial() { }
+}

@@ -1,0 +1,69 @@
+// Wires one animal to the running hunt: the scene's run points, the hunter to watch and the shot flag.
+namespace Fieldcraft.Game;
+
+using Fieldcraft.Engine;
+
+public sealed class helps : Component
+{
+    public const string PlayerTag = "Player";
+
+    private AICharacterControl? _ai;
+    // The tagged stand-in for the hunter (the vehicle being driven), kept until it stops qualifying,
+    // so hundreds of animals do not search the scene every frame.
+    private SceneObject? _taggedPlayer;
+
+    protected override void OnStart()
+    {
+        _ai = GetComponent<AICharacterControl>();
+        if (_ai is null)
+        {
+            Log.Warning($"{Object.Name} has no animal agent to wire; helps switches itself off.");
+            Enabled = false;
+            return;
+        }
+        GameManager? gm = Manager();
+        if (gm is null)
+        {
+            Log.Warning($"{Object.Name} found no hunt manager; the animal is not wired to the hunt.");
+            return;
+        }
+        Transform[] runPoints = gm.AnimalRunPoints;
+        // A template list shorter than the scene's would overflow; grow it so every run point is used.
+        if (_ai.Waypoints.Length < runPoints.Length)
+        {
+            Transform?[] grown = _ai.Waypoints;
+            Array.Resize(ref grown, runPoints.Length);
+            _ai.Waypoints = grown;
+        }
+        for (int i = 0; i < runPoints.Length; i++) _ai.Waypoints[i] = runPoints[i];
+        _ai.Hunter = gm.FPS_Player?.Transform;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_ai is null) return;
+        GameManager? gm = Manager();
+        if (gm is null) return;
+        _ai.ShotFired = gm.ShotFired;
+        SceneObject? onFoot = gm.FPS_Player;
+        _ai.Hunter = onFoot is not null && onFoot.ActiveInHierarchy ? onFoot.Transform : TaggedPlayer()?.Transform;
+    }
+
+    // The manager of this runtime's hunt; a manager left over from another runtime is not ours.
+    private GameManager? Manager()
+    {
+        GameManager? gm = GameManager.Instance;
+        return gm is not null && !gm.IsDestroyed && ReferenceEquals(gm.Runtime, Runtime) ? gm : null;
+    }
+
+    private SceneObject? TaggedPlayer()
+    {
+        SceneObject? p = _taggedPlayer;
+        if (p is null || !p.ActiveInHierarchy || p.Tag != PlayerTag)
+        {
+            p = Runtime.FindWithTag(PlayerTag);
+            _taggedPlayer = p;
+        }
+        return p;
+    }
+}

@@ -1,0 +1,95 @@
+// Visible bleeding: while its object is shown, drops of blood are left on the ground along the animal's trail.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+public sealed class BloodIndicator : Component
+{
+    /// <summary>Ground distance between two drops.</summary>
+    public float DropSpacing = 0.9f;
+    /// <summary>Drops kept in the world; the oldest is reused when a new one falls.</summary>
+    public int MaxDrops = 48;
+    /// <summary>A drop dries away after this many seconds.</summary>
+    public float DropLifetime = 120f;
+    /// <summary>What a drop looks like (none in tests that only count them).</summary>
+    public Mesh? DropMesh;
+
+    private SceneObject[] _drops = [];
+    private float[] _fellAt = [];
+    private int _next;
+    private int _used;
+    private Vector3 _lastDrop;
+    private bool _hasLast;
+
+    /// <summary>How many drops lie on the ground now.</summary>
+    public int VisibleDrops
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++)
+            {
+                if (_drops[i].ActiveSelf) n++;
+            }
+            return n;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _hasLast = false;
+        Drip();
+    }
+
+    protected override void OnUpdate()
+    {
+        Vector3 here = Transform.Position;
+        float dx = here.X - _lastDrop.X, dz = here.Z - _lastDrop.Z;
+        if (!_hasLast || dx * dx + dz * dz >= DropSpacing * DropSpacing) Drip();
+
+        float now = Time.Now;
+        for (int i = 0; i < _used; i++)
+        {
+            if (_drops[i].ActiveSelf && now - _fellAt[i] > DropLifetime) _drops[i].SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < _used; i++) _drops[i].Destroy();
+    }
+
+    private void Drip()
+    {
+        if (MaxDrops < 1) return;
+        if (_drops.Length != MaxDrops)
+        {
+            Array.Resize(ref _drops, MaxDrops);
+            Array.Resize(ref _fellAt, MaxDrops);
+            _used = Math.Min(_used, MaxDrops);
+            _next %= MaxDrops;
+        }
+        Vector3 here = Transform.Position;
+        Terrain? ground = Terrain.Active;
+        float y = ground is not null && ground.ContainsXZ(here.X, here.Z) ? ground.GroundY(here) : Transform.Root.Position.Y;
+        // A little scatter so the trail reads as drops, not a dotted line.
+        var at = new Vector3(here.X + Rand.Range(-0.15f, 0.15f), y + 0.02f, here.Z + Rand.Range(-0.15f, 0.15f));
+
+        if (_next >= _used)
+        {
+            _drops[_next] = new SceneObject(Runtime, "Blood drop") { Layer = Layers.IgnoreRays };
+            if (DropMesh is not null) _drops[_next].AddComponent<MeshRenderer>().Mesh = DropMesh;
+            _used++;
+        }
+        SceneObject drop = _drops[_next];
+        drop.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, Rand.Range(0f, 360f), 0f));
+        float size = Rand.Range(0.7f, 1.3f);
+        drop.Transform.LocalScale = new Vector3(size, 1f, size);
+        drop.SetActive(true);
+        _fellAt[_next] = Time.Now;
+        _next = (_next + 1) % MaxDrops;
+        _lastDrop = here;
+        _hasLast = true;
+    }
+}

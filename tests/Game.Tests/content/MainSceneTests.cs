@@ -1,0 +1,117 @@
+// The hunt scene built headless: the chosen environment switched on, the others left unbuilt, everything wired.
+using System.Numerics;
+using Fieldcraft.Engine;
+using Fieldcraft.Game.Content;
+
+namespace Fieldcraft.Game.Tests.content;
+
+public class MainSceneTests
+{
+    private static (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
+    {
+        var log = new DebugLog { ToConsole = false };
+        var rt = new Runtime(7, KeyValueStore.InMemory(), log);
+        GameScenes.Register(rt);
+        rt.Store.SetInt(SavedKeyNames.LevelMode, levelMode);
+        var progress = new List<float>();
+        rt.LoadProgress += (_, p) => progress.Add(p);
+        rt.LoadSceneNow(GameScenes.MainScene);
+        var host = new HeadlessHost(rt, 1f / 60f);
+        host.Step(3);
+        return (rt, host, progress);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_chosen_environment_is_switched_on_and_the_others_stay_off_and_unbuilt(int env)
+    {
+        (Runtime rt, _, List<float> progress) = Load(env);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.Equal(EnvironmentCatalogue.Count, gm.Environments.Length);
+            for (int i = 0; i < gm.Environments.Length; i++)
+            {
+                Assert.Equal(i == env, gm.Environments[i].ActiveSelf);
+                Assert.Equal(i == env, gm.SoftParticles[i].ActiveSelf);
+                Assert.Equal(i == env, gm.Environments[i].GetComponent<DeferredEnvironment>()!.Built);
+            }
+            Terrain? terrain = Terrain.Active;
+            Assert.NotNull(terrain);
+            Assert.True(terrain!.Object.Transform.IsChildOf(gm.Environments[env].Transform));
+            Assert.Equal(EnvironmentCatalogue.ByIndex(env).Layers[0].Name, terrain.Data!.Layers[0].Name);
+
+            // The loading screen moves: progress only goes forward, from 0 to 1.
+            Assert.True(progress.Count > 5);
+            Assert.Equal(0f, progress[0]);
+            Assert.Equal(1f, progress[^1]);
+            for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        }
+    }
+
+    [Fact]
+    public void The_player_starts_on_one_of_the_start_points_on_the_ground()
+    {
+        (Runtime rt, _, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Vector3 p = gm.FPS_Player!.Transform.Position;
+            Assert.Contains(gm.PlayerPosition, t => Vector3.Distance(t.Position, p) < 0.01f);
+            Assert.InRange(p.Y - Terrain.Active!.GroundY(p), 0f, 0.7f);
+        }
+    }
+
+    [Fact]
+    public void The_manager_gets_every_scene_reference_it_needs()
+    {
+        (Runtime rt, _, _) = Load(1);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.True(gm.AnimalRunPoints.Length >= 8);
+            Assert.True(gm.PlayerPosition.Length >= 3);
+            Assert.Equal(["Vehicle1", "Vehicle2", "Vehicle3"], gm.Vehicles.Select(v => v.Name));
+            Assert.All(gm.Vehicles, v => Assert.False(v.ActiveSelf));
+            Assert.All(gm.Vehicles, v => Assert.Contains(v.Transform.Children, c => c.Object.Tag == "Car"));
+            Assert.Equal(3, gm.QualityCheckers.Length);
+            Assert.False(gm.TorvinSpawner!.ActiveSelf);
+            Assert.Same(gm.TorvinSpawner, gm.AnimalContainer);
+            object?[] refs =
+            [
+                gm.VehiclePosition, gm.CarSpawnPoint, gm.FPS_Player, gm.playercontroller, gm._playerrotate, gm._camerarotate,
+                gm.FpsCanvas, gm.Fps_Controls, gm.VehicleCanvas, gm.VehicleCameraRig, gm.BinocularPanel, gm.PausePanel,
+                gm.SplashPanel, gm.BagPackFullPanel, gm.LoadingAdPanel, gm.GetInCar, gm.CollectTrophyBtn, gm.TrophySpawnPoint,
+                gm.TrophyPanel, gm.FireButtons, gm.MapEffect, gm.CamouflagePanel, gm.EyeViewInfoPanel, gm.BinocularAdIcon,
+                gm.EyeViewAdIcon, gm.CamouflageAdIcon,
+            ];
+            Assert.All(refs, Assert.NotNull);
+            Assert.Equal("FPS_Player", gm.FPS_Player!.Name);
+            Assert.Equal("Player", gm.FPS_Player.Tag);
+            Assert.NotNull(gm.LoadingAdPanel!.GetComponent<LoadingAd>());
+        }
+    }
+
+    [Fact]
+    public void Every_tower_has_a_ladder_volume_with_its_foot_below_its_top()
+    {
+        (Runtime rt, _, _) = Load(2);
+        using (rt)
+        {
+            List<Ladder> ladders = rt.FindAllOfType<Ladder>();
+            Assert.True(ladders.Count >= 2);
+            foreach (Ladder l in ladders)
+            {
+                Assert.True(l.Enabled);
+                Vector3 foot = l.ladderBottom!.Position, top = l.ladderTop!.Position;
+                Assert.True(top.Y - foot.Y > 4f);
+                // The volume faces the climbing side: from the top marker out towards the foot.
+                Vector3 outward = Vector3.Normalize(new Vector3(foot.X - top.X, 0f, foot.Z - top.Z));
+                Assert.True(Vector3.Dot(l.Transform.Forward, outward) > 0.99f);
+                Assert.InRange(foot.Y - Terrain.Active!.GroundY(foot), -0.3f, 0.05f);
+            }
+        }
+    }
+}

@@ -1,0 +1,56 @@
+// Look components: angle clamp with wrap, the delayed sensitivity read, recoil.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Tests.player;
+
+public class LookTests
+{
+    [Theory]
+    [InlineData(30f, -70f, 70f, 30f)]
+    [InlineData(85f, -70f, 70f, 70f)]
+    [InlineData(-95f, -70f, 70f, -70f)]
+    [InlineData(370f, -360f, 360f, 10f)]       // one turn off above 360
+    [InlineData(-400f, -360f, 360f, -40f)]     // one turn on below -360
+    [InlineData(800f, -360f, 360f, 360f)]      // only one turn is removed, then the clamp
+    [InlineData(360f, -360f, 360f, 360f)]      // exactly 360 is not wrapped
+    public void Clamp_angle_wraps_by_one_turn_beyond_a_full_turn_then_clamps(float angle, float min, float max, float expected)
+    {
+        using var w = new HuntWorld();
+        var pitch = w.Object().AddComponent<camerarotate>();
+        var yaw = w.Object().AddComponent<playerrotate>();
+        Assert.Equal(expected, pitch.ClampAngle(angle, min, max), 4);
+        Assert.Equal(expected, yaw.ClampAngle(angle, min, max), 4);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0.35f, 0.35f)]
+    public void Normal_sensitivity_comes_from_the_saved_key_after_a_fifth_of_a_second(bool stored, float value, float expected)
+    {
+        using var w = new HuntWorld();
+        if (stored) w.Store.SetFloat("sensitivity", value);
+        var pitch = w.Object().AddComponent<camerarotate>();
+        var yaw = w.Object().AddComponent<playerrotate>();
+
+        w.StepSeconds(0.1f);
+        Assert.Equal(6f, pitch.normalSens);
+        Assert.Equal(6f, yaw.normalSens);
+        w.StepSeconds(0.14f);
+        Assert.Equal(expected, pitch.normalSens);
+        Assert.Equal(expected, yaw.normalSens);
+    }
+
+    [Fact]
+    public void Recoil_raises_the_wanted_pitch_by_twenty_times_recoil_per_second_of_frame()
+    {
+        using var w = new HuntWorld(frameTime: 1f / 60f);
+        var pitch = w.Object().AddComponent<camerarotate>(c => c.aimSens = 0f);
+        w.Step();
+        float before = pitch.rotationY;
+
+        pitch.dorecoil(2f);
+
+        Assert.Equal(2f * 20f / 60f, pitch.rotationY - before, 4);
+    }
+}
