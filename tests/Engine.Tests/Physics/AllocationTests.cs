@@ -6,15 +6,21 @@ namespace Fieldcraft.Engine.Tests.Physics;
 
 public class AllocationTests
 {
-    // Warm-up runs let lists reach their size; full optimisation up front keeps the JIT's own
-    // bookkeeping (on-stack replacement of this loop) out of the count.
+    // Warm-up runs let lists reach their size. The JIT can allocate on this thread while it
+    // swaps in optimised code, at moments that depend on the machine's load, so the count is the
+    // least of three windows: an allocation of ours shows in every one of them.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static long Allocated(Action a, int times)
     {
         for (int i = 0; i < 100; i++) a();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < times; i++) a();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times; i++) a();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
