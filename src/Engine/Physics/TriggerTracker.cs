@@ -56,7 +56,7 @@ internal sealed class TriggerTracker
         {
             Collider src = sources[s];
             if (!src.IsLive) continue;
-            _world.Overlap(src.Core, LayerMask.Everything, includeTriggers: true, ignore: src, _overlaps);
+            _world.Overlap(src.Core, LayerMask.Everything, includeTriggers: true, ignore: src, _overlaps, triggersOnly: true);
             for (int i = 0; i < _overlaps.Count; i++)
             {
                 Collider t = _overlaps[i];
