@@ -405,18 +405,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             SyncStep();
             NativeWorld native = Native;
+            bool anyDynamic = false;
             for (int i = 0; i < _bodies.Count; i++)
             {
                 PhysicsBody b = _bodies[i];
                 native.PrepareBody(b, step);
                 if (b.IsKinematic) continue;
+                anyDynamic = true;
                 EnsureTerrainTiles(b, step);
                 EnsureNativeStatics(b, step);
             }
             EvictNativeStatics();
             SyncNativeStatics();
             native.Tiles.EndStep(_terrains);
-            native.Step(step);
+            // The library's step has a fixed cost of its own; with nothing to simulate it is skipped.
+            if (anyDynamic) native.Step(step);
             for (int i = 0; i < _bodies.Count; i++) native.WriteBack(_bodies[i]);
             SyncMoved();
             _triggers.BeginStep();
