@@ -9,8 +9,9 @@ namespace Fieldcraft.Engine;
 
 /// <summary>
 /// Only this class and <see cref="TerrainTiles"/> touch the library's types. Triggers are not
-/// given to the library at all (the world computes them); static colliders become static native
-/// bodies; each <see cref="PhysicsBody"/> becomes one native body whose shapes are its colliders.
+/// given to the library at all (the world computes them); a solid collider without a body becomes
+/// a static native body while a body is near it; each <see cref="PhysicsBody"/> becomes one native
+/// body whose shapes are its colliders.
 /// </summary>
 internal sealed class NativeWorld
 {
