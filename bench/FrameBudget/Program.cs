@@ -61,7 +61,7 @@ Console.WriteLine(string.Format(inv, "ours / limit (median FPS): {0:0.0} %", 100
 Console.WriteLine(string.Format(inv, "processor time per frame, all threads (scene load included): ours {0:0.0} ms, bare loop {1:0.0} ms; ratio {2:0.0} %", oursCpu / oursFrames, limitCpu / limitFrames, 100 * (limitCpu / limitFrames) / (oursCpu / oursFrames)));
 Console.WriteLine(string.Format(inv, "machine load average at the end: {0}", File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a"));
 Console.WriteLine(string.Format(inv, "our logic ms (median of rounds): {0:0.00}; drawing ms: {1:0.00}", Median(logic), Median(render)));
-Console.WriteLine(string.Format(inv, "allocated per frame: {0:0} bytes on the frame thread, {1:0} bytes while drawing", allocPerFrame, renderAllocPerFrame));
+Console.WriteLine(string.Format(inv, "allocated per frame: {0:0} bytes on the frame thread (HUD text included), {1:0} bytes by the world renderer", allocPerFrame, renderAllocPerFrame));
 Console.WriteLine(string.Format(inv, "last frame: {0} triangles, {1} draw calls", triangles, draws));
 return 0;
 
