@@ -1,0 +1,46 @@
+// Soak run: a hunt scene headless with N animals of its environment's species placed around the player;
+// prints the game's report line (logic time per frame, allocations, live animals) at the end.
+using System.Numerics;
+using Fieldcraft.Bench.Soak;
+using Fieldcraft.Desktop;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
+
+SoakOptions? options = SoakOptions.Parse(args, out string error);
+if (options is null)
+{
+    Console.Error.WriteLine($"{error}\nusage: {SoakOptions.Usage}");
+    return 2;
+}
+
+using var runtime = new Runtime(options.Seed, KeyValueStore.InMemory());
+runtime.Log.ToConsole = false;
+GameScenes.Register(runtime);
+runtime.Store.SetInt(SavedKeyNames.LevelMode, options.Env);
+if (!runtime.SceneDefinitions.Contains(options.Scene))
+{
+    Console.Error.WriteLine($"Scene '{options.Scene}' is not known.");
+    return 2;
+}
+runtime.LoadSceneNow(options.Scene);
+// One frame lets the hunt manager start and put the player at its start point.
+runtime.Frame(1f / 60f);
+Vector3 centre = PlayerPosition(runtime);
+SceneObject herd = new(runtime, "Soak Animals");
+List<SceneObject> placed = WildlifePlacement.PlaceAround(runtime, options.Env, centre, options.Animals, 20f, 450f, herd.Transform);
+if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Count} of {options.Animals} animals (the rest fell off the terrain)");
+
+FrameTimings timings = GameLauncher.RunHeadless(runtime, options.Frames);
+if (options.Report)
+{
+    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SoakCounts(runtime), headless: true));
+}
+return 0;
+
+static Vector3 PlayerPosition(Runtime rt)
+{
+    SceneObject? player = GameManager.Instance?.FPS_Player ?? rt.FindWithTag("Player");
+    return player?.Transform.Position ?? Vector3.Zero;
+}
