@@ -201,4 +201,24 @@ public class LookInputTests
         Assert.InRange(flips / (float)frames, 0.72f, 0.78f);
         Assert.Equal(0f, yaw.totalOffsetX);
     }
+
+    [Fact]
+    public void A_zero_easing_factor_snaps_to_the_wanted_rotation_and_survives_a_paused_frame()
+    {
+        var (w, pitch, yaw) = Rig(pitchSetup: p => p.smoothFactor = 0f, yawSetup: y => y.smoothFactor = 0f);
+        using var _w = w;
+        w.Input.SetButton("Aim", true);
+        w.Input.SetAxis("Mouse Y", 5f);
+        w.Input.SetAxis("Mouse X", 5f);
+
+        w.Step();
+
+        Assert.Equal(pitch.rotationY, Rotations.Wrap180(-pitch.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(yaw.rotationX, Rotations.Wrap180(yaw.Transform.LocalEulerAngles.Y), 2);
+
+        Time.Scale = 0f;   // zero frame time over a zero factor would make the easing step 0/0
+        w.Step();
+        Assert.True(float.IsFinite(pitch.Transform.LocalRotation.W) && float.IsFinite(yaw.Transform.LocalRotation.W));
+        Assert.Equal(pitch.rotationY, Rotations.Wrap180(-pitch.Transform.LocalEulerAngles.X), 1);
+    }
 }
