@@ -8,7 +8,8 @@ namespace Fieldcraft.Game;
 /// Tilts the camera rig about its local left axis from the "Mouse Y" axis. Escape, held, flips
 /// <see cref="stop"/> every frame (the cursor is then confined and shown). On the desktop a press
 /// of Escape also opens the hunt's pause panel, and a second press resumes, because the back key
-/// of a phone has no other home there.
+/// of a phone has no other home there. The desktop cursor is locked (mouse look) from the start of
+/// the scene, freed while the hunt's pause panel is up and locked again when it closes.
 /// </summary>
 public class camerarotate : Component
 {
@@ -34,10 +35,13 @@ public class camerarotate : Component
     public Quaternion[]? temp;
     public Quaternion smoothRotation = Quaternion.Identity;
 
+    private bool _pausePanelWasUp;
+
     protected override void OnStart()
     {
         originalRotation = Transform.LocalRotation;
         ScheduleCall(nameof(DelaySensitivity), 0.2f);
+        LockCursor();
     }
 
     protected override void OnUpdate()
@@ -46,6 +50,7 @@ public class camerarotate : Component
         if (EscapeHeld()) stop = !stop;
         if (stop) ShowCursor();
         if (EscapePressed()) TogglePausePanel();
+        FollowPausePanel();
 
         if (AimHeld())
         {
@@ -107,10 +112,36 @@ public class camerarotate : Component
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
 
-    private static void TogglePausePanel()
+    // Free the cursor for the pause panel's buttons, take it back for mouse look when it closes.
+    private void FollowPausePanel()
     {
-        GameManager? manager = GameManager.Instance;
-        if (manager is null || !manager.IsLive) return;
+        bool up = Manager() is { PausePanel: { ActiveInHierarchy: true } };
+        if (up && !_pausePanelWasUp)
+        {
+            Input.CursorMode = CursorMode.Free;
+            Input.CursorVisible = true;
+        }
+        else if (!up && _pausePanelWasUp)
+        {
+            LockCursor();
+        }
+        _pausePanelWasUp = up;
+    }
+
+    private static void LockCursor()
+    {
+        Input.CursorMode = CursorMode.Locked;
+        Input.CursorVisible = false;
+    }
+
+    // The hunt manager of this scene, if it runs (a manager of an unloaded scene does not count).
+    private GameManager? Manager() =>
+        GameManager.Instance is { } m && m.IsLive && ReferenceEquals(m.Runtime, Runtime) ? m : null;
+
+    private void TogglePausePanel()
+    {
+        GameManager? manager = Manager();
+        if (manager is null) return;
         if (manager.PausePanel is { ActiveInHierarchy: true }) manager.Resumebtn();
         else if (Time.Scale > 0f) manager.PauseBtn();   // not over the loading-ad panel
     }
