@@ -47,7 +47,7 @@ internal static class WildlifeStage
         var terrainObject = new SceneObject(rt, "Terrain");
         terrainObject.Transform.Position = new Vector3(-Extent / 2, 0, -Extent / 2);
         terrainObject.AddComponent<Terrain>(t => t.Data = data);
-        terrainObject.AddComponent<TerrainSurfaceRenderer>(r => r.Surface = Surface(data, ground, detail, shore));
+        Paint(data, ground, detail, shore);
 
         // Rocks block the way: static colliders on the scenery layer are baked as obstacles.
         Mesh rockMesh = new MeshBuilder().AddEllipsoid(Vector3.Zero, new Vector3(3f, 2f, 2.6f), 4, ColorRgba.FromHex(0x8A8580), jitter: 0.3f, seed: 4).Build("Rock");
@@ -66,25 +66,27 @@ internal static class WildlifeStage
         eye.AddComponent<StageDirector>(d => { d.Environment = env; d.Stage = stage; });
     }
 
-    private static TerrainSurface Surface(TerrainData data, ColorRgba ground, ColorRgba detail, ColorRgba shore)
+    // Two layers: the environment's ground, and a paler shore where the ground dips toward the water level.
+    private static void Paint(TerrainData data, ColorRgba ground, ColorRgba detail, ColorRgba shore)
     {
         int n = data.Resolution;
-        var heights = new float[n * n];
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++) heights[z * n + x] = data.GetHeight(x, z) / data.Size.Y;
-        }
-        var weights = new float[n * n * 2];
+        TerrainLayer[] layers =
+        [
+            new("Ground") { BaseColor = ground.ToVector4(), VariationColor = detail.ToVector4() },
+            new("Shore") { BaseColor = shore.ToVector4(), VariationColor = shore.ToVector4() },
+        ];
+        data.SetLayers(layers, n, n);
+        Span<float> texel = stackalloc float[2];
         for (int z = 0; z < n; z++)
         {
             for (int x = 0; x < n; x++)
             {
                 float shoreness = Math.Clamp((WaterLevel + 1.2f - data.GetHeight(x, z)) / 1.2f, 0f, 1f);
-                weights[(z * n + x) * 2] = 1f - shoreness;
-                weights[(z * n + x) * 2 + 1] = shoreness;
+                texel[0] = 1f - shoreness;
+                texel[1] = shoreness;
+                data.SetAlphamapWeights(x, z, texel);
             }
         }
-        return new TerrainSurface(n, data.Size, heights, [new TerrainLook(ground, detail), new TerrainLook(shore, shore, 0.3f)], n, weights);
     }
 
     /// <summary>Bakes the ground, places the animals and plays the stage out.</summary>
