@@ -24,6 +24,8 @@ if (!runtime.SceneDefinitions.Contains(options.Scene))
     Console.Error.WriteLine($"Scene '{options.Scene}' is not known.");
     return 2;
 }
+if (options.Screenshot is not null) return Screenshot(runtime, options);
+
 runtime.LoadSceneNow(options.Scene);
 // One frame lets the hunt manager start and put the player at its start point.
 runtime.Frame(1f / 60f);
@@ -38,6 +40,20 @@ if (options.Report)
     Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SoakCounts(runtime), headless: true));
 }
 return 0;
+
+// The pictures come from the wildlife stage, drawn by the window host (the hunt scene draws no ground yet).
+static int Screenshot(Runtime rt, SoakOptions o)
+{
+    WildlifeStage.Register(rt, o.Env, o.Stage);
+    var host = new DesktopHost(rt, new DesktopHostOptions
+    {
+        Frames = (int)((WildlifeStage.SecondsBeforePicture + 1.5f) * 60f),
+        FixedFrameTime = 1f / 60f,
+        ScreenshotPath = o.Screenshot,
+        Vsync = false,
+    });
+    return host.Run(WildlifeStage.SceneName);
+}
 
 static Vector3 PlayerPosition(Runtime rt)
 {

@@ -46,10 +46,11 @@ public class PlayerWorldTests
     }
 
     [Fact]
-    public void A_player_climbs_a_ladder_after_leaving_the_ground_in_its_volume()
+    public void A_player_climbs_a_ladder_after_leaving_the_ground_in_its_volume_with_the_weapons_put_away()
     {
         using var w = new HuntWorld();
-        var rig = new PlayerRig(w, Vector3.Zero);
+        var rig = new PlayerRig(w, Vector3.Zero, withWeapons: true);
+        Assert.False(rig.Controller.inventory!.hideweapons);
         rig.Box(new Vector3(0f, 3f, 3.8f), new Vector3(3f, 6f, 0.4f), name: "Wall");   // face at z 3.6
         SceneObject volume = w.Object("Ladder");
         volume.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 3.2f), Rotations.Euler(0f, 180f, 0f));
@@ -79,6 +80,7 @@ public class PlayerWorldTests
                 climbed = true;
                 facedLadder |= Vector3.Dot(rig.Yaw.ladderforward, Vector3.UnitZ) > 0.99f;
                 Assert.Same(rig.Climb, rig.Controller.myAudioSource!.Clip);
+                Assert.True(rig.Controller.inventory.hideweapons);
             }
         }
 
@@ -89,7 +91,7 @@ public class PlayerWorldTests
     }
 
     [Fact]
-    public void Walking_into_water_switches_the_footsteps_to_the_water_loop_at_once()
+    public void Walking_into_water_switches_the_footsteps_to_the_water_loop_and_back()
     {
         using var w = new HuntWorld();
         var rig = new PlayerRig(w, Vector3.Zero);
@@ -105,6 +107,36 @@ public class PlayerWorldTests
         Assert.Same(rig.Water, steps.Clip);
         Assert.True(steps.IsPlaying);
         Assert.Equal(1f, steps.Pitch);
+
+        Assert.True(w.Host.Until(() => !rig.Controller.InWater, 3f), $"still in water at {rig.Position}");
+        w.Step();
+        Assert.Same(rig.Walk, steps.Clip);
+    }
+
+    [Fact]
+    public void Leaving_a_ladder_volume_ends_the_climb_and_the_player_walks_again()
+    {
+        using var w = new HuntWorld();
+        var rig = new PlayerRig(w, Vector3.Zero);
+        SceneObject volume = w.Object("Ladder");
+        volume.Transform.Position = new Vector3(0f, 2f, 0f);
+        using (w.Runtime.Building())
+        {
+            volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1f, 4f, 1f); b.IsTrigger = true; });
+            volume.AddComponent<Ladder>(l =>
+            {
+                l.ladderBottom = w.Object("Foot").Transform;
+                l.ladderTop = w.Object("Top").Transform;
+                l.ladderTop.Position = new Vector3(0f, 4f, 0f);
+            });
+        }
+        w.Step(3);
+        Assert.True(rig.Controller.climbladder);
+
+        w.Input.SetAxis("Vertical", 1f);   // walk off the foot of the ladder: still grounded, so walking
+        Assert.True(w.Host.Until(() => !rig.Controller.climbladder, 2f));
+        Assert.True(rig.Position.Z > 0.8f);
+        Assert.False(rig.Yaw.climbing);
     }
 
     [Fact]
@@ -126,5 +158,24 @@ public class PlayerWorldTests
         w.Step(3);
         Assert.Same(rig.Water, steps.Clip);
         Assert.Equal(1f, steps.Pitch);
+    }
+
+    [Fact]
+    public void Walking_through_a_parked_vehicle_trigger_shows_the_get_in_button_only_while_inside()
+    {
+        using var w = new HuntWorld();
+        SceneObject button = w.Object("GetInCar");
+        button.SetActive(false);
+        w.Object("GameManager").AddComponent<GameManager>(m => m.GetInCar = button);
+        var rig = new PlayerRig(w, Vector3.Zero);
+        BoxCollider car = rig.Box(new Vector3(0f, 1f, 6f), new Vector3(4f, 2f, 3f), trigger: true, tag: "Car", name: "Jeep");
+        w.Step();
+        w.Input.SetAxis("Vertical", 1f);
+
+        Assert.True(w.Host.Until(() => button.ActiveSelf, 3f));
+        Assert.Same(car.Object, rig.Controller.TriggedObject);
+        Assert.True(w.Host.Until(() => !button.ActiveSelf, 3f));
+        Assert.Null(rig.Controller.TriggedObject);
+        Assert.True(rig.Position.Z > 7.5f);
     }
 }
