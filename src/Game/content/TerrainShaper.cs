@@ -150,7 +150,7 @@ public static class TerrainShaper
             {
                 float x = origin.X + ix * cell, z = origin.Z + iz * cell;
                 // The shoreline wanders around the nominal circle.
-                Vector2 p = Noise.Warp(env.Seed ^ 0x1A4EUL, x, z, 1f / 160f, w.Radius * 0.28f);
+                Vector2 p = Noise.Warp(env.Seed ^ 0x1A4EUL, x, z, 1f / 160f, w.Radius * 0.15f);
                 float rn = Vector2.Distance(p, w.Center) / w.Radius;
                 if (rn >= WaterBody.ReachFactor) continue;
                 int i = iz * n + ix;
