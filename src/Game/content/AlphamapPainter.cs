@@ -46,7 +46,9 @@ public static class AlphamapPainter
                 float slope = data.GetSteepness(nx, nz) + detail * 4f;
                 float y = land.GroundY(x, z);
 
-                float rockW = Noise.SmoothStep(27f, 38f, slope);
+                // Green hills keep their grass on steeper slopes than sand and snow keep theirs.
+                float rockFrom = env.Style == TerrainStyle.Meadows ? 33f : 27f;
+                float rockW = Noise.SmoothStep(rockFrom, rockFrom + 11f, slope);
                 if (env.Style == TerrainStyle.Snowfields) rockW = MathF.Max(rockW, Noise.SmoothStep(112f, 125f, y + detail * 6f) * Noise.SmoothStep(12f, 22f, slope));
                 float shoreW = 0f;
                 foreach (WaterBody body in land.Water)

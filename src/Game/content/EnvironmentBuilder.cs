@@ -47,7 +47,7 @@ public sealed class EnvironmentBuilder
         {
             l.Kind = LightKind.Directional;
             l.Color = ColorRgba.FromHex(_env.Sky.SunHex);
-            l.Intensity = 0.85f * _env.Sky.SunIntensity;
+            l.Intensity = _env.Sky.SunIntensity;
         });
 
         SceneObject terrain = _root.CreateChild("Terrain");
@@ -198,6 +198,7 @@ public sealed class EnvironmentBuilder
             SceneObject a = structures.CreateChild("ArrowPoint");
             a.Layer = Layers.IgnoreRays;
             a.Transform.Position = point;
+            a.Transform.LocalScale = new Vector3(0.7f);
             a.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = arrow;

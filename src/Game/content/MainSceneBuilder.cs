@@ -74,6 +74,8 @@ public static class MainSceneBuilder
     private static SceneObject[] BuildParkedVehicles(Runtime rt)
     {
         var vehicles = new SceneObject[VehicleNames.Length];
+        Mesh arrow = BuildingShapes.Arrow();
+        var glow = new Material("Marker", MaterialKind.Unlit);
         for (int i = 0; i < vehicles.Length; i++)
         {
             var v = new SceneObject(rt, VehicleNames[i]) { Layer = Layers.Vehicle };
@@ -97,6 +99,14 @@ public static class MainSceneBuilder
                 c.IsTrigger = true;
                 c.Size = half * 2f + new Vector3(3f, 1f, 3f);
                 c.Center = new Vector3(0f, half.Y + 0.5f, 0f);
+            });
+            SceneObject marker = v.CreateChild("ArrowPoint", new Vector3(0f, half.Y * 2f + 2.2f, 0f));
+            marker.Layer = Layers.IgnoreRays;
+            marker.Transform.LocalScale = new Vector3(0.6f);
+            marker.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = arrow;
+                r.Material = glow;
             });
             vehicles[i] = v;
         }

@@ -48,14 +48,27 @@ public sealed class SceneryPlanner
 
     private void PlanHub()
     {
-        // Walk a spiral out from the middle until a wide, gentle, dry clearing turns up.
+        // Walk a spiral out from the middle through wide, gentle, dry clearings and take the one that
+        // stands highest above its surroundings: the hunt starts with a view over the land.
         Vector2 c = _land.Center;
         Vector2 hub = c;
-        for (int k = 0; k < 400; k++)
+        float bestRise = float.MinValue;
+        int found = 0;
+        for (int k = 0; k < 500 && found < 40; k++)
         {
-            float a = k * 2.4f, r = 6f * MathF.Sqrt(k) * 6f;
+            float a = k * 2.4f, r = 36f * MathF.Sqrt(k);
             var p = new Vector2(c.X + MathF.Cos(a) * r, c.Y + MathF.Sin(a) * r);
-            if (IsFlatArea(p, 45f, 7f, 60f)) { hub = p; break; }
+            if (!IsFlatArea(p, 45f, 7f, 60f)) continue;
+            found++;
+            float around = 0f;
+            for (int j = 0; j < 12; j++)
+            {
+                Vector2 q = p + Dir(j * MathF.PI / 6f) * 160f;
+                around += _land.GroundY(q.X, q.Y) / 12f;
+            }
+            // Prominence first, then closeness to the middle of the map.
+            float rise = _land.GroundY(p.X, p.Y) - around - r * 0.01f;
+            if (rise > bestRise) { bestRise = rise; hub = p; }
         }
         _plan.Hub = _land.OnGround(hub.X, hub.Y);
         Clear(hub, 30f);
@@ -75,7 +88,6 @@ public sealed class SceneryPlanner
         Vector2 spawn = car + Dir((90f - carYaw) * MathF.PI / 180f + MathF.PI * 0.5f) * 5f;
         _plan.CarSpawnPoint = (_land.OnGround(spawn.X, spawn.Y) + new Vector3(0f, 0.6f, 0f), carYaw);
         Clear(car, 6f);
-        _plan.ArrowPoints.Add(_plan.VehiclePosition.Position + new Vector3(0f, 3.5f, 0f));
 
         PlanFences(hub, lodgeAngle);
     }
@@ -137,15 +149,36 @@ public sealed class SceneryPlanner
         {
             float a = MathF.Atan2(lodge.Y - hub.Y, lodge.X - hub.X) + MathF.PI + (k - 1.5f) * 0.7f;
             Vector2 p = hub + Dir(a) * 9f;
-            _plan.StartPoints.Add((_land.OnGround(p.X, p.Y) + new Vector3(0f, 0.1f, 0f), YawTowards(hub, p)));
+            _plan.StartPoints.Add((_land.OnGround(p.X, p.Y) + new Vector3(0f, 0.1f, 0f), BestView(p)));
         }
-        // One more at the foot of each tower's ladder side, facing out over the land.
+        // One more at the foot of each tower's ladder side.
         foreach (ScenePlacement t in _plan.Towers)
         {
             Vector3 behind = t.Position - t.Forward * (TowerDesign.LadderFootDistance + 3f);
             if (!IsBuildable(_land, behind.X, behind.Z, 20f, 8f)) continue;
-            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), t.Yaw));
+            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), BestView(new Vector2(behind.X, behind.Z))));
         }
+    }
+
+    // The heading with the widest view: ground that falls away or stays level, few trees in the way.
+    private float BestView(Vector2 from)
+    {
+        float y0 = _land.GroundY(from.X, from.Y) + 1.75f;
+        float bestYaw = 0f, bestScore = float.MinValue;
+        for (int k = 0; k < 24; k++)
+        {
+            float a = k * MathF.Tau / 24f;
+            float score = 0f;
+            foreach (float d in (ReadOnlySpan<float>)[25f, 60f, 120f, 250f])
+            {
+                Vector2 q = from + Dir(a) * d;
+                score -= MathF.Max(0f, _land.GroundY(q.X, q.Y) - y0) / d * 10f;
+                score -= LandMasks.Forest(_env, q.X, q.Y) * (d < 100f ? 1.5f : 0.5f);
+                if (_land.WaterAt(q.X, q.Y) is not null) score += 0.4f;
+            }
+            if (score > bestScore) { bestScore = score; bestYaw = YawTowards(from, from + Dir(a)); }
+        }
+        return bestYaw;
     }
 
     private void PlanRunPoints()
