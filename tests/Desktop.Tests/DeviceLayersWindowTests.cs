@@ -107,6 +107,12 @@ public class DeviceLayersWindowTests
         {
             Raylib.UnloadImage(shot);
         }
+
+        // Once fonts and pictures are loaded, frames of input, layout and drawing allocate nothing.
+        window.Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [WindowFact]

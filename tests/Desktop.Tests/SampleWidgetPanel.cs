@@ -21,6 +21,9 @@ internal sealed class SampleWidgetPanel
         Text(panel, "Title", new Vector2(0, 0), new Vector2(40, 24), new Vector2(500, 52), "Gun Shop", 44f, UiColor.White);
         Text(panel, "Subtitle", new Vector2(0, 0), new Vector2(40, 80), new Vector2(520, 32), "Bolt-action hunting rifle", 26f, new UiColor(214, 168, 74));
         Text(panel, "Body", new Vector2(0, 0), new Vector2(40, 122), new Vector2(400, 90), "Damage  80\nRange  300 m\nCapacity  5 rounds", 20f, new UiColor(200, 206, 210));
+        SceneObject hud = Child(canvasObj, "HudLabel", new Vector2(0, 0), new Vector2(24, 16), new Vector2(400, 40));
+        hud.AddComponent<UiText>(t => { t.Text = "Health 100"; t.FontSize = 28f; t.ShadowColor = new UiColor(0, 0, 0, 160); });
+
         Text(panel, "Small", new Vector2(0, 1), new Vector2(40, -24), new Vector2(520, 22), "Prices include the scope. Tap a slot to equip.", 16f, new UiColor(150, 158, 164));
 
         SceneObject money = Child(panel, "Money", new Vector2(1, 0), new Vector2(-36, 30), new Vector2(210, 44));

@@ -11,7 +11,11 @@ internal sealed class HuntWorld : IDisposable
         log.LineWritten += (_, line) => Lines.Add(line);
         Runtime = new Runtime(seed, KeyValueStore.InMemory(), log);
         Host = new HeadlessHost(Runtime, frameTime);
+        Runtime.Input.AddSource(Input);
     }
+
+    /// <summary>Scripted axes, buttons and keys; values persist until changed.</summary>
+    public ScriptedInputSource Input { get; } = new();
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }

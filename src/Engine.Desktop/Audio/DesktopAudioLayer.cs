@@ -5,8 +5,8 @@ namespace Fieldcraft.Engine.Desktop;
 
 /// <summary>
 /// The engine keeps the playback clocks; this layer only follows them: a new play restarts the
-/// device voice, pause/stop follow, looping voices are restarted when the device finishes them,
-/// volume, pitch and pan are set from <see cref="AudioSystem.Spatialize"/> every frame. With no
+/// device voice (a stream for loops, so they wrap without a gap), pause and stop follow, volume,
+/// pitch and pan are set from <see cref="AudioSystem.Spatialize"/> every frame. With no
 /// device one line is logged and everything stays silent; the engine's state is untouched.
 /// </summary>
 public sealed class DesktopAudioLayer : IDesktopLayer
@@ -52,7 +52,7 @@ public sealed class DesktopAudioLayer : IDesktopLayer
     {
         if (!_mirrors.TryGetValue(s, out SourceMirror? m))
         {
-            m = new SourceMirror { PlayCount = s.PlayCount - 1, StopCount = s.StopCount, Seek = s.Seek };
+            m = new SourceMirror { PlayCount = s.PlayCount - 1, StopCount = s.StopCount, Seek = s.SeekCount };
             _mirrors[s] = m;
         }
         m.SeenFrame = _frame;
@@ -60,50 +60,92 @@ public sealed class DesktopAudioLayer : IDesktopLayer
         {
             ReleaseVoice(m);
             m.Clip = s.Clip;
-            if (s.Clip is not null)
-            {
-                m.Voice = Raylib.LoadSoundAlias(ClipFor(s.Clip).Base);
-                m.HasVoice = true;
-                m.PlayCount = s.PlayCount - 1;   // a clip put on a playing source starts afresh
-            }
+            m.PlayCount = s.PlayCount - 1;   // a clip put on a playing source starts afresh
         }
-        if (m.StopCount != s.StopCount) m.StopCount = s.StopCount;
-        if (!m.HasVoice) return;
-
-        audio.Spatialize(s, out float gain, out float pan);
-        Raylib.SetSoundVolume(m.Voice, gain);
-        Raylib.SetSoundPitch(m.Voice, s.Pitch);
-        Raylib.SetSoundPan(m.Voice, DevicePan(pan));
+        m.StopCount = s.StopCount;
+        if (m.Clip is not { } clip) return;
 
         if (s.MainVoicePlaying)
         {
-            if (m.PlayCount != s.PlayCount || m.Seek != s.Seek)
-            {
-                Raylib.PlaySound(m.Voice);   // device sounds cannot seek: a seek restarts the voice
-                m.PlayCount = s.PlayCount;
-                m.Seek = s.Seek;
-                m.DevicePaused = false;
-            }
+            if (m.PlayCount != s.PlayCount || m.Seek != s.SeekCount) Start(m, clip, s);
             else if (m.DevicePaused)
             {
-                Raylib.ResumeSound(m.Voice);
+                if (m.StreamMode) Raylib.ResumeMusicStream(m.Stream);
+                else Raylib.ResumeSound(m.Voice);
                 m.DevicePaused = false;
             }
-            else if (s.Loop && !Raylib.IsSoundPlaying(m.Voice))
+            else if (!m.StreamMode && s.Loop && !Raylib.IsSoundPlaying(m.Voice))
             {
-                Raylib.PlaySound(m.Voice);
+                Raylib.PlaySound(m.Voice);   // looping switched on during a single play
             }
         }
         else if (s.IsPaused)
         {
-            if (!m.DevicePaused) Raylib.PauseSound(m.Voice);
+            if (!m.DevicePaused)
+            {
+                if (m.StreamMode) Raylib.PauseMusicStream(m.Stream);
+                else if (m.HasVoice) Raylib.PauseSound(m.Voice);
+            }
             m.DevicePaused = true;
         }
-        else if (Raylib.IsSoundPlaying(m.Voice) || m.DevicePaused)
+        else
         {
-            Raylib.StopSound(m.Voice);
-            m.DevicePaused = false;
+            Silence(m);
         }
+
+        audio.Spatialize(s, out float gain, out float pan);
+        if (m.StreamMode && m.HasStream)
+        {
+            m.Stream.Looping = s.Loop;
+            Raylib.SetMusicVolume(m.Stream, gain);
+            Raylib.SetMusicPitch(m.Stream, s.Pitch);
+            Raylib.SetMusicPan(m.Stream, DevicePan(pan));
+            Raylib.UpdateMusicStream(m.Stream);   // refills the device buffers
+        }
+        else if (m.HasVoice)
+        {
+            Raylib.SetSoundVolume(m.Voice, gain);
+            Raylib.SetSoundPitch(m.Voice, s.Pitch);
+            Raylib.SetSoundPan(m.Voice, DevicePan(pan));
+        }
+    }
+
+    // Loops play on a stream, which wraps without a gap; single plays on a sound alias.
+    private void Start(SourceMirror m, AudioClip clip, AudioSource s)
+    {
+        Silence(m);
+        m.PlayCount = s.PlayCount;
+        m.Seek = s.SeekCount;
+        m.DevicePaused = false;
+        if (s.Loop)
+        {
+            if (!m.HasStream)
+            {
+                m.Stream = ClipFor(clip).OpenStream();
+                m.HasStream = Raylib.IsMusicValid(m.Stream);
+            }
+            if (m.HasStream)
+            {
+                m.StreamMode = true;
+                Raylib.PlayMusicStream(m.Stream);
+                if (s.Time > 0f) Raylib.SeekMusicStream(m.Stream, s.Time);
+                return;
+            }
+        }
+        if (!m.HasVoice)
+        {
+            m.Voice = Raylib.LoadSoundAlias(ClipFor(clip).Base);
+            m.HasVoice = true;
+        }
+        m.StreamMode = false;
+        Raylib.PlaySound(m.Voice);   // device sounds cannot seek: a seek restarts a single play
+    }
+
+    private static void Silence(SourceMirror m)
+    {
+        if (m.HasStream && (Raylib.IsMusicStreamPlaying(m.Stream) || m.DevicePaused)) Raylib.StopMusicStream(m.Stream);
+        if (m.HasVoice && (Raylib.IsSoundPlaying(m.Voice) || m.DevicePaused)) Raylib.StopSound(m.Voice);
+        m.DevicePaused = false;
     }
 
     private void StartOneShot(AudioSystem audio, OneShotStart start)
@@ -159,7 +201,7 @@ public sealed class DesktopAudioLayer : IDesktopLayer
             // Silent sources keep their device voice for a while, so a footstep loop that stops
             // and starts does not reload it; destroyed ones let go at once.
             if (kv.Key.IsDestroyed || _frame - m.SeenFrame > KeepSilentFrames) _gone.Add(kv.Key);
-            else if (m.HasVoice && m.SeenFrame == _frame - 1 && Raylib.IsSoundPlaying(m.Voice)) Raylib.StopSound(m.Voice);
+            else if (m.SeenFrame == _frame - 1) Silence(m);
         }
         for (int i = 0; i < _gone.Count; i++)
         {
@@ -181,11 +223,12 @@ public sealed class DesktopAudioLayer : IDesktopLayer
 
     private static void ReleaseVoice(SourceMirror m)
     {
-        if (!m.HasVoice) return;
-        Raylib.StopSound(m.Voice);
-        Raylib.UnloadSoundAlias(m.Voice);
+        Silence(m);
+        if (m.HasVoice) Raylib.UnloadSoundAlias(m.Voice);
+        if (m.HasStream) Raylib.UnloadMusicStream(m.Stream);
         m.HasVoice = false;
-        m.DevicePaused = false;
+        m.HasStream = false;
+        m.StreamMode = false;
     }
 
     // raylib's mixer weighs the left channel by the pan value: 1 is full left, 0.5 the centre.

@@ -1,4 +1,5 @@
-// One clip on the sound device: the loaded sound and a small pool of aliases for overlapping one-shots.
+// One clip on the sound device: the loaded sound, aliases for overlapping one-shots, WAV bytes for looping streams.
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fieldcraft.Engine.Desktop;
@@ -13,6 +14,10 @@ internal sealed class DeviceClip
         Base = Load(clip);
         for (int i = 0; i < OneShotVoices; i++) Voices[i] = new OneShotDeviceVoice(Raylib.LoadSoundAlias(Base));
     }
+
+    private static readonly byte[] WavType = ".wav\0"u8.ToArray();
+    private unsafe byte* _wav;
+    private int _wavLength;
 
     public AudioClip Clip { get; }
     public Sound Base { get; }
@@ -55,9 +60,29 @@ internal sealed class DeviceClip
         }
     }
 
-    public void Unload()
+    /// <summary>
+    /// A stream of the clip that loops without a gap. The decoder reads the WAV bytes while it
+    /// plays, so they live in native memory until the clip is unloaded.
+    /// </summary>
+    public unsafe Music OpenStream()
+    {
+        if (_wav == null) BuildWav();
+        fixed (byte* type = WavType) return Raylib.LoadMusicStreamFromMemory((sbyte*)type, _wav, _wavLength);
+    }
+
+    private unsafe void BuildWav()
+    {
+        byte[] file = WavEncoder.Encode(Clip);
+        _wavLength = file.Length;
+        _wav = (byte*)NativeMemory.Alloc((nuint)file.Length);
+        file.CopyTo(new Span<byte>(_wav, file.Length));
+    }
+
+    public unsafe void Unload()
     {
         foreach (OneShotDeviceVoice v in Voices) Raylib.UnloadSoundAlias(v.Sound);
         Raylib.UnloadSound(Base);
+        if (_wav != null) NativeMemory.Free(_wav);
+        _wav = null;
     }
 }

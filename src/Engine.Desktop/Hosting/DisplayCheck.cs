@@ -22,10 +22,18 @@ public static unsafe class DisplayCheck
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
             var xOpen = (delegate* unmanaged<byte*, IntPtr>)open;
             var xClose = (delegate* unmanaged<IntPtr, int>)close;
-            IntPtr display = xOpen(null);
-            if (display == IntPtr.Zero) return false;
-            xClose(display);
-            return true;
+            // A server busy closing the previous window can refuse a moment; ask three times.
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                IntPtr display = xOpen(null);
+                if (display != IntPtr.Zero)
+                {
+                    xClose(display);
+                    return true;
+                }
+                Thread.Sleep(150);
+            }
+            return false;
         }
         finally
         {

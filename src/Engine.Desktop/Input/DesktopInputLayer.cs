@@ -33,6 +33,8 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
 
     public void Load(Runtime runtime)
     {
+        // Escape is a game key (pause, back, cursor release): it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         _runtime = runtime;
         runtime.Input.AddSource(this);
     }

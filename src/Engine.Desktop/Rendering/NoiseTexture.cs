@@ -1,38 +1,50 @@
-// A small tiling value-noise picture the terrain shader samples instead of computing noise per pixel.
+// A small tiling noise picture the terrain shader samples instead of computing noise per pixel.
 using Raylib_cs;
 
 namespace Fieldcraft.Engine.Desktop;
 
 internal static unsafe class NoiseTexture
 {
-    /// <summary>Grey noise of three octaves that wraps seamlessly, with mipmaps so far ground does not shimmer.</summary>
+    /// <summary>
+    /// Red: fine value noise (three octaves from 16 cells a tile); green: broad noise (two octaves
+    /// from 2 cells a tile). It wraps seamlessly and has mipmaps so far ground does not shimmer.
+    /// </summary>
     public static Texture2D Create(int size)
     {
-        byte[] pixels = new byte[size * size];
+        byte[] pixels = new byte[size * size * 2];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
-                float v = 0f, amp = 0.55f, norm = 0f;
-                for (int o = 0, period = 8; o < 3; o++, period *= 2)
-                {
-                    v += amp * Smooth(x * period / (float)size, y * period / (float)size, period, (uint)o);
-                    norm += amp;
-                    amp *= 0.5f;
-                }
-                pixels[y * size + x] = (byte)(Math.Clamp(v / norm, 0f, 1f) * 255f);
+                int i = (y * size + x) * 2;
+                pixels[i] = ToByte(Octaves(x, y, size, 16, 3, 0u));
+                pixels[i + 1] = ToByte(Octaves(x, y, size, 2, 2, 7u));
             }
         }
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             Texture2D t = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Repeat);
             return t;
         }
     }
+
+    private static float Octaves(int x, int y, int size, int firstPeriod, int octaves, uint seed)
+    {
+        float v = 0f, amp = 0.55f, norm = 0f;
+        for (int o = 0, period = firstPeriod; o < octaves; o++, period *= 2)
+        {
+            v += amp * Smooth(x * period / (float)size, y * period / (float)size, period, seed + (uint)o);
+            norm += amp;
+            amp *= 0.5f;
+        }
+        return v / norm;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f);
 
     // Value noise on a lattice that repeats every `period` cells, so the picture tiles.
     private static float Smooth(float x, float y, int period, uint seed)

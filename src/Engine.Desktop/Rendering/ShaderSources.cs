@@ -155,9 +155,10 @@ internal static class ShaderSources
         void main()
         {
             vec2 world = vec2(fragPos.x, -fragPos.z);
-            // Two fetches of a tiling noise picture: fine mottling and broad patches.
-            float fine = texture(texture0, world * 0.021).r;
-            float broad = texture(texture0, world * 0.0031 + 0.37).r;
+            // One fetch of a tiling noise picture: fine mottling in red, broad patches in green.
+            vec2 noise = texture(texture0, world * 0.01).rg;
+            float fine = noise.r;
+            float broad = noise.g;
             vec3 albedo = mix(baseColor, detailColor, mix(broad, fine, grain)) * (0.9 + 0.2 * broad);
             finalColor = vec4(fog(light(albedo, faceNormal(fragPos)), fragPos), 1.0);
         }

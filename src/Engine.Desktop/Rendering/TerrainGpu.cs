@@ -6,8 +6,8 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed class TerrainGpu : IDisposable
 {
-    /// <summary>Grid cells along each side of a chunk.</summary>
-    public const int ChunkCells = 16;
+    /// <summary>Grid cells along each side of a chunk (8 cells of a 2 km, 129-point grid: 125 m, as the scenery chunks).</summary>
+    public const int ChunkCells = 8;
 
     private TerrainGpu(int version) => Version = version;
 

@@ -26,7 +26,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaders = new SceneShaders();
         if (!_shaders.Ready) runtime.Log.Error("The scene shaders did not compile; the world is drawn with raylib's default shader.");
         _effects = new EffectsPainter();
-        _noise = NoiseTexture.Create(64);
+        _noise = NoiseTexture.Create(128);
     }
 
     public RenderStats Stats { get; } = new();

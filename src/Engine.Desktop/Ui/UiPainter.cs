@@ -139,6 +139,7 @@ internal sealed class UiPainter
         if (text.Length == 0) return;
         UiColor color = t.Color.Fade(fade);
         if (color.A == 0) return;
+        UiColor shadow = t.ShadowColor.Fade(fade * color.A / 255f);
         int px = (int)MathF.Round(t.FontSize * t.Scale);
         Font font = _fonts.Get(px, _log);
         float size = Math.Clamp(px, 8, 160);
@@ -168,7 +169,13 @@ internal sealed class UiPainter
                     _ => r.X + (r.Width - m.X) * 0.5f,
                 };
                 // Whole pixels keep glyph edges sharp.
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, ToColor(color));
+                var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (shadow.A > 0)
+                {
+                    Vector2 off = new(MathF.Round(t.ShadowOffset.X * t.Scale), MathF.Round(t.ShadowOffset.Y * t.Scale));
+                    Raylib.DrawTextEx(font, (sbyte*)p, at + off, size, 0f, ToColor(shadow));
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, ToColor(color));
             }
             y += lineH;
             start = end + 1;

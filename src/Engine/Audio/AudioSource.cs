@@ -88,7 +88,7 @@ public sealed class AudioSource : Component
         {
             if (_clip is null || !float.IsFinite(value)) return;
             MainTime = Math.Clamp(value, 0f, Math.Max(0f, _clip.Length - 1e-4f));
-            Seek++;
+            SeekCount++;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class AudioSource : Component
     /// <summary>Bumps at every Stop, so a backend stops the one-shots it started for this source.</summary>
     public int StopCount { get; private set; }
     /// <summary>Bumps when <see cref="Time"/> is set.</summary>
-    public int Seek { get; private set; }
+    public int SeekCount { get; private set; }
     /// <summary>True while the main voice is audible (the backend's view; one-shots are announced separately).</summary>
     public bool MainVoicePlaying => MainPlaying && !IsPaused;
 

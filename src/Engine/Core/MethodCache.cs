@@ -28,15 +28,7 @@ internal static class MethodCache
         OneArg.GetOrAdd((type, name), static key =>
         {
             MethodInfo? mi = Find(key.Item1, key.Item2, m => m.GetParameters().Length <= 1);
-            if (mi is null) return null;
-            var c = Expression.Parameter(typeof(Component), "c");
-            var a = Expression.Parameter(typeof(object), "a");
-            Expression target = Expression.Convert(c, key.Item1);
-            ParameterInfo[] ps = mi.GetParameters();
-            Expression call = ps.Length == 0
-                ? Expression.Call(target, mi)
-                : Expression.Call(target, mi, ConvertArg(a, ps[0].ParameterType));
-            return Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
+            return mi is null ? null : CompileWithArg<Action<Component, object?>>(key.Item1, mi, returnsValue: false);
         });
 
     /// <summary>A method returning a value (an IEnumerator for routines), with no parameter or one.</summary>
@@ -44,16 +36,21 @@ internal static class MethodCache
         AnyArg.GetOrAdd((type, name), static key =>
         {
             MethodInfo? mi = Find(key.Item1, key.Item2, m => m.GetParameters().Length <= 1 && m.ReturnType != typeof(void));
-            if (mi is null) return null;
-            var c = Expression.Parameter(typeof(Component), "c");
-            var a = Expression.Parameter(typeof(object), "a");
-            Expression target = Expression.Convert(c, key.Item1);
-            ParameterInfo[] ps = mi.GetParameters();
-            Expression call = ps.Length == 0
-                ? Expression.Call(target, mi)
-                : Expression.Call(target, mi, ConvertArg(a, ps[0].ParameterType));
-            return Expression.Lambda<Func<Component, object?, object?>>(Expression.Convert(call, typeof(object)), c, a).Compile();
+            return mi is null ? null : CompileWithArg<Func<Component, object?, object?>>(key.Item1, mi, returnsValue: true);
         });
+
+    private static TDelegate CompileWithArg<TDelegate>(Type type, MethodInfo mi, bool returnsValue) where TDelegate : Delegate
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(object), "a");
+        Expression target = Expression.Convert(c, type);
+        ParameterInfo[] ps = mi.GetParameters();
+        Expression call = ps.Length == 0
+            ? Expression.Call(target, mi)
+            : Expression.Call(target, mi, ConvertArg(a, ps[0].ParameterType));
+        if (returnsValue) call = Expression.Convert(call, typeof(object));
+        return Expression.Lambda<TDelegate>(call, c, a).Compile();
+    }
 
     private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
     {

@@ -69,9 +69,9 @@ public sealed class CharacterMover : CapsuleCollider
                 Vector3 up = Slide(world, start, new Vector3(0f, StepOffset, 0f), out _, out _, out _);
                 Vector3 across = Slide(world, up, horizontal, out MoverHits h2, out _, out _);
                 float drop = (up.Y - start.Y) + MathF.Max(0f, -delta.Y) + 0.05f;
-                Vector3 down = Slide(world, across, new Vector3(0f, -drop, 0f), out MoverHits h3, out bool g3, out Vector3 n3);
+                Vector3 down = Slide(world, across, new Vector3(0f, -drop, 0f), out MoverHits h3, out bool g3, out Vector3 n3, onto: true);
                 float got2 = Vector3.Dot(new Vector3(down.X - start.X, 0f, down.Z - start.Z), horizontal / wanted);
-                if (g3 && got2 > got + 1e-3f)
+                if (g3 && got2 > got + 1e-3f && down.Y - start.Y <= StepOffset + 0.01f)
                 {
                     pos = down;
                     hits = (h2 & ~MoverHits.Below) | h3;
@@ -104,7 +104,9 @@ public sealed class CharacterMover : CapsuleCollider
 
     // ---- the slide ----
 
-    private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, out MoverHits hits, out bool grounded, out Vector3 groundN)
+    // onto: the last leg of a step-up, where the rim of a ledge (a contact below the capsule's
+    // bottom centre) holds the mover up like floor, so it can settle onto the ledge.
+    private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, out MoverHits hits, out bool grounded, out Vector3 groundN, bool onto = false)
     {
         hits = MoverHits.None;
         grounded = false;
@@ -119,7 +121,7 @@ public sealed class CharacterMover : CapsuleCollider
             pos += step;
             for (int iter = 0; iter < 4; iter++)
             {
-                if (!Resolve(world, ref pos, ref step, walkableY, ref hits, ref grounded, ref groundN)) break;
+                if (!Resolve(world, ref pos, ref step, walkableY, onto, ref hits, ref grounded, ref groundN)) break;
             }
         }
         // Never end under the ground, whatever happened above.
@@ -130,7 +132,7 @@ public sealed class CharacterMover : CapsuleCollider
     }
 
     // One pass of pushing out of everything the capsule overlaps at pos; false when nothing did.
-    private bool Resolve(PhysicsWorld world, ref Vector3 pos, ref Vector3 step, float walkableY, ref MoverHits hits, ref bool grounded, ref Vector3 groundN)
+    private bool Resolve(PhysicsWorld world, ref Vector3 pos, ref Vector3 step, float walkableY, bool onto, ref MoverHits hits, ref bool grounded, ref Vector3 groundN)
     {
         bool any = false;
         ShapeCore me = CoreAt(pos);
@@ -152,7 +154,7 @@ public sealed class CharacterMover : CapsuleCollider
             Collider c = _near[i];
             if (c is TerrainCollider || c.Transform.IsChildOf(Transform)) continue;
             if (!Geometry.Penetration(me, c.Core, out Vector3 normal, out float depth) || depth <= 1e-5f) continue;
-            Push(ref pos, ref step, normal, depth, walkableY, ref hits, ref grounded, ref groundN);
+            Push(ref pos, ref step, normal, depth, onto && normal.Y > 0.05f ? 0f : walkableY, ref hits, ref grounded, ref groundN);
             any = true;
             me = CoreAt(pos);
         }

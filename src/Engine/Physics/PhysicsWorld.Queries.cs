@@ -144,8 +144,10 @@ public sealed partial class PhysicsWorld
         return data.RaycastLocal(o - terrain.Position, d, maxT, out t, out n);
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what touches the probe.</summary>
     internal void Overlap(in ShapeCore probe, LayerMask mask, bool includeTriggers, Collider? ignore, List<Collider> into)
     {
+        into.Clear();
         SyncMoved();
         for (int i = 0; i < _terrains.Count; i++)
         {

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal NativeWorld Native => _native ??= new NativeWorld(this);
     internal IReadOnlyList<Collider> Sources => _sources;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+    internal IReadOnlyList<Collider> AllColliders => _colliders;
     internal ColliderGrid Grid => _grid;
 
     // ---- registration ----

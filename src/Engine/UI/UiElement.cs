@@ -4,7 +4,8 @@ namespace Fieldcraft.Engine;
 /// <summary>
 /// A widget draws over everything drawn before it: earlier siblings, its parent, lower canvases.
 /// <see cref="BlocksPointer"/> widgets take part in hit-testing (text does not by default, so a
-/// label never steals a click from the button under it). The fade multiplies the widget's own
+/// label never steals a click from the button under it); a fully transparent picture or panel
+/// does not block either, while buttons and sliders always do. The fade multiplies the widget's own
 /// colour alpha; it runs in scaled time unless started with ignoreTimeScale.
 /// </summary>
 public abstract class UiElement : Component
@@ -13,8 +14,8 @@ public abstract class UiElement : Component
     private float _fadeFrom = 1f, _fadeTo = 1f, _fadeDuration, _fadeElapsed;
     private bool _fadeRealTime;
 
-    /// <summary>The object's rect (added on first use if the object has none).</summary>
-    public UiRect Rect => _rect is { IsDestroyed: false } r ? r : (_rect = Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>());
+    /// <summary>The object's rect; if the object has none, one that fills the parent is added on first use.</summary>
+    public UiRect Rect => _rect is { IsDestroyed: false } r ? r : (_rect = Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>().Stretch());
 
     public bool BlocksPointer { get; set; } = true;
 
@@ -49,6 +50,11 @@ public abstract class UiElement : Component
         float t = Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         FadeAlpha = _fadeFrom + (_fadeTo - _fadeFrom) * t;
     }
+
+    /// <summary>Alpha of the widget's own colour (0–255), for the transparent-does-not-block rule.</summary>
+    internal virtual byte OwnAlpha => 255;
+
+    internal bool CatchesPointer => BlocksPointer && (this is UiButton or UiSlider || (OwnAlpha > 0 && FadeAlpha > 0f));
 
     protected internal override void OnCreate() => _ = Rect;
 }

@@ -19,4 +19,6 @@ public sealed class UiImage : UiElement
 
     /// <summary>Keep the sprite's aspect ratio inside the rect (centred).</summary>
     public bool PreserveAspect { get; set; }
+
+    internal override byte OwnAlpha => Color.A;
 }

@@ -8,4 +8,6 @@ public sealed class UiPanel : UiElement
     public float CornerRadius { get; set; } = 14f;
     public UiColor BorderColor { get; set; } = UiColor.Transparent;
     public float BorderWidth { get; set; }
+
+    internal override byte OwnAlpha => Color.A;
 }

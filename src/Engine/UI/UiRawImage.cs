@@ -5,4 +5,6 @@ public sealed class UiRawImage : UiElement
 {
     public UiTexture? Texture { get; set; }
     public UiColor Color { get; set; } = UiColor.White;
+
+    internal override byte OwnAlpha => Color.A;
 }

@@ -8,7 +8,8 @@ namespace Fieldcraft.Engine;
 /// parent (fractions 0..1); <see cref="Size"/> is added to that box's size, and the pivot of the
 /// result sits at the pivot point of the anchor box moved by <see cref="Position"/>. With equal
 /// anchors the widget keeps a fixed size at a fixed offset from that anchor; with anchors (0,0) and
-/// (1,1) and size zero it fills its parent. An object without a rect takes its parent's area.
+/// (1,1) and size zero it fills its parent. A grouping object without a rect takes its parent's
+/// area; a widget added to an object without a rect gets one that fills the parent.
 /// </summary>
 public sealed class UiRect : Component
 {

@@ -68,7 +68,7 @@ public sealed class UiSlider : UiElement
         }
         catch (Exception e)
         {
-            Runtime.Log.Error($"Value handler of {this}: {e.GetType().Name}: {e.Message}");
+            if (Runtime.HasCurrent) Runtime.Current.Log.Error($"Value handler of {this}: {e.GetType().Name}: {e.Message}");
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => -900;
 
+    // Input must exist before the first frame: creating a system while the frame walks them would shift this one.
+    protected internal override void OnAttached() => _ = Runtime.Input;
+
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
 
@@ -105,7 +108,7 @@ public sealed class UiSystem : EngineSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             UiElement e = _drawList[i];
-            if (e.BlocksPointer && e.ScreenRect.Contains(screenPoint)) return e;
+            if (e.CatchesPointer && e.ScreenRect.Contains(screenPoint)) return e;
         }
         return null;
     }

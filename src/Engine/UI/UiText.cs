@@ -19,4 +19,10 @@ public sealed class UiText : UiElement
     public UiColor Color { get; set; } = UiColor.White;
     public HorizontalAlign HorizontalAlign { get; set; } = HorizontalAlign.Left;
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+
+    /// <summary>A drop shadow keeps HUD text readable over a bright sky; transparent (the default) draws none.</summary>
+    public UiColor ShadowColor { get; set; } = UiColor.Transparent;
+
+    /// <summary>Shadow offset in reference units (y down).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(1.5f, 2f);
 }

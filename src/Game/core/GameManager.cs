@@ -1,5 +1,5 @@
 // The hunt scene's manager: builds the hunt from saved keys, steps the power-up bars, serves the pause panel.
-using System.Numerics;
+using System.Globalization;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
@@ -10,12 +10,16 @@ public class GameManager : Component
     public const float LoadingAdFirstDelay = 80f;
     public const float LoadingAdPeriod = 83f;
 
-    public static GameManager? Instance;
+    // One per thread: the game runs on one thread, and parallel headless runs each keep their own hunt.
+    [ThreadStatic] public static GameManager? Instance;
 
     public SceneObject[] Environments = Array.Empty<SceneObject>();
     public SceneObject? TorvinSpawner;
     public SceneObject[] SoftParticles = Array.Empty<SceneObject>();
     public int EnvIndex;
+    public AudioClip?[] Grass = Array.Empty<AudioClip?>();
+    public AudioClip?[] Sand = Array.Empty<AudioClip?>();
+    public AudioClip?[] Snow = Array.Empty<AudioClip?>();
     public playercontroller? playercontroller;
     public Transform[] AnimalRunPoints = Array.Empty<Transform>();
     public List<SceneObject> AllAnimals = new();
@@ -24,6 +28,8 @@ public class GameManager : Component
     public Transform? CarSpawnPoint;
     public Transform[] PlayerPosition = Array.Empty<Transform>();
     public SceneObject? FPS_Player;
+    public Camera? FPSCamera;
+    public Camera? VehicleCam;
     public SceneObject? FpsCanvas;
     public SceneObject? Fps_Controls;
     public SceneObject? VehicleCanvas;
@@ -33,6 +39,7 @@ public class GameManager : Component
     public SceneObject? SplashPanel;
     public SceneObject? BagPackFullPanel;
     public SceneObject? LoadingAdPanel;
+    public UiSlider? BinocularSlider;
     public SceneObject? GetInCar;
     public SceneObject? CollectTrophyBtn;
     public SceneObject? CurrentTrophy;
@@ -43,19 +50,42 @@ public class GameManager : Component
     public int backLegHit;
     public int FrontLegHit;
     public int HeadHit;
+    public UiText? AnimalName;
+    public UiText? AnimalWeight;
+    public UiText? AnimalGender;
+    public UiText? Animaldistance;
+    public UiText? AnimalTotalShots;
+    public UiImage? TrophyImg;
+    public SkyMaterial?[] Skys = Array.Empty<SkyMaterial?>();
+    // miniMap: the minimap package is not built yet.
+    public UiText? CashText;
+    public UiText? TrophySellPrice;
     public bool ShotFired;
     public SceneObject[] QualityCheckers = Array.Empty<SceneObject>();
     public SceneObject? AnimalContainer;
     public SceneObject? FireButtons;
-    public SceneObject[] GunComou = Array.Empty<SceneObject>();
+    public UiImage? EyeViewBar;
+    public AudioSource? GameMusic;
+    public AudioSource?[] SoundSfx = Array.Empty<AudioSource?>();
+    public UiSlider? SensitivitySlider;
     public camerarotate? _camerarotate;
     public playerrotate? _playerrotate;
+    public AudioSource? TikSound;
     public SceneObject? MapEffect;
+    public AudioSource? EyeViewSound;
+    public UiImage? CamouflageFill;
+    public UiImage? EyeViewFill;
+    public SceneObject[] GunComou = Array.Empty<SceneObject>();
     public SceneObject? CamouflagePanel;
     public SceneObject? EyeViewInfoPanel;
     public SceneObject? BinocularAdIcon;
     public SceneObject? EyeViewAdIcon;
     public SceneObject? CamouflageAdIcon;
+    public UiButton? RewardEyeViewBtn;
+    public UiButton? RewardBinocularBtn;
+    public UiButton? RewardCamouflageBtn;
+
+    private int _shownMoney = int.MinValue;
 
     protected override void OnStart()
     {
@@ -68,12 +98,20 @@ public class GameManager : Component
         if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f)
         {
             store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
+            if (SensitivitySlider is not null) SensitivitySlider.Value = store.GetFloat(SavedKeyNames.Sensitivity);
         }
 
         if (store.GetInt(SavedKeyNames.Env) == EnvIndex) ApplyEnvironment();
 
         PlacePlayer();
         PlaceParkedVehicle(store);
+
+        if (GameMusic is not null) GameMusic.Volume = store.GetFloat(SavedKeyNames.Music);
+        float effects = store.GetFloat(SavedKeyNames.Sound);
+        for (int i = 0; i < SoundSfx.Length; i++)
+        {
+            if (SoundSfx[i] is { } sfx) sfx.Volume = effects;
+        }
         ApplyQuality(store.GetInt(SavedKeyNames.Quality));
 
         if (store.GetInt(SavedKeyNames.BinocularOnce) == 1) BinocularAdIcon?.SetActive(false);
@@ -85,6 +123,35 @@ public class GameManager : Component
 
         ReportLevelStart(store.GetInt(SavedKeyNames.LevelMode));
         ShowBanner();
+    }
+
+    protected override void OnUpdate()
+    {
+        KeyValueStore store = Runtime.Store;
+        float delta = Time.Delta;
+
+        int money = store.GetInt(SavedKeyNames.Money);
+        if (CashText is not null && money != _shownMoney)   // a new string only when the amount changes
+        {
+            _shownMoney = money;
+            CashText.Text = money.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (store.GetInt(SavedKeyNames.EyeViewOnce) == 1 && EyeViewBar is not null) EyeViewBar.FillAmount += 0.01f * delta;
+
+        if (store.GetInt(SavedKeyNames.Camouflage) == 1)
+        {
+            if (CamouflageFill is not null) CamouflageFill.FillAmount -= 0.0085f * delta;
+            SetAll(GunComou, true);
+        }
+
+        // Runs on every frame the bar is empty, whether or not a camouflage just ended.
+        if (CamouflageFill is not null && CamouflageFill.FillAmount == 0f)
+        {
+            store.SetInt(SavedKeyNames.Camouflage, 0);
+            SetAll(GunComou, false);
+            CamouflageAdIcon?.SetActive(true);
+        }
     }
 
     public void DelayTorvinSpawner() => TorvinSpawner?.SetActive(true);
@@ -153,6 +220,7 @@ public class GameManager : Component
 
     public void SensitivityValue()
     {
+        if (SensitivitySlider is not null) Runtime.Store.SetFloat(SavedKeyNames.Sensitivity, SensitivitySlider.Value);
         _camerarotate?.DelaySensitivity();
         _playerrotate?.DelaySensitivity();
     }
@@ -191,6 +259,27 @@ public class GameManager : Component
         }
         Environments[EnvIndex].SetActive(true);
         SoftParticles[EnvIndex].SetActive(true);
+
+        SkyMaterial? sky = EnvIndex < Skys.Length ? Skys[EnvIndex] : null;
+        if (FPSCamera is not null) FPSCamera.Sky = sky;
+        if (VehicleCam is not null) VehicleCam.Sky = sky;
+
+        AudioClip?[]? steps = Runtime.Store.GetInt(SavedKeyNames.Env) switch
+        {
+            0 => Grass,
+            1 => Sand,
+            2 => Snow,
+            _ => null,
+        };
+        if (steps is null || playercontroller is null) return;
+        if (steps.Length < 2)
+        {
+            Log.Warning($"GameManager: the footstep set of environment {EnvIndex} needs a walking and a running clip.");
+            return;
+        }
+        playercontroller.walkloop = steps[0];
+        playercontroller.crouchloop = steps[0];
+        playercontroller.runloop = steps[1];
     }
 
     private void PlacePlayer()
@@ -217,6 +306,12 @@ public class GameManager : Component
     {
         if (quality is < 1 or > 3) return;
         if (quality - 1 < QualityCheckers.Length) QualityCheckers[quality - 1].SetActive(true);
+        Runtime.Rendering.QualityIndex = quality - 1;
+    }
+
+    private static void SetAll(SceneObject[] objects, bool active)
+    {
+        for (int i = 0; i < objects.Length; i++) objects[i].SetActive(active);
     }
 
     // The ad layer is not built yet: no banner, no interstitial, and no remote switch can be on.

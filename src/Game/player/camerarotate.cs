@@ -115,10 +115,14 @@ public class camerarotate : Component
         else if (Time.Scale > 0f) manager.PauseBtn();   // not over the loading-ad panel
     }
 
-    // Input seam: the engine's named axes, buttons and keys land with the devices work; until then no input reaches the view.
-    private static float LookAxis() => 0f;
-    private static bool AimHeld() => false;
-    private static bool EscapeHeld() => false;
-    private static bool EscapePressed() => false;
-    private static void ShowCursor() { }
+    private static float LookAxis() => Input.Axis("Mouse Y");
+    private static bool AimHeld() => Input.Held("Aim");
+    private static bool EscapeHeld() => Input.KeyHeld(Key.Escape);
+    private static bool EscapePressed() => Input.KeyPressed(Key.Escape);
+
+    private static void ShowCursor()
+    {
+        Input.CursorMode = CursorMode.Confined;
+        Input.CursorVisible = true;
+    }
 }

@@ -97,9 +97,13 @@ public class playerrotate : Component
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
 
-    // Input seam: the engine's named axes, buttons and keys land with the devices work; until then no input reaches the view.
-    private static float LookAxis() => 0f;
-    private static bool AimHeld() => false;
-    private static bool EscapeHeld() => false;
-    private static void ShowCursor() { }
+    private static float LookAxis() => Input.Axis("Mouse X");
+    private static bool AimHeld() => Input.Held("Aim");
+    private static bool EscapeHeld() => Input.KeyHeld(Key.Escape);
+
+    private static void ShowCursor()
+    {
+        Input.CursorMode = CursorMode.Confined;
+        Input.CursorVisible = true;
+    }
 }

@@ -55,6 +55,7 @@ public sealed class AICharacterControl : Component
     public int FrontLegHit;
     public int BackLegHit;
     public int HeadHit;
+    public CapsuleCollider? _capsuleCollider;
     public Template? TrophyObj;
     public AudioSource? AnimalAudio;
     public AudioClip? AnimalSound;
@@ -162,6 +163,7 @@ public sealed class AICharacterControl : Component
         BloodIndicator?.SetActive(false);
         DeadIndicator?.SetActive(true);
         PlayDeadSound();
+        if (_capsuleCollider is not null) _capsuleCollider.Enabled = true;
         DieOnce = true;
         if (character is not null) character.Enabled = false;
         Enabled = false;

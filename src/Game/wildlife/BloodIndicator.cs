@@ -6,14 +6,14 @@ namespace Fieldcraft.Game;
 
 public sealed class BloodIndicator : Component
 {
-    public const int IgnoreRaysLayer = 2;
-
     /// <summary>Ground distance between two drops.</summary>
     public float DropSpacing = 0.9f;
     /// <summary>Drops kept in the world; the oldest is reused when a new one falls.</summary>
     public int MaxDrops = 48;
     /// <summary>A drop dries away after this many seconds.</summary>
     public float DropLifetime = 120f;
+    /// <summary>What a drop looks like (none in tests that only count them).</summary>
+    public Mesh? DropMesh;
 
     private SceneObject[] _drops = [];
     private float[] _fellAt = [];
@@ -78,7 +78,8 @@ public sealed class BloodIndicator : Component
 
         if (_next >= _used)
         {
-            _drops[_next] = new SceneObject(Runtime, "Blood drop") { Layer = IgnoreRaysLayer };
+            _drops[_next] = new SceneObject(Runtime, "Blood drop") { Layer = Layers.IgnoreRays };
+            if (DropMesh is not null) _drops[_next].AddComponent<MeshRenderer>().Mesh = DropMesh;
             _used++;
         }
         SceneObject drop = _drops[_next];

@@ -19,6 +19,7 @@ public sealed class ThirdPersonCharacter : Component
     public float m_AnimSpeedMultiplier = 1f;
     public float m_GroundCheckDistance = 0.1f;
     public Animator? m_Animator;
+    public CapsuleCollider? m_Capsule;
     public float m_CapsuleHeight;
     public Vector3 m_CapsuleCenter;
     public float m_TurnAmount;
@@ -27,6 +28,12 @@ public sealed class ThirdPersonCharacter : Component
     protected override void OnStart()
     {
         m_Animator = GetComponent<Animator>();
+        m_Capsule = GetComponent<CapsuleCollider>();
+        if (m_Capsule is not null)
+        {
+            m_CapsuleHeight = m_Capsule.Height;
+            m_CapsuleCenter = m_Capsule.Center;
+        }
     }
 
     /// <summary>Turns and animates toward <paramref name="move"/> (world space); the navigation agent does the moving.</summary>

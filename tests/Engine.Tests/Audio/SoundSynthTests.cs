@@ -52,4 +52,19 @@ public class SoundSynthTests
         Assert.Equal(new[] { 0f, 1f, -1f, 0.25f }, clip.Samples);   // odd trailing sample dropped
         Assert.Equal(2, clip.FrameCount);
     }
+
+    [Fact]
+    public void Wav_images_carry_the_format_and_the_samples()
+    {
+        var clip = new AudioClip("st", new[] { 0f, 1f, -1f, 0.5f }, 44100, channels: 2);
+        byte[] wav = WavEncoder.Encode(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(2, BitConverter.ToInt16(wav, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(44100 * 4, BitConverter.ToInt32(wav, 28));
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384 },
+            new[] { BitConverter.ToInt16(wav, 44), BitConverter.ToInt16(wav, 46), BitConverter.ToInt16(wav, 48), BitConverter.ToInt16(wav, 50) });
+    }
 }

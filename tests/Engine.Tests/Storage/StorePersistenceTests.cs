@@ -107,6 +107,35 @@ public sealed class StorePersistenceTests : IDisposable
         Assert.Empty(_folder.Lines);
     }
 
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("focus lost")]
+    [InlineData("scene load")]
+    [InlineData("dispose")]
+    public void A_change_inside_the_throttle_window_reaches_the_disk_at_quit_focus_loss_scene_load_and_dispose(string when)
+    {
+        KeyValueStore s = _folder.Open();
+        var rt = new Runtime(1, s, _folder.Log);
+        rt.SceneDefinitions.Register("Menu", _ => { });
+        var host = new HeadlessHost(rt, 0.02f);
+        s.SetInt("Money", 1);
+        host.Step();
+        s.SetInt("Money", 2);
+        host.Step();
+        Assert.True(s.IsDirty);
+
+        switch (when)
+        {
+            case "quit": rt.ApplicationQuit(); break;
+            case "focus lost": rt.ApplicationPause(true); break;
+            case "scene load": rt.LoadScene("Menu"); host.Step(); break;
+            default: rt.Dispose(); break;
+        }
+
+        Assert.Equal(2, _folder.Open().GetInt("Money"));
+        rt.Dispose();
+    }
+
     [Fact]
     public void Each_write_keeps_the_previous_state_as_the_backup()
     {

@@ -40,6 +40,12 @@ public class UiPointerTests
         ui.Layout();
         Assert.Same(coverPanel, ui.HitTest(Centre));                     // higher canvas over lower
         Assert.Null(ui.PointerTarget(Centre));
+
+        coverPanel.CrossFadeAlpha(0f, 0f, ignoreTimeScale: false);       // faded out: clicks pass through
+        Assert.Same(child, ui.PointerTarget(Centre));
+        coverPanel.CrossFadeAlpha(1f, 0f, ignoreTimeScale: false);
+        coverPanel.Color = UiColor.Transparent;
+        Assert.Same(child, ui.PointerTarget(Centre));
     }
 
     public static TheoryData<string, bool, float, float, int> ClickCases => new()

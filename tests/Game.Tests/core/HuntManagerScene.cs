@@ -41,9 +41,25 @@ internal sealed class HuntManagerScene
             Manager.BinocularAdIcon = w.Object("BinocularAdIcon");
             Manager.EyeViewAdIcon = w.Object("EyeViewAdIcon");
             Manager.CamouflageAdIcon = Inactive("CamouflageAdIcon");
+            Manager.CashText = w.Object("CashText").AddComponent<UiText>();
+            Manager.EyeViewBar = w.Object("EyeViewBar").AddComponent<UiImage>(i => i.FillAmount = 0f);
+            Manager.CamouflageFill = w.Object("CamouflageFill").AddComponent<UiImage>(i => i.FillAmount = 1f);
+            Manager.SensitivitySlider = w.Object("SensitivitySlider").AddComponent<UiSlider>(sl => { sl.MinValue = 0.1f; sl.MaxValue = 2f; sl.Value = 1.5f; });
+            Manager.GameMusic = w.Object("Music").AddComponent<AudioSource>();
+            Manager.SoundSfx = new AudioSource?[] { w.Object("Sfx1").AddComponent<AudioSource>(), null, w.Object("Sfx2").AddComponent<AudioSource>() };
+            Manager.GunComou = new[] { Inactive("Skin1"), Inactive("Skin2") };
+            Manager.Grass = new[] { Clip("grass walk"), Clip("grass run") };
+            Manager.Sand = new[] { Clip("sand walk"), Clip("sand run") };
+            Manager.Snow = new[] { Clip("snow walk"), Clip("snow run") };
+            Manager.playercontroller = Player.AddComponent<playercontroller>();
+            Manager.FPSCamera = Player.CreateChild("FPSCamera").AddComponent<Camera>();
+            Manager.VehicleCam = w.Object("VehicleCam").AddComponent<Camera>();
+            Manager.Skys = new SkyMaterial?[] { new("grass sky"), new("sand sky"), new("snow sky") };
             extra?.Invoke(Manager);
         }
     }
+
+    public static AudioClip Clip(string name) => new(name, new float[220], 22050);
 
     public HuntWorld World { get; }
     public GameManager Manager { get; }

@@ -22,7 +22,10 @@ internal sealed class AnimalRig : IDisposable
 
         Animal = new SceneObject(Runtime, "Roe Deer") { Tag = "Animal" };
         Animator = Animal.AddComponent<Animator>();
+        Capsule = Animal.AddComponent<CapsuleCollider>();
+        Capsule.Enabled = false;
         Ai = Animal.AddComponent<AICharacterControl>();
+        Ai._capsuleCollider = Capsule;
         Ai.AnimalName = "Roe Deer";
         Ai.Genders = ["Male", "Female"];
         Ai.AnimalHealth = health;
@@ -58,6 +61,7 @@ internal sealed class AnimalRig : IDisposable
     public Transform[] RunPoints { get; }
     public SceneObject Animal { get; }
     public Animator Animator { get; }
+    public CapsuleCollider Capsule { get; }
     public AICharacterControl Ai { get; }
     public ThirdPersonCharacter Character { get; }
     public AudioSource Audio { get; }

@@ -174,6 +174,7 @@ public class AnimalWoundsTests
         Assert.Null(rig.Ai.Hunter);
         Assert.False(rig.Ai.Enabled);
         Assert.False(rig.Character.Enabled);
+        Assert.True(rig.Capsule.Enabled);
         Assert.False(rig.Ai.IsScheduled());
         Assert.False(rig.Blood.ActiveSelf);
         Assert.True(rig.Dead.ActiveSelf);

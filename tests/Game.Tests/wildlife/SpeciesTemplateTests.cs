@@ -55,6 +55,13 @@ public class SpeciesTemplateTests
             Assert.Equal((species.BodyDamage, species.HeadDamage), (h.BodyDamage, h.HeadDamage));
         }
 
+        // The picture is drawn from the model: a clear background around a figure that fills a good part of it.
+        UiTexture picture = ai.AnimalImg!.Texture!;
+        int opaque = 0;
+        for (int i = 3; i < picture.Pixels.Length; i += 4) opaque += picture.Pixels[i] == 255 ? 1 : 0;
+        Assert.InRange(opaque / (float)(picture.Width * picture.Height), 0.08f, 0.7f);
+        Assert.Equal(0, picture.Pixels[3]);
+
         Assert.False(ai.BloodIndicator!.ActiveSelf);
         Assert.NotNull(ai.BloodIndicator.GetComponent<BloodIndicator>());
         Assert.False(ai.DeadIndicator!.ActiveSelf);
@@ -77,5 +84,27 @@ public class SpeciesTemplateTests
         Assert.Equal(1, ai.BackLegHit);
         Assert.True(ai.BloodIndicator!.ActiveSelf);
         Assert.Equal(0, b.GetComponent<AICharacterControl>()!.BackLegHit);
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void The_trophy_model_has_hidden_markers_for_every_zone_and_fits_the_stand(string name)
+    {
+        using var rt = new Runtime(5, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        SpeciesEntry species = SpeciesCatalogue.Find(name)!;
+        SceneObject animal = rt.Instantiate(SpeciesTemplates.For(species), Vector3.Zero, Quaternion.Identity, null);
+        Template trophyTemplate = animal.GetComponent<AICharacterControl>()!.TrophyObj!;
+        Assert.Equal(name + " Trophy", trophyTemplate.Name);
+
+        SceneObject trophy = rt.Instantiate(trophyTemplate, new Vector3(0, 1, 0), Quaternion.Identity, null);
+        var (chest, front, back, head) = TrophyTemplates.Markers(trophy);
+        foreach (SceneObject[] zone in new[] { chest, front, back, head })
+        {
+            Assert.Equal(TrophyTemplates.MarkersPerZone, zone.Length);
+            Assert.All(zone, m => Assert.False(m.ActiveSelf));
+            // Distinct spots, so five hits show five holes.
+            Assert.Equal(zone.Length, zone.Select(m => m.Transform.Position).Distinct().Count());
+        }
+        Assert.All(Tree(trophy), o => Assert.InRange(o.Transform.Position.Y, 1f - 0.01f, 1f + 2f));
     }
 }

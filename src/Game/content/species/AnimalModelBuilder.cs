@@ -9,7 +9,8 @@ public static class AnimalModelBuilder
     /// <summary>Body width as a share of its height.</summary>
     public const float BodyWidthShare = 0.8f;
 
-    public static AnimalParts BuildParts(SceneObject root, AnimalShape s)
+    /// <summary>Builds the pivots under <paramref name="root"/>; with <paramref name="meshes"/> each part also gets its shared mesh.</summary>
+    public static AnimalParts BuildParts(SceneObject root, AnimalShape s, bool meshes = true)
     {
         SceneObject model = root.CreateChild("Model");
         float bodyY = s.LegLength + s.BodyHeight * 0.5f;
@@ -38,6 +39,19 @@ public static class AnimalModelBuilder
         Transform bl = model.CreateChild("Leg BL", new Vector3(-legX, hipY, backZ)).Transform;
         Transform br = model.CreateChild("Leg BR", new Vector3(legX, hipY, backZ)).Transform;
 
+        if (meshes)
+        {
+            AnimalMeshes m = AnimalMeshes.For(s);
+            Draw(torso, m.Torso);
+            Draw(neck, m.Neck);
+            Draw(head, m.Head);
+            if (tail is not null && m.Tail is not null) Draw(tail, m.Tail);
+            foreach (Transform? leg in new[] { fl, fr, bl, br })
+            {
+                if (leg is not null) Draw(leg.Object, m.Leg);
+            }
+        }
+
         return new AnimalParts
         {
             Model = model.Transform,
@@ -51,4 +65,6 @@ public static class AnimalModelBuilder
             BackRight = br,
         };
     }
+
+    private static void Draw(SceneObject part, Mesh mesh) => part.AddComponent<MeshRenderer>().Mesh = mesh;
 }

@@ -31,9 +31,16 @@ public static class SpeciesTemplates
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
     {
         AnimalShape shape = s.Shape;
-        var root = new SceneObject(rt, s.TemplateName) { Tag = AnimalTag };
+        var root = new SceneObject(rt, s.TemplateName) { Tag = AnimalTag, Layer = Layers.Animal };
 
         Animator animator = root.AddComponent<Animator>();
+        // The body capsule stays off while the animal lives (the zones take the shots) and comes on at death.
+        CapsuleCollider body = root.AddComponent<CapsuleCollider>();
+        body.Axis = CapsuleAxis.Z;
+        body.Radius = shape.BodyHeight * 0.5f;
+        body.Height = shape.BodyLength + shape.HeadLength;
+        body.Center = new Vector3(0, shape.BodyHeight * 0.5f, 0);
+        body.Enabled = false;
         AICharacterControl ai = root.AddComponent<AICharacterControl>();
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<helps>();
@@ -54,22 +61,30 @@ public static class SpeciesTemplates
         ai.WalkSpeed = s.WalkSpeed;
         (ai.AnimalSound, ai.AnimalDeadSound) = VoiceOf(s);
         ai.AnimalAudio = voice;
+        ai.TrophyObj = TrophyTemplates.For(s);
+        ai._capsuleCollider = body;
         // Room for the scene's run points; the wiring fills them at start.
         ai.Waypoints = new Transform?[8];
 
         AnimalParts parts = AnimalModelBuilder.BuildParts(root, shape);
+        ai.AnimalImg = SpeciesPictures.For(s.Name, parts.Model);
         var pose = new AnimalPose(parts, shape);
         animator.Pose = pose.Apply;
 
         AddZones(parts, shape, ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>();
+        blood.AddComponent<BloodIndicator>(b => b.DropMesh = MarkerMeshes.BloodDrop);
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 
         SceneObject dead = root.CreateChild("Dead Indicator");
         dead.AddComponent<DeadIndicator>(d => d.Height = shape.LegLength + shape.BodyHeight + 1.2f);
+        dead.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerMeshes.DeadMarker;
+            r.Material = MarkerMeshes.Glow;
+        });
         dead.SetActive(false);
         ai.DeadIndicator = dead;
 
@@ -110,13 +125,16 @@ public static class SpeciesTemplates
     {
         SceneObject zone = parent.CreateChild(name, centre);
         zone.Tag = tag;
+        zone.Layer = Layers.HitBox;
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
         zone.AddComponent<Hitbox_Damage>(h =>
         {
             h._AnimalAi = ai;
             h.BodyDamage = species.BodyDamage;
             h.HeadDamage = species.HeadDamage;
         });
-        _ = size;
         return zone;
     }
 }

@@ -1,0 +1,63 @@
+// The controls overlay: F1 shows or hides a panel that lists the keyboard, mouse and gamepad controls.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+/// <summary>
+/// Place on an object under the hunt's canvas. The panel is built at creation, hidden, and
+/// toggled with F1. The lines follow the desktop mapping of the engine's input.
+/// </summary>
+public sealed class ControlsHelp : Component
+{
+    public static readonly string[] Lines =
+    {
+        "Controls",
+        "Move: W A S D or arrows / left stick",
+        "Look: mouse / right stick",
+        "Fire: left mouse button / right trigger",
+        "Aim: right mouse button / left trigger",
+        "Jump: Space / A",
+        "Sprint: Left Shift / left stick press",
+        "Crouch: C / B",
+        "Reload: R / X",
+        "Melee: V / right bumper",
+        "Grenade: G / left bumper",
+        "Weapons: Tab / Y",
+        "Pause: Escape / Start",
+        "This help: F1",
+    };
+
+    private const float LineHeight = 30f;
+
+    public SceneObject? Panel { get; private set; }
+
+    public bool IsShown => Panel is { ActiveSelf: true };
+
+    protected override void OnCreate()
+    {
+        SceneObject panel = Object.CreateChild("ControlsHelpPanel");
+        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, LineHeight * Lines.Length + 40f));
+        panel.AddComponent<UiPanel>();
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            SceneObject line = panel.CreateChild($"Line{i}");
+            line.AddComponent<UiRect>().Place(new Vector2(0f, 0f), new Vector2(24f, 20f + i * LineHeight), new Vector2(512f, LineHeight));
+            string text = Lines[i];
+            line.AddComponent<UiText>(t =>
+            {
+                t.Text = text;
+                t.FontSize = i == 0 ? 26f : 20f;
+            });
+        }
+        panel.SetActive(false);
+        Panel = panel;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeyPressed(Key.F1)) Toggle();
+    }
+
+    public void Toggle() => Panel?.SetActive(!IsShown);
+}

@@ -1,0 +1,172 @@
+// Navigation: paths avoid water, rocks and cliffs, report unreachable goals, stay straight in the open; agents.
+using System.Numerics;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Tests.Physics;
+
+namespace Fieldcraft.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    private static readonly NavSettings Fine = new() { CellSize = 1f, AgentRadius = 0.5f };
+
+    // A 256 m level map with a 100 × 100 m lake in the middle (as a water volume or below the water level).
+    private static PhysicsFixture Lake(bool byLevel)
+    {
+        var f = new PhysicsFixture();
+        var data = new TerrainData(257, new Vector3(256, 40, 256));
+        TerrainGenerator.Shape(data, (x, z) => byLevel && MathF.Abs(x - 128f) < 50f && MathF.Abs(z - 128f) < 50f ? 2f : 10f);
+        f.Ground(data);
+        if (!byLevel) f.Box(new Vector3(128, 10, 128), new Vector3(100, 2, 100), Layers.Water, trigger: true, name: "Lake");
+        f.Runtime.Navigation.Bake(Fine with { WaterLevel = byLevel ? 5f : float.NaN });
+        return f;
+    }
+
+    private static bool InLake(Vector3 p) => MathF.Abs(p.X - 128f) < 50f && MathF.Abs(p.Z - 128f) < 50f;
+
+    private static IEnumerable<Vector3> Along(List<Vector3> corners, float step = 0.25f)
+    {
+        for (int i = 0; i + 1 < corners.Count; i++)
+        {
+            float len = Vector3.Distance(corners[i], corners[i + 1]);
+            for (float t = 0; t <= len; t += step) yield return Vector3.Lerp(corners[i], corners[i + 1], t / len);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_path_across_a_lake_goes_around_it(bool byLevel)
+    {
+        using PhysicsFixture f = Lake(byLevel);
+        var corners = new List<Vector3>();
+        NavPathStatus s = f.Runtime.Navigation.FindPath(new Vector3(40, 0, 120), new Vector3(216, 0, 140), corners);
+        Assert.Equal(NavPathStatus.Complete, s);
+        Assert.DoesNotContain(Along(corners), InLake);
+        Assert.Equal(216f, corners[^1].X, 3);
+        Assert.Equal(10f, corners[^1].Y, 3);                  // on the ground
+        Assert.InRange(corners.Count, 3, 6);                  // around one side, straight in between
+    }
+
+    [Fact]
+    public void A_point_that_cannot_be_reached_is_reported_and_the_path_ends_near_it()
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(size: 128f, height: 5f, resolution: 129);
+        // A closed ring of rocks around (64, 64).
+        for (int i = 0; i < 64; i++)
+        {
+            float a = i * MathF.PI * 2f / 64f;
+            f.Box(new Vector3(64 + 20 * MathF.Cos(a), 6, 64 + 20 * MathF.Sin(a)), new Vector3(3, 2, 3), Layers.Scenery, name: "Rock");
+        }
+        f.Runtime.Navigation.Bake(Fine);
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Partial, f.Runtime.Navigation.FindPath(new Vector3(5, 0, 64), new Vector3(64, 0, 64), corners));
+        Assert.InRange(Vector3.Distance(corners[^1] with { Y = 0 }, new Vector3(64, 0, 64)), 20f, 24f);
+        Assert.Equal(NavPathStatus.Complete, f.Runtime.Navigation.FindPath(new Vector3(5, 0, 64), new Vector3(120, 0, 64), corners));
+        Assert.DoesNotContain(Along(corners), p => MathF.Abs(Vector3.Distance(p with { Y = 0 }, new Vector3(64, 0, 64)) - 20f) < 2f);
+    }
+
+    [Fact]
+    public void Open_ground_gives_a_straight_path_and_cliffs_are_walked_around()
+    {
+        using var f = new PhysicsFixture();
+        var data = new TerrainData(257, new Vector3(256, 80, 256));
+        // A plateau 30 m high with sheer sides in the middle of level ground.
+        TerrainGenerator.Shape(data, (x, z) => MathF.Abs(x - 128f) < 30f && MathF.Abs(z - 128f) < 30f ? 40f : 10f);
+        f.Ground(data);
+        f.Runtime.Navigation.Bake(Fine);
+        var corners = new List<Vector3>();
+        Vector3 from = new(10, 10, 20), to = new(240, 10, 60);
+        Assert.Equal(NavPathStatus.Complete, f.Runtime.Navigation.FindPath(from, to, corners));
+        float length = 0f;
+        for (int i = 0; i + 1 < corners.Count; i++) length += Vector3.Distance(corners[i], corners[i + 1]);
+        Assert.Equal(Vector3.Distance(from, to), length, 2);   // one straight line (long lines may carry extra corners on it)
+        Assert.Equal(NavPathStatus.Complete, f.Runtime.Navigation.FindPath(new Vector3(60, 0, 128), new Vector3(200, 0, 128), corners));
+        Assert.All(Along(corners), p => Assert.Equal(10f, p.Y, 1));
+    }
+
+    [Fact]
+    public void An_agent_walks_to_its_destination_on_the_ground_and_stops_short_by_its_stopping_distance()
+    {
+        using PhysicsFixture f = Lake(byLevel: false);
+        SceneObject deer = f.W.Object("Deer");
+        deer.Transform.Position = new Vector3(40, 10, 120);
+        NavAgent a = deer.AddComponent<NavAgent>(a => { a.Speed = 6f; a.StoppingDistance = 2f; });
+        a.Destination = new Vector3(216, 10, 140);
+        f.W.Step();
+        Assert.False(a.PathPending);
+        Assert.Equal(NavPathStatus.Complete, a.Status);
+        float first = a.RemainingDistance;
+        Assert.True(first > Vector3.Distance(new Vector3(40, 10, 120), new Vector3(216, 10, 140)));
+        bool steered = false;
+        for (int i = 0; i < 3000 && !(a.RemainingDistance <= a.StoppingDistance && a.Velocity.Length() < 0.05f); i++)
+        {
+            f.W.Step();
+            Assert.False(InLake(deer.Transform.Position));
+            Assert.Equal(10f, deer.Transform.Position.Y, 3);
+            steered |= a.DesiredVelocity.Length() > 5.9f;
+        }
+        Assert.True(steered);
+        Assert.InRange(Vector3.Distance(deer.Transform.Position, new Vector3(216, 10, 140)), 1.5f, 2.6f);
+        // The object faces the way it walked.
+        Assert.True(Vector3.Dot(deer.Transform.Forward, Vector3.Normalize(new Vector3(216, 10, 140) - new Vector3(178, 10, 178))) > 0.3f);
+    }
+
+    [Fact]
+    public void A_moved_destination_replans_and_long_searches_spread_over_frames()
+    {
+        using PhysicsFixture f = Lake(byLevel: false);
+        f.Runtime.Navigation.ExpansionsPerFrame = 500;
+        SceneObject deer = f.W.Object("Deer");
+        deer.Transform.Position = new Vector3(20, 10, 20);
+        NavAgent a = deer.AddComponent<NavAgent>(a => a.UpdatePosition = false);
+        a.Destination = new Vector3(236, 10, 236);
+        int pendingFrames = 0;
+        while (a.PathPending && pendingFrames < 1000) { f.W.Step(); pendingFrames++; }
+        Assert.InRange(pendingFrames, 3, 999);
+        Assert.Equal(NavPathStatus.Complete, a.Status);
+        a.Destination = new Vector3(236, 10, 236.2f);          // a small nudge keeps the path
+        Assert.False(a.PathPending);
+        a.Destination = new Vector3(20, 10, 236);             // a real move asks again
+        Assert.True(a.PathPending);
+        f.Runtime.Navigation.ExpansionsPerFrame = 100_000;
+        f.W.Step();
+        Assert.False(a.PathPending);
+        Assert.Equal(new Vector3(20, 10, 236), a.Corners[^1]);
+        f.W.Step(30);
+        Assert.Equal(new Vector3(20, 10, 20), deer.Transform.Position);   // position updates off
+        Assert.True(a.NextPosition.Z > 21f);
+    }
+
+    [Fact]
+    public void Fifty_agents_sent_through_one_gap_never_overlap()
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(size: 128f, height: 0f, resolution: 129);
+        // A wall across z = 64 with one 4 m gap at x = 64.
+        f.Box(new Vector3(31, 1, 64), new Vector3(62, 2, 1), name: "WallWest");
+        f.Box(new Vector3(97, 1, 64), new Vector3(62, 2, 1), name: "WallEast");
+        f.Runtime.Navigation.Bake(Fine);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 50; i++)
+        {
+            SceneObject o = f.W.Object("Boar" + i);
+            o.Transform.Position = new Vector3(52 + (i % 10) * 2.4f, 0, 30 + (i / 10) * 2.4f);
+            agents.Add(o.AddComponent<NavAgent>(a => { a.Radius = 0.5f; a.Speed = 4f; a.Acceleration = 10f; }));
+        }
+        foreach (NavAgent a in agents) a.Destination = new Vector3(64, 0, 100);
+        float worst = float.MaxValue;
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            f.W.Step();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                Vector3 p = agents[i].Transform.Position;
+                Assert.False(MathF.Abs(p.Z - 64f) < 1f && MathF.Abs(p.X - 64f) > 2f, $"{agents[i].Name} in the wall at {p}");
+                for (int j = i + 1; j < agents.Count; j++) worst = MathF.Min(worst, Vector3.Distance(p, agents[j].Transform.Position));
+            }
+        }
+        Assert.True(worst >= 0.95f, $"two agents came {worst} m apart (radius 0.5 each)");
+        Assert.True(agents.Count(a => a.Transform.Position.Z > 70f) >= 45, "the crowd did not get through the gap");
+    }
+}
