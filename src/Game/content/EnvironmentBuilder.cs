@@ -55,6 +55,8 @@ public sealed class EnvironmentBuilder
         terrain.Transform.Position = land.Origin;
         terrain.AddComponent<Terrain>(t => t.Data = land.Data);
         terrain.AddComponent<TerrainCollider>();
+        var terrainComponent = terrain.GetComponent<Terrain>()!;
+        _root.AddComponent<EnvironmentNavigation>(n => n.Terrain = terrainComponent);
         TerrainSurface surface = TerrainSurfaces.From(land.Data, _env);
         terrain.AddComponent<TerrainSurfaceRenderer>(r => r.Surface = surface);
         var content = new EnvironmentContent(land, plan, terrain);
@@ -124,6 +126,17 @@ public sealed class EnvironmentBuilder
                 {
                     c.Size = new Vector3(reach * 1.39f, 1f, reach * 1.39f);
                     c.Center = new Vector3(0f, -0.5f, 0f);
+                });
+                // Under the ice, out of the hunter's reach: keeps animals' paths off the lake bed.
+                SceneObject under = o.CreateChild("WaterUnderIce");
+                under.Tag = "water";
+                under.Layer = Layers.Water;
+                float below = w.Depth + 1f;
+                under.AddComponent<BoxCollider>(c =>
+                {
+                    c.IsTrigger = true;
+                    c.Size = new Vector3(reach * 1.39f, below, reach * 1.39f);
+                    c.Center = new Vector3(0f, -1.05f - below * 0.5f, 0f);
                 });
             }
             else

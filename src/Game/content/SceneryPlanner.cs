@@ -14,6 +14,9 @@ public sealed class SceneryPlanner
     private readonly bool[] _treeCells;
     private readonly int _cellsPerSide;
     private readonly SceneryPlan _plan = new();
+    private const float ReachCell = 10f;
+    private bool[] _reachable = [];
+    private int _reachSide;
 
     private SceneryPlanner(ShapedLand land)
     {
@@ -30,6 +33,7 @@ public sealed class SceneryPlanner
         planner.PlanHub();
         planner.PlanTowers();
         planner.PlanStartPoints();
+        planner.MapReachable();
         planner.PlanRunPoints();
         planner.PlanRocks();
         planner.PlanTrees();
@@ -37,12 +41,17 @@ public sealed class SceneryPlanner
         return planner._plan;
     }
 
-    /// <summary>Ground of at most <paramref name="maxSlope"/> degrees, dry, clear of channels, inside the huntable area.</summary>
+    /// <summary>Ground of at most <paramref name="maxSlope"/> degrees, dry, clear of channels and mesas, inside the huntable area.</summary>
     public static bool IsBuildable(ShapedLand land, float x, float z, float maxSlope, float waterMargin = 15f)
     {
         if (!land.InPlayArea(x, z)) return false;
         if (land.DistanceFromWater(x, z) < waterMargin || land.WaterAt(x, z) is not null) return false;
         if (land.DistanceFromChannel(x, z, 60f) < 30f) return false;
+        // Mesa tops are flat but cut off by their walls.
+        foreach (Vector3 m in land.Mesas)
+        {
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(m.X, m.Y)) < m.Z * 1.4f) return false;
+        }
         return land.Slope(x, z) <= maxSlope;
     }
 
@@ -195,12 +204,69 @@ public sealed class SceneryPlanner
                 for (int tries = 0; tries < 60; tries++)
                 {
                     float x = x0 + _rng.Range(0.15f, 0.85f) * 2f * inner / cols, z = z0 + _rng.Range(0.15f, 0.85f) * 2f * inner / rows;
-                    if (!IsBuildable(_land, x, z, 18f, 12f) || IsBlocked(new Vector2(x, z), 4f)) continue;
+                    if (!IsBuildable(_land, x, z, 18f, 12f) || IsBlocked(new Vector2(x, z), 4f) || !IsReachable(x, z)) continue;
                     _plan.RunPoints.Add(_land.OnGround(x, z));
                     break;
                 }
             }
         }
+    }
+
+    // Cells of 10 m that an animal can walk to from the hub without crossing cliffs or water.
+    private void MapReachable()
+    {
+        _reachSide = (int)(_land.Data.Size.X / ReachCell);
+        var passable = new bool[_reachSide * _reachSide];
+        for (int z = 0; z < _reachSide; z++)
+        {
+            for (int x = 0; x < _reachSide; x++)
+            {
+                float cx = _land.Origin.X + (x + 0.5f) * ReachCell, cz = _land.Origin.Z + (z + 0.5f) * ReachCell;
+                bool ok = _land.WaterAt(cx, cz) is null;
+                for (int k = 0; k < 5 && ok; k++)
+                {
+                    float ox = k == 1 ? 4f : k == 2 ? -4f : 0f, oz = k == 3 ? 4f : k == 4 ? -4f : 0f;
+                    ok = _land.Slope(cx + ox, cz + oz) < 28f;
+                }
+                passable[z * _reachSide + x] = ok;
+            }
+        }
+        _reachable = new bool[passable.Length];
+        int hx = (int)((_plan.Hub.X - _land.Origin.X) / ReachCell), hz = (int)((_plan.Hub.Z - _land.Origin.Z) / ReachCell);
+        var stack = new Stack<int>();
+        int start = hz * _reachSide + hx;
+        if (!passable[start]) return;
+        _reachable[start] = true;
+        stack.Push(start);
+        while (stack.Count > 0)
+        {
+            int i = stack.Pop();
+            int x = i % _reachSide, z = i / _reachSide;
+            for (int d = 0; d < 4; d++)
+            {
+                int nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0), nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
+                if ((uint)nx >= (uint)_reachSide || (uint)nz >= (uint)_reachSide) continue;
+                int j = nz * _reachSide + nx;
+                if (_reachable[j] || !passable[j]) continue;
+                _reachable[j] = true;
+                stack.Push(j);
+            }
+        }
+    }
+
+    // Reachable and well inside the reachable area (all eight neighbours too), so a finer grid agrees.
+    private bool IsReachable(float x, float z)
+    {
+        int cx = (int)((x - _land.Origin.X) / ReachCell), cz = (int)((z - _land.Origin.Z) / ReachCell);
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = cx + dx, nz = cz + dz;
+                if ((uint)nx >= (uint)_reachSide || (uint)nz >= (uint)_reachSide || !_reachable[nz * _reachSide + nx]) return false;
+            }
+        }
+        return true;
     }
 
     private void PlanRocks()
