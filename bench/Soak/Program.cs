@@ -25,6 +25,8 @@ if (!runtime.SceneDefinitions.Contains(options.Scene))
     return 2;
 }
 runtime.Store.SetInt(SavedKeyNames.LevelMode, options.Env);
+// Offline, so the loading-ad panel (every 83 s) never pauses the hunt being measured.
+runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
 
 // Build time: the scene builder plus the first two frames, in which the hunt switches the
 // environment on and the walkable grid is baked over it.
