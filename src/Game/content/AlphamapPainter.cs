@@ -54,7 +54,7 @@ public static class AlphamapPainter
                 foreach (WaterBody body in land.Water)
                 {
                     if (Vector2.DistanceSquared(new Vector2(x, z), body.Center) > body.Reach * body.Reach * 1.2f) continue;
-                    shoreW = MathF.Max(shoreW, Noise.SmoothStep(2.4f, 0.9f, y - body.SurfaceY + detail * 0.6f));
+                    shoreW = MathF.Max(shoreW, Noise.SmoothStep(1.3f, 0.55f, y - body.SurfaceY + detail * 0.4f));
                 }
                 float riverW = 0f;
                 foreach (Channel c in land.Channels)
