@@ -68,7 +68,7 @@ internal static unsafe class MinimalLoop
             inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
             Material mat = Raylib.LoadMaterialDefault(); mat.Shader = shader;
             Material matInst = Raylib.LoadMaterialDefault(); matInst.Shader = inst;
-            List<Chunk> chunks = BuildChunks(world);
+            List<Chunk> chunks = BuildChunks(rt, world);
             var parts = new Dictionary<Engine.Mesh, (RlMesh Gpu, List<Transform> Where, Matrix4x4[] M)>();
             foreach (MeshRenderer r in world.DynamicRenderers)
             {
@@ -137,7 +137,7 @@ internal static unsafe class MinimalLoop
         return timings;
     }
 
-    private static List<Chunk> BuildChunks(RenderWorld world)
+    private static List<Chunk> BuildChunks(Runtime rt, RenderWorld world)
     {
         var near = new Dictionary<(int, int), (List<Vector3> V, List<ColorRgba> C)>();
         var farParts = new Dictionary<(int, int), (List<Vector3> V, List<ColorRgba> C)>();
@@ -160,11 +160,11 @@ internal static unsafe class MinimalLoop
             Add(farParts, key, r.FarMesh ?? r.Mesh, r.Transform.LocalToWorld, r.Material.Tint);
         }
         // The ground: the same grid, coloured once by the layers' base colours.
-        foreach (TerrainSurfaceRenderer tr in world.Terrains)
+        foreach (Terrain tr in rt.System<TerrainSystem>().Live)
         {
-            if (tr.Surface is not { } s) continue;
+            if (tr.Data is not { } s) continue;
             int n = s.Resolution;
-            float cell = s.Size.X / (n - 1);
+            float cell = s.CellSizeX;
             for (int z = 0; z < n - 1; z++)
             {
                 for (int x = 0; x < n - 1; x++)
@@ -172,12 +172,12 @@ internal static unsafe class MinimalLoop
                     var key = ((int)MathF.Floor(x * cell / 125f), (int)MathF.Floor(z * cell / 125f));
                     if (!near.TryGetValue(key, out var g)) near[key] = g = (new List<Vector3>(), new List<ColorRgba>());
                     if (!farParts.TryGetValue(key, out var gf)) farParts[key] = gf = (new List<Vector3>(), new List<ColorRgba>());
-                    Vector3 P(int gx, int gz) => tr.Transform.Position + new Vector3(gx * cell, s.HeightAt(gx, gz), gz * cell);
+                    Vector3 P(int gx, int gz) => tr.Position + new Vector3(gx * cell, s.GetHeight(gx, gz), gz * cell);
                     ColorRgba C(int gx, int gz)
                     {
-                        int ax = Math.Min(gx * s.AlphamapResolution / n, s.AlphamapResolution - 1), az = Math.Min(gz * s.AlphamapResolution / n, s.AlphamapResolution - 1);
-                        Vector3 acc = Vector3.Zero;
-                        for (int l = 0; l < s.Layers.Length; l++) acc += s.Layers[l].Base.ToVector3() * s.Weights[(az * s.AlphamapResolution + ax) * s.Layers.Length + l];
+                        int ax = Math.Min(gx * s.AlphamapWidth / n, s.AlphamapWidth - 1), az = Math.Min(gz * s.AlphamapHeight / n, s.AlphamapHeight - 1);
+                        Vector4 acc = Vector4.Zero;
+                        for (int l = 0; l < s.LayerCount; l++) acc += s.Layers[l].BaseColor * s.GetAlphamapWeight(ax, az, l);
                         return ColorRgba.FromFloats(acc.X, acc.Y, acc.Z);
                     }
                     foreach (var list in new[] { g, gf })

@@ -1,47 +1,57 @@
-// Headless soak run of a hunt: builds the scene, runs it frame by frame and prints the --report line.
+// Soak run: a hunt scene headless with N animals of its environment's species placed around the player;
+// prints the game's report line (logic time per frame, allocations, live animals) at the end.
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Fieldcraft.Bench.Soak;
 using Fieldcraft.Desktop;
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
-using Fieldcraft.Soak;
 
-SoakOptions? options = SoakOptions.Parse(args, out string? error);
+SoakOptions? options = SoakOptions.Parse(args, out string error);
 if (options is null)
 {
-    Console.Error.WriteLine($"soak: {error}");
-    Console.Error.WriteLine(SoakOptions.Usage);
+    Console.Error.WriteLine($"{error}\nusage: {SoakOptions.Usage}");
     return 2;
 }
 
-var log = new DebugLog { ToConsole = false };
-using var runtime = new Runtime(options.Seed, KeyValueStore.InMemory(), log);
+using var runtime = new Runtime(options.Seed, KeyValueStore.InMemory());
+runtime.Log.ToConsole = false;
 GameScenes.Register(runtime);
+runtime.Store.SetInt(SavedKeyNames.LevelMode, options.Env);
 if (!runtime.SceneDefinitions.Contains(options.Scene))
 {
-    Console.Error.WriteLine($"soak: scene '{options.Scene}' is not known");
+    Console.Error.WriteLine($"Scene '{options.Scene}' is not known.");
     return 2;
 }
-runtime.Store.SetInt(SavedKeyNames.LevelMode, options.Env);
 // Offline, so the loading-ad panel (every 83 s) never pauses the hunt being measured.
 runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
-
-// Build time: the scene builder plus the first two frames, in which the hunt switches the
-// environment on and the walkable grid is baked over it.
-long start = Stopwatch.GetTimestamp();
+// Build time: the scene builder plus the first two frames, in which the hunt manager starts, puts
+// the player at its start point and switches the environment on, and the walkable grid is baked.
+long buildStart = Stopwatch.GetTimestamp();
 runtime.LoadSceneNow(options.Scene);
-double loadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-var warm = new HeadlessHost(runtime, 1f / 60f);
-warm.Step(2);
-double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-// Animals come from the spawner once it exists; until then the request is reported and none are placed.
-int animalsNow = new SceneCounts(runtime).Animals;
+double builderMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+runtime.Frame(1f / 60f);
+runtime.Frame(1f / 60f);
+double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"soak: {options.Scene} env {options.Env} built in {buildMs:0} ms (builder {loadMs:0} ms); animals requested {options.Animals}, live {animalsNow}"));
+    $"{options.Scene} env {options.Env} built in {buildMs:0} ms (scene builder {builderMs:0} ms)"));
+Vector3 centre = PlayerPosition(runtime);
+SceneObject herd = new(runtime, "Soak Animals");
+List<SceneObject> placed = WildlifePlacement.PlaceAround(runtime, options.Env, centre, options.Animals, 20f, 450f, herd.Transform);
+if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Count} of {options.Animals} animals (the rest fell off the terrain)");
 
 FrameTimings timings = GameLauncher.RunHeadless(runtime, options.Frames);
-Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SceneCounts(runtime), headless: true));
+if (options.Report)
+{
+    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SoakCounts(runtime), headless: true));
+}
 return 0;
+
+static Vector3 PlayerPosition(Runtime rt)
+{
+    SceneObject? player = GameManager.Instance?.FPS_Player ?? rt.FindWithTag("Player");
+    return player?.Transform.Position ?? Vector3.Zero;
+}

@@ -1,62 +1,61 @@
-// The soak driver's command line: which scene and environment, how many animals and frames.
+// The soak run's command line: the game's scene options plus the number of animals to place.
 using System.Globalization;
 
-namespace Fieldcraft.Soak;
+namespace Fieldcraft.Bench.Soak;
 
 public sealed class SoakOptions
 {
-    public const string Usage = "usage: soak [--scene NAME] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]";
+    public const string Usage =
+        "dotnet run -c Release --project bench/Soak -- [--scene MainScene] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]";
 
     public string Scene { get; private set; } = "MainScene";
     public int Env { get; private set; }
-    public int Animals { get; private set; }
-    public int Frames { get; private set; } = 3600;
+    public int Animals { get; private set; } = 50;
+    public int Frames { get; private set; } = 1200;
     public ulong Seed { get; private set; } = 1;
+    public bool Report { get; private set; }
 
-    public static SoakOptions? Parse(string[] args, out string? error)
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static SoakOptions? Parse(string[] args, out string error)
     {
         var o = new SoakOptions();
-        error = null;
+        error = "";
         for (int i = 0; i < args.Length; i++)
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            bool Int(out int v, int min, int max) =>
+                int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;
+            switch (a)
             {
                 case "--scene":
-                    if (string.IsNullOrEmpty(value)) { error = "--scene needs a scene name"; return null; }
-                    o.Scene = value;
-                    i++;
+                    o.Scene = Next() ?? "";
+                    if (o.Scene.Length == 0) { error = "--scene needs a name"; return null; }
                     break;
                 case "--env":
-                    if (!TryInt(value, 0, 2, out int env)) { error = "--env takes 0, 1 or 2"; return null; }
+                    if (!Int(out int env, 0, 2)) { error = "--env takes 0, 1 or 2"; return null; }
                     o.Env = env;
-                    i++;
                     break;
                 case "--animals":
-                    if (!TryInt(value, 0, 10_000, out int animals)) { error = "--animals takes 0 to 10000"; return null; }
-                    o.Animals = animals;
-                    i++;
+                    if (!Int(out int n, 0, 100_000)) { error = "--animals takes a count from 0 to 100000"; return null; }
+                    o.Animals = n;
                     break;
                 case "--frames":
-                    if (!TryInt(value, 1, 10_000_000, out int frames)) { error = "--frames takes a positive whole number"; return null; }
-                    o.Frames = frames;
-                    i++;
+                    if (!Int(out int f, 1, 1_000_000)) { error = "--frames takes a count from 1 to 1000000"; return null; }
+                    o.Frames = f;
                     break;
                 case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) { error = "--seed takes a whole number"; return null; }
-                    o.Seed = seed;
-                    i++;
+                    if (!ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)) { error = "--seed takes a whole number"; return null; }
+                    o.Seed = s;
                     break;
                 case "--report":
+                    o.Report = true;
                     break;
                 default:
-                    error = $"unknown option '{args[i]}'";
+                    error = $"unknown option '{a}'";
                     return null;
             }
         }
         return o;
     }
-
-    private static bool TryInt(string? s, int min, int max, out int value) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 }

@@ -7,37 +7,34 @@ public static unsafe class DisplayCheck
 {
     public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
 
+    private static readonly object Gate = new();
+    private static IntPtr s_keepAlive;
+
     /// <summary>
-    /// On Linux and BSD the window needs an X display that answers (raylib's window layer crashes
-    /// when it cannot reach the one named by DISPLAY), so the display is opened once here and closed
-    /// again. Elsewhere the desktop is assumed.
+    /// On Linux and BSD the window needs an X display that answers: raylib's window layer crashes
+    /// when it cannot reach the one DISPLAY names, so the display is asked here first. Elsewhere
+    /// the desktop is assumed.
     /// </summary>
     public static bool HasDisplay()
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11) && !NativeLibrary.TryLoad("libX11.so", out x11)) return false;
-        try
+        lock (Gate)
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
+            if (s_keepAlive != IntPtr.Zero) return true;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11) && !NativeLibrary.TryLoad("libX11.so", out x11)) return false;
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)) return false;
             var xOpen = (delegate* unmanaged<byte*, IntPtr>)open;
-            var xClose = (delegate* unmanaged<IntPtr, int>)close;
-            // A server busy closing the previous window can refuse a moment; ask three times.
-            for (int attempt = 0; attempt < 3; attempt++)
+            // An X server resets itself when its last client leaves and refuses connections while it
+            // does; one connection held for the life of the process keeps it from resetting between
+            // windows (tests open many). A server in the middle of a reset is asked again.
+            for (int attempt = 0; attempt < 5; attempt++)
             {
-                IntPtr display = xOpen(null);
-                if (display != IntPtr.Zero)
-                {
-                    xClose(display);
-                    return true;
-                }
-                Thread.Sleep(150);
+                s_keepAlive = xOpen(null);
+                if (s_keepAlive != IntPtr.Zero) return true;
+                Thread.Sleep(100);
             }
             return false;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
         }
     }
 }

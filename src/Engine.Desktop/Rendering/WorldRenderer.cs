@@ -16,7 +16,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticScenery _scenery = new();
     private readonly InstanceBatches _batches = new();
     private readonly EffectsPainter _effects;
-    private readonly List<TerrainSurface> _uploadedTerrains = new();
+    private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
     private readonly Texture2D _noise;
     private bool _depthClearWarned;
 
@@ -64,18 +64,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Invalidate()
     {
         _scenery.Dispose();
+        DisposeTerrains();
         _batches.Clear();
+    }
+
+    private void DisposeTerrains()
+    {
+        foreach (TerrainGpu g in _terrains.Values) g.Dispose();
+        _terrains.Clear();
     }
 
     private void RebuildStatic(RenderWorld world)
     {
         _scenery.Rebuild(world);
-        foreach (TerrainSurface s in _uploadedTerrains)
-        {
-            (s.BackendData as TerrainGpu)?.Dispose();
-            s.BackendData = null;
-        }
-        _uploadedTerrains.Clear();
         _batches.Clear();
     }
 
@@ -109,7 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, far);
         var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
-        DrawTerrains(world, cam, view, far);
+        DrawTerrains(cam, view, far);
         DrawChunks(cam, view, world.Quality.DetailDistance, far, water: false);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
@@ -136,21 +137,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         Stats.DrawCalls++;
     }
 
-    private void DrawTerrains(RenderWorld world, Camera cam, in ViewVolume view, float far)
+    private void DrawTerrains(Camera cam, in ViewVolume view, float far)
     {
-        var terrains = world.Terrains;
+        IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
         for (int i = 0; i < terrains.Count; i++)
         {
-            TerrainSurfaceRenderer tr = terrains[i];
-            if (tr.Surface is not { } s || !cam.SeesLayer(tr.Object.Layer)) continue;
-            if (s.BackendData is not TerrainGpu gpu || gpu.Version != s.Version)
+            Terrain terrain = terrains[i];
+            if (terrain.Data is not { } data || !cam.SeesLayer(terrain.Object.Layer)) continue;
+            Vector3 origin = terrain.Position;
+            if (!_terrains.TryGetValue(data, out TerrainGpu? gpu) || gpu.Version != data.Version || gpu.Origin != origin)
             {
-                (s.BackendData as TerrainGpu)?.Dispose();
-                gpu = TerrainGpu.Build(s, tr.Transform.Position, tr.Object.Layer);
-                s.BackendData = gpu;
-                if (!_uploadedTerrains.Contains(s)) _uploadedTerrains.Add(s);
+                gpu?.Dispose();
+                gpu = TerrainGpu.Build(data, origin, terrain.Object.Layer);
+                _terrains[data] = gpu;
             }
-            SetTerrainLayers(s);
+            SetTerrainLayers(data);
             _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
             foreach (SceneryChunk c in gpu.Chunks)
             {
@@ -167,14 +168,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _layerDetail = new Vector3[8];
     private readonly float[] _layerGrain = new float[8];
 
-    private void SetTerrainLayers(TerrainSurface s)
+    private void SetTerrainLayers(TerrainData data)
     {
-        int n = Math.Min(8, s.Layers.Length);
+        int n = Math.Min(TerrainGpu.MaxLayers, data.LayerCount);
         for (int i = 0; i < n; i++)
         {
-            _layerBase[i] = s.Layers[i].Base.ToVector3();
-            _layerDetail[i] = s.Layers[i].Detail.ToVector3();
-            _layerGrain[i] = s.Layers[i].Grain;
+            TerrainLayer l = data.Layers[i];
+            _layerBase[i] = new Vector3(l.BaseColor.X, l.BaseColor.Y, l.BaseColor.Z);
+            _layerDetail[i] = new Vector3(l.VariationColor.X, l.VariationColor.Y, l.VariationColor.Z);
+            _layerGrain[i] = TerrainGpu.Grain(l);
         }
         Shader sh = _shaders.Terrain;
         Raylib.SetShaderValueV(sh, _shaders.TerrainBase, _layerBase, ShaderUniformDataType.Vec3, 8);
@@ -234,12 +236,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _scenery.Dispose();
-        foreach (TerrainSurface s in _uploadedTerrains)
-        {
-            (s.BackendData as TerrainGpu)?.Dispose();
-            s.BackendData = null;
-        }
-        _uploadedTerrains.Clear();
+        DisposeTerrains();
         _effects.Dispose();
         Raylib.UnloadTexture(_noise);
         _shaders.Dispose();

@@ -47,6 +47,7 @@ internal sealed class NativeWorld
         PlaceStatic(c, rb, create: true);
         rb.MotionType = MotionType.Static;
         c.Native = rb;
+        c.NativeVersion = c.SyncedVersion;
     }
 
     public void MoveStatic(Collider c)

@@ -39,6 +39,8 @@ internal sealed class TerrainTiles
         TerrainData? d = terrain.Data;
         if (d is null) return;
         Vector3 p = terrain.Position;
+        d.BlockMaxHeights(out _, out float top);
+        if (min.Y > p.Y + top + 0.5f) return;    // high above the highest ground: nothing to touch
         float tx = d.CellSizeX * TileCells, tz = d.CellSizeZ * TileCells;
         int tilesX = (d.Resolution - 1 + TileCells - 1) / TileCells;
         int x0 = (int)MathF.Floor((min.X - p.X) / tx), x1 = (int)MathF.Floor((max.X - p.X) / tx);
@@ -61,8 +63,9 @@ internal sealed class TerrainTiles
     public void EndStep(IReadOnlyList<TerrainCollider> terrains)
     {
         _step++;
-        foreach (TerrainCollider tc in terrains)
+        for (int i = 0; i < terrains.Count; i++)
         {
+            TerrainCollider tc = terrains[i];
             int v = tc.Terrain?.Data?.Version ?? 0;
             v ^= tc.Transform.Version * 7919;
             if (_versions.TryGetValue(tc, out int old) && old != v) DropAll(tc);

@@ -1,4 +1,4 @@
-// What there is to draw: cameras, renderers, lights, emitters and lines, plus the scene's sky, fog and ambient light.
+// What there is to draw: cameras, renderers, lights, emitters and lines, plus the scene's sky, fog and ambient light (terrains come from the terrain system).
 using System.Numerics;
 
 namespace Fieldcraft.Engine;
@@ -16,7 +16,6 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<LineRenderer> _lines = new();
-    private readonly List<TerrainSurfaceRenderer> _terrains = new();
     private int _quality = 1;
     private bool _camerasSorted = true;
 
@@ -47,9 +46,8 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<LineRenderer> Lines => _lines;
-    public IReadOnlyList<TerrainSurfaceRenderer> Terrains => _terrains;
 
-    /// <summary>Bumped whenever the set of static renderers or terrains changes; the backend rebuilds its merged scenery then.</summary>
+    /// <summary>Bumped whenever the set of static renderers changes; the backend rebuilds its merged scenery then.</summary>
     public int StaticVersion { get; private set; }
 
     /// <summary>The scene's sky (cameras without their own sky use it).</summary>
@@ -117,8 +115,6 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
     internal void Add(LineRenderer l) { if (!_lines.Contains(l)) _lines.Add(l); }
     internal void Remove(LineRenderer l) => _lines.Remove(l);
-    internal void Add(TerrainSurfaceRenderer t) { if (!_terrains.Contains(t)) { _terrains.Add(t); StaticVersion++; } }
-    internal void Remove(TerrainSurfaceRenderer t) { if (_terrains.Remove(t)) StaticVersion++; }
 
     protected internal override void AfterUpdate(float delta)
     {

@@ -9,7 +9,7 @@ public enum DemoCameraMode { Walk, Orbit, Still }
 public sealed class DemoCameraPath : Component
 {
     public DemoCameraMode Mode { get; set; } = DemoCameraMode.Walk;
-    public TerrainSurface? Ground { get; set; }
+    public TerrainData? Ground { get; set; }
     public Vector3 Start { get; set; }
     public Vector3 Heading { get; set; } = Vector3.UnitZ;
     public float Speed { get; set; } = 1.6f;
@@ -40,5 +40,5 @@ public sealed class DemoCameraPath : Component
     }
 
     private float GroundY(Vector3 p) =>
-        Ground is null ? 0f : Ground.SampleLocal(p.X, p.Z);
+        Ground is null ? 0f : Ground.HeightAtLocal(p.X, p.Z);
 }

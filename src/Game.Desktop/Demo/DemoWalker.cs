@@ -6,7 +6,7 @@ namespace Fieldcraft.Desktop;
 
 public sealed class DemoWalker : Component
 {
-    public TerrainSurface? Ground { get; set; }
+    public TerrainData? Ground { get; set; }
     public Vector3 GroundOrigin { get; set; }
     public Vector3 Home { get; set; }
     public float Radius { get; set; } = 20f;
@@ -21,7 +21,7 @@ public sealed class DemoWalker : Component
         float dt = Time.Delta;
         Angle += Speed / Radius * dt;
         var pos = new Vector3(Home.X + MathF.Cos(Angle) * Radius, 0f, Home.Z + MathF.Sin(Angle) * Radius);
-        if (Ground is { } g) pos.Y = GroundOrigin.Y + g.SampleLocal(pos.X - GroundOrigin.X, pos.Z - GroundOrigin.Z);
+        if (Ground is { } g) pos.Y = GroundOrigin.Y + g.HeightAtLocal(pos.X - GroundOrigin.X, pos.Z - GroundOrigin.Z);
         // Heading along the circle: the tangent (−sin, cos).
         var heading = new Vector3(-MathF.Sin(Angle), 0f, MathF.Cos(Angle));
         Transform.SetPositionAndRotation(pos, Rotations.LookRotation(heading));

@@ -24,7 +24,9 @@ public static class LandscapeGround
         float ridge = MathF.Pow(Math.Clamp((edge - 0.62f) / 0.38f, 0f, 1f), 1.6f);
         float peaks = ridge * (120f + LandscapeNoise.Fractal(x / 230f, z / 230f + 9f, 4, 23u) * 90f);
         float h = 32f + meadow + hills + peaks;
-        float lake = Vector2.Distance(new Vector2(x, z), LakeCenter) / LakeRadius;
+        // The lake's reach wanders with the ground's noise, so its shore is not a circle.
+        float reach = LakeRadius * (0.65f + 0.8f * LandscapeNoise.Fractal(x / 110f + 5f, z / 110f, 2, 61u));
+        float lake = Vector2.Distance(new Vector2(x, z), LakeCenter) / reach;
         if (lake < 1.6f)
         {
             float dip = 1f - Math.Clamp((lake - 0.55f) / 1.05f, 0f, 1f);
@@ -33,25 +35,28 @@ public static class LandscapeGround
         return Math.Clamp(h, 0f, MaxHeight);
     }
 
-    public static TerrainSurface Build()
+    public static TerrainData Build()
     {
         int n = Resolution;
+        var data = new TerrainData(n, new Vector3(Extent, MaxHeight, Extent));
         float[] heights = new float[n * n];
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++)
-                heights[z * n + x] = Height(x * Extent / (n - 1), z * Extent / (n - 1)) / MaxHeight;
-        TerrainLook[] layers =
+                heights[z * n + x] = Height(x * Extent / (n - 1), z * Extent / (n - 1));
+        data.SetHeights(heights);
+        TerrainLayer[] layers =
         {
-            new(ColorRgba.FromHex(0x6F9A45), ColorRgba.FromHex(0x8FB85A), 0.75f),   // grass
-            new(ColorRgba.FromHex(0x9DB25A), ColorRgba.FromHex(0xC2C170), 0.3f),   // dry meadow
-            new(ColorRgba.FromHex(0x4F6B34), ColorRgba.FromHex(0x6A5A36), 0.8f),   // forest floor
-            new(ColorRgba.FromHex(0x8A7452), ColorRgba.FromHex(0xA58E66), 0.9f),   // dirt
-            new(ColorRgba.FromHex(0x7E7C76), ColorRgba.FromHex(0xA29E94), 0.6f),   // rock
-            new(ColorRgba.FromHex(0xCDBB8C), ColorRgba.FromHex(0xE0D3A8), 0.9f),    // shore sand
+            Layer("Grass", 0x6F9A45, 0x8FB85A, 6f),
+            Layer("Dry meadow", 0x9DB25A, 0xC2C170, 18f),
+            Layer("Forest floor", 0x4F6B34, 0x6A5A36, 5f),
+            Layer("Dirt", 0x8A7452, 0xA58E66, 4f),
+            Layer("Rock", 0x7E7C76, 0xA29E94, 12f),
+            Layer("Shore sand", 0xCDBB8C, 0xE0D3A8, 4f),
         };
-        int a = AlphamapResolution, l = layers.Length;
-        float[] weights = new float[a * a * l];
+        int a = AlphamapResolution;
+        data.SetLayers(layers, a, a);
         float cell = Extent / a;
+        Span<float> texel = stackalloc float[6];
         for (int z = 0; z < a; z++)
         {
             for (int x = 0; x < a; x++)
@@ -65,14 +70,19 @@ public static class LandscapeGround
                 float w3 = Math.Clamp((LandscapeNoise.Fractal(wx / 90f, wz / 90f, 2, 41u) - 0.66f) * 6f, 0f, 1f) * 0.8f;
                 float w4 = Math.Clamp((slope - 0.38f) * 4f, 0f, 1f) + Math.Clamp((h - 150f) / 50f, 0f, 1f);
                 float w5 = Math.Clamp((WaterLevel + 4f - h) / 5f, 0f, 1f);
-                float[] w = { w0 * 0.6f, w1, w2, w3, w4 * 3f, w5 * 4f };
-                float sum = 0f;
-                foreach (float v in w) sum += v;
-                for (int k = 0; k < l; k++) weights[(z * a + x) * l + k] = w[k] / sum;
+                texel[0] = w0 * 0.6f; texel[1] = w1; texel[2] = w2; texel[3] = w3; texel[4] = w4 * 3f; texel[5] = w5 * 4f;
+                data.SetAlphamapWeights(x, z, texel);
             }
         }
-        return new TerrainSurface(n, new Vector3(Extent, MaxHeight, Extent), heights, layers, a, weights);
+        return data;
     }
+
+    private static TerrainLayer Layer(string name, uint baseColor, uint variation, float tile) => new(name)
+    {
+        BaseColor = ColorRgba.FromHex(baseColor).ToVector4(),
+        VariationColor = ColorRgba.FromHex(variation).ToVector4(),
+        TileSize = tile,
+    };
 
     /// <summary>Rise over run of the ground at a point.</summary>
     public static float Slope(float x, float z)
@@ -87,5 +97,5 @@ public static class LandscapeGround
     public static float Forest(float x, float z) => LandscapeNoise.Fractal(x / 300f + 3f, z / 300f, 3, 53u);
 
     public static bool InLake(float x, float z, float margin) =>
-        Vector2.Distance(new Vector2(x, z), LakeCenter) < LakeRadius * 1.05f + margin;
+        Height(x, z) < WaterLevel + 1f + margin * 0.05f && Vector2.Distance(new Vector2(x, z), LakeCenter) < LakeRadius * 1.8f + margin;
 }

@@ -35,10 +35,10 @@ public static class TestLandscape
         sun.Transform.Rotation = Rotations.LookRotation(-sky.SunDirection);
         sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = ColorRgba.FromHex(0xFFF0D8); l.Intensity = 0.85f; });
 
-        TerrainSurface ground = LandscapeGround.Build();
+        TerrainData ground = LandscapeGround.Build();
         var groundObj = new SceneObject(rt, "Ground");
-        groundObj.AddComponent<TerrainSurfaceRenderer>(t => t.Surface = ground);
-        float Y(float x, float z) => ground.SampleLocal(x, z);
+        groundObj.AddComponent<Terrain>(t => t.Data = ground);
+        float Y(float x, float z) => ground.HeightAtLocal(x, z);
         yield return 0.2f;
 
         var water = new SceneObject(rt, "Lake");
@@ -142,7 +142,7 @@ public static class TestLandscape
         });
     }
 
-    private static void BuildAnimals(Runtime rt, TerrainSurface ground, SeededRandom random)
+    private static void BuildAnimals(Runtime rt, TerrainData ground, SeededRandom random)
     {
         float U() => (random.NextUInt() >> 8) / 16777216f;
         (string Name, ColorRgba Coat, float Scale, float Speed)[] species =
@@ -196,11 +196,11 @@ public static class TestLandscape
         }
     }
 
-    private static void BuildPlayer(Runtime rt, TerrainSurface ground, DemoCameraMode mode, bool fromHeight)
+    private static void BuildPlayer(Runtime rt, TerrainData ground, DemoCameraMode mode, bool fromHeight)
     {
         var camObj = new SceneObject(rt, "Main Camera");
         Vector3 start = new(968f, 0f, 960f);
-        start.Y = ground.SampleLocal(start.X, start.Z) + 1.7f;
+        start.Y = ground.HeightAtLocal(start.X, start.Z) + 1.7f;
         if (fromHeight)
             camObj.Transform.SetPositionAndRotation(new Vector3(1000f, 340f, 540f), Rotations.Euler(24f, 8f, 0f));
         else
@@ -219,6 +219,12 @@ public static class TestLandscape
         var tracer = new SceneObject(rt, "Tracer");
         tracer.AddComponent<LineRenderer>(l => { l.StartWidth = 0.008f; l.EndWidth = 0.05f; });
         tracer.AddComponent<DemoTracer>(t => t.Muzzle = muzzle.Transform);
+        if (fromHeight)
+        {
+            // Seen from a height there is no hunter: no rifle and no tracer.
+            weaponCam.SetActive(false);
+            tracer.SetActive(false);
+        }
 
         var pollen = camObj.CreateChild("Pollen", new Vector3(0, 1f, 12f));
         pollen.Layer = 0;

@@ -19,7 +19,8 @@ public static class AlphamapPainter
             {
                 BaseColor = Palette.Linear(spec.BaseHex),
                 VariationColor = Palette.Linear(spec.DetailHex),
-                TileSize = 6f + 10f * (1f - spec.Grain),
+                // The renderer reads grain back from the tile size (26 m smooth … 4 m grainy).
+                TileSize = 26f - 22f * Math.Clamp(spec.Grain, 0f, 1f),
             };
         }
         return layers;

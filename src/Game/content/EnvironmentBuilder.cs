@@ -57,8 +57,6 @@ public sealed class EnvironmentBuilder
         terrain.AddComponent<TerrainCollider>();
         var terrainComponent = terrain.GetComponent<Terrain>()!;
         _root.AddComponent<EnvironmentNavigation>(n => n.Terrain = terrainComponent);
-        TerrainSurface surface = TerrainSurfaces.From(land.Data, _env);
-        terrain.AddComponent<TerrainSurfaceRenderer>(r => r.Surface = surface);
         var content = new EnvironmentContent(land, plan, terrain);
         Content = content;
         yield return 0.62f;

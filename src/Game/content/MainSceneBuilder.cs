@@ -67,6 +67,8 @@ public static class MainSceneBuilder
         manager._camerarotate = player.PitchLook;
         manager.TrophySpawnPoint = player.TrophySpawnPoint;
         hud.WireInto(manager);
+        // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
+        WildlifePlacement.PlaceStarters(rt, chosen, content.Plan.StartPoints[0].Position);
         yield return 1f;
     }
 

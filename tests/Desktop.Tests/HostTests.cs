@@ -1,0 +1,118 @@
+// The window host's contract: screenshots, no-display exit, quitting through the runtime, the report line.
+using System.Numerics;
+using System.Text.Json;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
+using Raylib_cs;
+
+namespace Fieldcraft.Desktop.Tests;
+
+public class HostTests
+{
+    [WindowTheory]
+    [InlineData("shot.png", "shot.png")]
+    [InlineData("sub/dir/shot", "sub/dir/shot.png")]
+    public void A_screenshot_of_the_last_frame_is_written_as_a_png(string requested, string expected)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "fieldcraft-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _) = TestWindow.Run(rt =>
+            {
+                TestWindow.BlackCamera(rt, Vector3.Zero);
+                TestWindow.Cube(rt, new Vector3(0f, 0f, 5f), 2f, new ColorRgba(230, 20, 20));
+            }, screenshot: Path.Combine(dir, requested));
+            Assert.Equal(0, code);
+            string file = Path.Combine(dir, expected);
+            Assert.True(File.Exists(file));
+            byte[] head = File.ReadAllBytes(file)[..8];
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, head);
+            Image image = Raylib.LoadImage(file);
+            Assert.Equal((TestWindow.Width, TestWindow.Height), (image.Width, image.Height));
+            Assert.True(FrameCapture.IsRed(Raylib.GetImageColor(image, TestWindow.Width / 2, TestWindow.Height / 2)));
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class QuitWatcher : Component
+    {
+        public int Quits;
+        protected override void OnApplicationQuit()
+        {
+            Quits++;
+            Runtime.Store.SetInt("QuitSeen", 1);   // written during quit: only the quit flush can save it
+        }
+    }
+
+    [WindowFact]
+    public void Running_out_of_frames_quits_through_the_runtime_and_flushes_the_store()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        QuitWatcher? watcher = null;
+        rt.SceneDefinitions.Register("Quit", r => { watcher = new SceneObject(r, "Watcher").AddComponent<QuitWatcher>(); TestWindow.BlackCamera(r, Vector3.Zero); });
+        var (code, _) = TestWindow.Run(rt, "Quit", frames: 5);
+        Assert.Equal(0, code);
+        Assert.Equal(1, watcher!.Quits);
+        Assert.Equal(1, rt.Store.GetInt("QuitSeen"));
+        Assert.False(rt.Store.IsDirty);
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_in_one_line_and_exits_with_1()
+    {
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        TextWriter savedErr = Console.Error;
+        var err = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Console.SetError(err);
+            using var rt = new Runtime(1);
+            rt.Log.ToConsole = false;
+            rt.SceneDefinitions.Register("Any", r => { _ = new SceneObject(r); });
+            int code = new DesktopHost(rt, new DesktopHostOptions()).Run("Any");
+            if (!OperatingSystem.IsLinux()) return;   // elsewhere the desktop is assumed to exist
+            Assert.Equal(1, code);
+            Assert.Equal(DisplayCheck.NoDisplayMessage + Environment.NewLine, err.ToString());
+        }
+        finally
+        {
+            Console.SetError(savedErr);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    [Fact]
+    public void The_headless_report_line_is_one_json_object_with_every_key()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        DemoScenes.Register(rt);
+        rt.LoadSceneNow(DemoScenes.Empty);
+        FrameTimings timings = GameLauncher.RunHeadless(rt, 120);
+        string line = RunReport.Format(timings, 123.4, new Counts(), headless: true);
+        Assert.DoesNotContain('\n', line);
+        using JsonDocument doc = JsonDocument.Parse(line);
+        JsonElement root = doc.RootElement;
+        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills" };
+        Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("render_ms").GetDouble());
+        Assert.Equal(123.4, root.GetProperty("peak_mb").GetDouble());
+        Assert.Equal((7, 3, 2, 1), (root.GetProperty("animals").GetInt32(), root.GetProperty("shots").GetInt32(), root.GetProperty("hits").GetInt32(), root.GetProperty("kills").GetInt32()));
+        Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_median").GetDouble());
+    }
+
+    private sealed class Counts : IRunCounts
+    {
+        public int Animals => 7;
+        public int Shots => 3;
+        public int Hits => 2;
+        public int Kills => 1;
+    }
+}

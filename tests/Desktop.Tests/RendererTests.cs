@@ -1,0 +1,178 @@
+// What the renderer puts on screen: handedness, the weapon view over the world, pictures, effects, the test landscape.
+using System.Numerics;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
+using Raylib_cs;
+using Material = Fieldcraft.Engine.Material;
+
+namespace Fieldcraft.Desktop.Tests;
+
+public class RendererTests
+{
+    // Left-handed world: looking along +Z, +X is right; looking along +X (yaw 90), −Z is right;
+    // looking along −Z (yaw 180), +X is left. Moving and merged static meshes take different paths.
+    [WindowTheory]
+    [InlineData(0f, 3f, 0f, 10f, true, false)]
+    [InlineData(0f, -3f, 0f, 10f, false, false)]
+    [InlineData(90f, 10f, 0f, -3f, true, false)]
+    [InlineData(180f, 3f, 0f, -10f, false, false)]
+    [InlineData(0f, 3f, 0f, 10f, true, true)]
+    [InlineData(90f, 10f, 0f, -3f, true, true)]
+    public void An_object_lands_on_the_side_of_the_screen_its_world_position_says(float yaw, float x, float y, float z, bool onRight, bool isStatic)
+    {
+        var (code, frame) = TestWindow.Run(rt =>
+        {
+            TestWindow.BlackCamera(rt, Vector3.Zero, yaw);
+            TestWindow.Cube(rt, new Vector3(x, y, z), 1.5f, new ColorRgba(230, 20, 20), isStatic: isStatic);
+        });
+        Assert.Equal(0, code);
+        var red = frame!.Centroid(FrameCapture.IsRed);
+        Assert.NotNull(red);
+        Assert.Equal(onRight, red.Value.X > frame.Width / 2.0);
+    }
+
+    // A box whose near face is red and far face blue: drawn inside out, the far face would show.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Faces_are_drawn_outside_out(bool isStatic)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            var b = new MeshBuilder();
+            Vector3 c = Vector3.Zero;
+            float h = 1f;
+            Vector3 P(float x, float y, float z) => new(x * h, y * h, z * h);
+            b.AddQuadAwayFrom(c, P(-1, -1, -1), P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), new ColorRgba(230, 20, 20));
+            b.AddQuadAwayFrom(c, P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), new ColorRgba(20, 20, 230));
+            b.AddQuadAwayFrom(c, P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), new ColorRgba(20, 230, 20));
+            b.AddQuadAwayFrom(c, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), new ColorRgba(20, 230, 20));
+            var o = new SceneObject(rt, "Box");
+            o.Transform.Position = new Vector3(0f, 0f, 6f);
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = b.Build("Two-coloured box"); r.Material = new Material("Flat", MaterialKind.Unlit); r.Static = isStatic; });
+        });
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        Assert.True(FrameCapture.IsRed(centre), $"centre pixel {centre.R},{centre.G},{centre.B}");
+    }
+
+    [WindowFact]
+    public void An_object_above_the_camera_lands_in_the_upper_half_and_one_below_in_the_lower()
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            TestWindow.Cube(rt, new Vector3(0f, 3f, 10f), 1.5f, new ColorRgba(20, 230, 20));
+            TestWindow.Cube(rt, new Vector3(0f, -3f, 10f), 1.5f, new ColorRgba(20, 20, 230));
+        });
+        var green = frame!.Centroid(FrameCapture.IsGreen);
+        var blue = frame.Centroid(FrameCapture.IsBlue);
+        Assert.NotNull(green);
+        Assert.NotNull(blue);
+        Assert.True(green.Value.Y < frame.Height / 2.0, $"green at y={green.Value.Y}");
+        Assert.True(blue.Value.Y > frame.Height / 2.0, $"blue at y={blue.Value.Y}");
+    }
+
+    [WindowFact]
+    public void The_weapon_camera_draws_its_layer_over_a_wall_that_is_nearer_than_the_weapon()
+    {
+        const int weaponLayer = 8;
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            Camera world = TestWindow.BlackCamera(rt, Vector3.Zero);
+            world.CullingMask = ~(1u << weaponLayer);
+            var weaponCam = world.Object.CreateChild("Weapon Camera");
+            weaponCam.AddComponent<Camera>(c => { c.Depth = 1; c.Clear = CameraClear.DepthOnly; c.CullingMask = 1u << weaponLayer; c.FieldOfView = 60f; });
+            // The wall is 2 m away and fills the view; the "weapon" is 3 m away, behind it in depth.
+            TestWindow.Cube(rt, new Vector3(0f, 0f, 2.5f), 1f, new ColorRgba(20, 20, 230)).Transform.LocalScale = new Vector3(20f, 20f, 1f);
+            TestWindow.Cube(rt, new Vector3(0f, 0f, 3f), 0.6f, new ColorRgba(230, 20, 20), layer: weaponLayer);
+        });
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        Assert.True(FrameCapture.IsRed(centre), $"centre pixel {centre.R},{centre.G},{centre.B}");
+        Assert.True(FrameCapture.IsBlue(frame.At(5, 5)), "the wall still fills the rest of the view");
+    }
+
+    [WindowFact]
+    public void A_camera_with_a_target_texture_draws_into_the_picture_and_not_into_the_window()
+    {
+        RenderTexture? picture = null;
+        bool drawnRed = false;
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        rt.SceneDefinitions.Register("Picture", r =>
+        {
+            picture = new RenderTexture(64, 64);
+            Camera pictureCam = TestWindow.BlackCamera(r, new Vector3(100f, 0f, 0f));
+            pictureCam.TargetTexture = picture;
+            TestWindow.Cube(r, new Vector3(100f, 0f, 4f), 2f, new ColorRgba(230, 20, 20));
+            TestWindow.BlackCamera(r, Vector3.Zero);
+        });
+        FrameCapture? screen = null;
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 160, Height = 120, Vsync = false, Frames = 2, Layers = Array.Empty<IDesktopLayer>() });
+        host.AfterDraw = h =>
+        {
+            if (h.FramesRun != 1) return;
+            screen = FrameCapture.FromScreen();
+            Assert.True(DesktopTextures.TryGet(picture!, out Texture2D texture));
+            Image image = Raylib.LoadImageFromTexture(texture);
+            drawnRed = FrameCapture.IsRed(Raylib.GetImageColor(image, 32, 32));
+            Raylib.UnloadImage(image);
+        };
+        Assert.Equal(0, host.Run("Picture"));
+        Assert.True(drawnRed);
+        Assert.True(picture!.TimesDrawn >= 2);
+        Assert.Equal(0, screen!.Count(FrameCapture.IsRed));
+    }
+
+    public enum Effect { Line, Particles, PointLight }
+
+    [WindowTheory]
+    [InlineData(Effect.Line)]
+    [InlineData(Effect.Particles)]
+    [InlineData(Effect.PointLight)]
+    public void Effects_show_up_in_front_of_the_camera(Effect effect)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            var o = new SceneObject(rt, "Effect");
+            o.Transform.Position = new Vector3(0f, 0f, 6f);
+            switch (effect)
+            {
+                case Effect.Line:
+                    o.AddComponent<LineRenderer>(l =>
+                    {
+                        l.SetPosition(0, new Vector3(-3f, 0f, 6f));
+                        l.SetPosition(1, new Vector3(3f, 0f, 6f));
+                        l.StartWidth = l.EndWidth = 0.3f;
+                        l.StartColor = l.EndColor = ColorRgba.White;
+                    });
+                    break;
+                case Effect.Particles:
+                    o.AddComponent<ParticleEmitter>(e => { e.StartSize = e.EndSize = 0.8f; e.StartSpeed = 0f; e.Lifetime = 10f; e.EndColor = ColorRgba.White; e.Rate = 100f; });
+                    break;
+                case Effect.PointLight:
+                    o.AddComponent<Light>(l => { l.Kind = LightKind.Point; l.Range = 10f; l.Intensity = 1f; l.Color = ColorRgba.FromHex(0xFFC060); });
+                    break;
+            }
+        });
+        int lit = frame!.Count(c => !FrameCapture.IsBlack(c));
+        Assert.True(lit > 50, $"{lit} pixels lit");
+        Assert.False(FrameCapture.IsBlack(frame.At(frame.Width / 2, frame.Height / 2)));
+    }
+
+    [WindowFact]
+    public void The_test_landscape_draws_a_frame_with_ground_sky_and_detail()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        DemoScenes.Register(rt);
+        var (code, frame) = TestWindow.Run(rt, DemoScenes.LandscapeGround, frames: 3, width: 640, height: 360);
+        Assert.Equal(0, code);
+        Assert.True(frame!.GreyDeviation() > 12, $"grey deviation {frame.GreyDeviation():0.0}");
+        Color top = frame.At(frame.Width / 2, 4), bottom = frame.At(frame.Width / 2, frame.Height - 40);
+        Assert.True(top.B > top.G && top.B > top.R, "sky at the top is blue");
+        Assert.True(bottom.G > bottom.B && bottom.G > bottom.R, "grass at the bottom is green");
+    }
+}
