@@ -35,10 +35,13 @@ public static class AlphamapPainter
         int layerCount = env.Layers.Length;
         int rock = env.LayerOf(GroundRole.Rock), dirt = env.LayerOf(GroundRole.Dirt), shore = env.LayerOf(GroundRole.Shore);
         int river = env.Layers.Any(l => l.Role == GroundRole.Riverbed) ? env.LayerOf(GroundRole.Riverbed) : shore, forest = env.LayerOf(GroundRole.Forest), patches = env.LayerOf(GroundRole.Patches);
-        Span<float> w = stackalloc float[layerCount];
         float texel = data.Size.X / resolution;
-        for (int tz = 0; tz < resolution; tz++)
+        // Texels are independent, so rows are painted in parallel into a buffer (pure arithmetic,
+        // no engine objects touched), then written into the terrain in order.
+        var weights = new float[resolution * resolution * layerCount];
+        Parallel.For(0, resolution, tz =>
         {
+            Span<float> w = stackalloc float[layerCount];
             for (int tx = 0; tx < resolution; tx++)
             {
                 float nx = (tx + 0.5f) / resolution, nz = (tz + 0.5f) / resolution;
@@ -77,8 +80,12 @@ public static class AlphamapPainter
                 left = Take(w, forest, forestW, left);
                 left = Take(w, patches, patchW, left);
                 w[0] += left;
-                data.SetAlphamapWeights(tx, tz, w);
+                w.CopyTo(weights.AsSpan((tz * resolution + tx) * layerCount, layerCount));
             }
+        });
+        for (int tz = 0; tz < resolution; tz++)
+        {
+            for (int tx = 0; tx < resolution; tx++) data.SetAlphamapWeights(tx, tz, weights.AsSpan((tz * resolution + tx) * layerCount, layerCount));
         }
     }
 
