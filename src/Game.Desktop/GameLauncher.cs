@@ -20,6 +20,7 @@ public static class GameLauncher
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
         GameScenes.Register(runtime);
+        if (options.Autoplay) AutoplayPilot.Attach(runtime);
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;

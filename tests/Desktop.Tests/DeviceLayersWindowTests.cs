@@ -8,6 +8,10 @@ namespace Fieldcraft.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class DeviceLayersWindowTests
 {
+    private readonly WindowFixture _window;
+
+    public DeviceLayersWindowTests(WindowFixture window) => _window = window;
+
     private static readonly UiColor ButtonColor = new(200, 40, 60);
 
     [WindowFact]
@@ -23,7 +27,7 @@ public class DeviceLayersWindowTests
         button.Clicked += () => clicks++;
         var pointer = new ScriptedInputSource();
 
-        using var window = new DeviceWindow(rt, 1280, 720, Color.Black);
+        using var window = new DeviceWindow(_window, rt, 1280, 720, Color.Black);
         rt.Input.AddSource(pointer);   // after the device source: its pointer wins
         foreach ((int w, int h) in new[] { (1280, 720), (960, 540) })
         {
@@ -65,7 +69,7 @@ public class DeviceLayersWindowTests
         using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
         var panel = new SampleWidgetPanel(rt);
         var pointer = new ScriptedInputSource();
-        using var window = new DeviceWindow(rt, 1280, 720, Color.Black);
+        using var window = new DeviceWindow(_window, rt, 1280, 720, Color.Black);
         rt.Input.AddSource(pointer);
         window.Frames(1);
         pointer.Pointer = panel.Back.ScreenRect.Center;   // show the hover look
@@ -123,7 +127,7 @@ public class DeviceLayersWindowTests
         AudioSource source = new SceneObject(rt, "Speaker").AddComponent<AudioSource>(s => { s.Clip = beep; s.Is3D = true; });
         new SceneObject(rt, "Ears").AddComponent<AudioListener>();
 
-        using var window = new DeviceWindow(rt, 320, 180, Color.Black);
+        using var window = new DeviceWindow(_window, rt, 320, 180, Color.Black);
         source.Play();
         source.PlayOneShot(beep, 0.5f);
         window.Frames(29);
@@ -143,5 +147,25 @@ public class DeviceLayersWindowTests
         int deviceLines = 0;
         foreach (string line in rt.Log.Recent) if (line.Contains("no playback device")) deviceLines++;
         Assert.InRange(deviceLines, 0, 1);                     // at most one line when there is no sound card
+    }
+
+    [WindowFact]
+    public void The_cursor_hides_while_locked_and_comes_back_on_panels()
+    {
+        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var window = new DeviceWindow(_window, rt, 320, 180, Color.Black);
+        window.Frames(1);
+        Assert.False(Raylib.IsCursorHidden());
+        rt.Input.CursorMode = CursorMode.Locked;
+        window.Frames(2);
+        Assert.True(Raylib.IsCursorHidden());
+        rt.Input.CursorMode = CursorMode.Confined;
+        window.Frames(2);
+        Assert.False(Raylib.IsCursorHidden());
+        rt.Input.CursorVisible = false;
+        window.Frames(2);
+        Assert.True(Raylib.IsCursorHidden());
+        rt.Input.CursorVisible = true;
+        window.Frames(1);
     }
 }

@@ -1,4 +1,4 @@
-// A tiny frame loop around the device layers: opens a window, runs frames, reads pixels back.
+// A tiny frame loop around the device layers in the shared test window: runs frames, reads pixels back.
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 using Raylib_cs;
@@ -9,13 +9,11 @@ internal sealed class DeviceWindow : IDisposable
 {
     private readonly List<IDesktopLayer> _layers;
 
-    public DeviceWindow(Runtime runtime, int width, int height, Color clear)
+    public DeviceWindow(WindowFixture window, Runtime runtime, int width, int height, Color clear)
     {
         Runtime = runtime;
         Clear = clear;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, "Fieldcraft device layers");
+        window.Open(width, height);
         _layers = DesktopLayers.CreateDefault();
         foreach (IDesktopLayer l in _layers) l.Load(runtime);
     }
@@ -60,6 +58,5 @@ internal sealed class DeviceWindow : IDisposable
     public void Dispose()
     {
         foreach (IDesktopLayer l in _layers) l.Unload();
-        Raylib.CloseWindow();
     }
 }

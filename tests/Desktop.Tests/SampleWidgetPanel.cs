@@ -24,7 +24,9 @@ internal sealed class SampleWidgetPanel
         SceneObject hud = Child(canvasObj, "HudLabel", new Vector2(0, 0), new Vector2(24, 16), new Vector2(400, 40));
         hud.AddComponent<UiText>(t => { t.Text = "Health 100"; t.FontSize = 28f; t.ShadowColor = new UiColor(0, 0, 0, 160); });
 
-        Text(panel, "Small", new Vector2(0, 1), new Vector2(40, -24), new Vector2(520, 22), "Prices include the scope. Tap a slot to equip.", 16f, new UiColor(150, 158, 164));
+        Text(panel, "Small", new Vector2(0, 1), new Vector2(40, -20), new Vector2(330, 44),
+            "Prices include the scope and a box of rounds. Equip a bought gun from a slot.", 16f, new UiColor(150, 158, 164));
+        rt.FindByName("Small")!.GetComponent<UiText>()!.Wrap = true;
 
         SceneObject money = Child(panel, "Money", new Vector2(1, 0), new Vector2(-36, 30), new Vector2(210, 44));
         money.AddComponent<UiPanel>(p => { p.Color = new UiColor(0, 0, 0, 90); p.CornerRadius = 22f; });

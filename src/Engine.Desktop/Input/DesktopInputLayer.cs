@@ -47,7 +47,10 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         _realDelta = Raylib.GetFrameTime();
         KeyboardKey[] codes = KeyMap.Codes;
         for (int i = 0; i < codes.Length; i++) _keys[i] = codes[i] != KeyboardKey.Null && Raylib.IsKeyDown(codes[i]);
-        _mouse = Raylib.GetMousePosition();
+        // The pointer in drawing pixels, which differ from window units on high-density screens.
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Vector2 density = sw > 0 && sh > 0 ? new Vector2(Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh) : Vector2.One;
+        _mouse = Raylib.GetMousePosition() * density;
         _mouseDelta = Raylib.GetMouseDelta();
         _wheel = Raylib.GetMouseWheelMove();
         _mouseLeft = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
@@ -138,8 +141,9 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         bool visible = input.CursorVisible && mode != CursorMode.Locked;
         if (mode != _appliedMode)
         {
+            // Enabling re-centres the pointer in raylib, so it is only done when leaving a lock.
             if (mode == CursorMode.Locked) Raylib.DisableCursor();
-            else if (_appliedMode == CursorMode.Locked || (int)_appliedMode < 0) Raylib.EnableCursor();
+            else if (_appliedMode == CursorMode.Locked) Raylib.EnableCursor();
             _appliedMode = mode;
             _appliedVisible = mode != CursorMode.Locked;
         }

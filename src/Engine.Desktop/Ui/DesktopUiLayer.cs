@@ -22,7 +22,7 @@ public sealed class DesktopUiLayer : IDesktopLayer
     public void BeforeFrame(Runtime runtime)
     {
         if (!_loaded) Load(runtime);
-        runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Ui.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());   // the size the host draws at
     }
 
     public void DrawOverlay(Runtime runtime, int width, int height)

@@ -11,7 +11,7 @@ internal sealed class UiPainter
     private readonly FontSet _fonts;
     private readonly TextureCache _textures;
     private readonly IconTextures _icons = new();
-    private readonly Utf8Text _utf8 = new();
+    private readonly TextPainter _text;
     private readonly Vector2[] _pie = new Vector2[PieSteps + 2];
     private DebugLog _log = null!;
 
@@ -19,6 +19,7 @@ internal sealed class UiPainter
     {
         _fonts = fonts;
         _textures = textures;
+        _text = new TextPainter(fonts);
     }
 
     public void Draw(UiElement e, DebugLog log)
@@ -34,7 +35,7 @@ internal sealed class UiPainter
             case UiSlider s: DrawSlider(s, r, fade); break;
             case UiImage i: DrawImage(i, r, fade); break;
             case UiRawImage raw: DrawRaw(raw, r, fade); break;
-            case UiText t: DrawText(t, r, fade); break;
+            case UiText t: _text.Draw(t, r, fade, log); break;
         }
     }
 
@@ -89,6 +90,15 @@ internal sealed class UiPainter
         RectF area = img.PreserveAspect && sprite is not null ? Fit(r, sprite.Aspect) : r;
         bool radial = img.FillMethod == FillMethod.Radial && fill < 1f;
 
+        if (sprite?.Picture is { } picture)
+        {
+            if (!DesktopTextures.TryGet(picture, out Texture2D pt)) return;
+            // Render targets are stored bottom-up: a negative source height flips them upright.
+            if (radial) TexturedPie(pt, area, fill, tint, flipV: true);
+            else Raylib.DrawTexturePro(pt, new Rectangle(0, 0, pt.Width * fill, -pt.Height),
+                new Rectangle(area.X, area.Y, area.Width * fill, area.Height), Vector2.Zero, 0f, ToColor(tint));
+            return;
+        }
         if (sprite?.Texture is { } tex)
         {
             Texture2D t = _textures.Get(tex);
@@ -124,6 +134,14 @@ internal sealed class UiPainter
     {
         UiColor tint = raw.Color.Fade(fade);
         if (tint.A == 0) return;
+        if (raw.Picture is { } picture)
+        {
+            if (DesktopTextures.TryGet(picture, out Texture2D pt))
+            {
+                Raylib.DrawTexturePro(pt, new Rectangle(0, 0, pt.Width, -pt.Height), ToRect(r), Vector2.Zero, 0f, ToColor(tint));
+            }
+            return;
+        }
         if (raw.Texture is null)
         {
             Raylib.DrawRectangleRec(ToRect(r), ToColor(tint));
@@ -131,55 +149,6 @@ internal sealed class UiPainter
         }
         Texture2D t = _textures.Get(raw.Texture);
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), ToRect(r), Vector2.Zero, 0f, ToColor(tint));
-    }
-
-    private unsafe void DrawText(UiText t, RectF r, float fade)
-    {
-        string text = t.Text;
-        if (text.Length == 0) return;
-        UiColor color = t.Color.Fade(fade);
-        if (color.A == 0) return;
-        UiColor shadow = t.ShadowColor.Fade(fade * color.A / 255f);
-        int px = (int)MathF.Round(t.FontSize * t.Scale);
-        Font font = _fonts.Get(px, _log);
-        float size = Math.Clamp(px, 8, 160);
-        float lineH = size * 1.15f;
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
-        float blockH = lineH * (lines - 1) + size;
-        float y = t.VerticalAlign switch
-        {
-            VerticalAlign.Top => r.Y,
-            VerticalAlign.Bottom => r.Bottom - blockH,
-            _ => r.Y + (r.Height - blockH) * 0.5f,
-        };
-        int start = 0;
-        while (start <= text.Length)
-        {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            byte[] bytes = _utf8.Encode(text, start, end - start);
-            fixed (byte* p = bytes)
-            {
-                Vector2 m = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f);
-                float x = t.HorizontalAlign switch
-                {
-                    HorizontalAlign.Left => r.X,
-                    HorizontalAlign.Right => r.Right - m.X,
-                    _ => r.X + (r.Width - m.X) * 0.5f,
-                };
-                // Whole pixels keep glyph edges sharp.
-                var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (shadow.A > 0)
-                {
-                    Vector2 off = new(MathF.Round(t.ShadowOffset.X * t.Scale), MathF.Round(t.ShadowOffset.Y * t.Scale));
-                    Raylib.DrawTextEx(font, (sbyte*)p, at + off, size, 0f, ToColor(shadow));
-                }
-                Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, ToColor(color));
-            }
-            y += lineH;
-            start = end + 1;
-        }
     }
 
     // ---- shapes ----

@@ -56,6 +56,9 @@ public abstract class Collider : Component
     internal bool ShapeDirty = true;
     internal object? Native;          // the physics library's handle for this collider, if any
     internal int Id;
+    internal int DynamicIndex = -1;
+    internal int NativeVersion = int.MinValue;
+    internal long WatchUntilStep;
 
     /// <summary>Computes the world-space core of the shape from the object's current pose.</summary>
     internal abstract ShapeCore BuildCore(Transform t);

@@ -25,7 +25,7 @@ internal sealed class NativeWorld
         _world = new World
         {
             SubstepCount = 2,
-            SolverIterations = (8, 4),
+            SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
         };
         _world.Gravity = ToJ(owner.Gravity);
@@ -47,6 +47,7 @@ internal sealed class NativeWorld
         PlaceStatic(c, rb, create: true);
         rb.MotionType = MotionType.Static;
         c.Native = rb;
+        c.NativeVersion = c.SyncedVersion;
     }
 
     public void MoveStatic(Collider c)

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<TerrainCollider> _terrains = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _sources = new();
+    private readonly List<Collider> _dynamic = new();
+    private long _steps;
+    private int _scanCursor;
     private readonly TriggerTracker _triggers;
     private ColliderGrid _grid = new(DefaultGridOrigin, DefaultGridSize, GridCell);
     private NativeWorld? _native;
@@ -70,6 +73,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.ShapeDirty = true;
         SyncCollider(c, moved: false);
         AttachToBody(c);
+        // Just placed (spawned, pooled, re-enabled): watched closely for a while in case it is moved on.
+        c.WatchUntilStep = _steps + 100;
+        SetDynamic(c, true);
         if (c.AttachedBody is null && !c.IsTrigger && c is not CharacterMover) Native.AddStatic(c);
         UpdateSource(c);
     }
@@ -98,6 +104,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 c.AttachedBody = null;
             }
             SetSource(c, false);
+            SetDynamic(c, false);
         }
         c.WorldIndex = -1;
         c.SyncedVersion = int.MinValue;
@@ -118,6 +125,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _native?.Remove(c);
             AttachToBody(c);
             UpdateSource(c);
+            SetDynamic(c, true);
         }
         Native.AddBody(b);
     }
@@ -191,13 +199,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.CachedTransform is { } t && t.Version != c.SyncedVersion) c.Runtime.Physics.SyncCollider(c, moved: true);
     }
 
-    /// <summary>Picks up every collider whose object moved since the last look (cheap when nothing moved).</summary>
+    /// <summary>
+    /// Picks up the colliders that may have moved since the last look: those that moved before,
+    /// belong to a body or a mover, or were registered lately. Cheap when nothing moved at all.
+    /// Every other collider is checked by the steps a slice at a time (or by <see cref="SyncTransforms"/>), which
+    /// promotes one that moved into this list for good.
+    /// </summary>
     internal void SyncMoved()
     {
         long epoch = Runtime.TransformEpoch;
         if (epoch == _syncedEpoch) return;
         _syncedEpoch = epoch;
-        var list = _colliders;
+        var list = _dynamic;
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
@@ -208,6 +221,76 @@ public sealed partial class PhysicsWorld : EngineSystem
             TerrainCollider tc = _terrains[i];
             if (tc.CachedTransform!.Version != tc.SyncedVersion) SyncTerrainBounds(tc);
         }
+    }
+
+    /// <summary>
+    /// Looks at every collider now (not only the watched ones) and picks up any that moved. Call
+    /// it after moving a long-still object by code when a query in the same frame must see it;
+    /// otherwise each step looks at a 64th of them, so such a move is noticed within 64 steps (1.3 s).
+    /// </summary>
+    public void SyncTransforms()
+    {
+        var list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+        }
+        _syncedEpoch = -1;
+        SyncMoved();
+    }
+
+    // Once per step: a slice of all colliders (still ones are scattered in memory, so a full pass
+    // every step would cost more than the rest of the step), then the watched ones.
+    private void SyncStep()
+    {
+        _steps++;
+        var list = _colliders;
+        int n = list.Count;
+        int slice = Math.Min(n, Math.Max(32, (n + 63) / 64));
+        for (int k = 0; k < slice; k++)
+        {
+            if (_scanCursor >= n) _scanCursor = 0;
+            Collider c = list[_scanCursor++];
+            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+        }
+        for (int i = _dynamic.Count - 1; i >= 0; i--)
+        {
+            Collider c = _dynamic[i];
+            if (!c.HasMoved && c.AttachedBody is null && c is not CharacterMover && c.WatchUntilStep < _steps) SetDynamic(c, false);
+        }
+        _syncedEpoch = -1;
+        SyncMoved();
+    }
+
+    // Moves the library's copies of moved colliders without a body to where the colliders are now.
+    private void SyncNativeStatics()
+    {
+        var list = _dynamic;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (c.Native is null || c.AttachedBody is not null || c.NativeVersion == c.SyncedVersion) continue;
+            Native.MoveStatic(c);
+            c.NativeVersion = c.SyncedVersion;
+        }
+    }
+
+    private void SetDynamic(Collider c, bool on)
+    {
+        if (on == (c.DynamicIndex >= 0)) return;
+        if (on)
+        {
+            c.DynamicIndex = _dynamic.Count;
+            _dynamic.Add(c);
+            return;
+        }
+        int i = c.DynamicIndex;
+        Collider last = _dynamic[^1];
+        _dynamic[i] = last;
+        last.DynamicIndex = i;
+        _dynamic.RemoveAt(_dynamic.Count - 1);
+        c.DynamicIndex = -1;
     }
 
     private void SyncCollider(Collider c, bool moved)
@@ -223,8 +306,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             c.HasMoved = true;
             UpdateSource(c);
+            SetDynamic(c, true);
         }
-        if (c.Native is not null && c.AttachedBody is null) Native.MoveStatic(c);
+        // The library's copy only matters to the solver: it is brought along at the next step.
+        if (c.Native is not null && c.AttachedBody is null && c.ShapeDirty) Native.MoveStatic(c);
         c.ShapeDirty = false;
     }
 
@@ -257,7 +342,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void PhysicsStep(float step)
     {
         {
-            SyncMoved();
+            SyncStep();
+            SyncNativeStatics();
             NativeWorld native = Native;
             for (int i = 0; i < _bodies.Count; i++)
             {

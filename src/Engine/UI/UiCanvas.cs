@@ -8,7 +8,8 @@ namespace Fieldcraft.Engine;
 /// scale = min(window width / reference width, window height / reference height); the canvas
 /// itself covers the whole window, so in a window of another shape the reference area grows along
 /// the longer side and edge-anchored widgets stay on their edges. Canvases draw in ascending
-/// <see cref="SortOrder"/> (ties: the one enabled first draws first).
+/// <see cref="SortOrder"/> (ties: the one enabled first draws first); a canvas inside another
+/// one is a root of its own, drawn in its own order.
 /// </summary>
 public sealed class UiCanvas : Component
 {

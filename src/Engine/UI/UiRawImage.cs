@@ -4,6 +4,9 @@ namespace Fieldcraft.Engine;
 public sealed class UiRawImage : UiElement
 {
     public UiTexture? Texture { get; set; }
+
+    /// <summary>A camera's render target; when set it is shown instead of <see cref="Texture"/>.</summary>
+    public RenderTexture? Picture { get; set; }
     public UiColor Color { get; set; } = UiColor.White;
 
     internal override byte OwnAlpha => Color.A;

@@ -80,7 +80,8 @@ public sealed class UiSystem : EngineSystem
         UiRect? rect = null;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UiRect r && !r.IsDestroyed) { rect = r; break; }
+            if (!isCanvas && comps[i] is UiCanvas { IsLive: true }) return;   // a nested canvas lays itself out
+            if (comps[i] is UiRect r && !r.IsDestroyed && rect is null) rect = r;
         }
         if (rect is not null)
         {

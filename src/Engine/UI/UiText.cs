@@ -7,7 +7,7 @@ public sealed class UiText : UiElement
 
     public UiText() => BlocksPointer = false;
 
-    /// <summary>The label; null reads as empty. Lines break at '\n' only.</summary>
+    /// <summary>The label; null reads as empty. Lines break at '\n', and at spaces when <see cref="Wrap"/> is on.</summary>
     public string Text
     {
         get => _text;
@@ -19,6 +19,9 @@ public sealed class UiText : UiElement
     public UiColor Color { get; set; } = UiColor.White;
     public HorizontalAlign HorizontalAlign { get; set; } = HorizontalAlign.Left;
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+
+    /// <summary>Break lines at spaces so they fit the rect's width (a word longer than the width stays whole).</summary>
+    public bool Wrap { get; set; }
 
     /// <summary>A drop shadow keeps HUD text readable over a bright sky; transparent (the default) draws none.</summary>
     public UiColor ShadowColor { get; set; } = UiColor.Transparent;

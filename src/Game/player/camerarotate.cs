@@ -8,7 +8,10 @@ namespace Fieldcraft.Game;
 /// Tilts the camera rig about its local left axis from the "Mouse Y" axis. Escape, held, flips
 /// <see cref="stop"/> every frame (the cursor is then confined and shown). On the desktop a press
 /// of Escape also opens the hunt's pause panel, and a second press resumes, because the back key
-/// of a phone has no other home there.
+/// of a phone has no other home there. The desktop cursor is locked (mouse look) from the start of
+/// the scene and freed while the game stands still (pause or loading-ad panel, time scale 0) or
+/// while Left Alt is held (to click the HUD); when it is taken back, both look components' stop
+/// flags are cleared, so a resume by button does not leave the cursor confined.
 /// </summary>
 public class camerarotate : Component
 {
@@ -34,10 +37,15 @@ public class camerarotate : Component
     public Quaternion[]? temp;
     public Quaternion smoothRotation = Quaternion.Identity;
 
+    private bool _cursorFreed;
+    private playerrotate? _body;
+
     protected override void OnStart()
     {
         originalRotation = Transform.LocalRotation;
         ScheduleCall(nameof(DelaySensitivity), 0.2f);
+        _body = GetComponentInParent<playerrotate>();
+        LockCursor();
     }
 
     protected override void OnUpdate()
@@ -46,6 +54,7 @@ public class camerarotate : Component
         if (EscapeHeld()) stop = !stop;
         if (stop) ShowCursor();
         if (EscapePressed()) TogglePausePanel();
+        FollowCursor();
 
         if (AimHeld())
         {
@@ -107,10 +116,38 @@ public class camerarotate : Component
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
 
-    private static void TogglePausePanel()
+    // Desktop: free the cursor for panels and the HUD, take it back for mouse look afterwards.
+    private void FollowCursor()
     {
-        GameManager? manager = GameManager.Instance;
-        if (manager is null || !manager.IsLive) return;
+        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { PausePanel: { ActiveInHierarchy: true } };
+        if (free && !_cursorFreed)
+        {
+            Input.CursorMode = CursorMode.Free;
+            Input.CursorVisible = true;
+        }
+        else if (!free && _cursorFreed)
+        {
+            stop = false;
+            if (_body is not null) _body.stop = false;
+            LockCursor();
+        }
+        _cursorFreed = free;
+    }
+
+    private static void LockCursor()
+    {
+        Input.CursorMode = CursorMode.Locked;
+        Input.CursorVisible = false;
+    }
+
+    // The hunt manager of this scene, if it runs (a manager of an unloaded scene does not count).
+    private GameManager? Manager() =>
+        GameManager.Instance is { } m && m.IsLive && ReferenceEquals(m.Runtime, Runtime) ? m : null;
+
+    private void TogglePausePanel()
+    {
+        GameManager? manager = Manager();
+        if (manager is null) return;
         if (manager.PausePanel is { ActiveInHierarchy: true }) manager.Resumebtn();
         else if (Time.Scale > 0f) manager.PauseBtn();   // not over the loading-ad panel
     }
@@ -119,6 +156,7 @@ public class camerarotate : Component
     private static bool AimHeld() => Input.Held("Aim");
     private static bool EscapeHeld() => Input.KeyHeld(Key.Escape);
     private static bool EscapePressed() => Input.KeyPressed(Key.Escape);
+    private static bool FreeCursorHeld() => Input.KeyHeld(Key.LeftAlt);
 
     private static void ShowCursor()
     {

@@ -85,11 +85,11 @@ public class playercontroller : Component
     public Animator? weaponanimator;
     public Transform? head;
     public Animator? headanimator;
+    // Layers that block standing up; leave the player's own layer out, or the ray meets its own capsule.
     public LayerMask mask;
     public CharacterMover? controller;
     public playerrotate? rotatescript;
-    // The weapon selector comes with the weapons; until then there is none to hide weapons on.
-    public Component? inventory;
+    public weaponselector? inventory;
     public float nextcheck;
     public AudioSource? HeavyBreathing;
     public bool InWater;
@@ -106,6 +106,7 @@ public class playercontroller : Component
         headanimator = head?.Object.GetComponent<Animator>();
         controller = GetComponent<CharacterMover>();
         rotatescript = GetComponent<playerrotate>();
+        inventory = GetComponent<weaponselector>();
         if (controller is null)
         {
             Log.Warning($"playercontroller on {Object.Name} has no character mover; it is switched off.");
@@ -463,8 +464,10 @@ public class playercontroller : Component
         return length > Tiny ? v / length : Vector3.Zero;
     }
 
-    // The weapon selector comes with the weapons; until then there are no weapons to hide.
-    private static void SetHideWeapons(bool hide) { }
+    private void SetHideWeapons(bool hide)
+    {
+        if (inventory is not null) inventory.hideweapons = hide;
+    }
 
     // Vehicles are not built yet: getting in hands over to the parked vehicle's manager once it exists.
     private static void EnterVehicle(SceneObject vehicle) => _ = vehicle;

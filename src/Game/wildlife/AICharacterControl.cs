@@ -19,6 +19,7 @@ public sealed class AICharacterControl : Component
     public const float DestinationCheckPeriod = 5f;
     public const float WaypointReachedDistance = 2f;
 
+    public NavAgent? agent { get; set; }
     public ThirdPersonCharacter? character { get; set; }
     public Transform? target;
     public UiSprite? AnimalImg;
@@ -67,7 +68,18 @@ public sealed class AICharacterControl : Component
     protected override void OnStart()
     {
         PlayerDetected = false;
+        agent = GetComponentInChildren<NavAgent>();
         character = GetComponent<ThirdPersonCharacter>();
+        if (agent is not null)
+        {
+            // The driver turns the body; the agent only moves it.
+            agent.UpdateRotation = false;
+            agent.UpdatePosition = true;
+        }
+        else
+        {
+            Log.Warning($"{Object.Name} has no navigation agent; the animal stands where it is.");
+        }
         if (Genders.Length > 0)
         {
             AnimalGender = Genders[Rand.Range(0, Genders.Length)];
@@ -79,7 +91,17 @@ public sealed class AICharacterControl : Component
         }
         ScheduleRepeating(nameof(Wander), 1f, WanderCheck);
         m_Animator = GetComponent<Animator>();
+        agent = GetComponent<NavAgent>() ?? agent;
         startPosition = Transform.Position;
+        // Until the first wander pick the animal stays home, rather than heading for the world's origin.
+        destination = startPosition;
+        if (agent is not null)
+        {
+            agent.Acceleration = Acceleration;
+            agent.AngularSpeed = AngularSpeed;
+            agent.Speed = WalkSpeed;
+            agent.StoppingDistance = StoppingDistance;
+        }
         int firstCall = Rand.Range(20, 40);
         int callPeriod = Rand.Range(30, 40);
         ScheduleRepeating(nameof(ActiveAniamlSound), firstCall, callPeriod);
@@ -89,7 +111,18 @@ public sealed class AICharacterControl : Component
     {
         if (Hunter is not null) Hunterdistance = DistanceTo(Hunter.Position);
 
+        NavAgent? nav = agent;
+        bool navigating = nav is not null && nav.Enabled;
+        if (navigating && character is not null)
+        {
+            Vector3 desired = nav!.DesiredVelocity;
+            if (nav.RemainingDistance > nav.StoppingDistance) character.Move(desired, false, false);
+            else if (desired == Vector3.Zero) character.Move(Vector3.Zero, false, false);
+        }
+
         DetectByProximity();
+
+        if (!PlayerDetected && navigating) nav!.SetDestination(destination);
 
         if (Hunterdistance <= ShotHearingDistance && ShotFired)
         {
@@ -134,6 +167,7 @@ public sealed class AICharacterControl : Component
         CancelCalls(nameof(Wander));
         AlertNearAnimals = true;
         m_Animator?.SetBool(RunParameter, true);
+        if (agent is not null) agent.Speed = RunSpeed;
         SendToRandomWaypoint();
         Once = true;
         ScheduleRepeating(nameof(CheckAnimalDestination), DestinationCheckPeriod, DestinationCheckPeriod);
@@ -142,6 +176,7 @@ public sealed class AICharacterControl : Component
     private void EndFlee()
     {
         m_Animator?.SetBool(RunParameter, false);
+        if (agent is not null) agent.Speed = WalkSpeed;
         PlayerDetected = false;
         startPosition = Transform.Position;
         CancelCalls(nameof(CheckAnimalDestination));
@@ -158,12 +193,19 @@ public sealed class AICharacterControl : Component
         TotalShots = ChestHit + FrontLegHit + BackLegHit + HeadHit;
         DeathDistance = Hunterdistance;
         PlayerDetected = false;
+        if (agent is not null) agent.Enabled = false;
         Hunter = null;
         AnimalDead = true;
         BloodIndicator?.SetActive(false);
         DeadIndicator?.SetActive(true);
         PlayDeadSound();
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = true;
+        // A fallen body's zones would stand in front of the body collider (legs sticking out); they
+        // take no more hits anyway, so they step aside and the look-ray meets the body itself.
+        foreach (Hitbox_Damage zone in Object.GetComponentsInChildren<Hitbox_Damage>(includeInactive: true))
+        {
+            if (zone._AnimalAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = false;
+        }
         DieOnce = true;
         if (character is not null) character.Enabled = false;
         Enabled = false;
@@ -181,6 +223,7 @@ public sealed class AICharacterControl : Component
     /// <summary>While fleeing, an animal that reached its run point runs on to another (maybe the same).</summary>
     public void CheckAnimalDestination()
     {
+        if (agent is { Enabled: true } nav && nav.RemainingDistance < WaypointReachedDistance && Once) SendToRandomWaypoint();
     }
 
     /// <summary>The ambient call, heard only by a hunter within earshot.</summary>
@@ -204,9 +247,18 @@ public sealed class AICharacterControl : Component
     /// <summary>Sends the navigation agent to a uniformly drawn run point.</summary>
     public void SendToRandomWaypoint()
     {
-        if (Waypoints.Length == 0) return;
+        if (Waypoints.Length == 0)
+        {
+            Log.Warning($"{Object.Name} has no run points to flee to; it keeps its course.");
+            return;
+        }
         Transform? point = Waypoints[Rand.Range(0, Waypoints.Length)];
-        if (point is null) return;
+        if (point is null || point.Object.IsDestroyed)
+        {
+            Log.Warning($"{Object.Name} drew a missing run point; it keeps its course.");
+            return;
+        }
+        agent?.SetDestination(point.Position);
     }
 
     internal void PlayDeadSound() => AnimalAudio?.PlayOneShot(AnimalDeadSound);

@@ -10,6 +10,8 @@ namespace Fieldcraft.Packages.TouchInput;
 /// last); a captured pointer that lifts releases its control. The controls' output is written when
 /// the input system samples its sources at the start of the next frame, so it arrives one frame
 /// after the finger that made it. The mouse counts as a pointer while the cursor is not locked.
+/// A press on a widget that blocks the pointer and is not part of a control (a panel, a pause
+/// button) belongs to that widget, not to a control underneath it.
 /// </summary>
 public sealed class OnScreenControls : EngineSystem, IInputSource
 {
@@ -77,6 +79,8 @@ public sealed class OnScreenControls : EngineSystem, IInputSource
             return;
         }
         if (!down || !began) return;
+        UiElement? widget = Runtime.Ui.HitTest(position);
+        if (widget is not null && widget.Object.GetComponentInParent<OnScreenControl>() is null) return;
         for (int i = _controls.Count - 1; i >= 0; i--)
         {
             OnScreenControl c = _controls[i];

@@ -70,5 +70,12 @@ public class UiLayoutTests
         f.Host.Step();
 
         Assert.Equal(new UiElement[] { back, label, front }, f.Runtime.Ui.DrawList);
+
+        // A canvas nested under a widget is its own root: drawn once, in its own order, on top here.
+        SceneObject popupRoot = back.Object.CreateChild("Popup");
+        popupRoot.AddComponent<UiCanvas>(c => c.SortOrder = 1);
+        UiPanel popup = f.Add<UiPanel>(popupRoot, "PopupPanel", new Vector2(0.5f), Vector2.Zero, new Vector2(100));
+        f.Runtime.Ui.Layout();
+        Assert.Equal(new UiElement[] { back, label, front, popup }, f.Runtime.Ui.DrawList);
     }
 }

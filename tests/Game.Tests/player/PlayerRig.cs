@@ -7,7 +7,7 @@ namespace Fieldcraft.Game.Tests.player;
 
 internal sealed class PlayerRig
 {
-    public PlayerRig(HuntWorld w, Vector3 start, TerrainData? ground = null, Action<playercontroller>? setup = null)
+    public PlayerRig(HuntWorld w, Vector3 start, TerrainData? ground = null, Action<playercontroller>? setup = null, bool withWeapons = false)
     {
         World = w;
         SceneObject terrain = w.Object("Terrain");
@@ -25,6 +25,7 @@ internal sealed class PlayerRig
             Player.Transform.Position = start;
             Mover = Player.AddComponent<CharacterMover>();
             Yaw = Player.AddComponent<playerrotate>();
+            if (withWeapons) Player.AddComponent<weaponselector>();
             SceneObject rig = Player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
             Pitch = rig.AddComponent<camerarotate>();
             Recoil = rig.AddComponent<RecoilProbe>();
@@ -82,11 +83,4 @@ internal sealed class PlayerRig
         o.Transform.Position = position;
         return o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
     }
-}
-
-/// <summary>Records the recoil messages the camera rig receives.</summary>
-internal sealed class RecoilProbe : Component
-{
-    public readonly List<float> Kicks = new();
-    public void dorecoil(float recoil) => Kicks.Add(recoil);
 }

@@ -41,6 +41,8 @@ public static class SpeciesTemplates
         body.Height = shape.BodyLength + shape.HeadLength;
         body.Center = new Vector3(0, shape.BodyHeight * 0.5f, 0);
         body.Enabled = false;
+        NavAgent nav = root.AddComponent<NavAgent>();
+        nav.Radius = MathF.Max(0.25f, shape.BodyHeight * AnimalModelBuilder.BodyWidthShare * 0.5f);
         AICharacterControl ai = root.AddComponent<AICharacterControl>();
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<helps>();

@@ -1,0 +1,498 @@
+// The shared template of every gun in the hand: poses, zoom, clip and reserve, reload, fire step, flash, cases, side actions.
+using System.Collections;
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+/// <summary>
+/// Members of the family derive from this class and override only what makes them different:
+/// how a shot is made (<see cref="Discharge"/>), what follows a shot (<see cref="AfterShot"/>),
+/// what follows a refill (<see cref="AfterRefill"/>), which buttons they read and whether they
+/// kick the view. Everything else (poses, zoom, reload, empty click, side actions, crosshair and
+/// the selector's read-outs) is here once.
+/// </summary>
+public abstract class Firearm : Component
+{
+    public const float InputThreshold = 0.1f;
+    public const float FlashSeconds = 0.05f;
+    public const float ThrowInterval = 1f;
+    public static readonly Vector3 CaseForce = new(60f, 70f, 0f);
+    public static readonly Vector3 CaseTorque = new(500f, 20f, 800f);
+
+    public Vector3 normalposition;
+    public Vector3 aimposition;
+    public Vector3 retractPos;
+    public float aimFOV = 45f;
+    public float normalFOV = 65f;
+    public float weaponnormalFOV = 32f;
+    public float weaponaimFOV = 20f;
+    public float speed = 1f;
+    public AudioSource? myAudioSource;
+    public AudioSource? fireAudioSource;
+    public AudioClip? emptySound;
+    public AudioClip? fireSound;
+    public AudioClip? readySound;
+    public AudioClip? reloadSound;
+    public int ammoToReload = 20;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f;
+    public float spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public float smoothdamping = 2f;
+    public float recoil = 5f;
+    public AnimationClip? fireAnim;
+    public float fireAnimSpeed = 1.1f;
+    public AnimationClip? reloadAnim;
+    public AnimationClip? readyAnim;
+    public AnimationClip? ejectshellAnim;
+    public AnimationClip? hideAnim;
+    public Template? shell;
+    public Transform? shellPos;
+    public float shellejectdelay;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle;
+    public Transform? clipShell;
+    public Transform? muzzlesmoke;
+    public Camera? weaponcamera;
+    public Transform? recoilCamera;
+    public float runXrotation = 20f;
+    public float runYrotation;
+    public Vector3 runposition;
+    public float nextField;
+    public float weaponnextfield;
+    public Vector3 wantedrotation;
+    public bool canaim = true;
+    public bool canfire = true;
+    public bool canreload = true;
+    public bool retract;
+    public bool isreloading;
+    public Transform? grenadethrower;
+    public Transform? rayfirer;
+    public Transform? player;
+    public Transform? meleeweapon;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public camerarotate? cameracontroller;
+    public ClipPlayer? myanimation;
+
+    // The main view's camera sits on the pitch object of the rig; the weapon camera is a separate field.
+    private Camera? _mainCamera;
+
+    [Flags]
+    protected enum Buttons
+    {
+        None = 0,
+        Fire = 1,
+        Aim = 2,
+        Reload = 4,
+        Melee = 8,
+        Throw = 16,
+        All = Fire | Aim | Reload | Melee | Throw,
+    }
+
+    /// <summary>The buttons this member reads; the others are ignored.</summary>
+    protected virtual Buttons Reads => Buttons.All;
+
+    /// <summary>Whether a shot kicks the view through the pitch look.</summary>
+    protected virtual bool KicksView => true;
+
+    /// <summary>Whether the member tells the selector its starting reserve.</summary>
+    protected virtual bool ReportsAmmo => true;
+
+    /// <summary>Whether the member shoots through its ray caster (and so configures it at every bring-up).</summary>
+    protected virtual bool UsesRayCaster => true;
+
+    /// <summary>True while any clip plays on the model: nothing fires, reloads or strikes meanwhile.</summary>
+    public bool Animating => myanimation is not null && myanimation.IsPlaying();
+
+    /// <summary>True while a shot, its cycle or a side action holds the weapon.</summary>
+    protected bool Busy { get; set; }
+
+    protected override void OnCreate()
+    {
+        weaponfirer = rayfirer?.Object.GetComponent<raycastfire>();
+        playercontrol = player?.Object.GetComponent<playercontroller>();
+        myanimation = GetComponent<ClipPlayer>();
+        cameracontroller = recoilCamera?.Object.GetComponent<camerarotate>();
+        _mainCamera = recoilCamera?.Object.GetComponent<Camera>();
+    }
+
+    protected override void OnStart()
+    {
+        clipSize = currentammo;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        myanimation?.Stop();
+        StartUp();
+    }
+
+    protected override void OnDisable()
+    {
+        // Switching off cuts a flash short; the flash must not come back lit at the next bring-up.
+        muzzle?.Object.SetActive(false);
+        Busy = false;
+    }
+
+    // ---- messages from the selector ----
+
+    public void doRetract() => PlayClip(hideAnim);
+
+    public void doNormal()
+    {
+        BeforeStartUp();
+        StartUp();
+    }
+
+    public void pickAmmo(int amount) => ammo = amount;
+
+    /// <summary>Members whose side action lowers them for good clear the lowered flag here.</summary>
+    protected virtual void BeforeStartUp() { }
+
+    /// <summary>Runs at the first start and at every bring-up.</summary>
+    protected void StartUp()
+    {
+        myAudioSource?.Stop();
+        fireAudioSource?.Stop();
+        if (weaponfirer is null) weaponfirer = rayfirer?.Object.GetComponent<raycastfire>();
+        if (UsesRayCaster && weaponfirer is not null)
+        {
+            weaponfirer.range = range;
+            weaponfirer.force = force;
+            weaponfirer.damage = damage;
+            weaponfirer.projectilecount = projectilecount;
+            weaponfirer.inaccuracy = inaccuracy;
+        }
+        if (inventory is null)
+        {
+            inventory = player?.Object.GetComponent<weaponselector>();
+            if (ReportsAmmo) inventory?.InitCurrentWeaponAmmo(ammo);
+        }
+        inventory?.showAIM(false);
+        myanimation?.Stop();
+        Busy = false;
+
+        if (isreloading)
+        {
+            canreload = true;
+            isreloading = false;
+            reload();
+        }
+        else
+        {
+            clipShell?.Object.SetActive(true);
+            myAudioSource?.PlayOneShot(readySound, 1f);
+            PlayClip(readyAnim);
+            canaim = canfire = true;
+        }
+    }
+
+    // ---- frame step ----
+
+    protected override void OnUpdate()
+    {
+        float delta = Time.Delta;
+        float step = speed * delta;
+        Buttons reads = Reads;
+
+        if ((reads & Buttons.Reload) != 0 && Input.Held("Reload") && currentammo != clipSize && ammo >= 1) reload();
+        if (weaponfirer is not null && UsesRayCaster) weaponfirer.inaccuracy = inaccuracy;
+
+        float ease = Math.Clamp(2f * delta, 0f, 1f);
+        if (_mainCamera is not null) _mainCamera.FieldOfView += (nextField - _mainCamera.FieldOfView) * ease;
+        if (weaponcamera is not null) weaponcamera.FieldOfView += (weaponnextfield - weaponcamera.FieldOfView) * ease;
+
+        if (inventory is not null) inventory.currentammo = currentammo;
+
+        if ((reads & Buttons.Throw) != 0 && Input.Held("ThrowGrenade") && !Animating && inventory is not null
+            && inventory.grenade >= 1 && canfire && Time.SinceSceneLoad > inventory.lastGrenade + ThrowInterval)
+        {
+            inventory.lastGrenade = Time.SinceSceneLoad;
+            StartThrow();
+        }
+        if ((reads & Buttons.Melee) != 0 && Input.Held("Melee") && !Animating && canfire) StartMelee();
+
+        StepPose(step, (reads & Buttons.Aim) != 0 && Active("Aim"));
+
+        bool firePressed = (reads & Buttons.Fire) != 0 && Active("Fire1");
+        if (NeedsAmmo && currentammo <= 0)
+        {
+            if (ammo > 0) reload();
+            else
+            {
+                canfire = canreload = false;
+                if (firePressed && myAudioSource is not null && !myAudioSource.IsPlaying) myAudioSource.PlayOneShot(emptySound, 1f);
+            }
+        }
+        else canreload = true;
+
+        if (isreloading)
+        {
+            inventory?.showAIM(false);
+            return;
+        }
+        if (canfire)
+        {
+            inventory?.showAIM(weaponnextfield != weaponaimFOV && ShowsCrosshair);
+            if (firePressed) FireStep();
+        }
+        else inventory?.showAIM(false);
+
+        AfterFrame(firePressed);
+    }
+
+    /// <summary>Members that need no rounds (melee, light) never reach the empty click.</summary>
+    protected virtual bool NeedsAmmo => true;
+
+    /// <summary>Members with no aiming point (thrown bottles) keep the crosshair hidden.</summary>
+    protected virtual bool ShowsCrosshair => true;
+
+    /// <summary>A last word for members whose state follows the trigger every frame (flame, barrels).</summary>
+    protected virtual void AfterFrame(bool firePressed) { }
+
+    private void StepPose(float step, bool aimHeld)
+    {
+        Transform t = Transform;
+        bool running = playercontrol is not null && playercontrol.running;
+        if (retract)
+        {
+            canaim = canfire = false;
+            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, retractPos, 2f * step);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (running)
+        {
+            canfire = false;
+            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, runposition, step);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = Vector3.Zero;
+            if (aimHeld && canaim)
+            {
+                inaccuracy = spreadAim;
+                t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, aimposition, step);
+                recoil = 1f;
+                nextField = aimFOV;
+                weaponnextfield = weaponaimFOV;
+            }
+            else
+            {
+                inaccuracy = spreadNormal;
+                t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, normalposition, step);
+                nextField = normalFOV;
+                weaponnextfield = weaponnormalFOV;
+                recoil = 5f;
+            }
+        }
+        t.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(t.LocalRotation, Rotations.Euler(wantedrotation), Math.Clamp(3f * step, 0f, 1f)));
+    }
+
+    // ---- firing ----
+
+    /// <summary>The template's fire step: one shot routine when the model is still, then a reload when the clip ran dry.</summary>
+    protected virtual void FireStep()
+    {
+        if (!Animating && !Busy) StartRoutine(ShotRoutine());
+        if (currentammo <= 0) reload();
+    }
+
+    protected IEnumerator ShotRoutine()
+    {
+        Busy = true;
+        int roundsBefore = currentammo;
+        Flash();
+        if (weaponfirer is not null) weaponfirer.currentmuzzle = muzzle;
+        Runtime.System<ShotTally>().CountShot();
+        Discharge();
+        PlayShotSound(fireAudioSource);
+        Kick();
+        if (KicksView) cameracontroller?.dorecoil(recoil);
+        PlayClip(fireAnim);
+        currentammo -= 1;
+        yield return Wait.Seconds(LengthOf(fireAnim));
+        IEnumerator? after = AfterShot(roundsBefore);
+        if (after is not null) yield return StartRoutine(after);
+        Busy = false;
+    }
+
+    /// <summary>How this member makes its shot: by default one call of the ray caster.</summary>
+    protected virtual void Discharge() => weaponfirer?.fire();
+
+    /// <summary>What follows the shot animation (a bolt or pump cycle); null for nothing.</summary>
+    protected virtual IEnumerator? AfterShot(int roundsBefore) => null;
+
+    protected void PlayShotSound(AudioSource? source)
+    {
+        if (source is null || fireSound is null) return;
+        source.Pitch = 0.9f + 0.1f * Rand.Value;
+        source.PlayOneShot(fireSound, 1f);
+    }
+
+    /// <summary>The model jumps back a little at each shot and settles through the pose step.</summary>
+    protected void Kick()
+    {
+        Vector3 p = Transform.LocalPosition;
+        p.Z += Rand.Range(-0.05f, -0.01f);
+        Transform.LocalPosition = p;
+    }
+
+    /// <summary>The rifle's bolt: after a shot only when a round is left to chamber.</summary>
+    protected IEnumerator? BoltCycle(int roundsBefore) =>
+        roundsBefore >= 2 ? Cycle(ejectshellAnim, readySound, ejectCase: true) : null;
+
+    /// <summary>A cycle clip (bolt, pump) with its sound and a spent case.</summary>
+    protected IEnumerator Cycle(AnimationClip? clip, AudioClip? sound, bool ejectCase)
+    {
+        PlayClip(clip);
+        myAudioSource?.PlayOneShot(sound, 1f);
+        if (ejectCase) StartRoutine(EjectCase(shellejectdelay));
+        yield return Wait.Seconds(LengthOf(clip));
+    }
+
+    // ---- reload ----
+
+    public void reload()
+    {
+        if (Animating || !canreload || isreloading) return;
+        StartRoutine(ReloadRoutine());
+    }
+
+    protected virtual IEnumerator ReloadRoutine()
+    {
+        clipShell?.Object.SetActive(false);
+        myAudioSource?.PlayOneShot(reloadSound, 1f);
+        PlayClip(reloadAnim);
+        BeginReload();
+        float half = LengthOf(reloadAnim) * 0.5f;
+        yield return Wait.Seconds(half);
+        clipShell?.Object.SetActive(true);
+        Refill();
+        yield return Wait.Seconds(half);
+        IEnumerator? after = AfterRefill();
+        if (after is not null) yield return StartRoutine(after);
+        EndReload();
+    }
+
+    /// <summary>What follows the refill before the weapon is ready (the rifle's bolt); null for nothing.</summary>
+    protected virtual IEnumerator? AfterRefill() => null;
+
+    protected void BeginReload()
+    {
+        if (inventory is not null) inventory.canswitch = false;
+        isreloading = true;
+        if (playercontrol is not null) playercontrol.canclimb = false;
+        canaim = false;
+    }
+
+    /// <summary>Rounds left in the clip are dropped: the clip is filled from the reserve as far as it goes.</summary>
+    protected void Refill()
+    {
+        int n = Math.Min(clipSize, ammo);
+        currentammo = n;
+        ammo -= n;
+        inventory?.UpdateCurrentWeaponAmmo(ammo);
+    }
+
+    protected void EndReload()
+    {
+        if (playercontrol is not null) playercontrol.canclimb = true;
+        isreloading = false;
+        canaim = true;
+        if (inventory is not null) inventory.canswitch = true;
+    }
+
+    // ---- flash and cases ----
+
+    protected void Flash() => StartRoutine(FlashRoutine(muzzle, muzzlesmoke));
+
+    protected IEnumerator FlashRoutine(Transform? flash, Transform? smoke)
+    {
+        smoke?.Object.GetComponent<ParticleEmitter>()?.Emit(1);
+        if (flash is null) yield break;
+        flash.LocalEulerAngles = new Vector3(0f, 0f, Rand.Range(0f, 360f));
+        flash.Object.SetActive(true);
+        yield return Wait.Seconds(FlashSeconds);
+        flash.Object.SetActive(false);
+    }
+
+    protected IEnumerator EjectCase(float delay) => EjectCaseFrom(shell, shellPos, delay);
+
+    protected static IEnumerator EjectCaseFrom(Template? template, Transform? at, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (template is null || at is null) yield break;
+        SceneObject copy = Objects.Instantiate(template, at.Position, at.Rotation);
+        yield return null;
+        if (!copy.Exists) yield break;
+        PhysicsBody? body = copy.GetComponent<PhysicsBody>();
+        body?.AddRelativeForce(CaseForce);
+        body?.AddRelativeTorque(CaseTorque);
+        copy.Transform.Rotate(new Vector3(0f, Rand.Range(-90f, 90f), 0f));
+    }
+
+    /// <summary>Copies a projectile template at a launch point, aimed along that point's forward axis.</summary>
+    protected static SceneObject? Launch(Template? template, Transform? at, float launchSpeed)
+    {
+        if (template is null || at is null) return null;
+        SceneObject copy = Objects.Instantiate(template, at.Position, at.Rotation);
+        Vector3 velocity = at.Forward * launchSpeed;
+        if (copy.GetComponent<Rocket>() is { } rocket) rocket.Velocity = velocity;
+        else if (copy.GetComponent<PhysicsBody>() is { } body) body.Velocity = velocity;
+        return copy;
+    }
+
+    // ---- side actions ----
+
+    protected virtual void StartThrow() => StartRoutine(SideAction(grenadethrower, "throwstuff", throwing: true));
+
+    protected virtual void StartMelee()
+    {
+        if (meleeweapon is null || meleeweapon.Object.ActiveSelf) return;
+        StartRoutine(SideAction(meleeweapon, "melee", throwing: false));
+    }
+
+    private IEnumerator SideAction(Transform? holder, string message, bool throwing)
+    {
+        _ = throwing;
+        canfire = false;
+        retract = true;
+        if (holder is not null)
+        {
+            holder.Object.SetActive(true);
+            holder.Object.Send(message, null, receiverRequired: true);
+        }
+        ClipPlayer? clips = holder?.Object.GetComponent<ClipPlayer>();
+        float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
+        yield return Wait.Seconds(wait);
+        retract = false;
+        canaim = canfire = true;
+        holder?.Object.SetActive(false);
+    }
+
+    // ---- clips ----
+
+    protected bool Active(string button) => Input.Held(button) || Input.Axis(button) > InputThreshold;
+
+    protected void PlayClip(AnimationClip? clip, float playbackSpeed = 1f)
+    {
+        if (clip is null || myanimation is null) return;
+        if (!myanimation.Has(clip.Name)) myanimation.Add(clip);
+        myanimation.PlaybackSpeed = playbackSpeed;
+        myanimation.Play(clip.Name);
+    }
+
+    protected float LengthOf(AnimationClip? clip, float playbackSpeed = 1f) =>
+        clip is null || playbackSpeed <= 0f ? 0f : clip.Length / playbackSpeed;
+}

@@ -1,0 +1,379 @@
+// The player's weapons: two loadout slots, holstering, the weapon wheel, ammunition and grenade read-outs, crosshair.
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+public class weaponselector : Component
+{
+    public const float HideSeconds = 0.15f;
+    public const float BringUpSeconds = 0.5f;
+
+    public Transform[] Weapons = Array.Empty<Transform>();
+    public bool[] HaveWeapons = Array.Empty<bool>();
+    public int[] WeaponsAmmo = Array.Empty<int>();
+    public int grenade = 10;
+    public float lastGrenade;
+    public float selectInterval = 2f;
+    public float nextselect = 2f;
+    public int previousWeapon;
+    public AudioClip? switchsound;
+    public AudioSource? myaudioSource;
+    public bool canswitch = true;
+    public bool hideweapons;
+    public bool oldhideweapons;
+    public UiText? ammotext;
+    public UiText? grenadetext;
+    public int currentammo = 10;
+    public SceneObject? AIM;
+    public int oldAmmo = -1;
+    public int oldTotalAmmo = -1;
+    public UiRect? mycanvas;
+    public bool inventoryOn;
+    public AudioClip? uiswitchsound;
+    public AudioClip? uiswitchsound2;
+    public AudioSource? myaudio;
+    public UiColor selectColor = UiColor.White;
+    public UiColor deselectColor = UiColor.White;
+    public UiColor selectedrowColor = UiColor.White;
+    public Vector2 selectedposition;
+    public Vector2 vertical1;
+    public Vector2 vertical2;
+    public Vector2 horizontal1;
+    public Vector2 horizontal2;
+    public UiSprite?[] weaponsprites = Array.Empty<UiSprite?>();
+    public int currentweapon;
+    public int currentrow;
+    public SceneObject? vUI1;
+    public SceneObject? vUI2;
+    public SceneObject? hUI1;
+    public SceneObject? hUI2;
+    public SceneObject? sUI;
+    public int hUI1number = 1;
+    public int hUI2number = 2;
+    public int vUI1number = 1;
+    public int vUI2number = 2;
+    public int weaponIndex;
+    public bool oldinventoryOn;
+    public List<List<UiSprite>> categorieslist = new();
+    public playercontroller? playercontrol;
+    public SceneObject? Weapon1;
+    public SceneObject? Weapon2;
+    public UiImage? Weapon1Sprite;
+    public UiImage? Weapon2Sprite;
+    public bool Weapon1armed;
+    public bool Weapon2armed;
+
+    // The grenade read-out is rebuilt only when the count changes, so the frame step formats nothing.
+    private int _shownGrenades = int.MinValue;
+    // A ladder change is acted on once; the routine records it when it ends.
+    private bool _ladderRoutinePending;
+
+    protected override void OnCreate()
+    {
+        playercontrol = GetComponent<playercontroller>();
+        foreach (Transform w in Weapons) w.Object.SetActive(false);
+        currentweapon = 0;
+        grenade = 10;
+        canswitch = true;
+        HaveWeapons = new bool[Weapons.Length];
+        Array.Fill(HaveWeapons, true);
+        if (WeaponsAmmo.Length == 0) WeaponsAmmo = new int[Weapons.Length];
+    }
+
+    protected override void OnStart()
+    {
+        KeyValueStore store = Runtime.Store;
+        int g1 = store.GetInt(SavedKeyNames.Weapon1);
+        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        if (Weapon1Sprite is not null) Weapon1Sprite.Sprite = SpriteAt(g1);
+        if (g1 == g2) Weapon2Sprite?.Object.SetActive(false);
+        else if (Weapon2Sprite is not null) Weapon2Sprite.Sprite = SpriteAt(g2);
+
+        inventoryOn = oldinventoryOn = false;
+        currentrow = 0;
+        hUI1number = 1;
+        hUI2number = 2;
+        vUI1number = currentweapon + 1;
+        vUI2number = currentweapon + 2;
+    }
+
+    // ---- slot and holster buttons ----
+
+    public void SelectWeapon1()
+    {
+        int g1 = Runtime.Store.GetInt(SavedKeyNames.Weapon1);
+        for (int i = 0; i < Weapons.Length; i++)
+        {
+            if (i != g1) StartRoutine(nameof(hidecurrentWeapon), i);
+            else if (!Weapon1armed)
+            {
+                StartRoutine(nameof(selectWeapon), i);
+                Weapon1armed = true;
+                Weapon2armed = false;
+            }
+        }
+        GameManager.Instance?.FireButtons?.SetActive(true);
+    }
+
+    public void SelectWeapon2()
+    {
+        KeyValueStore store = Runtime.Store;
+        int g1 = store.GetInt(SavedKeyNames.Weapon1);
+        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        if (g2 == g1) return;
+        for (int i = 0; i < Weapons.Length; i++)
+        {
+            if (i != g2) StartRoutine(nameof(hidecurrentWeapon), i);
+            else if (!Weapon2armed)
+            {
+                StartRoutine(nameof(selectWeapon), i);
+                Weapon2armed = true;
+                Weapon1armed = false;
+            }
+        }
+        GameManager.Instance?.FireButtons?.SetActive(true);
+    }
+
+    public void HaveNoWeapon()
+    {
+        for (int i = 0; i < Weapons.Length; i++) StartRoutine(nameof(hidecurrentWeapon), i);
+        Weapon1armed = false;
+        Weapon2armed = false;
+        GameManager.Instance?.FireButtons?.SetActive(false);
+    }
+
+    // ---- what weapons call ----
+
+    public void InitCurrentWeaponAmmo(int amountAmmo)
+    {
+        if (WeaponsAmmo.Length == 0) WeaponsAmmo = new int[Weapons.Length];
+        if (!HasAmmoEntry(currentweapon)) return;
+        WeaponsAmmo[currentweapon] += amountAmmo;
+    }
+
+    public void UpdateCurrentWeaponAmmo(int amountAmmo)
+    {
+        if (HasAmmoEntry(currentweapon)) WeaponsAmmo[currentweapon] = amountAmmo;
+    }
+
+    public void showAIM(bool show)
+    {
+        if (AIM is not null && AIM.ActiveSelf != show) AIM.SetActive(show);
+    }
+
+    public void playSwithSound() => myaudioSource?.PlayOneShot(switchsound, 1f);
+
+    public void PickAmmo(int weaponNumber, int amountAmmo)
+    {
+        if (!HasAmmoEntry(weaponNumber)) return;
+        WeaponsAmmo[weaponNumber] += amountAmmo;
+        if (weaponNumber == currentweapon && weaponNumber < Weapons.Length)
+            Weapons[weaponNumber].Object.SendDown("pickAmmo", WeaponsAmmo[weaponNumber], receiverRequired: true);
+    }
+
+    // ---- switching routines ----
+
+    public IEnumerator hidecurrentWeapon(int index)
+    {
+        if (!HasWeapon(index)) yield break;
+        Weapons[index].Object.SendDown("doRetract");
+        yield return Wait.Seconds(HideSeconds);
+        Weapons[index].Object.SetActive(false);
+        oldhideweapons = hideweapons;
+        showAIM(false);
+    }
+
+    public IEnumerator unhidecurrentWeapon(int index)
+    {
+        if (!HasWeapon(index)) yield break;
+        yield return Wait.Seconds(HideSeconds);
+        Weapons[index].Object.SetActive(true);
+        Weapons[index].Object.SendDown("doNormal");
+        oldhideweapons = hideweapons;
+    }
+
+    public IEnumerator selectWeapon(int index)
+    {
+        if (!HasWeapon(index)) yield break;
+        bool hasPrevious = HasWeapon(previousWeapon);
+        if (hasPrevious) Weapons[previousWeapon].Object.SendDown("doRetract");
+        yield return Wait.Seconds(BringUpSeconds);
+        if (hasPrevious) Weapons[previousWeapon].Object.SetActive(false);
+        Weapons[index].Object.SetActive(true);
+        Weapons[index].Object.SendDown("doNormal");
+    }
+
+    // ---- frame step ----
+
+    protected override void OnUpdate()
+    {
+        ShowAmmo();
+        ShowGrenades();
+
+        bool onLadder = playercontrol is not null && playercontrol.climbladder;
+        if (Input.Pressed("Inventory") && canswitch && !onLadder)
+        {
+            inventoryOn = !inventoryOn;
+            if (myaudio is not null)
+            {
+                myaudio.Clip = switchsound;
+                myaudio.Play();
+            }
+        }
+
+        if (inventoryOn != oldinventoryOn)
+        {
+            StartRoutine(inventoryOn ? nameof(hidecurrentWeapon) : nameof(selectWeapon), weaponIndex);
+        }
+
+        if (inventoryOn) StepWheel();
+        else
+        {
+            if (playercontrol is not null) playercontrol.respondstoInput = true;
+            oldinventoryOn = false;
+        }
+
+        if (hideweapons != oldhideweapons && !_ladderRoutinePending)
+        {
+            _ladderRoutinePending = true;
+            StartRoutine(LadderSwitch(hideweapons));
+        }
+    }
+
+    private IEnumerator LadderSwitch(bool hide)
+    {
+        Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), weaponIndex);
+        yield return r;
+        oldhideweapons = hide;
+        _ladderRoutinePending = false;
+    }
+
+    private void ShowAmmo()
+    {
+        int reserve = HasAmmoEntry(currentweapon) ? WeaponsAmmo[currentweapon] : 0;
+        if (currentammo == oldAmmo && reserve == oldTotalAmmo) return;
+        oldAmmo = currentammo;
+        oldTotalAmmo = reserve;
+        if (ammotext is null) return;
+        ammotext.Text = AmmoText(currentammo, reserve);
+    }
+
+    /// <summary>"5 / 20" for 5 in the clip and 20 in reserve; empty when the reserve is −1.</summary>
+    public static string AmmoText(int clip, int reserve) =>
+        reserve == -1 ? "" : clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowGrenades()
+    {
+        if (grenade == _shownGrenades || grenadetext is null) return;
+        _shownGrenades = grenade;
+        grenadetext.Text = grenade.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void StepWheel()
+    {
+        if (playercontrol is not null) playercontrol.respondstoInput = false;
+        vUI1?.SetActive(true);
+        vUI2?.SetActive(true);
+        hUI1?.SetActive(true);
+        hUI2?.SetActive(true);
+        sUI?.SetActive(true);
+
+        int n = categorieslist.Count;
+        if (n > 0) StepRowsAndColumns(n);
+        oldinventoryOn = inventoryOn;
+
+        if (Input.Pressed("Fire1"))
+        {
+            playSwithSound();
+            inventoryOn = false;
+        }
+    }
+
+    private void StepRowsAndColumns(int n)
+    {
+        float now = Time.SinceSceneLoad;
+        bool canStep = now > nextselect && canswitch && !hideweapons;
+        float horizontal = Input.Axis("Horizontal");
+        float vertical = Input.Axis("Vertical");
+
+        if (canStep && horizontal != 0f)
+        {
+            nextselect = now + selectInterval;
+            PlayWheelSound(uiswitchsound);
+            currentweapon = 0;
+            currentrow += horizontal < 0f ? 1 : -1;
+            hUI1number = currentrow + 1;
+            hUI2number = currentrow + 2;
+        }
+        else if (canStep && vertical != 0f)
+        {
+            // Stepping a row already took this frame's step; the column waits for the next interval.
+            nextselect = now + selectInterval;
+            PlayWheelSound(uiswitchsound2);
+            currentweapon += vertical > 0f ? -1 : 1;
+            vUI1number = currentweapon + 1;
+            vUI2number = currentweapon + 2;
+        }
+
+        if (currentrow > n - 1) currentrow -= n;
+        if (currentrow < 0) currentrow = n - 1;
+        if (hUI1number > n - 1) hUI1number -= n;
+        if (hUI1number < 0) hUI1number += n;
+        if (hUI2number > n - 1) hUI2number -= n;
+        if (hUI2number < 0) hUI2number += n;
+        currentrow = Math.Clamp(currentrow, 0, n - 1);
+
+        List<UiSprite> row = categorieslist[currentrow];
+        int m = row.Count;
+        if (m == 0) return;
+        if (currentweapon < 0) currentweapon = m - 1;
+        if (currentweapon > m - 1) currentweapon = 0;
+        if (vUI1number > m - 1) vUI1number -= m;
+        if (vUI1number < 0) vUI1number += m;
+        if (vUI2number > m - 1) vUI2number -= m;
+        if (vUI2number < 0) vUI2number += m;
+        if (m < 3) vUI2?.SetActive(false);
+
+        currentweapon = Math.Clamp(currentweapon, 0, m - 1);
+        UiSprite selected = row[currentweapon];
+        SetIcon(sUI, selected, selectColor);
+
+        hUI1number = Math.Clamp(hUI1number, 0, n - 1);
+        hUI2number = Math.Clamp(hUI2number, 0, n - 1);
+        SetIcon(hUI1, FirstOf(hUI1number), null);
+        SetIcon(hUI2, FirstOf(hUI2number), null);
+        vUI1number = Math.Clamp(vUI1number, 0, m - 1);
+        vUI2number = Math.Clamp(vUI2number, 0, m - 1);
+        SetIcon(vUI1, row[vUI1number], null);
+        SetIcon(vUI2, row[vUI2number], null);
+
+        weaponIndex = Array.IndexOf(weaponsprites, selected);
+    }
+
+    private UiSprite? FirstOf(int row) => categorieslist[row].Count > 0 ? categorieslist[row][0] : null;
+
+    private static void SetIcon(SceneObject? holder, UiSprite? sprite, UiColor? tint)
+    {
+        UiImage? image = holder?.GetComponent<UiImage>();
+        if (image is null) return;
+        image.Sprite = sprite;
+        if (tint is { } c) image.Color = c;
+    }
+
+    private void PlayWheelSound(AudioClip? clip)
+    {
+        if (myaudio is null) return;
+        myaudio.Clip = clip;
+        myaudio.Play();
+    }
+
+    private UiSprite? SpriteAt(int gun) => (uint)gun < (uint)weaponsprites.Length ? weaponsprites[gun] : null;
+
+    // An icon outside the weapon list (weaponIndex −1) or an empty list selects nothing rather than failing.
+    private bool HasWeapon(int index) => (uint)index < (uint)Weapons.Length;
+
+    private bool HasAmmoEntry(int index) => (uint)index < (uint)WeaponsAmmo.Length;
+}
