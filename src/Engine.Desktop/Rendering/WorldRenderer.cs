@@ -18,6 +18,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsPainter _effects;
     private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
     private readonly Texture2D _noise;
+    private readonly List<RenderTexture> _targets = new();
     private bool _depthClearWarned;
 
     public WorldRenderer(Runtime runtime)
@@ -42,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Camera c = cameras[i];
             if (c.TargetTexture is not { } picture) continue;
+            if (picture.BackendData is null) _targets.Add(picture);
             TargetGpu target = TargetGpu.For(picture);
             Raylib.BeginTextureMode(target.Target);
             DrawCamera(world, c, picture.Width, picture.Height);
@@ -77,7 +79,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void RebuildStatic(RenderWorld world)
     {
         _scenery.Rebuild(world);
-        _batches.Clear();
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -249,6 +250,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _scenery.Dispose();
         DisposeTerrains();
+        _batches.Clear();
+        foreach (RenderTexture t in _targets)
+        {
+            (t.BackendData as TargetGpu)?.Dispose();
+            t.BackendData = null;
+        }
+        _targets.Clear();
         _effects.Dispose();
         Raylib.UnloadTexture(_noise);
         _shaders.Dispose();
