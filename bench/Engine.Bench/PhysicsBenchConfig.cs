@@ -1,8 +1,7 @@
-// Runs the physics, ray, mover and navigation suites in process (the bench assembly is named apart from its project file).
+// Job settings shared by the physics, ray, mover and navigation suites: a short fixed run with the memory column.
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Fieldcraft.Engine.Bench;
 
@@ -10,7 +9,7 @@ public sealed class PhysicsBenchConfig : ManualConfig
 {
     public PhysicsBenchConfig()
     {
-        AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(15));
+        AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(15));
         AddDiagnoser(MemoryDiagnoser.Default);
     }
 }

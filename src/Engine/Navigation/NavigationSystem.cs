@@ -19,6 +19,7 @@ public sealed class NavigationSystem : EngineSystem
     private NavAgent? _searching;
     private Vector3 _searchFrom, _searchTo;
     private NavPathfinder? _finder;
+    private NavPathfinder? _directFinder;
     private readonly int[] _hashHead = new int[HashSize];
     private int[] _hashNext = new int[64];
     private Vector3[] _pos = new Vector3[64];
@@ -43,6 +44,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         Grid = NavGrid.Bake(terrain, Runtime.Physics, settings ?? new NavSettings());
         _finder = new NavPathfinder(Grid);
+        _directFinder = null;
         _searching = null;
         foreach (NavAgent a in _agents)
         {
@@ -56,9 +58,9 @@ public sealed class NavigationSystem : EngineSystem
     {
         corners.Clear();
         if (!EnsureGrid()) return NavPathStatus.Invalid;
-        if (_searching is not null) Requeue(_searching);
-        _searching = null;
-        return _finder!.FindPath(from, to, corners);
+        // Its own search state, so an agent's search running over frames is not disturbed.
+        _directFinder ??= new NavPathfinder(Grid!);
+        return _directFinder.FindPath(from, to, corners);
     }
 
     internal void Add(NavAgent a)
@@ -87,12 +89,6 @@ public sealed class NavigationSystem : EngineSystem
         _requests.Add(a);
     }
 
-    private void Requeue(NavAgent a)
-    {
-        a.Queued = false;
-        RequestPath(a);
-    }
-
     private bool EnsureGrid()
     {
         if (Grid is not null) return true;
@@ -103,6 +99,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         Grid = null;
         _finder = null;
+        _directFinder = null;
         _searching = null;
         _requests.Clear();
         _requestHead = 0;

@@ -20,6 +20,8 @@ internal sealed class ColliderGrid
 
     private Cell[] _cells;
     private readonly List<Collider> _oversized = new();
+    // Lists of cells that emptied, handed to cells that fill: moving colliders allocate nothing.
+    private readonly Stack<Collider[]> _spare = new();
 
     public ColliderGrid(Vector2 origin, Vector2 size, float cellSize)
     {
@@ -105,14 +107,14 @@ internal sealed class ColliderGrid
         z1 = Math.Clamp((int)MathF.Floor(fz1), 0, CellsZ - 1);
     }
 
-    private static void Add(ref Cell cell, Collider c)
+    private void Add(ref Cell cell, Collider c)
     {
-        cell.Items ??= new Collider[4];
+        cell.Items ??= _spare.Count > 0 ? _spare.Pop() : new Collider[4];
         if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
         cell.Items[cell.Count++] = c;
     }
 
-    private static void RemoveFrom(ref Cell cell, Collider c)
+    private void RemoveFrom(ref Cell cell, Collider c)
     {
         if (cell.Items is null) return;
         for (int i = 0; i < cell.Count; i++)
@@ -120,6 +122,11 @@ internal sealed class ColliderGrid
             if (!ReferenceEquals(cell.Items[i], c)) continue;
             cell.Items[i] = cell.Items[--cell.Count];
             cell.Items[cell.Count] = null!;
+            if (cell.Count == 0)
+            {
+                _spare.Push(cell.Items);
+                cell.Items = null;
+            }
             return;
         }
     }

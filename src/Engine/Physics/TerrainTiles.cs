@@ -15,7 +15,10 @@ namespace Fieldcraft.Engine;
 internal sealed class TerrainTiles
 {
     private const int TileCells = 8;
-    private const int KeepSteps = 250;
+    // A tile costs about a millisecond to build, so tiles stay for half a minute after a body
+    // was last near them, up to a cap beyond which the longest unused go first.
+    private const int KeepSteps = 1500;
+    private const int MaxTiles = 400;
 
     private sealed class Tile
     {
@@ -39,6 +42,8 @@ internal sealed class TerrainTiles
         TerrainData? d = terrain.Data;
         if (d is null) return;
         Vector3 p = terrain.Position;
+        d.BlockMaxHeights(out _, out float top);
+        if (min.Y > p.Y + top + 0.5f) return;    // high above the highest ground: nothing to touch
         float tx = d.CellSizeX * TileCells, tz = d.CellSizeZ * TileCells;
         int tilesX = (d.Resolution - 1 + TileCells - 1) / TileCells;
         int x0 = (int)MathF.Floor((min.X - p.X) / tx), x1 = (int)MathF.Floor((max.X - p.X) / tx);
@@ -61,17 +66,30 @@ internal sealed class TerrainTiles
     public void EndStep(IReadOnlyList<TerrainCollider> terrains)
     {
         _step++;
-        foreach (TerrainCollider tc in terrains)
+        for (int i = 0; i < terrains.Count; i++)
         {
+            TerrainCollider tc = terrains[i];
             int v = tc.Terrain?.Data?.Version ?? 0;
             v ^= tc.Transform.Version * 7919;
             if (_versions.TryGetValue(tc, out int old) && old != v) DropAll(tc);
             _versions[tc] = v;
         }
         if (_step % 50 != 0) return;
+        long cutoff = _step - KeepSteps;
+        if (_tiles.Count > MaxTiles)
+        {
+            // Over the cap: raise the cut-off until enough of the longest unused tiles go.
+            long oldest = long.MaxValue, newest = long.MinValue;
+            foreach (var kv in _tiles)
+            {
+                oldest = Math.Min(oldest, kv.Value.LastUsed);
+                newest = Math.Max(newest, kv.Value.LastUsed);
+            }
+            cutoff = Math.Max(cutoff, oldest + (newest - oldest) / 4);
+        }
         foreach (var kv in _tiles)
         {
-            if (_step - kv.Value.LastUsed > KeepSteps) _evict.Add(kv.Key);
+            if (kv.Value.LastUsed < cutoff) _evict.Add(kv.Key);
         }
         foreach (var key in _evict)
         {

@@ -80,12 +80,13 @@ public sealed class HuntHud
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 96f, "RewardBinocular");
-        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 160f, "RewardEyeView");
-        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 224f, "RewardCamouflage");
-        EyeViewBar = UiKit.Bar(controls, "EyeViewBar", UiKit.TopLeft, new Vector2(190f, 180f), new Vector2(110f, 10f), new UiColor(120, 196, 230), 0f);
-        EyeViewFill = UiKit.Bar(controls, "EyeViewFill", UiKit.TopLeft, new Vector2(190f, 164f), new Vector2(110f, 6f), new UiColor(90, 150, 190), 0f);
-        CamouflageFill = UiKit.Bar(controls, "CamouflageFill", UiKit.TopLeft, new Vector2(190f, 244f), new Vector2(110f, 10f), new UiColor(126, 160, 90), 0f);
+        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, "RewardBinocular");
+        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, "RewardEyeView");
+        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, "RewardCamouflage");
+        // The bars sit along the bottom of their buttons.
+        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(120, 196, 230), 0f);
+        EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new UiColor(90, 150, 190), 0f);
+        CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(150, 190, 100), 0f);
 
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
         UiKit.Button(fire, "FireButton", "Fire", UiKit.BottomRight, new Vector2(-30f, -40f), new Vector2(110f, 110f), () => { }, 24f);
@@ -105,7 +106,7 @@ public sealed class HuntHud
 
     private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)
     {
-        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(160f, 50f), () => manager.Object.Send(call), 19f);
+        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), () => manager.Object.Send(call), 18f);
         Keep(b.Object);
         Keep(UiKit.Icon(b.Object, badge, VectorIcons.Play(), UiKit.TopRight, new Vector2(6f, -6f), new Vector2(22f, 22f), UiKit.Accent).Object);
         return b;

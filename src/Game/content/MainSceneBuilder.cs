@@ -27,7 +27,6 @@ public static class MainSceneBuilder
         yield return 0.02f;
 
         var environments = new SceneObject[EnvironmentCatalogue.Count];
-        var particles = new SceneObject[EnvironmentCatalogue.Count];
         DeferredEnvironment? built = null;
         for (int i = 0; i < EnvironmentCatalogue.Count; i++)
         {
@@ -36,7 +35,6 @@ public static class MainSceneBuilder
             root.SetActive(false);
             var deferred = root.AddComponent<DeferredEnvironment>(d => d.Environment = env);
             environments[i] = root;
-            particles[i] = AmbientEffects.Build(rt, env);
             if (i == chosen) built = deferred;
         }
         foreach (float p in built!.BuildSteps()) yield return 0.03f + 0.8f * p;
@@ -45,6 +43,8 @@ public static class MainSceneBuilder
         HuntPoints points = HuntPoints.Build(rt, content.Plan);
         yield return 0.86f;
         PlayerRig player = PlayerRig.Build(rt, content.Plan.StartPoints[0]);
+        var particles = new SceneObject[EnvironmentCatalogue.Count];
+        for (int i = 0; i < particles.Length; i++) particles[i] = AmbientEffects.Build(rt, EnvironmentCatalogue.All[i], player.CameraRig.Transform);
         yield return 0.9f;
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
@@ -72,17 +72,44 @@ public static class MainSceneBuilder
         yield return 1f;
     }
 
+    /// <summary>The garage's vehicles as parked models: inactive, a solid "metal" body and a "Car" trigger around it.</summary>
     private static SceneObject[] BuildParkedVehicles(Runtime rt)
     {
         var vehicles = new SceneObject[VehicleNames.Length];
+        Mesh arrow = BuildingShapes.Arrow();
+        var glow = new Material("Marker", MaterialKind.Unlit);
         for (int i = 0; i < vehicles.Length; i++)
         {
-            var v = new SceneObject(rt, VehicleNames[i]);
+            var v = new SceneObject(rt, VehicleNames[i]) { Layer = Layers.Vehicle };
             v.SetActive(false);
+            Vector3 half = VehicleShapes.HalfExtents(i);
             SceneObject model = v.CreateChild("ParkedModel");
             model.Tag = "metal";
-            SceneObject trigger = v.CreateChild("CarTrigger", new Vector3(0f, 1f, 0f));
+            Mesh mesh = VehicleShapes.Build(i);
+            model.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+            model.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = half * 2f;
+                c.Center = new Vector3(0f, half.Y + 0.1f, 0f);
+            });
+            SceneObject trigger = v.CreateChild("CarTrigger");
             trigger.Tag = "Car";
+            // Shots pass through the trigger and hit the body.
+            trigger.Layer = Layers.IgnoreRays;
+            trigger.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = half * 2f + new Vector3(3f, 1f, 3f);
+                c.Center = new Vector3(0f, half.Y + 0.5f, 0f);
+            });
+            SceneObject marker = v.CreateChild("ArrowPoint", new Vector3(0f, half.Y * 2f + 2.2f, 0f));
+            marker.Layer = Layers.IgnoreRays;
+            marker.Transform.LocalScale = new Vector3(0.6f);
+            marker.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = arrow;
+                r.Material = glow;
+            });
             vehicles[i] = v;
         }
         return vehicles;

@@ -14,13 +14,36 @@ public sealed class PlayerRig
     public required Transform TrophySpawnPoint { get; init; }
     public required AudioSource Footsteps { get; init; }
     public required AudioSource Voice { get; init; }
+    public required Camera FirstPersonCamera { get; init; }
+    public required Camera WeaponCamera { get; init; }
 
     public static PlayerRig Build(Runtime rt, (Vector3 Position, float Yaw) start)
     {
-        var root = new SceneObject(rt, "FPS_Player") { Tag = "Player" };
+        var root = new SceneObject(rt, "FPS_Player") { Tag = "Player", Layer = Layers.Player };
         root.Transform.SetPositionAndRotation(start.Position, Rotations.Euler(0f, start.Yaw, 0f));
+        root.AddComponent<CharacterMover>();
         SceneObject rig = root.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
         var pitch = rig.AddComponent<camerarotate>();
+        SceneObject cameraObject = rig.CreateChild("FPSCamera");
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.Near = 0.1f;
+            c.Far = 2600f;
+            c.CullingMask = ~(1u << Layers.WeaponView);
+        });
+        cameraObject.AddComponent<AudioListener>();
+        // The weapon view draws the hands and gun over the world, so they never dip into walls.
+        SceneObject weaponObject = cameraObject.CreateChild("WeaponCamera");
+        var weaponCamera = weaponObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.Near = 0.02f;
+            c.Far = 20f;
+            c.Depth = 1;
+            c.Clear = CameraClear.DepthOnly;
+            c.CullingMask = 1u << Layers.WeaponView;
+        });
         var yaw = root.AddComponent<playerrotate>();
         SceneObject trophy = rig.CreateChild("TrophySpawnPoint", new Vector3(0f, -0.4f, 2.2f));
         var steps = root.AddComponent<AudioSource>(a => a.Loop = true);
@@ -40,6 +63,8 @@ public sealed class PlayerRig
             TrophySpawnPoint = trophy.Transform,
             Footsteps = steps,
             Voice = voice,
+            FirstPersonCamera = camera,
+            WeaponCamera = weaponCamera,
         };
     }
 }

@@ -108,4 +108,25 @@ public class BodyTests
         Assert.InRange(landing.Point.Y, 1.85f, 2.1f);   // read after the step: within the step's travel
         Assert.Equal(2.25f, o.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_kinematic_body_holds_still_under_gravity_and_falls_once_it_is_dynamic_again()
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(height: 1f);
+        SceneObject car = f.W.Object("Car");
+        car.Transform.Position = new Vector3(30, 5, 30);
+        car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1, 4));
+        PhysicsBody body = car.AddComponent<PhysicsBody>(b => { b.Mass = 900f; b.IsKinematic = true; });
+        body.AddForce(new Vector3(0, 0, 1e6f));
+        f.W.Host.StepSeconds(1f);
+        Assert.Equal(new Vector3(30, 5, 30), car.Transform.Position);
+        // Moved by its object, it stays where it is put.
+        car.Transform.Position = new Vector3(31, 5, 30);
+        f.W.Step(5);
+        Assert.Equal(new Vector3(31, 5, 30), car.Transform.Position);
+        body.IsKinematic = false;
+        f.W.Host.StepSeconds(2f);
+        Assert.Equal(1.5f, car.Transform.Position.Y, 1);
+    }
 }

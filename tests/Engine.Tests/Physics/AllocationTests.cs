@@ -1,0 +1,80 @@
+// The per-frame paths allocate nothing once warm: rays, overlaps, moves, steps with bodies, paths and steering.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    // Warm-up runs let lists reach their size. The JIT can allocate on this thread while it
+    // swaps in optimised code, at moments that depend on the machine's load, so the count is the
+    // least of three windows: an allocation of ours shows in every one of them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static long Allocated(Action a, int times)
+    {
+        for (int i = 0; i < 100; i++) a();
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times; i++) a();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Fact]
+    public void Queries_moves_steps_paths_and_steering_do_not_allocate_once_warm()
+    {
+        using var f = new PhysicsFixture(frameTime: 0.02f);
+        f.Ground(TerrainGenerator.Hills(4, 129, new Vector3(256, 40, 256), 80f));
+        var rng = new RandomGenerator(2);
+        for (int i = 0; i < 200; i++) f.Sphere(new Vector3(rng.Range(10f, 246f), 20f, rng.Range(10f, 246f)), 0.5f, Layers.Scenery, name: "Tree");
+        f.Box(new Vector3(128, 10, 128), new Vector3(30, 30, 30), Layers.Water, trigger: true, name: "Pond");
+        // Bodies drifting through a trigger volume above the hills, one of them swept: every step
+        // runs the forces, the sweeps and the trigger pairs. (New contacts make the physics library
+        // allocate a little of its own; that is measured in the benchmarks, not here.)
+        f.Box(new Vector3(128, 60, 100), new Vector3(200, 10, 10), trigger: true, name: "Cloud");
+        PhysicsBody? fast = null;
+        for (int i = 0; i < 6; i++)
+        {
+            SceneObject o = f.W.Object("Ball");
+            o.Transform.Position = new Vector3(30 + i * 3, 60, 100);
+            o.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+            PhysicsBody b = o.AddComponent<PhysicsBody>(b => { b.UseGravity = false; b.Continuous = i == 0; b.Drag = 0.01f; });
+            b.Velocity = new Vector3(i == 0 ? 40f : 0.5f, 0, 0);
+            b.AddForce(new Vector3(0, 0, 1));
+            fast ??= b;
+        }
+        CharacterMover mover = f.Mover(new Vector3(60, 40, 60));
+        f.Runtime.Navigation.Bake(new NavSettings { CellSize = 1f });
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 20; i++)
+        {
+            SceneObject o = f.W.Object("Agent");
+            o.Transform.Position = new Vector3(20 + i * 2, 0, 30);
+            agents.Add(o.AddComponent<NavAgent>());
+            agents[^1].Destination = new Vector3(220 - i * 2, 0, 220);
+        }
+        f.W.Step(200);     // bodies land and bounce, tiles and lists reach their size
+
+        var hits = new List<RayHit>();
+        var found = new List<Collider>();
+        var corners = new List<Vector3>();
+        int k = 0;
+        Assert.Equal(0, Allocated(() => f.Physics.Raycast(new Vector3(5, 30, 5 + (k++ % 50)), new Vector3(1, -0.1f, 1), out _, 300f, LayerMask.Everything), 500));
+        Assert.Equal(0, Allocated(() => f.Physics.RaycastAll(new Vector3(5, 30, 5), new Vector3(1, -0.1f, 1), 300f, LayerMask.Everything, hits), 100));
+        Assert.Equal(0, Allocated(() => f.Physics.OverlapSphere(new Vector3(128, 20, 128 + (k++ % 30)), 5f, found, LayerMask.Everything), 500));
+        Assert.Equal(0, Allocated(() => mover.Move(new Vector3(0.1f, -0.2f, 0.12f)), 500));
+        Assert.Equal(0, Allocated(() => f.Runtime.Navigation.FindPath(new Vector3(10, 0, 10), new Vector3(240, 0, 200), corners), 20));
+        Assert.Equal(0, Allocated(() => f.Runtime.Navigation.AfterUpdate(0.02f), 100));
+        // The swept ball flies the same 40 m again and again: broad-phase cells it reaches for the
+        // first time get their small list once, which is not a per-step cost.
+        int steps = 0;
+        Assert.Equal(0, Allocated(() =>
+        {
+            if (++steps % 50 == 0) fast!.Transform.Position = new Vector3(30, 60, 100);
+            f.Physics.PhysicsStep(0.02f);
+        }, 200));
+    }
+}
