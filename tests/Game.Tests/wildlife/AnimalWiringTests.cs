@@ -69,8 +69,13 @@ public class AnimalWiringTests
         h.World.Step();   // the agent measures before the wiring runs, so the distance follows a frame later
         Assert.Equal(40f, h.Ai.Hunterdistance, 3);
 
-        // Out of the car: on foot again in the next frame, and a later car is found afresh.
+        // Between the car going and the player coming back nobody is watched; the last distance stays.
         vehicle.Destroy();
+        h.World.Step(2);
+        Assert.Null(h.Ai.Hunter);
+        Assert.Equal(40f, h.Ai.Hunterdistance, 3);
+
+        // Out of the car: on foot again in the next frame, and a later car is found afresh.
         h.Scene.Player.SetActive(true);
         h.World.Step();
         Assert.Same(h.Scene.Player.Transform, h.Ai.Hunter);
