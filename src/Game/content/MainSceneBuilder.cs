@@ -68,7 +68,7 @@ public static class MainSceneBuilder
         manager.TrophySpawnPoint = player.TrophySpawnPoint;
         hud.WireInto(manager);
         // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
-        WildlifePlacement.PlaceStarters(rt, chosen, content.Plan.StartPoints[0].Position);
+        WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;
     }
 
