@@ -25,6 +25,11 @@ public sealed class HuntHud
     public UiButton RewardBinocularBtn { get; private set; } = null!;
     public UiButton RewardEyeViewBtn { get; private set; } = null!;
     public UiButton RewardCamouflageBtn { get; private set; } = null!;
+    public UiText HealthText { get; private set; } = null!;
+    public UiRawImage PainFlash { get; private set; } = null!;
+    public Camera VehicleCam { get; private set; } = null!;
+    public AudioSource TikSound { get; private set; } = null!;
+    public AudioSource EyeViewSound { get; private set; } = null!;
 
     /// <summary>Builds every canvas and panel; buttons call the manager's operations (by name where another part owns them).</summary>
     public static HuntHud Build(Runtime rt, GameManager manager)
@@ -58,6 +63,25 @@ public sealed class HuntHud
         m.BinocularAdIcon = this["BinocularAdIcon"];
         m.EyeViewAdIcon = this["EyeViewAdIcon"];
         m.CamouflageAdIcon = this["CamouflageAdIcon"];
+        m.VehicleCam = VehicleCam;
+        m.BinocularSlider = BinocularSlider;
+        m.AnimalName = TrophyTexts["AnimalName"];
+        m.AnimalWeight = TrophyTexts["AnimalWeight"];
+        m.AnimalGender = TrophyTexts["AnimalGender"];
+        m.Animaldistance = TrophyTexts["Animaldistance"];
+        m.AnimalTotalShots = TrophyTexts["AnimalTotalShots"];
+        m.TrophySellPrice = TrophyTexts["TrophySellPrice"];
+        m.TrophyImg = TrophyImg;
+        m.CashText = CashText;
+        m.EyeViewBar = EyeViewBar;
+        m.SensitivitySlider = SensitivitySlider;
+        m.TikSound = TikSound;
+        m.EyeViewSound = EyeViewSound;
+        m.CamouflageFill = CamouflageFill;
+        m.EyeViewFill = EyeViewFill;
+        m.RewardEyeViewBtn = RewardEyeViewBtn;
+        m.RewardBinocularBtn = RewardBinocularBtn;
+        m.RewardCamouflageBtn = RewardCamouflageBtn;
     }
 
     private SceneObject Keep(SceneObject o)
@@ -69,6 +93,17 @@ public sealed class HuntHud
     private void BuildFootCanvas(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "FpsCanvas", 0));
+        // The pain flash lies under everything else; the player fades it with the health lost.
+        SceneObject flash = canvas.CreateChild("PainFlash");
+        flash.AddComponent<UiRect>(r => r.Stretch());
+        PainFlash = flash.AddComponent<UiRawImage>(i =>
+        {
+            i.Color = new UiColor(168, 24, 16, 150);
+            i.BlocksPointer = false;
+        });
+        SceneObject health = UiKit.Panel(canvas, "HealthPanel", UiKit.BottomLeft, new Vector2(20f, -20f), new Vector2(150f, 44f));
+        UiKit.Icon(health, "HealthIcon", VectorIcons.Cross(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f), new UiColor(220, 90, 80));
+        HealthText = UiKit.Label(health, "healthtext", "1000", 24f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 36f), HorizontalAlign.Right);
         UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210));
 
         SceneObject money = UiKit.Panel(canvas, "MoneyPanel", UiKit.TopRight, new Vector2(-20f, 18f), new Vector2(190f, 48f));
@@ -118,7 +153,12 @@ public sealed class HuntHud
         UiKit.Button(canvas, "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), () => manager.Object.Send("GetOutCarFunc"));
         canvas.SetActive(false);
         var rig = new SceneObject(rt, "VehicleCameraRig");
-        rig.CreateChild("VehicleCam");
+        VehicleCam = rig.CreateChild("VehicleCam", new Vector3(0f, 2.4f, -6f)).AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.Far = 2600f;
+            c.CullingMask = ~(1u << Layers.WeaponView);
+        });
         rig.SetActive(false);
         Keep(rig);
     }
@@ -126,6 +166,9 @@ public sealed class HuntHud
     private void BuildOverlays(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "OverlayCanvas", 10));
+        AudioClip tick = HuntSounds.Tick(), eye = HuntSounds.EyeView();
+        TikSound = canvas.AddComponent<AudioSource>(a => a.Clip = tick);
+        EyeViewSound = canvas.AddComponent<AudioSource>(a => a.Clip = eye);
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
         UiKit.Cover(binocular, "Vignette", new UiColor(0, 0, 0, 110));
