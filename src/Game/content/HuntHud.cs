@@ -102,7 +102,7 @@ public sealed class HuntHud
             i.BlocksPointer = false;
         });
         SceneObject health = UiKit.Panel(canvas, "HealthPanel", UiKit.BottomLeft, new Vector2(20f, -20f), new Vector2(150f, 44f));
-        UiKit.Icon(health, "HealthIcon", VectorIcons.Cross(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f), new UiColor(220, 90, 80));
+        UiKit.Icon(health, "HealthIcon", HealthIcon(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f));
         HealthText = UiKit.Label(health, "healthtext", "1000", 24f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 36f), HorizontalAlign.Right);
         UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210));
 
@@ -246,6 +246,12 @@ public sealed class HuntHud
         UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphyLater"), 22f);
         panel.SetActive(false);
     }
+
+    // A red medical plus on a pale disc.
+    private static VectorIcon HealthIcon() => new VectorIcon("health")
+        .Circle(new Vector2(0.5f, 0.5f), 0.5f, new UiColor(240, 236, 226))
+        .Rect(new Vector2(0.4f, 0.18f), new Vector2(0.6f, 0.82f), new UiColor(200, 60, 50))
+        .Rect(new Vector2(0.18f, 0.4f), new Vector2(0.82f, 0.6f), new UiColor(200, 60, 50));
 
     private void Explainer(SceneObject canvas, string name, string text)
     {
