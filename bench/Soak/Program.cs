@@ -26,6 +26,8 @@ if (!runtime.SceneDefinitions.Contains(options.Scene))
     Console.Error.WriteLine($"Scene '{options.Scene}' is not known.");
     return 2;
 }
+if (options.Screenshot is not null) return Screenshot(runtime, options);
+
 // Offline, so the loading-ad panel (every 83 s) never pauses the hunt being measured.
 runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
 // Build time: the scene builder plus the first two frames, in which the hunt manager starts, puts
@@ -49,6 +51,20 @@ if (options.Report)
     Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SoakCounts(runtime), headless: true));
 }
 return 0;
+
+// The pictures come from the wildlife stage, drawn by the window host (the hunt scene draws no ground yet).
+static int Screenshot(Runtime rt, SoakOptions o)
+{
+    WildlifeStage.Register(rt, o.Env, o.Stage);
+    var host = new DesktopHost(rt, new DesktopHostOptions
+    {
+        Frames = (int)((WildlifeStage.SecondsBeforePicture + 1.5f) * 60f),
+        FixedFrameTime = 1f / 60f,
+        ScreenshotPath = o.Screenshot,
+        Vsync = false,
+    });
+    return host.Run(WildlifeStage.SceneName);
+}
 
 static Vector3 PlayerPosition(Runtime rt)
 {

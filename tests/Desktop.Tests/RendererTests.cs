@@ -163,6 +163,18 @@ public class RendererTests
     }
 
     [WindowFact]
+    public void Drawing_the_walking_test_landscape_allocates_nothing_once_it_is_uploaded()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        DemoScenes.Register(rt);
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 90, FixedFrameTime = 1f / 30f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
+        Assert.Equal(0, host.Run(DemoScenes.Landscape));
+        Assert.True(host.Timings.Samples >= 60);
+        Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
+    }
+
+    [WindowFact]
     public void The_test_landscape_draws_a_frame_with_ground_sky_and_detail()
     {
         using var rt = new Runtime(1);

@@ -117,9 +117,7 @@ public sealed class DesktopHost
             long logicEnd = Stopwatch.GetTimestamp();
 
             bool lastFrame = limit is { } n && FramesRun == n - 1;
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd);
-            long renderAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd, out long renderAlloc);
             for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
 
             long end = Stopwatch.GetTimestamp();
@@ -128,12 +126,14 @@ public sealed class DesktopHost
         }
     }
 
-    private void DrawWorldFrame(bool capture, out long drawEnd)
+    private void DrawWorldFrame(bool capture, out long drawEnd, out long worldAllocated)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _drawing = true;
         Raylib.BeginDrawing();
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.Draw(w, h);
+        worldAllocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         for (int i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(_runtime, w, h);
         if (_options.ShowStats) StatsOverlay.Draw(_renderer.Stats, w, h);
         AfterDraw?.Invoke(this);
@@ -145,7 +145,7 @@ public sealed class DesktopHost
     }
 
     // After the loop ended by a close or a quit, the last picture is drawn once more for the screenshot.
-    private void DrawOnlyFrame(bool capture) => DrawWorldFrame(capture, out _);
+    private void DrawOnlyFrame(bool capture) => DrawWorldFrame(capture, out _, out _);
 
     private void CaptureScreenshot()
     {

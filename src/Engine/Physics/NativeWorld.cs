@@ -25,7 +25,7 @@ internal sealed class NativeWorld
         _world = new World
         {
             SubstepCount = 2,
-            SolverIterations = (8, 4),
+            SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
         };
         _world.Gravity = ToJ(owner.Gravity);

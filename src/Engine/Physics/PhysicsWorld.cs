@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _sources = new();
     private readonly List<Collider> _dynamic = new();
     private long _steps;
+    private int _scanCursor;
     private readonly TriggerTracker _triggers;
     private ColliderGrid _grid = new(DefaultGridOrigin, DefaultGridSize, GridCell);
     private NativeWorld? _native;
@@ -201,7 +202,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Picks up the colliders that may have moved since the last look: those that moved before,
     /// belong to a body or a mover, or were registered lately. Cheap when nothing moved at all.
-    /// Every other collider is checked once per physics step (<see cref="SyncAll"/>), which
+    /// Every other collider is checked by the steps a slice at a time (or by <see cref="SyncTransforms"/>), which
     /// promotes one that moved into this list for good.
     /// </summary>
     internal void SyncMoved()
@@ -222,14 +223,35 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Checks every collider; newly registered ones that stayed put leave the watched list.</summary>
-    internal void SyncAll()
+    /// <summary>
+    /// Looks at every collider now (not only the watched ones) and picks up any that moved. Call
+    /// it after moving a long-still object by code when a query in the same frame must see it;
+    /// otherwise each step looks at a 64th of them, so such a move is noticed within 64 steps (1.3 s).
+    /// </summary>
+    public void SyncTransforms()
     {
-        _steps++;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
+            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+        }
+        _syncedEpoch = -1;
+        SyncMoved();
+    }
+
+    // Once per step: a slice of all colliders (still ones are scattered in memory, so a full pass
+    // every step would cost more than the rest of the step), then the watched ones.
+    private void SyncStep()
+    {
+        _steps++;
+        var list = _colliders;
+        int n = list.Count;
+        int slice = Math.Min(n, Math.Max(32, (n + 63) / 64));
+        for (int k = 0; k < slice; k++)
+        {
+            if (_scanCursor >= n) _scanCursor = 0;
+            Collider c = list[_scanCursor++];
             if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
         }
         for (int i = _dynamic.Count - 1; i >= 0; i--)
@@ -320,7 +342,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void PhysicsStep(float step)
     {
         {
-            SyncAll();
+            SyncStep();
             SyncNativeStatics();
             NativeWorld native = Native;
             for (int i = 0; i < _bodies.Count; i++)

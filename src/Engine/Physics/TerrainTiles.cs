@@ -15,7 +15,10 @@ namespace Fieldcraft.Engine;
 internal sealed class TerrainTiles
 {
     private const int TileCells = 8;
-    private const int KeepSteps = 250;
+    // A tile costs about a millisecond to build, so tiles stay for half a minute after a body
+    // was last near them, up to a cap beyond which the longest unused go first.
+    private const int KeepSteps = 1500;
+    private const int MaxTiles = 400;
 
     private sealed class Tile
     {
@@ -72,9 +75,21 @@ internal sealed class TerrainTiles
             _versions[tc] = v;
         }
         if (_step % 50 != 0) return;
+        long cutoff = _step - KeepSteps;
+        if (_tiles.Count > MaxTiles)
+        {
+            // Over the cap: raise the cut-off until enough of the longest unused tiles go.
+            long oldest = long.MaxValue, newest = long.MinValue;
+            foreach (var kv in _tiles)
+            {
+                oldest = Math.Min(oldest, kv.Value.LastUsed);
+                newest = Math.Max(newest, kv.Value.LastUsed);
+            }
+            cutoff = Math.Max(cutoff, oldest + (newest - oldest) / 4);
+        }
         foreach (var kv in _tiles)
         {
-            if (_step - kv.Value.LastUsed > KeepSteps) _evict.Add(kv.Key);
+            if (kv.Value.LastUsed < cutoff) _evict.Add(kv.Key);
         }
         foreach (var key in _evict)
         {

@@ -59,6 +59,23 @@ public class RayQueryTests
     }
 
     [Fact]
+    public void A_long_still_collider_moved_by_code_is_found_at_its_new_place()
+    {
+        using var f = new PhysicsFixture();
+        SphereCollider rock = f.Sphere(new Vector3(0, 0, 10), 1f, name: "Rock");
+        f.W.Step(200);                                   // long past its first moments
+        rock.Transform.Position = new Vector3(50, 0, 10);
+        var down = (Origin: new Vector3(50, 10, 10), Dir: -Vector3.UnitY);
+        f.W.Step(64);                                    // the steps look at every collider within 64 of them
+        Assert.True(f.Physics.Raycast(down.Origin, down.Dir, out RayHit hit, 20f, LayerMask.Everything));
+        Assert.Equal(9f, hit.Distance, 3);
+        rock.Transform.Position = new Vector3(80, 0, 10);
+        f.Physics.SyncTransforms();                      // or at once, on request
+        Assert.True(f.Physics.Raycast(new Vector3(80, 10, 10), down.Dir, out _, 20f, LayerMask.Everything));
+        Assert.False(f.Physics.Raycast(down.Origin, down.Dir, out _, 20f, LayerMask.Everything));
+    }
+
+    [Fact]
     public void All_hits_come_nearest_first_and_the_ground_is_among_them()
     {
         using var f = new PhysicsFixture();
