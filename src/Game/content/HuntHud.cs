@@ -1,6 +1,7 @@
 // The hunt's interface: on-foot HUD and controls, driving HUD, pause, loading, loading-ad, trophy and power-up panels.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.TouchInput;
 
 namespace Fieldcraft.Game.Content;
 
@@ -104,7 +105,7 @@ public sealed class HuntHud
         SceneObject health = UiKit.Panel(canvas, "HealthPanel", UiKit.BottomLeft, new Vector2(20f, -20f), new Vector2(150f, 44f));
         UiKit.Icon(health, "HealthIcon", HealthIcon(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f));
         HealthText = UiKit.Label(health, "healthtext", "1000", 24f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 36f), HorizontalAlign.Right);
-        UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210));
+        Keep(UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210)).Object);
 
         SceneObject money = UiKit.Panel(canvas, "MoneyPanel", UiKit.TopRight, new Vector2(-20f, 18f), new Vector2(190f, 48f));
         UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(32f, 32f));
@@ -123,10 +124,12 @@ public sealed class HuntHud
         EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new UiColor(90, 150, 190), 0f);
         CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(150, 190, 100), 0f);
 
+        // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
-        UiKit.Button(fire, "FireButton", "Fire", UiKit.BottomRight, new Vector2(-30f, -40f), new Vector2(110f, 110f), () => { }, 24f);
-        UiKit.Button(fire, "AimButton", "Aim", UiKit.BottomRight, new Vector2(-160f, -60f), new Vector2(76f, 76f), () => { });
-        UiKit.Button(fire, "ReloadButton", "Reload", UiKit.BottomRight, new Vector2(-40f, -170f), new Vector2(90f, 48f), () => { }, 18f);
+        InputButton(fire, "Fire1", "Fire", new Vector2(-30f, -40f), new Vector2(104f, 104f), 22f);
+        InputButton(fire, "Aim", "Aim", new Vector2(-152f, -56f), new Vector2(72f, 72f), 18f);
+        InputButton(fire, "Reload", "Reload", new Vector2(-40f, -160f), new Vector2(84f, 44f), 16f);
+        canvas.CreateChild("ControlsHelp").AddComponent<ControlsHelp>();
 
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
             () => manager.FPS_Player?.Send("GetInCarFunc")).Object);
@@ -137,6 +140,13 @@ public sealed class HuntHud
 
         SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new UiColor(90, 170, 220, 40)));
         mapEffect.SetActive(false);
+    }
+
+    private static void InputButton(SceneObject parent, string input, string caption, Vector2 position, Vector2 size, float fontSize)
+    {
+        SceneObject b = UiKit.Panel(parent, input + "Button", UiKit.BottomRight, position, size, new UiColor(20, 24, 28, 150), MathF.Min(size.X, size.Y) * 0.5f);
+        UiKit.Label(b, "Label", caption, fontSize, UiKit.Center, Vector2.Zero, size);
+        b.AddComponent<OnScreenButton>(o => o.ButtonName = input);
     }
 
     private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)

@@ -50,6 +50,8 @@ public static class MainSceneBuilder
         spawner.SetActive(false);
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
+        // The guns, their weapon camera and their HUD go on the player's view.
+        WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         yield return 0.97f;
 
         manager.Environments = environments;

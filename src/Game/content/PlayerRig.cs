@@ -16,7 +16,6 @@ public sealed class PlayerRig
     public required AudioSource Voice { get; init; }
     public required AudioSource Breathing { get; init; }
     public required Camera FirstPersonCamera { get; init; }
-    public required Camera WeaponCamera { get; init; }
 
     public static PlayerRig Build(Runtime rt, (Vector3 Position, float Yaw) start)
     {
@@ -34,17 +33,6 @@ public sealed class PlayerRig
             c.CullingMask = ~(1u << Layers.WeaponView);
         });
         cameraObject.AddComponent<AudioListener>();
-        // The weapon view draws the hands and gun over the world, so they never dip into walls.
-        SceneObject weaponObject = cameraObject.CreateChild("WeaponCamera");
-        var weaponCamera = weaponObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.Near = 0.02f;
-            c.Far = 20f;
-            c.Depth = 1;
-            c.Clear = CameraClear.DepthOnly;
-            c.CullingMask = 1u << Layers.WeaponView;
-        });
         var yaw = root.AddComponent<playerrotate>();
         SceneObject trophy = rig.CreateChild("TrophySpawnPoint", new Vector3(0f, -0.4f, 2.2f));
         var steps = root.AddComponent<AudioSource>(a => a.Loop = true);
@@ -91,7 +79,6 @@ public sealed class PlayerRig
             Voice = voice,
             Breathing = breath,
             FirstPersonCamera = camera,
-            WeaponCamera = weaponCamera,
         };
     }
 }
