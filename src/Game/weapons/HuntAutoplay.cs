@@ -29,6 +29,10 @@ public sealed class HuntAutoplay : Component
     private float _aimSince = -1f;
     private bool _armed;
     private bool _hunting;
+    // Where the hunter stood when it last made headway; a hunter that cannot walk shoots from farther.
+    private Vector3 _lastProgress;
+    private float _progressAt;
+    private bool _stuck;
     private readonly List<SceneObject> _animals = new();
 
     /// <summary>The animal being stalked, if any.</summary>
@@ -157,10 +161,18 @@ public sealed class HuntAutoplay : Component
             return;
         }
 
-        bool inRange = distance < ShootingDistance || (_target.PlayerDetected && distance < MaxShotDistance);
+        float now = Time.SinceSceneLoad;
+        Vector3 feet = _selector!.Transform.Position;
+        if (Vector3.DistanceSquared(feet, _lastProgress) > 1f)
+        {
+            _lastProgress = feet;
+            _progressAt = now;
+            _stuck = false;
+        }
+        else if (now - _progressAt > 4f) _stuck = true;
+        bool inRange = distance < ShootingDistance || ((_target.PlayerDetected || _stuck) && distance < MaxShotDistance);
         s.SetAxis("Vertical", !inRange && MathF.Abs(yawError) < 30f ? 1f : 0f);
         s.SetButton("Aim", inRange);
-        float now = Time.SinceSceneLoad;
         if (inRange && _aimSince < 0f) _aimSince = now;
         if (!inRange) _aimSince = -1f;
         // Fire only once the scope is up and the sights have settled; the gun itself paces the shots.
