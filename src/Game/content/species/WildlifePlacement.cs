@@ -79,7 +79,7 @@ public static class WildlifePlacement
         return species[^1];
     }
 
-    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false where there is none near.
+    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false off the terrain or with no walkable cell near.
     private static bool Ground(Runtime rt, ref Vector3 at)
     {
         Terrain? terrain = Terrain.Active;
