@@ -57,7 +57,7 @@ public sealed class EnvironmentBuilder
         terrain.AddComponent<TerrainCollider>();
         var terrainComponent = terrain.GetComponent<Terrain>()!;
         _root.AddComponent<EnvironmentNavigation>(n => n.Terrain = terrainComponent);
-        var content = new EnvironmentContent(land, plan, terrain);
+        var content = new EnvironmentContent(land, plan, terrain) { Sky = Sky };
         Content = content;
         yield return 0.62f;
 

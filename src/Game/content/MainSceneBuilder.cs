@@ -50,6 +50,8 @@ public static class MainSceneBuilder
         spawner.SetActive(false);
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
+        // The guns, their weapon camera and their HUD go on the player's view.
+        WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -67,6 +69,24 @@ public static class MainSceneBuilder
         manager._camerarotate = player.PitchLook;
         manager.TrophySpawnPoint = player.TrophySpawnPoint;
         hud.WireInto(manager);
+        player.Controller.healthtext = hud.HealthText;
+        player.Controller.painflashtexture = hud.PainFlash;
+        manager.FPSCamera = player.FirstPersonCamera;
+        manager.Grass = FootstepSynth.Set(FootstepSurface.Grass);
+        manager.Sand = FootstepSynth.Set(FootstepSurface.Sand);
+        manager.Snow = FootstepSynth.Set(FootstepSurface.Snow);
+        var skies = new SkyMaterial?[EnvironmentCatalogue.Count];
+        for (int i = 0; i < skies.Length; i++) skies[i] = i == chosen ? content.Sky : EnvironmentAtmosphere.MakeSky(EnvironmentCatalogue.All[i]);
+        manager.Skys = skies;
+        AudioClip music = HuntSounds.Music();
+        manager.GameMusic = managerObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = music;
+            a.Loop = true;
+            a.PlayOnEnable = true;
+        });
+        // Breathing is left out: the player fades it in and out itself.
+        manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
         // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
         WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;

@@ -24,8 +24,10 @@ public static class TreeShapes
             b.AddCylinder(new Vector3(0f, bottoms[t], 0f), new Vector3(0f, bottoms[t] + 3.2f - 0.3f * t, 0f), radii[t], 0f, 7, needles);
             if (p.SnowCaps)
             {
-                float top = bottoms[t] + 3.2f - 0.3f * t;
-                b.AddCylinder(new Vector3(0f, top - 1.25f, 0f), new Vector3(0f, top + 0.06f, 0f), radii[t] * 0.42f, 0f, 7, C(p.SnowHex));
+                // A white cone just over the tier's upper part, so the top third of each tier is snowy.
+                float height = 3.2f - 0.3f * t, top = bottoms[t] + height, capDrop = height * 0.42f;
+                float capRadius = radii[t] * (capDrop / height) + 0.06f;
+                b.AddCylinder(new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 7, C(p.SnowHex));
             }
         }
         return b.Build("Pine");

@@ -86,12 +86,21 @@ public class MainSceneTests
                 gm.FpsCanvas, gm.Fps_Controls, gm.VehicleCanvas, gm.VehicleCameraRig, gm.BinocularPanel, gm.PausePanel,
                 gm.SplashPanel, gm.BagPackFullPanel, gm.LoadingAdPanel, gm.GetInCar, gm.CollectTrophyBtn, gm.TrophySpawnPoint,
                 gm.TrophyPanel, gm.FireButtons, gm.MapEffect, gm.CamouflagePanel, gm.EyeViewInfoPanel, gm.BinocularAdIcon,
-                gm.EyeViewAdIcon, gm.CamouflageAdIcon,
+                gm.EyeViewAdIcon, gm.CamouflageAdIcon, gm.FPSCamera, gm.VehicleCam, gm.BinocularSlider, gm.AnimalName,
+                gm.AnimalWeight, gm.AnimalGender, gm.Animaldistance, gm.AnimalTotalShots, gm.TrophyImg, gm.CashText,
+                gm.TrophySellPrice, gm.EyeViewBar, gm.GameMusic, gm.SensitivitySlider, gm.TikSound, gm.EyeViewSound,
+                gm.CamouflageFill, gm.EyeViewFill, gm.RewardEyeViewBtn, gm.RewardBinocularBtn, gm.RewardCamouflageBtn,
+                gm.playercontroller!.healthtext, gm.playercontroller.painflashtexture, gm.playercontroller.myAudioSource,
+                gm.playercontroller.myAudioSource2, gm.playercontroller.HeavyBreathing,
             ];
             Assert.All(refs, Assert.NotNull);
             Assert.Equal("FPS_Player", gm.FPS_Player!.Name);
             Assert.Equal("Player", gm.FPS_Player.Tag);
             Assert.NotNull(gm.LoadingAdPanel!.GetComponent<LoadingAd>());
+            Assert.True(gm.playercontroller.hurtsounds.Length >= 2);
+            Assert.All(gm.Skys, Assert.NotNull);
+            Assert.Equal(EnvironmentCatalogue.Count, gm.Skys.Length);
+            Assert.All(gm.SoundSfx, Assert.NotNull);
         }
     }
 
@@ -121,6 +130,22 @@ public class MainSceneTests
                 grid.ToCell(p, out int x, out int z);
                 Assert.True(grid.NearestWalkable(x, z, 3, region, out _, out _), $"run point {p} is cut off from the start");
             }
+        }
+    }
+
+    [Fact]
+    public void The_snow_hunt_gets_the_snow_sky_and_footsteps()
+    {
+        (Runtime rt, _, _) = Load(2);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.Same(gm.Skys[2], gm.FPSCamera!.Sky);
+            Assert.Same(gm.Skys[2], gm.VehicleCam!.Sky);
+            Assert.Same(gm.Skys[2], rt.Rendering.Sky);
+            Assert.Same(gm.Snow[0], gm.playercontroller!.walkloop);
+            Assert.Same(gm.Snow[1], gm.playercontroller.runloop);
+            Assert.True(gm.SoftParticles[2].GetComponent<ParticleEmitter>()!.IsPlaying);
         }
     }
 
