@@ -25,7 +25,11 @@ public static class SpeciesTemplates
         foreach (SpeciesEntry s in SpeciesCatalogue.All) registry.Register(For(s));
     }
 
-    public static Template For(SpeciesEntry species) => new(species.TemplateName, rt => Build(rt, species));
+    // One recipe per species, so pools and lists that key on the template see one species as one template.
+    private static readonly ConcurrentDictionary<string, Template> Templates = new();
+
+    public static Template For(SpeciesEntry species) =>
+        Templates.GetOrAdd(species.Name, _ => new Template(species.TemplateName, rt => Build(rt, species)));
 
     /// <summary>Builds one animal; called inside a building scope, so every field is set before its lifecycle starts.</summary>
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
