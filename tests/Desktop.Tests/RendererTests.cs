@@ -162,6 +162,23 @@ public class RendererTests
         Assert.False(FrameCapture.IsBlack(frame.At(frame.Width / 2, frame.Height / 2)));
     }
 
+    // Level 0 draws 900 m, level 2 2,200 m: a block 1,600 m away is there at high quality only.
+    [WindowTheory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_quality_level_sets_how_far_the_camera_sees(int level, bool seen)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.QualityIndex = level;
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero).Far = 5000f;
+            TestWindow.Cube(rt, new Vector3(0f, 0f, 1700f), 200f, new ColorRgba(230, 20, 20));
+        });
+        Assert.Equal(seen, FrameCapture.IsRed(frame!.At(frame.Width / 2, frame.Height / 2)));
+    }
+
     [WindowFact]
     public void Drawing_the_walking_test_landscape_allocates_nothing_once_it_is_uploaded()
     {

@@ -37,6 +37,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Loading-screen frames shown while scenes were built.</summary>
+    public int LoadingFramesShown { get; private set; }
+
     /// <summary>Opens the window, loads <paramref name="scene"/> behind a loading screen and runs. Returns the exit code.</summary>
     public int Run(string scene)
     {
@@ -167,6 +170,7 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         LoadingScreen.Draw(_options.Title, scene, progress);
         Raylib.EndDrawing();
+        LoadingFramesShown++;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

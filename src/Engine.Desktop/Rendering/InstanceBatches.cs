@@ -69,7 +69,7 @@ internal sealed class InstanceBatches
 
         public readonly Engine.Mesh Mesh;
         public readonly Engine.Material Material;
-        public Matrix4x4[] Matrices = new Matrix4x4[16];
+        public Matrix4x4[] Matrices = new Matrix4x4[128];
         public int Count;
     }
 }

@@ -134,6 +134,7 @@ public sealed class PhysicsBody : Component
     internal Vector3 PendingForce, PendingTorque;
     internal Vector3 StepStartPosition;
     internal Collider? LastSweptHit;
+    internal TileMemo Tiles;
     internal int WorldIndex = -1;
 
     private static Vector3 Sanitize(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;

@@ -386,7 +386,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (TerrainCollider tc in _terrains)
         {
             if (tc.Terrain is { } terrain && max.X >= tc.BoundsLo.X && max.Z >= tc.BoundsLo.Z && min.X <= tc.BoundsHi.X && min.Z <= tc.BoundsHi.Z)
-                Native.Tiles.Ensure(tc, terrain, min, max);
+                Native.Tiles.Ensure(tc, terrain, min, max, ref b.Tiles);
         }
     }
 

@@ -31,6 +31,7 @@ internal sealed class TerrainTiles
     private readonly List<(TerrainCollider, int, int)> _evict = new();
     private readonly Dictionary<TerrainCollider, int> _versions = new();
     private long _step;
+    private int _generation;
 
     public TerrainTiles(World world) => _world = world;
 
@@ -38,6 +39,16 @@ internal sealed class TerrainTiles
 
     /// <summary>Makes sure the tiles under a world box exist for this step.</summary>
     public void Ensure(TerrainCollider tc, Terrain terrain, Vector3 min, Vector3 max)
+    {
+        TileMemo none = default;
+        Ensure(tc, terrain, min, max, ref none);
+    }
+
+    /// <summary>
+    /// As above, remembering what was ensured for one body: while it stays over the same tiles
+    /// they are only touched now and then (eviction looks at whole seconds, not single steps).
+    /// </summary>
+    public void Ensure(TerrainCollider tc, Terrain terrain, Vector3 min, Vector3 max, ref TileMemo memo)
     {
         TerrainData? d = terrain.Data;
         if (d is null) return;
@@ -52,6 +63,9 @@ internal sealed class TerrainTiles
         x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
         x1 = Math.Min(x1, tilesX - 1); z1 = Math.Min(z1, tilesX - 1);
         if ((x1 - x0 + 1) * (z1 - z0 + 1) > 64) return;   // a huge or broken box: do not flood the world
+        if (ReferenceEquals(memo.Terrain, tc) && memo.Generation == _generation && memo.X0 == x0 && memo.Z0 == z0
+            && memo.X1 == x1 && memo.Z1 == z1 && _step - memo.Step < 25) return;
+        memo = new TileMemo { Terrain = tc, Generation = _generation, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Step = _step };
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
@@ -91,6 +105,7 @@ internal sealed class TerrainTiles
         {
             if (kv.Value.LastUsed < cutoff) _evict.Add(kv.Key);
         }
+        if (_evict.Count > 0) _generation++;
         foreach (var key in _evict)
         {
             _world.Remove(_tiles[key].Body);
@@ -101,6 +116,7 @@ internal sealed class TerrainTiles
 
     public void DropAll(TerrainCollider tc)
     {
+        _generation++;
         foreach (var kv in _tiles)
         {
             if (kv.Key.Item1 == tc) _evict.Add(kv.Key);

@@ -88,7 +88,7 @@ public static class MainSceneBuilder
         // Breathing is left out: the player fades it in and out itself.
         manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
         // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
-        WildlifePlacement.PlaceStarters(rt, chosen, content.Plan.StartPoints[0].Position);
+        WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;
     }
 

@@ -107,4 +107,17 @@ public class SpeciesTemplateTests
         }
         Assert.All(Tree(trophy), o => Assert.InRange(o.Transform.Position.Y, 1f - 0.01f, 1f + 2f));
     }
+
+    [Fact]
+    public void A_species_picture_can_be_had_by_name_and_is_the_one_its_animals_carry()
+    {
+        using var w = new HuntWorld();
+        UiSprite? byName = SpeciesPictures.Of(w.Runtime, "Kudu");
+        w.Step();
+        Assert.NotNull(byName);
+        Assert.DoesNotContain(w.Runtime.AllObjects, o => o.Name == "Species picture model" && !o.IsDestroyed);
+        SceneObject kudu = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Kudu")!), Vector3.Zero, Quaternion.Identity, null);
+        Assert.Same(byName, kudu.GetComponent<AICharacterControl>()!.AnimalImg);
+        Assert.Null(SpeciesPictures.Of(w.Runtime, "Dodo"));
+    }
 }

@@ -65,8 +65,8 @@ public static class SpeciesTemplates
         ai.AnimalAudio = voice;
         ai.TrophyObj = TrophyTemplates.For(s);
         ai._capsuleCollider = body;
-        // Room for the scene's run points; the wiring fills them at start.
-        ai.Waypoints = new Transform?[8];
+        // No run points of its own: the wiring hands it exactly the scene's at start.
+        ai.Waypoints = [];
 
         AnimalParts parts = AnimalModelBuilder.BuildParts(root, shape);
         ai.AnimalImg = SpeciesPictures.For(s.Name, parts.Model);
