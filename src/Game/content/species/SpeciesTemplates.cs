@@ -2,6 +2,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game.Content;
 
@@ -15,6 +16,17 @@ public static class SpeciesTemplates
 
     /// <summary>Calls carry across a valley but fade well before the spawner's outer ring.</summary>
     public const float VoiceRange = 180f;
+
+    private static readonly VectorIcon AnimalMapIcon = VectorIcons.Disc();
+
+    // The map tells rare game apart at a glance: white, green, blue, gold.
+    private static UiColor RarityColor(SpeciesRarity rarity) => rarity switch
+    {
+        SpeciesRarity.Uncommon => new UiColor(120, 210, 120),
+        SpeciesRarity.Rare => new UiColor(110, 170, 240),
+        SpeciesRarity.UltraRare => new UiColor(240, 200, 80),
+        _ => UiColor.White,
+    };
 
     // Clips are immutable content: one pair per species, shared by every animal of it.
     private static readonly ConcurrentDictionary<string, (AudioClip Call, AudioClip Cry)> Voices = new();
@@ -54,6 +66,11 @@ public static class SpeciesTemplates
         voice.SpatialBlend = 1f;
         voice.MinDistance = 8f;
         voice.MaxDistance = VoiceRange;
+        // Shown only while the animal map reveals the herd.
+        MiniMapIcon icon = root.AddComponent<MiniMapIcon>();
+        icon.Icon = AnimalMapIcon;
+        icon.Color = RarityColor(s.Rarity);
+        icon.Enabled = false;
 
         ai.AnimalName = s.Name;
         ai.AnimalWeight = s.WeightText;
