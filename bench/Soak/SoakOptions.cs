@@ -6,7 +6,8 @@ namespace Fieldcraft.Bench.Soak;
 public sealed class SoakOptions
 {
     public const string Usage =
-        "dotnet run -c Release --project bench/Soak -- [--scene MainScene] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]";
+        "dotnet run -c Release --project bench/Soak -- [--scene MainScene] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]\n" +
+        "       [--screenshot FILE [--stage herd|flee|wounds]]   (needs a display: plays a wildlife stage, saves its last frame)";
 
     public string Scene { get; private set; } = "MainScene";
     public int Env { get; private set; }
@@ -14,6 +15,8 @@ public sealed class SoakOptions
     public int Frames { get; private set; } = 1200;
     public ulong Seed { get; private set; } = 1;
     public bool Report { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string Stage { get; private set; } = "herd";
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static SoakOptions? Parse(string[] args, out string error)
@@ -47,6 +50,14 @@ public sealed class SoakOptions
                 case "--seed":
                     if (!ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)) { error = "--seed takes a whole number"; return null; }
                     o.Seed = s;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--stage":
+                    o.Stage = Next() ?? "";
+                    if (o.Stage is not ("herd" or "flee" or "wounds")) { error = "--stage takes herd, flee or wounds"; return null; }
                     break;
                 case "--report":
                     o.Report = true;

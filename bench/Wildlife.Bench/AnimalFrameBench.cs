@@ -1,4 +1,5 @@
-// One frame of game logic with N animals of the grass species around a hunter: agent, driver, wiring, pose.
+// One frame of game logic with N animals of the grass species around a hunter on a baked 2 km terrain:
+// agent, driver, wiring, pose, navigation paths and steering, zone colliders following the bodies.
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fieldcraft.Engine;
@@ -19,9 +20,13 @@ public class AnimalFrameBench
     public void Setup()
     {
         _runtime = new Runtime(42, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
-        SpeciesTemplates.RegisterAll(_runtime.Templates);
+        var ground = new SceneObject(_runtime, "Terrain");
+        ground.Transform.Position = new Vector3(-1000, 0, -1000);
+        ground.AddComponent<Terrain>().Data = TerrainGenerator.Hills(7, 513, new Vector3(2000, 80, 2000));
+        _runtime.Frame(1f / 60f);
+        _runtime.Navigation.Bake(new NavSettings());
+
         var hunter = new SceneObject(_runtime, "Hunter");
-        IReadOnlyList<SpeciesEntry> species = SpeciesCatalogue.ForEnvironment(SpeciesCatalogue.Grass);
         var run = new Transform[8];
         for (int i = 0; i < run.Length; i++)
         {
@@ -29,19 +34,15 @@ public class AnimalFrameBench
             float a = i * MathF.Tau / run.Length;
             run[i].Position = new Vector3(700 * MathF.Cos(a), 0, 700 * MathF.Sin(a));
         }
-        for (int i = 0; i < Animals; i++)
+        // Rings of 20 to 450 m, as the spawner keeps them: a few near enough to notice the hunter and flee.
+        foreach (SceneObject o in WildlifePlacement.PlaceAround(_runtime, SpeciesCatalogue.Grass, Vector3.Zero, Animals, 20f, 450f))
         {
-            // Rings of 40 to 450 m: a few animals near enough to notice the hunter and flee.
-            float a = i * 2.399963f;
-            float r = 40f + 410f * ((i * 0.618034f) % 1f);
-            Template t = _runtime.Templates.Get(species[i % species.Count].TemplateName)!;
-            SceneObject o = _runtime.Instantiate(t, new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a)), Quaternion.Identity, null);
             AICharacterControl ai = o.GetComponent<AICharacterControl>()!;
             ai.Waypoints = run;
             ai.Hunter = hunter.Transform;
         }
-        // Warm up past the first wander picks and call schedules.
-        for (int i = 0; i < 120; i++) _runtime.Frame(1f / 60f);
+        // Past the first wander picks, paths and call schedules.
+        for (int i = 0; i < 600; i++) _runtime.Frame(1f / 60f);
     }
 
     [GlobalCleanup]

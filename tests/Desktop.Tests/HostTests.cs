@@ -62,6 +62,28 @@ public class HostTests
         Assert.False(rt.Store.IsDirty);
     }
 
+    private static IEnumerable<float> SlowBuild(Runtime rt)
+    {
+        TestWindow.BlackCamera(rt, Vector3.Zero);
+        for (int i = 1; i <= 4; i++)
+        {
+            Thread.Sleep(60);   // longer than the loading screen's 1/30 s pause between frames
+            yield return i / 5f;
+        }
+    }
+
+    [WindowFact]
+    public void A_scene_that_reports_progress_is_built_behind_loading_screen_frames()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        rt.SceneDefinitions.Register("Slow", SlowBuild);
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 160, Height = 120, Vsync = false, Frames = 2, Layers = Array.Empty<IDesktopLayer>() });
+        Assert.Equal(0, host.Run("Slow"));
+        // Start and end are always shown; each of the four pieces of work is followed by one more.
+        Assert.Equal(6, host.LoadingFramesShown);
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_in_one_line_and_exits_with_1()
     {

@@ -4,6 +4,7 @@ using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 using Raylib_cs;
 using Material = Fieldcraft.Engine.Material;
+using Mesh = Fieldcraft.Engine.Mesh;
 
 namespace Fieldcraft.Desktop.Tests;
 
@@ -160,6 +161,69 @@ public class RendererTests
         int lit = frame!.Count(c => !FrameCapture.IsBlack(c));
         Assert.True(lit > 50, $"{lit} pixels lit");
         Assert.False(FrameCapture.IsBlack(frame.At(frame.Width / 2, frame.Height / 2)));
+    }
+
+    // Level 0 draws 900 m, level 2 2,200 m: a block 1,600 m away is there at high quality only.
+    [WindowTheory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_quality_level_sets_how_far_the_camera_sees(int level, bool seen)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.QualityIndex = level;
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero).Far = 5000f;
+            TestWindow.Cube(rt, new Vector3(0f, 0f, 1700f), 200f, new ColorRgba(230, 20, 20));
+        });
+        Assert.Equal(seen, FrameCapture.IsRed(frame!.At(frame.Width / 2, frame.Height / 2)));
+    }
+
+    private sealed class LoadAfterFrames : Component
+    {
+        public string Next = "";
+        public int Frames;
+        protected override void OnUpdate()
+        {
+            if (--Frames == 0) Runtime.LoadScene(Next);
+        }
+    }
+
+    [WindowFact]
+    public void After_a_scene_load_the_new_scene_is_drawn_and_the_old_scenes_meshes_are_released()
+    {
+        Mesh? firstMesh = null;
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        rt.SceneDefinitions.Register("First", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            firstMesh = TestWindow.Cube(r, new Vector3(0f, 0f, 5f), 2f, new ColorRgba(230, 20, 20)).GetComponent<MeshRenderer>()!.Mesh;
+            new SceneObject(r, "Loader").AddComponent<LoadAfterFrames>(l => { l.Next = "Second"; l.Frames = 3; });
+        });
+        rt.SceneDefinitions.Register("Second", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            TestWindow.Cube(r, new Vector3(0f, 0f, 5f), 2f, new ColorRgba(20, 230, 20), isStatic: true);
+        });
+        var (code, frame) = TestWindow.Run(rt, "First", frames: 6);
+        Assert.Equal(0, code);
+        Assert.True(FrameCapture.IsGreen(frame!.At(frame.Width / 2, frame.Height / 2)));
+        Assert.Equal(0, frame.Count(FrameCapture.IsRed));
+        Assert.Null(firstMesh!.BackendData);
+    }
+
+    [WindowFact]
+    public void Drawing_the_walking_test_landscape_allocates_nothing_once_it_is_uploaded()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        DemoScenes.Register(rt);
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 90, FixedFrameTime = 1f / 30f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
+        Assert.Equal(0, host.Run(DemoScenes.Landscape));
+        Assert.True(host.Timings.Samples >= 60);
+        Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
     }
 
     [WindowFact]

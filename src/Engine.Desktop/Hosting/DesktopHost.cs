@@ -37,6 +37,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Loading-screen frames shown while scenes were built.</summary>
+    public int LoadingFramesShown { get; private set; }
+
     /// <summary>Opens the window, loads <paramref name="scene"/> behind a loading screen and runs. Returns the exit code.</summary>
     public int Run(string scene)
     {
@@ -69,7 +72,6 @@ public sealed class DesktopHost
     {
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause panel), not to quitting.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
-        if (_options.FpsCap > 0) Raylib.SetTargetFPS(_options.FpsCap);
         _renderer = new WorldRenderer(_runtime);
         foreach (IDesktopLayer layer in _layers) layer.Load(_runtime);
         _runtime.LoadProgress += OnLoadProgress;
@@ -117,10 +119,14 @@ public sealed class DesktopHost
             long logicEnd = Stopwatch.GetTimestamp();
 
             bool lastFrame = limit is { } n && FramesRun == n - 1;
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd);
-            long renderAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd, out long renderAlloc);
             for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
+            // The frame cap waits here, outside the drawing time (raylib's own cap waits inside it).
+            if (_options.FpsCap > 0)
+            {
+                double left = 1.0 / _options.FpsCap - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (left > 0) Raylib.WaitTime(left);
+            }
 
             long end = Stopwatch.GetTimestamp();
             Timings.Record(Ms(end - start), Ms(logicEnd - start), Ms(drawEnd - logicEnd), renderAlloc, FramesRun >= warmup);
@@ -128,12 +134,14 @@ public sealed class DesktopHost
         }
     }
 
-    private void DrawWorldFrame(bool capture, out long drawEnd)
+    private void DrawWorldFrame(bool capture, out long drawEnd, out long worldAllocated)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _drawing = true;
         Raylib.BeginDrawing();
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.Draw(w, h);
+        worldAllocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         for (int i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(_runtime, w, h);
         if (_options.ShowStats) StatsOverlay.Draw(_renderer.Stats, w, h);
         AfterDraw?.Invoke(this);
@@ -145,7 +153,7 @@ public sealed class DesktopHost
     }
 
     // After the loop ended by a close or a quit, the last picture is drawn once more for the screenshot.
-    private void DrawOnlyFrame(bool capture) => DrawWorldFrame(capture, out _);
+    private void DrawOnlyFrame(bool capture) => DrawWorldFrame(capture, out _, out _);
 
     private void CaptureScreenshot()
     {
@@ -167,6 +175,7 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         LoadingScreen.Draw(_options.Title, scene, progress);
         Raylib.EndDrawing();
+        LoadingFramesShown++;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

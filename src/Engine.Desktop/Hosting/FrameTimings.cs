@@ -28,7 +28,7 @@ public sealed class FrameTimings
 
     public void BeginMeasuring() => _allocStart = GC.GetAllocatedBytesForCurrentThread();
 
-    public void Record(double frameMs, double logicMs, double renderMs, long renderAllocatedBytes, bool measured)
+    public void Record(double frameMs, double logicMs, double renderMs, long worldDrawAllocatedBytes, bool measured)
     {
         Frames++;
         if (!measured) return;
@@ -37,7 +37,7 @@ public sealed class FrameTimings
         _render[_next] = (float)renderMs;
         _next = (_next + 1) % _frame.Length;
         if (_count < _frame.Length) _count++;
-        _renderAlloc += renderAllocatedBytes;
+        _renderAlloc += worldDrawAllocatedBytes;
         _allocFrames++;
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -50,7 +50,7 @@ public sealed class FrameTimings
     /// <summary>Bytes allocated on the frame loop's thread per measured frame (logic and drawing).</summary>
     public double AllocBytesPerFrame => _allocFrames == 0 ? 0 : Math.Max(0, _allocEnd - _allocStart) / (double)_allocFrames;
 
-    /// <summary>Bytes allocated while drawing, per measured frame.</summary>
+    /// <summary>Bytes the world renderer allocated while drawing, per measured frame (0 once meshes are uploaded).</summary>
     public double RenderAllocBytesPerFrame => _allocFrames == 0 ? 0 : _renderAlloc / (double)_allocFrames;
 
     public static double PeakMegabytes()

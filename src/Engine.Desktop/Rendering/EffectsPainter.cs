@@ -67,6 +67,29 @@ internal sealed class EffectsPainter : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The sun disc and its halo: soft additive quads far out towards the sun, hidden behind hills by depth.</summary>
+    public void DrawSun(SkyMaterial sky, Vector3 towardsSun, in ViewVolume view, float far)
+    {
+        float distance = far * 0.9f;
+        Vector3 centre = view.Eye + towardsSun * distance;
+        float radius = MathF.Tan(Math.Clamp(sky.SunSize, 0.05f, 20f) * MathF.PI / 180f) * distance;
+        if (!view.Sees(centre, radius * 8f)) return;
+        Vector3 right = GlSpace.Direction(view.Right), up = GlSpace.Direction(view.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Quad(centre, right, up, radius * 9f, sky.SunColor.WithAlpha(0.22f));
+        Quad(centre, right, up, radius * 2.2f, sky.SunColor);
+        Quad(centre, right, up, radius * 1.6f, ColorRgba.White);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
     // A point light shows as a soft glow; its flicker is its intensity.
     private void Glows(RenderWorld world, Camera camera, in ViewVolume view, Vector3 right, Vector3 up)
     {

@@ -10,7 +10,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private readonly Shader[] _lit3;
     private readonly int[][] _locs;
     private readonly int _litMode, _litTime, _instMode, _instTime;
-    private readonly int _skyResolution, _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround, _skySun, _skySunColor, _skySunCos;
+    private readonly int _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround;
 
     public SceneShaders()
     {
@@ -40,7 +40,6 @@ internal sealed unsafe class SceneShaders : IDisposable
         TerrainDetail = Loc(Terrain, "layerDetail");
         TerrainGrain = Loc(Terrain, "layerGrain");
         TerrainCount = Loc(Terrain, "layerCount");
-        _skyResolution = Loc(Sky, "resolution");
         _skyForward = Loc(Sky, "camForward");
         _skyRight = Loc(Sky, "camRight");
         _skyUp = Loc(Sky, "camUp");
@@ -48,9 +47,6 @@ internal sealed unsafe class SceneShaders : IDisposable
         _skyZenith = Loc(Sky, "zenith");
         _skyHorizon = Loc(Sky, "horizon");
         _skyGround = Loc(Sky, "ground");
-        _skySun = Loc(Sky, "towardsSun");
-        _skySunColor = Loc(Sky, "sunColor");
-        _skySunCos = Loc(Sky, "sunCos");
 
         LitMaterial = Raylib.LoadMaterialDefault();
         LitMaterial.Shader = Lit;
@@ -115,20 +111,16 @@ internal sealed unsafe class SceneShaders : IDisposable
     }
 
     /// <summary>Sky uniforms: camera axes in world space (the sky needs no conversion), lens from the field of view.</summary>
-    public void SetSky(SkyMaterial sky, Vector3 towardsSun, Vector3 forward, Vector3 right, Vector3 up, float fovDegrees, int width, int height)
+    public void SetSky(SkyMaterial sky, Vector3 forward, Vector3 right, Vector3 up, float fovDegrees, float aspect)
     {
         float tan = MathF.Tan(fovDegrees * MathF.PI / 360f);
-        Raylib.SetShaderValue(Sky, _skyResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Sky, _skyForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, _skyRight, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, _skyUp, up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, _skyLens, new Vector2(tan * width / MathF.Max(1, height), tan), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Sky, _skyLens, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Sky, _skyZenith, sky.Zenith.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, _skyHorizon, sky.Horizon.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, _skyGround, sky.Ground.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, _skySun, towardsSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, _skySunColor, sky.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, _skySunCos, MathF.Cos(Math.Clamp(sky.SunSize, 0.05f, 20f) * MathF.PI / 180f), ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -164,17 +164,12 @@ internal static class ShaderSources
         }
         """;
 
-    // The sky is drawn after the opaque world at the far depth, so only uncovered pixels pay for it.
+    // The sky is a grid of screen-space quads drawn after the opaque world at the far depth, so
+    // only uncovered pixels are filled. The gradient is worked out per vertex from the view ray
+    // (camera axes in world space, no conversion needed); pixels only interpolate it.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
-        """;
-
-    // A full-screen pass: the view ray of each pixel from the camera's world axes.
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -182,23 +177,22 @@ internal static class ShaderSources
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
-        uniform vec3 towardsSun;
-        uniform vec3 sunColor;
-        uniform float sunCos;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = vertexPosition.xy;
             vec3 dir = normalize(camForward + ndc.x * lens.x * camRight + ndc.y * lens.y * camUp);
             float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(horizon, zenith, sqrt(y)) : mix(horizon, ground, sqrt(min(-y * 3.0, 1.0)));
-            float s = dot(dir, towardsSun);
-            float edge = (1.0 - sunCos) * 0.25;
-            c = mix(c, sunColor, smoothstep(sunCos - edge, sunCos + edge, s));
-            float h = max(s, 0.0);
-            h *= h; h *= h; h *= h; h *= h;
-            c += sunColor * 0.22 * h * h;
-            finalColor = vec4(c, 1.0);
+            // Flat near the horizon, so fogged ground at the draw distance meets the sky without a seam.
+            skyColor = y >= 0.0 ? mix(horizon, zenith, smoothstep(0.0, 0.55, y)) : mix(horizon, ground, smoothstep(0.0, 0.3, -y));
+            gl_Position = vec4(ndc, 0.99999, 1.0);
         }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
         """;
 }

@@ -18,6 +18,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsPainter _effects;
     private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
     private readonly Texture2D _noise;
+    private readonly List<RenderTexture> _targets = new();
     private bool _depthClearWarned;
 
     public WorldRenderer(Runtime runtime)
@@ -42,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Camera c = cameras[i];
             if (c.TargetTexture is not { } picture) continue;
+            if (picture.BackendData is null) _targets.Add(picture);
             TargetGpu target = TargetGpu.For(picture);
             Raylib.BeginTextureMode(target.Target);
             DrawCamera(world, c, picture.Width, picture.Height);
@@ -77,7 +79,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void RebuildStatic(RenderWorld world)
     {
         _scenery.Rebuild(world);
-        _batches.Clear();
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -114,27 +115,39 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawChunks(cam, view, world.Quality.DetailDistance, far, water: false);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
-        if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, width, height);
+        if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, far, aspect);
         DrawChunks(cam, view, world.Quality.DetailDistance, far, water: true);
         _batches.Draw(_shaders, Stats, water: true);
         _effects.Draw(world, cam, view, far, Stats);
         Raylib.EndMode3D();
     }
 
-    private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, int width, int height)
+    // A 16 x 10 grid is fine enough for the gradient, which changes slowly across the screen.
+    private const int SkyColumns = 16, SkyRows = 10;
+
+    private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, float far, float aspect)
     {
         SkyMaterial sky = cam.Sky ?? world.Sky;
-        _shaders.SetSky(sky, world.TowardsSun, view.Forward, view.Right, view.Up, cam.FieldOfView, width, height);
+        _shaders.SetSky(sky, view.Forward, view.Right, view.Up, cam.FieldOfView, aspect);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shaders.Sky);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        for (int r = 0; r < SkyRows; r++)
+        {
+            float y0 = -1f + 2f * r / SkyRows, y1 = -1f + 2f * (r + 1) / SkyRows;
+            for (int c = 0; c < SkyColumns; c++)
+            {
+                float x0 = -1f + 2f * c / SkyColumns, x1 = -1f + 2f * (c + 1) / SkyColumns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
-        Stats.DrawCalls++;
+        _effects.DrawSun(sky, world.TowardsSun, view, far);
+        Stats.DrawCalls += 2;
     }
 
     private void DrawTerrains(Camera cam, in ViewVolume view, float far)
@@ -237,6 +250,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _scenery.Dispose();
         DisposeTerrains();
+        _batches.Clear();
+        foreach (RenderTexture t in _targets)
+        {
+            (t.BackendData as TargetGpu)?.Dispose();
+            t.BackendData = null;
+        }
+        _targets.Clear();
         _effects.Dispose();
         Raylib.UnloadTexture(_noise);
         _shaders.Dispose();

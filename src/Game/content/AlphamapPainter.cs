@@ -19,7 +19,8 @@ public static class AlphamapPainter
             {
                 BaseColor = Palette.Linear(spec.BaseHex),
                 VariationColor = Palette.Linear(spec.DetailHex),
-                TileSize = 6f + 10f * (1f - spec.Grain),
+                // The renderer reads grain back from the tile size (26 m smooth … 4 m grainy).
+                TileSize = 26f - 22f * Math.Clamp(spec.Grain, 0f, 1f),
             };
         }
         return layers;
@@ -34,10 +35,13 @@ public static class AlphamapPainter
         int layerCount = env.Layers.Length;
         int rock = env.LayerOf(GroundRole.Rock), dirt = env.LayerOf(GroundRole.Dirt), shore = env.LayerOf(GroundRole.Shore);
         int river = env.Layers.Any(l => l.Role == GroundRole.Riverbed) ? env.LayerOf(GroundRole.Riverbed) : shore, forest = env.LayerOf(GroundRole.Forest), patches = env.LayerOf(GroundRole.Patches);
-        Span<float> w = stackalloc float[layerCount];
         float texel = data.Size.X / resolution;
-        for (int tz = 0; tz < resolution; tz++)
+        // Texels are independent, so rows are painted in parallel into a buffer (pure arithmetic,
+        // no engine objects touched), then written into the terrain in order.
+        var weights = new float[resolution * resolution * layerCount];
+        Parallel.For(0, resolution, tz =>
         {
+            Span<float> w = stackalloc float[layerCount];
             for (int tx = 0; tx < resolution; tx++)
             {
                 float nx = (tx + 0.5f) / resolution, nz = (tz + 0.5f) / resolution;
@@ -46,13 +50,15 @@ public static class AlphamapPainter
                 float slope = data.GetSteepness(nx, nz) + detail * 4f;
                 float y = land.GroundY(x, z);
 
-                float rockW = Noise.SmoothStep(27f, 38f, slope);
+                // Green hills keep their grass on steeper slopes than sand and snow keep theirs.
+                float rockFrom = env.Style == TerrainStyle.Meadows ? 33f : 27f;
+                float rockW = Noise.SmoothStep(rockFrom, rockFrom + 11f, slope);
                 if (env.Style == TerrainStyle.Snowfields) rockW = MathF.Max(rockW, Noise.SmoothStep(112f, 125f, y + detail * 6f) * Noise.SmoothStep(12f, 22f, slope));
                 float shoreW = 0f;
                 foreach (WaterBody body in land.Water)
                 {
                     if (Vector2.DistanceSquared(new Vector2(x, z), body.Center) > body.Reach * body.Reach * 1.2f) continue;
-                    shoreW = MathF.Max(shoreW, Noise.SmoothStep(2.4f, 0.9f, y - body.SurfaceY + detail * 0.6f));
+                    shoreW = MathF.Max(shoreW, Noise.SmoothStep(1.3f, 0.55f, y - body.SurfaceY + detail * 0.4f));
                 }
                 float riverW = 0f;
                 foreach (Channel c in land.Channels)
@@ -74,8 +80,12 @@ public static class AlphamapPainter
                 left = Take(w, forest, forestW, left);
                 left = Take(w, patches, patchW, left);
                 w[0] += left;
-                data.SetAlphamapWeights(tx, tz, w);
+                w.CopyTo(weights.AsSpan((tz * resolution + tx) * layerCount, layerCount));
             }
+        });
+        for (int tz = 0; tz < resolution; tz++)
+        {
+            for (int tx = 0; tx < resolution; tx++) data.SetAlphamapWeights(tx, tz, weights.AsSpan((tz * resolution + tx) * layerCount, layerCount));
         }
     }
 

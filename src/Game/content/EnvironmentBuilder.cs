@@ -1,4 +1,4 @@
-// Builds one environment under its root: terrain, water, buildings, towers with ladders, trees, rocks and bushes.
+// Builds one environment under its root: terrain, sky, water, buildings, towers with ladders, trees, rocks and bushes.
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -9,15 +9,21 @@ public sealed class EnvironmentBuilder
     private readonly Runtime _rt;
     private readonly SceneObject _root;
     private readonly EnvironmentDefinition _env;
+    private readonly SceneryMeshes _meshes;
+    private readonly Material _glow = new("Glow", MaterialKind.Unlit);
 
     public EnvironmentBuilder(Runtime runtime, SceneObject root, EnvironmentDefinition environment)
     {
         _rt = runtime;
         _root = root;
         _env = environment;
+        _meshes = new SceneryMeshes(environment.Palette);
     }
 
     public EnvironmentContent? Content { get; private set; }
+
+    /// <summary>The sky of this environment (what the hunt's cameras get when it is chosen).</summary>
+    public SkyMaterial Sky { get; private set; } = null!;
 
     /// <summary>Builds everything, yielding progress in [0, 1] between the big pieces.</summary>
     public IEnumerable<float> Build()
@@ -29,33 +35,127 @@ public sealed class EnvironmentBuilder
         SceneryPlan plan = SceneryPlanner.Plan(land);
         yield return 0.55f;
 
+        Sky = EnvironmentAtmosphere.MakeSky(_env);
+        _root.AddComponent<EnvironmentAtmosphere>(a =>
+        {
+            a.Sky = Sky;
+            a.Spec = _env.Sky;
+        });
+        SceneObject sun = _root.CreateChild("Sun");
+        sun.Transform.Rotation = Rotations.LookRotation(-Vector3.Normalize(_env.Sky.TowardsSun), Vector3.UnitY);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Directional;
+            l.Color = ColorRgba.FromHex(_env.Sky.SunHex);
+            l.Intensity = _env.Sky.SunIntensity;
+        });
+
         SceneObject terrain = _root.CreateChild("Terrain");
+        terrain.Layer = Layers.Terrain;
         terrain.Transform.Position = land.Origin;
         terrain.AddComponent<Terrain>(t => t.Data = land.Data);
-        var content = new EnvironmentContent(land, plan, terrain);
+        terrain.AddComponent<TerrainCollider>();
+        var terrainComponent = terrain.GetComponent<Terrain>()!;
+        _root.AddComponent<EnvironmentNavigation>(n => n.Terrain = terrainComponent);
+        var content = new EnvironmentContent(land, plan, terrain) { Sky = Sky };
         Content = content;
-        yield return 0.6f;
+        yield return 0.62f;
 
         BuildWater(content);
         BuildStructures(content);
-        yield return 0.75f;
+        yield return 0.72f;
 
         SceneObject scenery = _root.CreateChild("Scenery");
-        foreach (ScenePlacement p in plan.Trees) content.Scenery.Add(Place(scenery, p, $"{p.Kind}", "wood"));
+        scenery.Layer = Layers.Scenery;
+        foreach (ScenePlacement p in plan.Trees) content.Scenery.Add(Tree(scenery, p));
         yield return 0.85f;
-        foreach (ScenePlacement p in plan.Rocks) content.Scenery.Add(Place(scenery, p, $"{p.Kind}", "concrete"));
-        foreach (ScenePlacement p in plan.Bushes) content.Scenery.Add(Place(scenery, p, "Bush", "Untagged"));
+        foreach (ScenePlacement p in plan.Rocks) content.Scenery.Add(Rock(scenery, p));
+        foreach (ScenePlacement p in plan.Bushes) content.Scenery.Add(Dressed(scenery, p, "Bush", "Untagged", p.Scale));
         yield return 0.95f;
+    }
+
+    private SceneObject Tree(SceneObject parent, ScenePlacement p)
+    {
+        SceneObject o = Dressed(parent, p, p.Kind.ToString(), "wood", p.Scale);
+        // Only the trunk blocks: the player brushes through the crowns.
+        float radius = p.Kind is SceneryKind.Cactus ? 0.38f : p.Kind is SceneryKind.Acacia or SceneryKind.Pine or SceneryKind.SnowPine ? 0.3f : 0.24f;
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = radius;
+            c.Height = 4f;
+            c.Center = new Vector3(0f, 2f, 0f);
+        });
+        return o;
+    }
+
+    private SceneObject Rock(SceneObject parent, ScenePlacement p)
+    {
+        SceneObject o = Dressed(parent, p, p.Kind.ToString(), "concrete", p.Scale);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1.9f, 1.35f, 1.7f);
+            c.Center = new Vector3(0.1f, 0.45f, 0.05f);
+        });
+        return o;
     }
 
     private void BuildWater(EnvironmentContent content)
     {
         SceneObject waterRoot = _root.CreateChild("Water");
+        var water = new Material("Water", MaterialKind.Water) { Tint = ColorRgba.FromHex(_env.Palette.WaterHex).WithAlpha(0.8f) };
+        var ice = new Material("Ice");
         foreach (WaterBody w in content.Land.Water)
         {
             SceneObject o = waterRoot.CreateChild(w.Name);
             o.Transform.Position = new Vector3(w.Center.X, w.SurfaceY, w.Center.Y);
-            o.Tag = w.Frozen ? "glass" : "water";
+            float reach = w.Reach;
+            if (w.Frozen)
+            {
+                // Walkable ice: a solid slab whose top is the surface (the land hides its corners).
+                o.Tag = "glass";
+                o.Layer = Layers.Scenery;
+                o.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = BuildingShapes.Disc(reach, 48, ColorRgba.FromHex(0xCFE0EA));
+                    r.Material = ice;
+                    r.Static = true;
+                });
+                o.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = new Vector3(reach * 1.39f, 1f, reach * 1.39f);
+                    c.Center = new Vector3(0f, -0.5f, 0f);
+                });
+                // Under the ice, out of the hunter's reach: keeps animals' paths off the lake bed.
+                SceneObject under = o.CreateChild("WaterUnderIce");
+                under.Tag = "water";
+                under.Layer = Layers.Water;
+                float below = w.Depth + 1f;
+                under.AddComponent<BoxCollider>(c =>
+                {
+                    c.IsTrigger = true;
+                    c.Size = new Vector3(reach * 1.39f, below, reach * 1.39f);
+                    c.Center = new Vector3(0f, -1.05f - below * 0.5f, 0f);
+                });
+            }
+            else
+            {
+                o.Tag = "water";
+                o.Layer = Layers.Water;
+                o.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = BuildingShapes.Disc(reach, 48, ColorRgba.White);
+                    r.Material = water;
+                    r.Static = true;
+                });
+                // The volume reaches from the deepest point to a hand above the surface, so waders are inside.
+                float depth = w.Depth + 1f;
+                o.AddComponent<BoxCollider>(c =>
+                {
+                    c.IsTrigger = true;
+                    c.Size = new Vector3(reach * 1.39f, depth + 0.15f, reach * 1.39f);
+                    c.Center = new Vector3(0f, (0.15f - depth) * 0.5f, 0f);
+                });
+            }
             content.WaterVolumes.Add(o);
         }
     }
@@ -64,31 +164,115 @@ public sealed class EnvironmentBuilder
     {
         SceneryPlan plan = content.Plan;
         SceneObject structures = _root.CreateChild("Structures");
-        content.Scenery.Add(Place(structures, plan.Lodge, plan.Lodge.Kind == SceneryKind.Camp ? "Camp" : "Cabin", "wood"));
+        structures.Layer = Layers.Scenery;
+        bool camp = plan.Lodge.Kind == SceneryKind.Camp;
+        SceneObject lodge = Dressed(structures, plan.Lodge, camp ? "Camp" : "Cabin", "wood", 1f);
+        lodge.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = camp ? new Vector3(4.8f, 2.4f, 3.8f) : new Vector3(2f * BuildingShapes.CabinHalfWidth, 4.4f, 2f * BuildingShapes.CabinHalfDepth);
+            c.Center = new Vector3(0f, camp ? 1.1f : 2.2f, 0f);
+        });
+        content.Scenery.Add(lodge);
+        if (camp) Glow(lodge, "Campfire", BuildingShapes.FireGlow(), new Vector3(0f, 0.05f, 4.2f), 0xFF9A40, 11f, 1.2f);
+        foreach (Vector3 light in plan.Lights)
+        {
+            Vector3 local = lodge.Transform.InverseTransformPoint(light);
+            if (camp) local = new Vector3(1.6f, 1.85f, 2.3f);
+            Glow(lodge, "Lantern", BuildingShapes.LanternGlow(), local, 0xFFC870, 9f, 0.9f);
+        }
+
         SceneObject fences = structures.CreateChild("Fences");
-        foreach (ScenePlacement f in plan.Fences) content.Scenery.Add(Place(fences, f, "Fence", "wood"));
+        foreach (ScenePlacement f in plan.Fences)
+        {
+            SceneObject o = Dressed(fences, f, "Fence", "wood", 1f);
+            o.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(0.2f, 1.3f, BuildingShapes.FenceLength);
+                c.Center = new Vector3(0f, 0.65f, BuildingShapes.FenceLength * 0.5f);
+            });
+            content.Scenery.Add(o);
+        }
 
         for (int i = 0; i < plan.Towers.Count; i++)
         {
             ScenePlacement t = plan.Towers[i];
-            SceneObject tower = Place(structures, t, $"HuntingTower{i + 1}", "wood");
+            SceneObject tower = Dressed(structures, t, $"HuntingTower{i + 1}", "wood", 1f);
+            AddTowerColliders(tower);
             content.Towers.Add(tower);
-            content.Ladders.Add(BuildLadder(tower));
+            content.Ladders.Add(BuildLadder(tower, content.Land));
         }
+
+        Material arrowMaterial = _glow;
+        Mesh arrow = BuildingShapes.Arrow();
+        foreach (Vector3 point in plan.ArrowPoints)
+        {
+            SceneObject a = structures.CreateChild("ArrowPoint");
+            a.Layer = Layers.IgnoreRays;
+            a.Transform.Position = point;
+            a.Transform.LocalScale = new Vector3(0.7f);
+            a.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = arrow;
+                r.Material = arrowMaterial;
+            });
+        }
+    }
+
+    private static void AddTowerColliders(SceneObject tower)
+    {
+        const float s = TowerDesign.LegSpread, ph = TowerDesign.PlatformHeight, half = TowerDesign.PlatformHalf;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                tower.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = new Vector3(0.3f, ph + TowerDesign.RoofHeight, 0.3f);
+                    c.Center = new Vector3(sx * (s + 0.1f), (ph + TowerDesign.RoofHeight) * 0.5f, sz * (s + 0.1f));
+                });
+            }
+        }
+        tower.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2f * half, 0.16f, 2f * half);
+            c.Center = new Vector3(0f, ph - 0.08f, 0f);
+        });
+        // Rails keep the hunter on the platform; the back rail leaves the ladder's gap.
+        tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f * half, 1.1f, 0.1f); c.Center = new Vector3(0f, ph + 0.55f, half); });
+        tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.1f, 1.1f, 2f * half); c.Center = new Vector3(half, ph + 0.55f, 0f); });
+        tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.1f, 1.1f, 2f * half); c.Center = new Vector3(-half, ph + 0.55f, 0f); });
+        float side = half - TowerDesign.LadderGapHalf;
+        tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(side, 1.1f, 0.1f); c.Center = new Vector3(half - side * 0.5f, ph + 0.55f, -half); });
+        tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(side, 1.1f, 0.1f); c.Center = new Vector3(-half + side * 0.5f, ph + 0.55f, -half); });
+        tower.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2f * half + 0.7f, 0.2f, 2f * half + 0.9f);
+            c.Center = new Vector3(0f, ph + TowerDesign.RoofHeight + 0.1f, 0.25f);
+        });
     }
 
     /// <summary>
     /// The ladder leans from the ground behind the tower up to the platform's back edge. Its volume
-    /// faces away from the tower (the side the player climbs from); markers sit at its foot and top.
+    /// faces away from the tower (the side the player climbs from); the markers run parallel to the
+    /// ladder half a metre out, where the climber's body is, from the ground to just above the floor.
     /// </summary>
-    private static SceneObject BuildLadder(SceneObject tower)
+    private static SceneObject BuildLadder(SceneObject tower, ShapedLand land)
     {
-        const float footZ = -TowerDesign.LadderFootDistance, topZ = -TowerDesign.PlatformHalf;
-        SceneObject ladder = tower.CreateChild("Ladder", new Vector3(0f, (TowerDesign.PlatformHeight + 1f) * 0.5f, (footZ + topZ) * 0.5f));
+        const float footZ = -TowerDesign.LadderFootDistance - 0.45f, topZ = -TowerDesign.PlatformHalf - 0.45f;
+        const float volumeTop = TowerDesign.PlatformHeight + 0.6f;
+        SceneObject ladder = tower.CreateChild("Ladder", new Vector3(0f, volumeTop * 0.5f, (footZ + topZ) * 0.5f));
         ladder.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         ladder.Tag = "wood";
-        SceneObject foot = tower.CreateChild("LadderBottom", new Vector3(0f, 0f, footZ));
-        SceneObject top = tower.CreateChild("LadderTop", new Vector3(0f, TowerDesign.PlatformHeight, topZ));
+        ladder.Layer = Layers.IgnoreRays;
+        ladder.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(2f * TowerDesign.LadderHalfWidth + 0.6f, volumeTop, topZ - footZ + 1.2f);
+        });
+        Vector3 footWorld = tower.Transform.TransformPoint(new Vector3(0f, 0f, footZ));
+        float footY = land.GroundY(footWorld.X, footWorld.Z) - tower.Transform.Position.Y;
+        SceneObject foot = tower.CreateChild("LadderBottom", new Vector3(0f, footY, footZ));
+        SceneObject top = tower.CreateChild("LadderTop", new Vector3(0f, TowerDesign.PlatformHeight + 0.3f, topZ));
         ladder.AddComponent<Ladder>(l =>
         {
             l.ladderBottom = foot.Transform;
@@ -97,11 +281,37 @@ public sealed class EnvironmentBuilder
         return ladder;
     }
 
-    private static SceneObject Place(SceneObject parent, ScenePlacement p, string name, string tag)
+    private SceneObject Dressed(SceneObject parent, ScenePlacement p, string name, string tag, float scale)
     {
         SceneObject o = parent.CreateChild(name);
         o.Transform.SetPositionAndRotation(p.Position, Rotations.Euler(0f, p.Yaw, 0f));
+        if (scale != 1f) o.Transform.LocalScale = new Vector3(scale);
         o.Tag = tag;
+        (Mesh near, Mesh? far) = _meshes.Get(p.Kind, p.Variant);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = near;
+            r.FarMesh = far;
+            r.Static = true;
+        });
         return o;
+    }
+
+    private void Glow(SceneObject parent, string name, Mesh mesh, Vector3 local, uint color, float range, float intensity)
+    {
+        SceneObject o = parent.CreateChild(name, local);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = _glow;
+            r.Static = true;
+        });
+        o.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point;
+            l.Color = ColorRgba.FromHex(color);
+            l.Range = range;
+            l.Intensity = intensity;
+        });
     }
 }

@@ -15,8 +15,8 @@ public static class EnvironmentCatalogue
         Style = TerrainStyle.Meadows,
         Layers =
         [
-            new("Grass", GroundRole.Base, 0x6F8F3E, 0x7F9E47, 0.35f),
-            new("Meadow", GroundRole.Patches, 0x93AC4E, 0xA7B85C, 0.45f),
+            new("Grass", GroundRole.Base, 0x6C8A40, 0x7C9848, 0.45f),
+            new("Meadow", GroundRole.Patches, 0x849E4A, 0x94A853, 0.5f),
             new("ForestFloor", GroundRole.Forest, 0x50602E, 0x5E5734, 0.4f),
             new("Dirt", GroundRole.Dirt, 0x8A6F4C, 0x7B6243, 0.3f),
             new("Rock", GroundRole.Rock, 0x8E8C86, 0x797770, 0.25f),
@@ -35,7 +35,7 @@ public static class EnvironmentCatalogue
             ZenithHex = 0x5B8ED2, HorizonHex = 0xCFE1EC, GroundHex = 0x8C9A7A, SunHex = 0xFFF3D2,
             TowardsSun = new Vector3(0.45f, 0.62f, 0.35f),
             FogHex = 0xC9DAE3, FogStart = 260f, FogEnd = 1700f,
-            AmbientSkyHex = 0x93AFCB, AmbientGroundHex = 0x6B6448,
+            AmbientSkyHex = 0x8CA2B8, AmbientGroundHex = 0x626048, SunIntensity = 0.8f,
         },
         Particles = new()
         {
@@ -45,7 +45,7 @@ public static class EnvironmentCatalogue
         Footsteps = FootstepSurface.Grass,
         Trees = [(SceneryKind.Pine, 0.6f), (SceneryKind.Birch, 0.4f)],
         OpenTrees = [(SceneryKind.Birch, 0.6f), (SceneryKind.Pine, 0.4f)],
-        ForestTrees = 1700,
+        ForestTrees = 3600,
         ScatteredTrees = 160,
         Rocks = 260,
         Bushes = 320,
@@ -62,8 +62,8 @@ public static class EnvironmentCatalogue
         Style = TerrainStyle.Dunes,
         Layers =
         [
-            new("Sand", GroundRole.Base, 0xD9BB7C, 0xCDAB69, 0.3f),
-            new("DryGrass", GroundRole.Patches, 0xB9A85E, 0xA89752, 0.5f),
+            new("Sand", GroundRole.Base, 0xC9A76E, 0xB8975E, 0.4f),
+            new("DryGrass", GroundRole.Patches, 0xA9994F, 0x978746, 0.55f),
             new("Scrub", GroundRole.Forest, 0xA39656, 0x8F8A4E, 0.45f),
             new("Gravel", GroundRole.Dirt, 0xAE9273, 0x9C8062, 0.5f),
             new("Sandstone", GroundRole.Rock, 0xA86E52, 0x935E47, 0.25f),
@@ -75,7 +75,7 @@ public static class EnvironmentCatalogue
             TrunkHex = 0x6A5038, BarkLightHex = 0x8C7458,
             FoliageHex = [0x6F7F3A, 0x7E8C40, 0x8C9448, 0x5F7436],
             RockHex = 0xB07656, RockDarkHex = 0x8E5A42,
-            WoodHex = 0xA07C52, WoodDarkHex = 0x75583A, RoofHex = 0xC9B48A,
+            WoodHex = 0xA07C52, WoodDarkHex = 0x75583A, RoofHex = 0xDCCCA4,
             WaterHex = 0x4C7E86,
         },
         Sky = new()
@@ -83,7 +83,7 @@ public static class EnvironmentCatalogue
             ZenithHex = 0x4C86CA, HorizonHex = 0xEEDDBC, GroundHex = 0xB39A72, SunHex = 0xFFF0C8,
             TowardsSun = new Vector3(-0.35f, 0.75f, 0.4f), SunSize = 1.9f,
             FogHex = 0xE6D6B6, FogStart = 320f, FogEnd = 1900f,
-            AmbientSkyHex = 0xA8BCD0, AmbientGroundHex = 0x8E7552, SunIntensity = 1.1f,
+            AmbientSkyHex = 0x8494A6, AmbientGroundHex = 0x6A5A44, SunIntensity = 0.78f,
         },
         Particles = new()
         {
@@ -93,7 +93,7 @@ public static class EnvironmentCatalogue
         Footsteps = FootstepSurface.Sand,
         Trees = [(SceneryKind.Acacia, 0.7f), (SceneryKind.Bush, 0.3f)],
         OpenTrees = [(SceneryKind.Acacia, 0.55f), (SceneryKind.Cactus, 0.45f)],
-        ForestTrees = 520,
+        ForestTrees = 900,
         ScatteredTrees = 420,
         Rocks = 300,
         Bushes = 420,
@@ -110,7 +110,7 @@ public static class EnvironmentCatalogue
         Style = TerrainStyle.Snowfields,
         Layers =
         [
-            new("Snow", GroundRole.Base, 0xEEF2F6, 0xDDE5EE, 0.3f),
+            new("Snow", GroundRole.Base, 0xE4EAF0, 0xCDD8E4, 0.4f),
             new("Tundra", GroundRole.Patches, 0xB3BBA6, 0x9EA892, 0.5f),
             new("SnowyForestFloor", GroundRole.Forest, 0xCBD3D2, 0xA9B2AE, 0.45f),
             new("Gravel", GroundRole.Dirt, 0x9A9690, 0x86827C, 0.5f),
@@ -131,7 +131,7 @@ public static class EnvironmentCatalogue
             ZenithHex = 0x7C9BBB, HorizonHex = 0xDCE4EB, GroundHex = 0xBFC8D0, SunHex = 0xFFF7E8,
             TowardsSun = new Vector3(0.3f, 0.42f, -0.5f), SunSize = 1.4f,
             FogHex = 0xD6DEE5, FogStart = 160f, FogEnd = 1200f,
-            AmbientSkyHex = 0xA9B9CC, AmbientGroundHex = 0x9AA2AA, SunIntensity = 0.85f,
+            AmbientSkyHex = 0x8A9AAE, AmbientGroundHex = 0x7A8290, SunIntensity = 0.62f,
         },
         Particles = new()
         {
@@ -141,7 +141,7 @@ public static class EnvironmentCatalogue
         Footsteps = FootstepSurface.Snow,
         Trees = [(SceneryKind.SnowPine, 0.85f), (SceneryKind.BareTree, 0.15f)],
         OpenTrees = [(SceneryKind.SnowPine, 0.6f), (SceneryKind.BareTree, 0.4f)],
-        ForestTrees = 1400,
+        ForestTrees = 3000,
         ScatteredTrees = 140,
         Rocks = 320,
         Bushes = 120,

@@ -15,6 +15,7 @@ public sealed class EnvironmentContent
     public ShapedLand Land { get; }
     public SceneryPlan Plan { get; }
     public SceneObject TerrainObject { get; }
+    public SkyMaterial? Sky { get; set; }
     public List<SceneObject> WaterVolumes { get; } = new();
     public List<SceneObject> Towers { get; } = new();
     public List<SceneObject> Ladders { get; } = new();

@@ -1,6 +1,7 @@
 // The hunt's interface: on-foot HUD and controls, driving HUD, pause, loading, loading-ad, trophy and power-up panels.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.TouchInput;
 
 namespace Fieldcraft.Game.Content;
 
@@ -25,6 +26,11 @@ public sealed class HuntHud
     public UiButton RewardBinocularBtn { get; private set; } = null!;
     public UiButton RewardEyeViewBtn { get; private set; } = null!;
     public UiButton RewardCamouflageBtn { get; private set; } = null!;
+    public UiText HealthText { get; private set; } = null!;
+    public UiRawImage PainFlash { get; private set; } = null!;
+    public Camera VehicleCam { get; private set; } = null!;
+    public AudioSource TikSound { get; private set; } = null!;
+    public AudioSource EyeViewSound { get; private set; } = null!;
 
     /// <summary>Builds every canvas and panel; buttons call the manager's operations (by name where another part owns them).</summary>
     public static HuntHud Build(Runtime rt, GameManager manager)
@@ -58,6 +64,25 @@ public sealed class HuntHud
         m.BinocularAdIcon = this["BinocularAdIcon"];
         m.EyeViewAdIcon = this["EyeViewAdIcon"];
         m.CamouflageAdIcon = this["CamouflageAdIcon"];
+        m.VehicleCam = VehicleCam;
+        m.BinocularSlider = BinocularSlider;
+        m.AnimalName = TrophyTexts["AnimalName"];
+        m.AnimalWeight = TrophyTexts["AnimalWeight"];
+        m.AnimalGender = TrophyTexts["AnimalGender"];
+        m.Animaldistance = TrophyTexts["Animaldistance"];
+        m.AnimalTotalShots = TrophyTexts["AnimalTotalShots"];
+        m.TrophySellPrice = TrophyTexts["TrophySellPrice"];
+        m.TrophyImg = TrophyImg;
+        m.CashText = CashText;
+        m.EyeViewBar = EyeViewBar;
+        m.SensitivitySlider = SensitivitySlider;
+        m.TikSound = TikSound;
+        m.EyeViewSound = EyeViewSound;
+        m.CamouflageFill = CamouflageFill;
+        m.EyeViewFill = EyeViewFill;
+        m.RewardEyeViewBtn = RewardEyeViewBtn;
+        m.RewardBinocularBtn = RewardBinocularBtn;
+        m.RewardCamouflageBtn = RewardCamouflageBtn;
     }
 
     private SceneObject Keep(SceneObject o)
@@ -69,7 +94,18 @@ public sealed class HuntHud
     private void BuildFootCanvas(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "FpsCanvas", 0));
-        UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210));
+        // The pain flash lies under everything else; the player fades it with the health lost.
+        SceneObject flash = canvas.CreateChild("PainFlash");
+        flash.AddComponent<UiRect>(r => r.Stretch());
+        PainFlash = flash.AddComponent<UiRawImage>(i =>
+        {
+            i.Color = new UiColor(168, 24, 16, 150);
+            i.BlocksPointer = false;
+        });
+        SceneObject health = UiKit.Panel(canvas, "HealthPanel", UiKit.BottomLeft, new Vector2(20f, -20f), new Vector2(150f, 44f));
+        UiKit.Icon(health, "HealthIcon", HealthIcon(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f));
+        HealthText = UiKit.Label(health, "healthtext", "1000", 24f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 36f), HorizontalAlign.Right);
+        Keep(UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210)).Object);
 
         SceneObject money = UiKit.Panel(canvas, "MoneyPanel", UiKit.TopRight, new Vector2(-20f, 18f), new Vector2(190f, 48f));
         UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(32f, 32f));
@@ -80,17 +116,20 @@ public sealed class HuntHud
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 96f, "RewardBinocular");
-        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 160f, "RewardEyeView");
-        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 224f, "RewardCamouflage");
-        EyeViewBar = UiKit.Bar(controls, "EyeViewBar", UiKit.TopLeft, new Vector2(190f, 180f), new Vector2(110f, 10f), new UiColor(120, 196, 230), 0f);
-        EyeViewFill = UiKit.Bar(controls, "EyeViewFill", UiKit.TopLeft, new Vector2(190f, 164f), new Vector2(110f, 6f), new UiColor(90, 150, 190), 0f);
-        CamouflageFill = UiKit.Bar(controls, "CamouflageFill", UiKit.TopLeft, new Vector2(190f, 244f), new Vector2(110f, 10f), new UiColor(126, 160, 90), 0f);
+        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, "RewardBinocular");
+        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, "RewardEyeView");
+        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, "RewardCamouflage");
+        // The bars sit along the bottom of their buttons.
+        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(120, 196, 230), 0f);
+        EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new UiColor(90, 150, 190), 0f);
+        CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(150, 190, 100), 0f);
 
+        // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
-        UiKit.Button(fire, "FireButton", "Fire", UiKit.BottomRight, new Vector2(-30f, -40f), new Vector2(110f, 110f), () => { }, 24f);
-        UiKit.Button(fire, "AimButton", "Aim", UiKit.BottomRight, new Vector2(-160f, -60f), new Vector2(76f, 76f), () => { });
-        UiKit.Button(fire, "ReloadButton", "Reload", UiKit.BottomRight, new Vector2(-40f, -170f), new Vector2(90f, 48f), () => { }, 18f);
+        InputButton(fire, "Fire1", "Fire", new Vector2(-30f, -40f), new Vector2(104f, 104f), 22f);
+        InputButton(fire, "Aim", "Aim", new Vector2(-152f, -56f), new Vector2(72f, 72f), 18f);
+        InputButton(fire, "Reload", "Reload", new Vector2(-40f, -160f), new Vector2(84f, 44f), 16f);
+        canvas.CreateChild("ControlsHelp").AddComponent<ControlsHelp>();
 
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
             () => manager.FPS_Player?.Send("GetInCarFunc")).Object);
@@ -103,9 +142,16 @@ public sealed class HuntHud
         mapEffect.SetActive(false);
     }
 
+    private static void InputButton(SceneObject parent, string input, string caption, Vector2 position, Vector2 size, float fontSize)
+    {
+        SceneObject b = UiKit.Panel(parent, input + "Button", UiKit.BottomRight, position, size, new UiColor(20, 24, 28, 150), MathF.Min(size.X, size.Y) * 0.5f);
+        UiKit.Label(b, "Label", caption, fontSize, UiKit.Center, Vector2.Zero, size);
+        b.AddComponent<OnScreenButton>(o => o.ButtonName = input);
+    }
+
     private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)
     {
-        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(160f, 50f), () => manager.Object.Send(call), 19f);
+        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), () => manager.Object.Send(call), 18f);
         Keep(b.Object);
         Keep(UiKit.Icon(b.Object, badge, VectorIcons.Play(), UiKit.TopRight, new Vector2(6f, -6f), new Vector2(22f, 22f), UiKit.Accent).Object);
         return b;
@@ -117,7 +163,12 @@ public sealed class HuntHud
         UiKit.Button(canvas, "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), () => manager.Object.Send("GetOutCarFunc"));
         canvas.SetActive(false);
         var rig = new SceneObject(rt, "VehicleCameraRig");
-        rig.CreateChild("VehicleCam");
+        VehicleCam = rig.CreateChild("VehicleCam", new Vector3(0f, 2.4f, -6f)).AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.Far = 2600f;
+            c.CullingMask = ~(1u << Layers.WeaponView);
+        });
         rig.SetActive(false);
         Keep(rig);
     }
@@ -125,6 +176,9 @@ public sealed class HuntHud
     private void BuildOverlays(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "OverlayCanvas", 10));
+        AudioClip tick = HuntSounds.Tick(), eye = HuntSounds.EyeView();
+        TikSound = canvas.AddComponent<AudioSource>(a => a.Clip = tick);
+        EyeViewSound = canvas.AddComponent<AudioSource>(a => a.Clip = eye);
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
         UiKit.Cover(binocular, "Vignette", new UiColor(0, 0, 0, 110));
@@ -202,6 +256,12 @@ public sealed class HuntHud
         UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphyLater"), 22f);
         panel.SetActive(false);
     }
+
+    // A red medical plus on a pale disc.
+    private static VectorIcon HealthIcon() => new VectorIcon("health")
+        .Circle(new Vector2(0.5f, 0.5f), 0.5f, new UiColor(240, 236, 226))
+        .Rect(new Vector2(0.4f, 0.18f), new Vector2(0.6f, 0.82f), new UiColor(200, 60, 50))
+        .Rect(new Vector2(0.18f, 0.4f), new Vector2(0.82f, 0.6f), new UiColor(200, 60, 50));
 
     private void Explainer(SceneObject canvas, string name, string text)
     {

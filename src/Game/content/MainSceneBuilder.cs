@@ -27,7 +27,6 @@ public static class MainSceneBuilder
         yield return 0.02f;
 
         var environments = new SceneObject[EnvironmentCatalogue.Count];
-        var particles = new SceneObject[EnvironmentCatalogue.Count];
         DeferredEnvironment? built = null;
         for (int i = 0; i < EnvironmentCatalogue.Count; i++)
         {
@@ -36,7 +35,6 @@ public static class MainSceneBuilder
             root.SetActive(false);
             var deferred = root.AddComponent<DeferredEnvironment>(d => d.Environment = env);
             environments[i] = root;
-            particles[i] = AmbientEffects.Build(rt, env);
             if (i == chosen) built = deferred;
         }
         foreach (float p in built!.BuildSteps()) yield return 0.03f + 0.8f * p;
@@ -45,11 +43,15 @@ public static class MainSceneBuilder
         HuntPoints points = HuntPoints.Build(rt, content.Plan);
         yield return 0.86f;
         PlayerRig player = PlayerRig.Build(rt, content.Plan.StartPoints[0]);
+        var particles = new SceneObject[EnvironmentCatalogue.Count];
+        for (int i = 0; i < particles.Length; i++) particles[i] = AmbientEffects.Build(rt, EnvironmentCatalogue.All[i], player.CameraRig.Transform);
         yield return 0.9f;
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
+        // The guns, their weapon camera and their HUD go on the player's view.
+        WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -67,22 +69,67 @@ public static class MainSceneBuilder
         manager._camerarotate = player.PitchLook;
         manager.TrophySpawnPoint = player.TrophySpawnPoint;
         hud.WireInto(manager);
+        player.Controller.healthtext = hud.HealthText;
+        player.Controller.painflashtexture = hud.PainFlash;
+        manager.FPSCamera = player.FirstPersonCamera;
+        manager.Grass = FootstepSynth.Set(FootstepSurface.Grass);
+        manager.Sand = FootstepSynth.Set(FootstepSurface.Sand);
+        manager.Snow = FootstepSynth.Set(FootstepSurface.Snow);
+        var skies = new SkyMaterial?[EnvironmentCatalogue.Count];
+        for (int i = 0; i < skies.Length; i++) skies[i] = i == chosen ? content.Sky : EnvironmentAtmosphere.MakeSky(EnvironmentCatalogue.All[i]);
+        manager.Skys = skies;
+        AudioClip music = HuntSounds.Music();
+        manager.GameMusic = managerObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = music;
+            a.Loop = true;
+            a.PlayOnEnable = true;
+        });
+        // Breathing is left out: the player fades it in and out itself.
+        manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
         // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
-        WildlifePlacement.PlaceStarters(rt, chosen, content.Plan.StartPoints[0].Position);
+        WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;
     }
 
+    /// <summary>The garage's vehicles as parked models: inactive, a solid "metal" body and a "Car" trigger around it.</summary>
     private static SceneObject[] BuildParkedVehicles(Runtime rt)
     {
         var vehicles = new SceneObject[VehicleNames.Length];
+        Mesh arrow = BuildingShapes.Arrow();
+        var glow = new Material("Marker", MaterialKind.Unlit);
         for (int i = 0; i < vehicles.Length; i++)
         {
-            var v = new SceneObject(rt, VehicleNames[i]);
+            var v = new SceneObject(rt, VehicleNames[i]) { Layer = Layers.Vehicle };
             v.SetActive(false);
+            Vector3 half = VehicleShapes.HalfExtents(i);
             SceneObject model = v.CreateChild("ParkedModel");
             model.Tag = "metal";
-            SceneObject trigger = v.CreateChild("CarTrigger", new Vector3(0f, 1f, 0f));
+            Mesh mesh = VehicleShapes.Build(i);
+            model.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+            model.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = half * 2f;
+                c.Center = new Vector3(0f, half.Y + 0.1f, 0f);
+            });
+            SceneObject trigger = v.CreateChild("CarTrigger");
             trigger.Tag = "Car";
+            // Shots pass through the trigger and hit the body.
+            trigger.Layer = Layers.IgnoreRays;
+            trigger.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = half * 2f + new Vector3(3f, 1f, 3f);
+                c.Center = new Vector3(0f, half.Y + 0.5f, 0f);
+            });
+            SceneObject marker = v.CreateChild("ArrowPoint", new Vector3(0f, half.Y * 2f + 2.2f, 0f));
+            marker.Layer = Layers.IgnoreRays;
+            marker.Transform.LocalScale = new Vector3(0.6f);
+            marker.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = arrow;
+                r.Material = glow;
+            });
             vehicles[i] = v;
         }
         return vehicles;

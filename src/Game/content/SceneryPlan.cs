@@ -19,7 +19,7 @@ public sealed class SceneryPlan
     public List<Vector3> RunPoints { get; } = new();
     public (Vector3 Position, float Yaw) VehiclePosition { get; set; }
     public (Vector3 Position, float Yaw) CarSpawnPoint { get; set; }
-    /// <summary>Markers floating over the towers and the parked vehicle.</summary>
+    /// <summary>Markers floating over the towers (the parked vehicles carry their own).</summary>
     public List<Vector3> ArrowPoints { get; } = new();
     /// <summary>Flickering lights: lanterns and campfires.</summary>
     public List<Vector3> Lights { get; } = new();

@@ -14,6 +14,9 @@ public sealed class SceneryPlanner
     private readonly bool[] _treeCells;
     private readonly int _cellsPerSide;
     private readonly SceneryPlan _plan = new();
+    private const float ReachCell = 10f;
+    private bool[] _reachable = [];
+    private int _reachSide;
 
     private SceneryPlanner(ShapedLand land)
     {
@@ -30,6 +33,7 @@ public sealed class SceneryPlanner
         planner.PlanHub();
         planner.PlanTowers();
         planner.PlanStartPoints();
+        planner.MapReachable();
         planner.PlanRunPoints();
         planner.PlanRocks();
         planner.PlanTrees();
@@ -37,25 +41,43 @@ public sealed class SceneryPlanner
         return planner._plan;
     }
 
-    /// <summary>Ground of at most <paramref name="maxSlope"/> degrees, dry, clear of channels, inside the huntable area.</summary>
+    /// <summary>Ground of at most <paramref name="maxSlope"/> degrees, dry, clear of channels and mesas, inside the huntable area.</summary>
     public static bool IsBuildable(ShapedLand land, float x, float z, float maxSlope, float waterMargin = 15f)
     {
         if (!land.InPlayArea(x, z)) return false;
         if (land.DistanceFromWater(x, z) < waterMargin || land.WaterAt(x, z) is not null) return false;
         if (land.DistanceFromChannel(x, z, 60f) < 30f) return false;
+        // Mesa tops are flat but cut off by their walls.
+        foreach (Vector3 m in land.Mesas)
+        {
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(m.X, m.Y)) < m.Z * 1.4f) return false;
+        }
         return land.Slope(x, z) <= maxSlope;
     }
 
     private void PlanHub()
     {
-        // Walk a spiral out from the middle until a wide, gentle, dry clearing turns up.
+        // Walk a spiral out from the middle through wide, gentle, dry clearings and take the one that
+        // stands highest above its surroundings: the hunt starts with a view over the land.
         Vector2 c = _land.Center;
         Vector2 hub = c;
-        for (int k = 0; k < 400; k++)
+        float bestRise = float.MinValue;
+        int found = 0;
+        for (int k = 0; k < 500 && found < 40; k++)
         {
-            float a = k * 2.4f, r = 6f * MathF.Sqrt(k) * 6f;
+            float a = k * 2.4f, r = 36f * MathF.Sqrt(k);
             var p = new Vector2(c.X + MathF.Cos(a) * r, c.Y + MathF.Sin(a) * r);
-            if (IsFlatArea(p, 45f, 7f, 60f)) { hub = p; break; }
+            if (!IsFlatArea(p, 45f, 7f, 60f)) continue;
+            found++;
+            float around = 0f;
+            for (int j = 0; j < 12; j++)
+            {
+                Vector2 q = p + Dir(j * MathF.PI / 6f) * 160f;
+                around += _land.GroundY(q.X, q.Y) / 12f;
+            }
+            // Prominence first, then closeness to the middle of the map.
+            float rise = _land.GroundY(p.X, p.Y) - around - r * 0.01f;
+            if (rise > bestRise) { bestRise = rise; hub = p; }
         }
         _plan.Hub = _land.OnGround(hub.X, hub.Y);
         Clear(hub, 30f);
@@ -75,7 +97,6 @@ public sealed class SceneryPlanner
         Vector2 spawn = car + Dir((90f - carYaw) * MathF.PI / 180f + MathF.PI * 0.5f) * 5f;
         _plan.CarSpawnPoint = (_land.OnGround(spawn.X, spawn.Y) + new Vector3(0f, 0.6f, 0f), carYaw);
         Clear(car, 6f);
-        _plan.ArrowPoints.Add(_plan.VehiclePosition.Position + new Vector3(0f, 3.5f, 0f));
 
         PlanFences(hub, lodgeAngle);
     }
@@ -137,15 +158,39 @@ public sealed class SceneryPlanner
         {
             float a = MathF.Atan2(lodge.Y - hub.Y, lodge.X - hub.X) + MathF.PI + (k - 1.5f) * 0.7f;
             Vector2 p = hub + Dir(a) * 9f;
-            _plan.StartPoints.Add((_land.OnGround(p.X, p.Y) + new Vector3(0f, 0.1f, 0f), YawTowards(hub, p)));
+            _plan.StartPoints.Add((_land.OnGround(p.X, p.Y) + new Vector3(0f, 0.1f, 0f), BestView(p)));
         }
-        // One more at the foot of each tower's ladder side, facing out over the land.
+        // One more at the foot of each tower's ladder side.
         foreach (ScenePlacement t in _plan.Towers)
         {
             Vector3 behind = t.Position - t.Forward * (TowerDesign.LadderFootDistance + 3f);
             if (!IsBuildable(_land, behind.X, behind.Z, 20f, 8f)) continue;
-            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), t.Yaw));
+            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), BestView(new Vector2(behind.X, behind.Z), new Vector2(t.Position.X, t.Position.Z))));
         }
+    }
+
+    // The heading with the widest view: ground that falls away or stays level, few trees in the way.
+    private float BestView(Vector2 from, Vector2? obstacle = null)
+    {
+        // Never straight at a nearby structure (the tower the player starts under).
+        Vector2 away = obstacle is { } o && Vector2.DistanceSquared(o, from) > 1e-4f ? Vector2.Normalize(o - from) : Vector2.Zero;
+        float y0 = _land.GroundY(from.X, from.Y) + 1.75f;
+        float bestYaw = 0f, bestScore = float.MinValue;
+        for (int k = 0; k < 24; k++)
+        {
+            float a = k * MathF.Tau / 24f;
+            float score = 0f;
+            foreach (float d in (ReadOnlySpan<float>)[25f, 60f, 120f, 250f])
+            {
+                Vector2 q = from + Dir(a) * d;
+                score -= MathF.Max(0f, _land.GroundY(q.X, q.Y) - y0) / d * 10f;
+                score -= LandMasks.Forest(_env, q.X, q.Y) * (d < 100f ? 1.5f : 0.5f);
+                if (_land.WaterAt(q.X, q.Y) is not null) score += 0.4f;
+            }
+            if (Vector2.Dot(Dir(a), away) > 0.5f) score -= 100f;
+            if (score > bestScore) { bestScore = score; bestYaw = YawTowards(from, from + Dir(a)); }
+        }
+        return bestYaw;
     }
 
     private void PlanRunPoints()
@@ -162,12 +207,69 @@ public sealed class SceneryPlanner
                 for (int tries = 0; tries < 60; tries++)
                 {
                     float x = x0 + _rng.Range(0.15f, 0.85f) * 2f * inner / cols, z = z0 + _rng.Range(0.15f, 0.85f) * 2f * inner / rows;
-                    if (!IsBuildable(_land, x, z, 18f, 12f) || IsBlocked(new Vector2(x, z), 4f)) continue;
+                    if (!IsBuildable(_land, x, z, 18f, 12f) || IsBlocked(new Vector2(x, z), 4f) || !IsReachable(x, z)) continue;
                     _plan.RunPoints.Add(_land.OnGround(x, z));
                     break;
                 }
             }
         }
+    }
+
+    // Cells of 10 m that an animal can walk to from the hub without crossing cliffs or water.
+    private void MapReachable()
+    {
+        _reachSide = (int)(_land.Data.Size.X / ReachCell);
+        var passable = new bool[_reachSide * _reachSide];
+        for (int z = 0; z < _reachSide; z++)
+        {
+            for (int x = 0; x < _reachSide; x++)
+            {
+                float cx = _land.Origin.X + (x + 0.5f) * ReachCell, cz = _land.Origin.Z + (z + 0.5f) * ReachCell;
+                bool ok = _land.WaterAt(cx, cz) is null;
+                for (int k = 0; k < 5 && ok; k++)
+                {
+                    float ox = k == 1 ? 4f : k == 2 ? -4f : 0f, oz = k == 3 ? 4f : k == 4 ? -4f : 0f;
+                    ok = _land.Slope(cx + ox, cz + oz) < 28f;
+                }
+                passable[z * _reachSide + x] = ok;
+            }
+        }
+        _reachable = new bool[passable.Length];
+        int hx = (int)((_plan.Hub.X - _land.Origin.X) / ReachCell), hz = (int)((_plan.Hub.Z - _land.Origin.Z) / ReachCell);
+        var stack = new Stack<int>();
+        int start = hz * _reachSide + hx;
+        if (!passable[start]) return;
+        _reachable[start] = true;
+        stack.Push(start);
+        while (stack.Count > 0)
+        {
+            int i = stack.Pop();
+            int x = i % _reachSide, z = i / _reachSide;
+            for (int d = 0; d < 4; d++)
+            {
+                int nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0), nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
+                if ((uint)nx >= (uint)_reachSide || (uint)nz >= (uint)_reachSide) continue;
+                int j = nz * _reachSide + nx;
+                if (_reachable[j] || !passable[j]) continue;
+                _reachable[j] = true;
+                stack.Push(j);
+            }
+        }
+    }
+
+    // Reachable and well inside the reachable area (all eight neighbours too), so a finer grid agrees.
+    private bool IsReachable(float x, float z)
+    {
+        int cx = (int)((x - _land.Origin.X) / ReachCell), cz = (int)((z - _land.Origin.Z) / ReachCell);
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = cx + dx, nz = cz + dz;
+                if ((uint)nx >= (uint)_reachSide || (uint)nz >= (uint)_reachSide || !_reachable[nz * _reachSide + nx]) return false;
+            }
+        }
+        return true;
     }
 
     private void PlanRocks()

@@ -17,5 +17,6 @@ public sealed record SkySpec
     public required float FogEnd { get; init; }
     public required uint AmbientSkyHex { get; init; }
     public required uint AmbientGroundHex { get; init; }
-    public float SunIntensity { get; init; } = 1f;
+    /// <summary>Brightness of the sun light (ambient adds to it on lit faces, so lit ground stays near 1.2).</summary>
+    public float SunIntensity { get; init; } = 0.8f;
 }

@@ -28,7 +28,8 @@ public static class TerrainShaper
         int n = resolution;
         float cell = MapSize / (n - 1);
         var heights = new float[n * n];
-        for (int iz = 0; iz < n; iz++)
+        // Vertices are independent: rows are shaped in parallel (pure arithmetic on the seed).
+        Parallel.For(0, n, iz =>
         {
             for (int ix = 0; ix < n; ix++)
             {
@@ -44,7 +45,7 @@ public static class TerrainShaper
                 }
                 heights[iz * n + ix] = h;
             }
-        }
+        });
 
         var water = new List<WaterBody>();
         foreach (var plan in waterPlans)
@@ -150,7 +151,7 @@ public static class TerrainShaper
             {
                 float x = origin.X + ix * cell, z = origin.Z + iz * cell;
                 // The shoreline wanders around the nominal circle.
-                Vector2 p = Noise.Warp(env.Seed ^ 0x1A4EUL, x, z, 1f / 160f, w.Radius * 0.28f);
+                Vector2 p = Noise.Warp(env.Seed ^ 0x1A4EUL, x, z, 1f / 160f, w.Radius * 0.15f);
                 float rn = Vector2.Distance(p, w.Center) / w.Radius;
                 if (rn >= WaterBody.ReachFactor) continue;
                 int i = iz * n + ix;

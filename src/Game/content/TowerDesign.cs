@@ -14,4 +14,6 @@ public static class TowerDesign
     /// <summary>How far behind the tower's centre the ladder's foot stands (the tower faces +forward).</summary>
     public const float LadderFootDistance = 3.1f;
     public const float LadderHalfWidth = 0.35f;
+    /// <summary>Half the width of the gap in the back rail where the ladder arrives.</summary>
+    public const float LadderGapHalf = 0.65f;
 }

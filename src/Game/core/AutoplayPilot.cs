@@ -34,7 +34,7 @@ public sealed class AutoplayPilot
         s.SetAxis("Horizontal", phase is > 300 and < 340 ? 0.5f : 0f);
         s.SetButton("Sprint", phase is > 120 and < 260);
         s.SetAxis("Mouse X", 0.35f * MathF.Sin(t * 0.4f) + (phase >= 400 ? 0.6f : 0f));
-        s.SetAxis("Mouse Y", 0.25f * MathF.Sin(t * 0.9f));
+        s.SetAxis("Mouse Y", 0.08f * MathF.Sin(t * 0.9f));
         if (phase == 200) s.Tap("Jump");
     }
 }

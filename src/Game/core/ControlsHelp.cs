@@ -25,6 +25,7 @@ public sealed class ControlsHelp : Component
         "Grenade: G / left bumper",
         "Weapons: Tab / Y",
         "Pause: Escape / Start",
+        "Click the HUD: hold Left Alt",
         "This help: F1",
     };
 

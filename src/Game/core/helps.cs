@@ -61,9 +61,25 @@ public sealed class helps : Component
         SceneObject? p = _taggedPlayer;
         if (p is null || !p.ActiveInHierarchy || p.Tag != PlayerTag)
         {
-            p = Runtime.FindWithTag(PlayerTag);
+            p = SearchOncePerFrame(Runtime);
             _taggedPlayer = p;
         }
         return p;
+    }
+
+    // One scene search per frame serves every animal, even in a frame where nothing carries the tag.
+    [ThreadStatic] private static Runtime? _searchedIn;
+    [ThreadStatic] private static long _searchedFrame;
+    [ThreadStatic] private static SceneObject? _searchResult;
+
+    private static SceneObject? SearchOncePerFrame(Runtime rt)
+    {
+        if (!ReferenceEquals(_searchedIn, rt) || _searchedFrame != rt.Time.Frame)
+        {
+            _searchedIn = rt;
+            _searchedFrame = rt.Time.Frame;
+            _searchResult = rt.FindWithTag(PlayerTag);
+        }
+        return _searchResult;
     }
 }

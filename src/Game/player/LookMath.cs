@@ -18,7 +18,7 @@ internal static class LookMath
     /// <summary>Easing step toward the wanted rotation: faster while a kick is being worked off.</summary>
     public static float EaseFactor(float totalOffset, float smoothFactor, float delta)
     {
-        if (smoothFactor <= 0f) return 1f;   // a zeroed factor would divide by zero: snap instead
+        if (smoothFactor <= 0f) return 1f;   // a zeroed factor divides by zero (0/0 while paused): snap instead
         return Clamp(totalOffset * smoothFactor, 1f, smoothFactor) * (delta * 25f / smoothFactor);
     }
 }

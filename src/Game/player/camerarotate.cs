@@ -9,7 +9,9 @@ namespace Fieldcraft.Game;
 /// <see cref="stop"/> every frame (the cursor is then confined and shown). On the desktop a press
 /// of Escape also opens the hunt's pause panel, and a second press resumes, because the back key
 /// of a phone has no other home there. The desktop cursor is locked (mouse look) from the start of
-/// the scene, freed while the hunt's pause panel is up and locked again when it closes.
+/// the scene and freed while the game stands still (pause or loading-ad panel, time scale 0) or
+/// while Left Alt is held (to click the HUD); when it is taken back, both look components' stop
+/// flags are cleared, so a resume by button does not leave the cursor confined.
 /// </summary>
 public class camerarotate : Component
 {
@@ -35,12 +37,14 @@ public class camerarotate : Component
     public Quaternion[]? temp;
     public Quaternion smoothRotation = Quaternion.Identity;
 
-    private bool _pausePanelWasUp;
+    private bool _cursorFreed;
+    private playerrotate? _body;
 
     protected override void OnStart()
     {
         originalRotation = Transform.LocalRotation;
         ScheduleCall(nameof(DelaySensitivity), 0.2f);
+        _body = GetComponentInParent<playerrotate>();
         LockCursor();
     }
 
@@ -50,7 +54,7 @@ public class camerarotate : Component
         if (EscapeHeld()) stop = !stop;
         if (stop) ShowCursor();
         if (EscapePressed()) TogglePausePanel();
-        FollowPausePanel();
+        FollowCursor();
 
         if (AimHeld())
         {
@@ -112,20 +116,22 @@ public class camerarotate : Component
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
 
-    // Free the cursor for the pause panel's buttons, take it back for mouse look when it closes.
-    private void FollowPausePanel()
+    // Desktop: free the cursor for panels and the HUD, take it back for mouse look afterwards.
+    private void FollowCursor()
     {
-        bool up = Manager() is { PausePanel: { ActiveInHierarchy: true } };
-        if (up && !_pausePanelWasUp)
+        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { PausePanel: { ActiveInHierarchy: true } };
+        if (free && !_cursorFreed)
         {
             Input.CursorMode = CursorMode.Free;
             Input.CursorVisible = true;
         }
-        else if (!up && _pausePanelWasUp)
+        else if (!free && _cursorFreed)
         {
+            stop = false;
+            if (_body is not null) _body.stop = false;
             LockCursor();
         }
-        _pausePanelWasUp = up;
+        _cursorFreed = free;
     }
 
     private static void LockCursor()
@@ -150,6 +156,7 @@ public class camerarotate : Component
     private static bool AimHeld() => Input.Held("Aim");
     private static bool EscapeHeld() => Input.KeyHeld(Key.Escape);
     private static bool EscapePressed() => Input.KeyPressed(Key.Escape);
+    private static bool FreeCursorHeld() => Input.KeyHeld(Key.LeftAlt);
 
     private static void ShowCursor()
     {

@@ -5,28 +5,39 @@ namespace Fieldcraft.Game;
 
 public sealed class ShotTally : EngineSystem
 {
+    // Every animal the player has wounded, once; a kill is one of them dead, whether the shot or the bleed ended it.
+    private readonly List<AICharacterControl> _wounded = new();
+
     /// <summary>Trigger pulls that produced at least one shot (a shotgun blast counts once).</summary>
     public int Shots { get; private set; }
 
     /// <summary>Shot rays that reached an animal's body zone.</summary>
     public int Hits { get; private set; }
 
-    /// <summary>Animals that died from a zone hit of the player.</summary>
-    public int Kills { get; private set; }
+    /// <summary>Animals the player wounded that have since died.</summary>
+    public int Kills
+    {
+        get
+        {
+            int n = 0;
+            foreach (AICharacterControl a in _wounded) if (a.AnimalDead || a.AnimalHealth < 1) n++;
+            return n;
+        }
+    }
 
     public void CountShot() => Shots++;
 
-    /// <summary>Called after a zone operation ran; counts the hit, and the kill when that hit ended the animal.</summary>
+    /// <summary>Called after a zone operation ran on a living animal's zone.</summary>
     public void CountZoneHit(AICharacterControl? animal, bool aliveBefore)
     {
         Hits++;
-        if (aliveBefore && animal is not null && animal.AnimalHealth < 1) Kills++;
+        if (animal is not null && aliveBefore && !_wounded.Contains(animal)) _wounded.Add(animal);
     }
 
     public void Reset()
     {
         Shots = 0;
         Hits = 0;
-        Kills = 0;
+        _wounded.Clear();
     }
 }

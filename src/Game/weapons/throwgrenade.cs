@@ -18,7 +18,8 @@ public class throwgrenade : Component
 
     public void throwstuff()
     {
-        weaponselector? selector = Objects.Find(PlayerObjectName)?.GetComponent<weaponselector>();
+        // The player object is found by its name; a rig whose player is named otherwise still has it above this hand.
+        weaponselector? selector = Objects.Find(PlayerObjectName)?.GetComponent<weaponselector>() ?? GetComponentInParent<weaponselector>();
         if (selector is not null) selector.grenade -= 1;
         myaudio?.PlayOneShot(throwsound, 1f);
         GetComponent<ClipPlayer>()?.Play(ThrowClipName);

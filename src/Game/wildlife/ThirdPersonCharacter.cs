@@ -47,7 +47,9 @@ public sealed class ThirdPersonCharacter : Component
 
         float turnSpeed = Rotations.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
         float dt = Time.Delta;
-        Transform.Rotate(new Vector3(0f, m_TurnAmount * turnSpeed * dt, 0f));
+        float degrees = m_TurnAmount * turnSpeed * dt;
+        // No turn, no write: a still body keeps its transform (and its zone colliders) untouched.
+        if (degrees != 0f) Transform.Rotate(new Vector3(0f, degrees, 0f));
 
         if (m_Animator is null) return;
         m_Animator.SetFloat(ForwardParameter, m_ForwardAmount, ParameterDampTime, dt);

@@ -16,9 +16,9 @@ public static class OnScreenHud
     private static readonly UiColor KnobColor = new(236, 232, 222, 190);
 
     /// <summary>One action button of the layout: input name, label, anchor offset from the bottom-right corner, size.</summary>
-    public readonly record struct ButtonSpec(string Button, string Label, Vector2 Offset, float Size);
+    public readonly record struct ActionButton(string Button, string Label, Vector2 Offset, float Size);
 
-    public static readonly ButtonSpec[] Buttons =
+    public static readonly ActionButton[] Buttons =
     {
         new("Fire1", "FIRE", new Vector2(-60f, -60f), 150f),
         new("Aim", "AIM", new Vector2(-240f, -50f), 100f),
@@ -46,20 +46,20 @@ public static class OnScreenHud
         knob.AddComponent<UiPanel>(p => { p.Color = KnobColor; p.CornerRadius = 45f; });
         stick.AddComponent<OnScreenStick>(s => { s.Knob = knobRect; s.KnobTravel = 70f; });
 
-        foreach (ButtonSpec spec in Buttons)
+        foreach (ActionButton entry in Buttons)
         {
-            SceneObject button = root.CreateChild(spec.Button + "Button");
-            button.AddComponent<UiRect>().Place(Vector2.One, spec.Offset, new Vector2(spec.Size, spec.Size));
-            button.AddComponent<UiPanel>(p => { p.Color = ButtonColor; p.CornerRadius = spec.Size * 0.5f; });
+            SceneObject button = root.CreateChild(entry.Button + "Button");
+            button.AddComponent<UiRect>().Place(Vector2.One, entry.Offset, new Vector2(entry.Size, entry.Size));
+            button.AddComponent<UiPanel>(p => { p.Color = ButtonColor; p.CornerRadius = entry.Size * 0.5f; });
             SceneObject label = button.CreateChild("Label");
             label.AddComponent<UiRect>().Stretch();
             label.AddComponent<UiText>(t =>
             {
-                t.Text = spec.Label;
+                t.Text = entry.Label;
                 t.FontSize = 20f;
                 t.HorizontalAlign = HorizontalAlign.Center;
             });
-            string input = spec.Button;
+            string input = entry.Button;
             button.AddComponent<OnScreenButton>(b => b.ButtonName = input);
         }
         return root;

@@ -58,9 +58,10 @@ public class MainSceneTests
         using (rt)
         {
             GameManager gm = rt.FindOfType<GameManager>()!;
+            // A few frames in, the mover has settled the player onto the ground at the start point.
             Vector3 p = gm.FPS_Player!.Transform.Position;
-            Assert.Contains(gm.PlayerPosition, t => Vector3.Distance(t.Position, p) < 0.01f);
-            Assert.InRange(p.Y - Terrain.Active!.GroundY(p), 0f, 0.7f);
+            Assert.Contains(gm.PlayerPosition, t => new Vector2(t.Position.X - p.X, t.Position.Z - p.Z).Length() < 0.3f);
+            Assert.InRange(p.Y - Terrain.Active!.GroundY(p), -0.05f, 0.7f);
         }
     }
 
@@ -85,12 +86,66 @@ public class MainSceneTests
                 gm.FpsCanvas, gm.Fps_Controls, gm.VehicleCanvas, gm.VehicleCameraRig, gm.BinocularPanel, gm.PausePanel,
                 gm.SplashPanel, gm.BagPackFullPanel, gm.LoadingAdPanel, gm.GetInCar, gm.CollectTrophyBtn, gm.TrophySpawnPoint,
                 gm.TrophyPanel, gm.FireButtons, gm.MapEffect, gm.CamouflagePanel, gm.EyeViewInfoPanel, gm.BinocularAdIcon,
-                gm.EyeViewAdIcon, gm.CamouflageAdIcon,
+                gm.EyeViewAdIcon, gm.CamouflageAdIcon, gm.FPSCamera, gm.VehicleCam, gm.BinocularSlider, gm.AnimalName,
+                gm.AnimalWeight, gm.AnimalGender, gm.Animaldistance, gm.AnimalTotalShots, gm.TrophyImg, gm.CashText,
+                gm.TrophySellPrice, gm.EyeViewBar, gm.GameMusic, gm.SensitivitySlider, gm.TikSound, gm.EyeViewSound,
+                gm.CamouflageFill, gm.EyeViewFill, gm.RewardEyeViewBtn, gm.RewardBinocularBtn, gm.RewardCamouflageBtn,
+                gm.playercontroller!.healthtext, gm.playercontroller.painflashtexture, gm.playercontroller.myAudioSource,
+                gm.playercontroller.myAudioSource2, gm.playercontroller.HeavyBreathing,
             ];
             Assert.All(refs, Assert.NotNull);
             Assert.Equal("FPS_Player", gm.FPS_Player!.Name);
             Assert.Equal("Player", gm.FPS_Player.Tag);
             Assert.NotNull(gm.LoadingAdPanel!.GetComponent<LoadingAd>());
+            Assert.True(gm.playercontroller.hurtsounds.Length >= 2);
+            Assert.All(gm.Skys, Assert.NotNull);
+            Assert.Equal(EnvironmentCatalogue.Count, gm.Skys.Length);
+            Assert.All(gm.SoundSfx, Assert.NotNull);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Navigation_blocks_water_and_rocks_and_links_the_run_points(int env)
+    {
+        (Runtime rt, _, _) = Load(env);
+        using (rt)
+        {
+            NavGrid grid = rt.System<NavigationSystem>().Grid!;
+            Assert.NotNull(grid);
+            EnvironmentContent content = rt.FindOfType<GameManager>()!.Environments[env].GetComponent<DeferredEnvironment>()!.Content!;
+            foreach (WaterBody w in content.Land.Water)
+                Assert.False(grid.IsWalkable(new Vector3(w.Center.X, w.SurfaceY, w.Center.Y)), $"{w.Name} is walkable");
+            ScenePlacement boulder = content.Plan.Rocks.First(r => r.Kind == SceneryKind.Boulder);
+            Assert.False(grid.IsWalkable(boulder.Position));
+
+            // Fleeing animals can reach every run point from the start clearing.
+            grid.ToCell(content.Plan.Hub, out int hx, out int hz);
+            Assert.True(grid.NearestWalkable(hx, hz, 3, 0, out hx, out hz));
+            int region = grid.RegionOf(hx, hz);
+            foreach (Vector3 p in content.Plan.RunPoints)
+            {
+                grid.ToCell(p, out int x, out int z);
+                Assert.True(grid.NearestWalkable(x, z, 3, region, out _, out _), $"run point {p} is cut off from the start");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_snow_hunt_gets_the_snow_sky_and_footsteps()
+    {
+        (Runtime rt, _, _) = Load(2);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.Same(gm.Skys[2], gm.FPSCamera!.Sky);
+            Assert.Same(gm.Skys[2], gm.VehicleCam!.Sky);
+            Assert.Same(gm.Skys[2], rt.Rendering.Sky);
+            Assert.Same(gm.Snow[0], gm.playercontroller!.walkloop);
+            Assert.Same(gm.Snow[1], gm.playercontroller.runloop);
+            Assert.True(gm.SoftParticles[2].GetComponent<ParticleEmitter>()!.IsPlaying);
         }
     }
 

@@ -50,5 +50,56 @@ public class EscapePausesTests
         manager.Resumebtn();
         w.Step();
         Assert.Equal(CursorMode.Locked, w.Runtime.Input.CursorMode);
+
+        w.Input.SetKey(Key.LeftAlt, true);
+        w.Step();
+        Assert.Equal(CursorMode.Free, w.Runtime.Input.CursorMode);
+        w.Input.SetKey(Key.LeftAlt, false);
+        w.Step();
+        Assert.Equal(CursorMode.Locked, w.Runtime.Input.CursorMode);
+    }
+
+    [Fact]
+    public void Resuming_by_button_after_an_escape_press_gives_mouse_look_back()
+    {
+        using var w = new HuntWorld();
+        SceneObject panel = w.Object("PausePanel");
+        panel.SetActive(false);
+        GameManager manager = w.Object("GameManager").AddComponent<GameManager>(m => m.PausePanel = panel);
+        SceneObject player = w.Object("Player");
+        playerrotate yaw = player.AddComponent<playerrotate>();
+        camerarotate pitch = player.CreateChild("Rig").AddComponent<camerarotate>();
+        w.Step();
+
+        w.Input.SetKey(Key.Escape, true);
+        w.Step();
+        w.Input.SetKey(Key.Escape, false);
+        Assert.True(pitch.stop);
+        w.Step();
+
+        manager.Resumebtn();
+        w.Step(2);
+
+        Assert.False(pitch.stop);
+        Assert.False(yaw.stop);
+        Assert.Equal(CursorMode.Locked, w.Runtime.Input.CursorMode);
+    }
+
+    [Fact]
+    public void The_loading_ad_panel_frees_the_cursor_for_its_button()
+    {
+        using var w = new HuntWorld();
+        w.Runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
+        SceneObject adPanel = w.Object("LoadingAdPanel");
+        adPanel.SetActive(false);
+        GameManager manager = w.Object("GameManager").AddComponent<GameManager>(m => m.LoadingAdPanel = adPanel);
+        w.Object("Rig").AddComponent<camerarotate>();
+        w.Step();
+
+        manager.LoadingAdFunc();
+        w.Step();
+
+        Assert.True(adPanel.ActiveSelf);
+        Assert.Equal(CursorMode.Free, w.Runtime.Input.CursorMode);
     }
 }

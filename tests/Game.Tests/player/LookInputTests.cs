@@ -177,4 +177,48 @@ public class LookInputTests
         Assert.Equal(0f, f.X, 2);
         Assert.Equal(-1f, f.Z, 2);
     }
+
+    [Fact]
+    public void The_sideways_kick_changes_side_three_times_in_four_and_keeps_coming_past_its_ceiling()
+    {
+        var (w, _, yaw) = Rig();
+        using var _w = w;
+        w.Input.SetButton("Aim", true);
+        yaw.offsetX = 1f;             // ceiling 0: the kick is at its ceiling from the start
+        int flips = 0, frames = 4000;
+        float sign = yaw.offsetX;
+
+        for (int i = 0; i < frames; i++)
+        {
+            float before = yaw.rotationX;
+            w.Step();
+            if (yaw.offsetX != sign) flips++;
+            sign = yaw.offsetX;
+            Assert.Equal(1f, MathF.Abs(yaw.offsetX));
+            Assert.Equal(1f, MathF.Abs(yaw.rotationX - before), 3);   // never cleared on this axis
+        }
+
+        Assert.InRange(flips / (float)frames, 0.72f, 0.78f);
+        Assert.Equal(0f, yaw.totalOffsetX);
+    }
+
+    [Fact]
+    public void A_zero_easing_factor_snaps_to_the_wanted_rotation_and_survives_a_paused_frame()
+    {
+        var (w, pitch, yaw) = Rig(pitchSetup: p => p.smoothFactor = 0f, yawSetup: y => y.smoothFactor = 0f);
+        using var _w = w;
+        w.Input.SetButton("Aim", true);
+        w.Input.SetAxis("Mouse Y", 5f);
+        w.Input.SetAxis("Mouse X", 5f);
+
+        w.Step();
+
+        Assert.Equal(pitch.rotationY, Rotations.Wrap180(-pitch.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(yaw.rotationX, Rotations.Wrap180(yaw.Transform.LocalEulerAngles.Y), 2);
+
+        Time.Scale = 0f;   // zero frame time over a zero factor would make the easing step 0/0
+        w.Step();
+        Assert.True(float.IsFinite(pitch.Transform.LocalRotation.W) && float.IsFinite(yaw.Transform.LocalRotation.W));
+        Assert.Equal(pitch.rotationY, Rotations.Wrap180(-pitch.Transform.LocalEulerAngles.X), 1);
+    }
 }

@@ -198,6 +198,23 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void The_pain_flash_follows_lost_health_against_a_fixed_thousand()
+    {
+        using var w = new HuntWorld();
+        SceneObject canvas = w.Object("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var flash = canvas.CreateChild("Flash").AddComponent<UiRawImage>();   // fades run for drawn widgets
+        var rig = new PlayerRig(w, Vector3.Zero, setup: p => { p.painflashtexture = flash; p.regen = 0f; p.maxhitpoints = 2000f; });
+        Assert.Equal(0f, flash.FadeAlpha);
+
+        rig.Controller.hitpoints = 400f;
+        w.StepSeconds(0.1f);
+        Assert.InRange(flash.FadeAlpha, 0.05f, 0.4f);   // fading, not jumping
+        w.StepSeconds(3f);
+        Assert.InRange(flash.FadeAlpha, 0.59f, 0.6f);
+    }
+
+    [Fact]
     public void Health_regenerates_without_a_clamp_at_the_ceiling()
     {
         using var w = new HuntWorld(frameTime: 0.1f);

@@ -95,4 +95,30 @@ public class AnimalPhysicsTests
         }
         Assert.DoesNotContain("sssssss", quiet.Lines);
     }
+
+    [Theory]
+    [InlineData("Red Deer Stag")]
+    [InlineData("Moose")]
+    [InlineData("Hare")]
+    [InlineData("Ostrich")]
+    public void From_every_side_the_look_ray_at_a_body_meets_the_body_itself(string species)
+    {
+        using var w = new HuntWorld();
+        SceneObject animal = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find(species)!), Vector3.Zero, Quaternion.Identity, null);
+        AICharacterControl ai = animal.GetComponent<AICharacterControl>()!;
+        ai.Waypoints = [w.Object("Run").Transform];
+        ai.AnimalHealth = 0;
+        w.StepSeconds(2f);   // fallen and still
+        Assert.True(ai.AnimalDead);
+
+        LayerMask shots = LayerMask.DefaultLayers;
+        Vector3 body = ai._capsuleCollider!.BoundsMin * 0.5f + ai._capsuleCollider.BoundsMax * 0.5f;
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.Tau / 16;
+            var eye = new Vector3(8 * MathF.Cos(a), 1.75f, 8 * MathF.Sin(a));
+            Assert.True(Physics.Raycast(eye, body - eye, out RayHit hit, 10f, shots), $"nothing seen from {eye}");
+            Assert.Equal("Animal", hit.Object.Tag);
+        }
+    }
 }

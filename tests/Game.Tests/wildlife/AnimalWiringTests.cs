@@ -24,7 +24,8 @@ public class AnimalWiringTests
             SpeciesTemplates.RegisterAll(World.Runtime.Templates);
             Animal = World.Runtime.Instantiate(World.Runtime.Templates.Get("Red Fox")!, new Vector3(0, 0, 300), Quaternion.Identity, null);
             Ai = Animal.GetComponent<AICharacterControl>()!;
-            Ai.Waypoints = Enumerable.Repeat<Transform?>(Template, templateWaypoints).ToArray();
+            // A negative count keeps the species template's own (empty) list.
+            if (templateWaypoints >= 0) Ai.Waypoints = Enumerable.Repeat<Transform?>(Template, templateWaypoints).ToArray();
             World.Step();
         }
 
@@ -41,10 +42,12 @@ public class AnimalWiringTests
     [Theory]
     [InlineData(2, 8)]
     [InlineData(3, 1)]   // a template list shorter than the scene's grows rather than overflows
+    [InlineData(3, -1)]  // the species templates carry none: they get exactly the scene's
     public void The_scene_run_points_fill_the_first_waypoints_and_the_rest_keep_their_template_value(int runPoints, int templateEntries)
     {
         using var h = new WiredHunt(runPoints, templateEntries);
         Assert.Equal(Math.Max(runPoints, templateEntries), h.Ai.Waypoints.Length);
+        Assert.All(h.Ai.Waypoints, Assert.NotNull);
         for (int i = 0; i < runPoints; i++) Assert.Same(h.RunPoints[i], h.Ai.Waypoints[i]);
         for (int i = runPoints; i < h.Ai.Waypoints.Length; i++) Assert.Same(h.Template, h.Ai.Waypoints[i]);
         Assert.Same(h.Scene.Player.Transform, h.Ai.Hunter);
@@ -66,8 +69,13 @@ public class AnimalWiringTests
         h.World.Step();   // the agent measures before the wiring runs, so the distance follows a frame later
         Assert.Equal(40f, h.Ai.Hunterdistance, 3);
 
-        // Out of the car: on foot again in the next frame, and a later car is found afresh.
+        // Between the car going and the player coming back nobody is watched; the last distance stays.
         vehicle.Destroy();
+        h.World.Step(2);
+        Assert.Null(h.Ai.Hunter);
+        Assert.Equal(40f, h.Ai.Hunterdistance, 3);
+
+        // Out of the car: on foot again in the next frame, and a later car is found afresh.
         h.Scene.Player.SetActive(true);
         h.World.Step();
         Assert.Same(h.Scene.Player.Transform, h.Ai.Hunter);

@@ -62,6 +62,11 @@ public class SpeciesTemplateTests
         Assert.InRange(opaque / (float)(picture.Width * picture.Height), 0.08f, 0.7f);
         Assert.Equal(0, picture.Pixels[3]);
 
+        // The map mark waits, switched off, for the animal map to show it.
+        Fieldcraft.Packages.MiniMap.MiniMapIcon icon = animal.GetComponent<Fieldcraft.Packages.MiniMap.MiniMapIcon>()!;
+        Assert.False(icon.Enabled);
+        Assert.NotNull(icon.Icon);
+
         Assert.False(ai.BloodIndicator!.ActiveSelf);
         Assert.NotNull(ai.BloodIndicator.GetComponent<BloodIndicator>());
         Assert.False(ai.DeadIndicator!.ActiveSelf);
@@ -106,5 +111,18 @@ public class SpeciesTemplateTests
             Assert.Equal(zone.Length, zone.Select(m => m.Transform.Position).Distinct().Count());
         }
         Assert.All(Tree(trophy), o => Assert.InRange(o.Transform.Position.Y, 1f - 0.01f, 1f + 2f));
+    }
+
+    [Fact]
+    public void A_species_picture_can_be_had_by_name_and_is_the_one_its_animals_carry()
+    {
+        using var w = new HuntWorld();
+        UiSprite? byName = SpeciesPictures.Of(w.Runtime, "Kudu");
+        w.Step();
+        Assert.NotNull(byName);
+        Assert.DoesNotContain(w.Runtime.AllObjects, o => o.Name == "Species picture model" && !o.IsDestroyed);
+        SceneObject kudu = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Kudu")!), Vector3.Zero, Quaternion.Identity, null);
+        Assert.Same(byName, kudu.GetComponent<AICharacterControl>()!.AnimalImg);
+        Assert.Null(SpeciesPictures.Of(w.Runtime, "Dodo"));
     }
 }

@@ -21,6 +21,8 @@ public sealed class AnimalPose
     private readonly Quaternion _tailRest;
     private float _phase;
     private float _runBlend;
+    // Set once a still pose (standing, or lying after the fall) has been written: nothing to move until it changes.
+    private bool _still;
 
     public AnimalPose(AnimalParts parts, AnimalShape shape)
     {
@@ -38,7 +40,9 @@ public sealed class AnimalPose
     {
         if (animator.State == AICharacterControl.DeadState)
         {
+            if (_still && animator.StateTime > FallSeconds) return;
             Fall(animator.StateTime);
+            _still = animator.StateTime > FallSeconds;
             return;
         }
 
@@ -48,6 +52,10 @@ public sealed class AnimalPose
         _runBlend = Rotations.MoveTowards(_runBlend, run ? 1f : 0f, delta * 3f);
 
         float pace = MathF.Abs(forward);
+        bool flinching = animator.State == AICharacterControl.HitState && animator.StateTime < FlinchSeconds;
+        bool still = pace < 1e-4f && MathF.Abs(turn) < 1e-4f && !flinching && (_runBlend == 0f || _runBlend == 1f);
+        if (still && _still) return;
+        _still = still;
         float cadence = Rotations.Lerp(WalkCadence, RunCadence, _runBlend);
         // Small animals take quicker steps.
         cadence *= Math.Clamp(0.8f / MathF.Max(0.2f, _shape.LegLength), 0.8f, 3f);
@@ -88,9 +96,7 @@ public sealed class AnimalPose
         float lean = Math.Clamp(-turn * 6f * pace, -10f, 10f);
 
         // The flinch: a jolt sideways and the head thrown up, fading over a third of a second.
-        float flinch = 0f;
-        if (animator.State == AICharacterControl.HitState && animator.StateTime < FlinchSeconds)
-            flinch = MathF.Sin(animator.StateTime / FlinchSeconds * MathF.PI);
+        float flinch = flinching ? MathF.Sin(animator.StateTime / FlinchSeconds * MathF.PI) : 0f;
 
         _parts.Model.LocalPosition = new Vector3(0f, lift, -0.05f * flinch * _shape.BodyLength);
         _parts.Model.LocalRotation = Rotations.Euler(pitch - 6f * flinch, 0f, lean + 12f * flinch);

@@ -8,8 +8,8 @@ public static class MarkerMeshes
 {
     private static readonly Lazy<Mesh> BloodDropMesh = new(() =>
         new MeshBuilder()
-            .AddCylinder(Vector3.Zero, new Vector3(0, 0.01f, 0), 0.09f, 0.08f, 7, ColorRgba.FromHex(0x7A0C0C))
-            .AddCylinder(new Vector3(0.07f, 0, 0.05f), new Vector3(0.07f, 0.008f, 0.05f), 0.035f, 0.03f, 5, ColorRgba.FromHex(0x8E1010))
+            .AddCylinder(Vector3.Zero, new Vector3(0, 0.01f, 0), 0.14f, 0.12f, 7, ColorRgba.FromHex(0x8A0E0E))
+            .AddCylinder(new Vector3(0.12f, 0, 0.08f), new Vector3(0.12f, 0.008f, 0.08f), 0.05f, 0.045f, 5, ColorRgba.FromHex(0x9E1212))
             .Build("Blood drop"));
 
     private static readonly Lazy<Mesh> DeadMarkerMesh = new(() =>

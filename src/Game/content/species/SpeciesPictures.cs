@@ -12,6 +12,24 @@ public static class SpeciesPictures
     private static readonly ConcurrentDictionary<string, UiSprite> Cache = new();
     private static readonly List<MeshRenderer> Renderers = new();
 
+    /// <summary>
+    /// The picture of a species by name, for screens that show a species without an animal at hand
+    /// (the trophy cabinet): drawn from a model built for the purpose and removed again. Null for a
+    /// name the catalogue does not know.
+    /// </summary>
+    public static UiSprite? Of(Runtime rt, string species)
+    {
+        if (Cache.TryGetValue(species, out UiSprite? known)) return known;
+        SpeciesEntry? entry = SpeciesCatalogue.Find(species);
+        if (entry is null) return null;
+        var holder = new SceneObject(rt, "Species picture model");
+        holder.SetActive(false);
+        AnimalParts parts = AnimalModelBuilder.BuildParts(holder, entry.Shape);
+        UiSprite sprite = For(entry.Name, parts.Model);
+        holder.Destroy();
+        return sprite;
+    }
+
     /// <summary>The picture of a species, drawn from the model under <paramref name="model"/> the first time it is asked for.</summary>
     public static UiSprite For(string species, Transform model) => Cache.GetOrAdd(species, _ => Draw(species, model));
 

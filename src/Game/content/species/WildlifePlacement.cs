@@ -20,13 +20,13 @@ public static class WildlifePlacement
     };
 
     /// <summary>
-    /// Temporary, until the spawner fills the hunt: a few animals of the environment placed by hand
-    /// near the start, under one root that says what it is.
+    /// Temporary, until the spawner fills the hunt: an object whose <see cref="StarterHerd"/> puts a
+    /// few animals of the environment in front of the player once the hunt has started.
     /// </summary>
-    public static SceneObject PlaceStarters(Runtime rt, int environment, Vector3 start)
+    public static SceneObject PlaceStarters(Runtime rt, int environment)
     {
         var root = new SceneObject(rt, "Temporary Animals (until the spawner)");
-        PlaceAround(rt, environment, start, StarterCount, 25f, 120f, root.Transform);
+        root.AddComponent<StarterHerd>(h => h.Environment = environment);
         return root;
     }
 
@@ -35,8 +35,9 @@ public static class WildlifePlacement
     /// <paramref name="maxRadius"/> of <paramref name="centre"/>, on walkable ground when the
     /// terrain has been baked for navigation, parented to <paramref name="parent"/> if given.
     /// </summary>
+    /// <param name="facing">With <paramref name="halfConeDegrees"/> below 180, animals go only within that angle of this direction.</param>
     public static List<SceneObject> PlaceAround(Runtime rt, int environment, Vector3 centre, int count,
-        float minRadius, float maxRadius, Transform? parent = null)
+        float minRadius, float maxRadius, Transform? parent = null, Vector3 facing = default, float halfConeDegrees = 180f)
     {
         var placed = new List<SceneObject>(Math.Max(0, count));
         IReadOnlyList<SpeciesEntry> species = SpeciesCatalogue.ForEnvironment(environment);
@@ -48,16 +49,22 @@ public static class WildlifePlacement
         float total = 0f;
         foreach (SpeciesEntry s in species) total += Weight(s.Rarity);
         RandomGenerator random = rt.Random;
-        for (int i = 0; i < count; i++)
+        // Spots in water or on cliffs are drawn again, a few times over, before the count is given up.
+        for (int attempt = 0; placed.Count < count && attempt < count * 4; attempt++)
         {
             SpeciesEntry pick = Pick(species, total, random.Value());
             float angle = random.Range(0f, MathF.Tau);
+            if (halfConeDegrees < 180f && facing.LengthSquared() > 1e-8f)
+            {
+                float half = halfConeDegrees * MathF.PI / 180f;
+                angle = MathF.Atan2(facing.Z, facing.X) + random.Range(-half, half);
+            }
             // Uniform over the ring's area, not its radius, so herds do not crowd the middle.
             float r = MathF.Sqrt(random.Range(minRadius * minRadius, maxRadius * maxRadius));
             var at = new Vector3(centre.X + r * MathF.Cos(angle), centre.Y, centre.Z + r * MathF.Sin(angle));
             if (!Ground(rt, ref at)) continue;
-            Quaternion facing = Rotations.Euler(0f, random.Range(0f, 360f), 0f);
-            placed.Add(rt.Instantiate(SpeciesTemplates.For(pick), at, facing, parent));
+            Quaternion heading = Rotations.Euler(0f, random.Range(0f, 360f), 0f);
+            placed.Add(rt.Instantiate(SpeciesTemplates.For(pick), at, heading, parent));
         }
         return placed;
     }
@@ -73,7 +80,7 @@ public static class WildlifePlacement
         return species[^1];
     }
 
-    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false where there is none near.
+    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false off the terrain or with no walkable cell near.
     private static bool Ground(Runtime rt, ref Vector3 at)
     {
         Terrain? terrain = Terrain.Active;

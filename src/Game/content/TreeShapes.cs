@@ -1,0 +1,166 @@
+// Low-poly trees, bushes, cacti and rocks, coloured from an environment's palette; each with a cheap far form.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public static class TreeShapes
+{
+    private static ColorRgba C(uint hex) => ColorRgba.FromHex(hex);
+
+    private static ColorRgba Foliage(SceneryPalette p, int variant, float shade = 1f) =>
+        C(Palette.Shade(p.FoliageHex[variant % p.FoliageHex.Length], shade));
+
+    /// <summary>A conifer: a short trunk under three stacked cones; snowy palettes get white caps.</summary>
+    public static Mesh Pine(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 6, C(p.TrunkHex));
+        float[] bottoms = [1.6f, 3.6f, 5.6f];
+        float[] radii = [2.3f, 1.8f, 1.25f];
+        for (int t = 0; t < 3; t++)
+        {
+            ColorRgba needles = Foliage(p, variant, 0.9f + 0.08f * t);
+            b.AddCylinder(new Vector3(0f, bottoms[t], 0f), new Vector3(0f, bottoms[t] + 3.2f - 0.3f * t, 0f), radii[t], 0f, 7, needles);
+            if (p.SnowCaps)
+            {
+                // A white cone just over the tier's upper part, so the top third of each tier is snowy.
+                float height = 3.2f - 0.3f * t, top = bottoms[t] + height, capDrop = height * 0.42f;
+                float capRadius = radii[t] * (capDrop / height) + 0.06f;
+                b.AddCylinder(new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 7, C(p.SnowHex));
+            }
+        }
+        return b.Build("Pine");
+    }
+
+    public static Mesh PineFar(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 8.6f, 0f), 2.2f, 0f, 4, p.SnowCaps ? C(Palette.Mix(p.FoliageHex[0], p.SnowHex, 0.25f)) : Foliage(p, variant, 0.95f));
+        return b.Build("Pine far");
+    }
+
+    /// <summary>A birch: a pale slim trunk with dark bands and a loose crown of lumpy blobs.</summary>
+    public static Mesh Birch(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 6, C(p.BarkLightHex));
+        for (int k = 0; k < 4; k++)
+        {
+            float y = 0.8f + k * 1.3f;
+            b.AddCylinder(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.12f, 0f), 0.205f - k * 0.02f, 0.2f - k * 0.02f, 6, C(0x3A3530));
+        }
+        ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
+        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 6);
+        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 3, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 6);
+        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 3, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 6);
+        return b.Build("Birch");
+    }
+
+    public static Mesh BirchFar(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f), 0.2f, 0.15f, 3, C(p.BarkLightHex));
+        b.AddEllipsoid(new Vector3(0f, 5.4f, 0f), new Vector3(2f, 2.4f, 2f), 2, Foliage(p, variant + 2, 1.05f), null, 0f, 1, 4);
+        return b.Build("Birch far");
+    }
+
+    /// <summary>A leafless tree of the cold: a dark trunk and a few forked branches dusted with snow.</summary>
+    public static Mesh BareTree(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba bark = C(p.TrunkHex);
+        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 5.5f, 0f), 0.24f, 0.08f, 6, bark);
+        for (int k = 0; k < 5; k++)
+        {
+            float a = k * 2.4f + variant, y = 2.2f + k * 0.7f, len = 2.2f - k * 0.3f;
+            var from = new Vector3(0f, y, 0f);
+            var to = from + new Vector3(MathF.Cos(a) * len, len * 0.8f, MathF.Sin(a) * len);
+            b.AddCylinder(from, to, 0.09f, 0.02f, 4, bark);
+            if (p.SnowCaps) b.AddCylinder(to - (to - from) * 0.4f, to, 0.07f, 0.03f, 4, C(p.SnowHex));
+        }
+        return b.Build("Bare tree");
+    }
+
+    public static Mesh BareTreeFar(SceneryPalette p)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, new Vector3(0f, 6f, 0f), 0.9f, 0.1f, 3, C(Palette.Mix(p.TrunkHex, p.SnowHex, 0.3f)));
+        return b.Build("Bare tree far");
+    }
+
+    /// <summary>An acacia: a leaning forked trunk under a flat, wide umbrella crown.</summary>
+    public static Mesh Acacia(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba bark = C(p.TrunkHex);
+        float lean = variant % 2 == 0 ? 0.5f : -0.4f;
+        var fork = new Vector3(lean, 2.6f, 0.1f);
+        b.AddCylinder(new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 6, bark);
+        b.AddCylinder(fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 5, bark);
+        b.AddCylinder(fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 5, bark);
+        ColorRgba leaves = Foliage(p, variant);
+        b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), 8);
+        b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), 6);
+        return b.Build("Acacia");
+    }
+
+    public static Mesh AcaciaFar(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 3.6f, 0f), 0.25f, 0.2f, 3, C(p.TrunkHex));
+        b.AddEllipsoid(new Vector3(0f, 4.7f, 0f), new Vector3(3.6f, 0.8f, 3.2f), 2, Foliage(p, variant), null, 0f, 1, 4);
+        return b.Build("Acacia far");
+    }
+
+    /// <summary>A branched desert cactus.</summary>
+    public static Mesh Cactus(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
+        b.AddCylinder(new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 7, green);
+        b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, 7);
+        float side = variant % 2 == 0 ? 1f : -1f;
+        b.AddCylinder(new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 6, green);
+        b.AddCylinder(new Vector3(0.8f * side, 1.5f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 6, green);
+        b.AddCylinder(new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 6, green.Scaled(0.95f));
+        b.AddCylinder(new Vector3(-0.65f * side, 2.1f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 6, green.Scaled(0.95f));
+        return b.Build("Cactus");
+    }
+
+    public static Mesh CactusFar()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, new Vector3(0f, 3.4f, 0f), 0.35f, 0.3f, 3, C(0x5F7F45));
+        return b.Build("Cactus far");
+    }
+
+    /// <summary>A round bush of a few lumpy blobs.</summary>
+    public static Mesh Bush(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba leaves = Foliage(p, variant + 1, 0.95f);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.75f, 0.95f), 3, leaves, null, 0.35f, (ulong)(variant + 3), 6);
+        b.AddEllipsoid(new Vector3(0.6f, 0.35f, 0.3f), new Vector3(0.65f, 0.5f, 0.6f), 2, leaves.Scaled(1.07f), null, 0.35f, (ulong)(variant + 7), 6);
+        if (p.SnowCaps) b.AddEllipsoid(new Vector3(0f, 0.95f, 0f), new Vector3(0.7f, 0.25f, 0.65f), 2, C(p.SnowHex), null, 0.2f, 5, 6);
+        return b.Build("Bush");
+    }
+
+    /// <summary>A rock of about 2 × 1.4 × 1.8 m at scale 1, its base 0.3 m below the origin.</summary>
+    public static Mesh Rock(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba stone = C(Palette.Mix(p.RockHex, p.RockDarkHex, (variant % 4) / 3f));
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(1.05f, 0.75f, 0.9f), 3, stone, Rotations.Euler(0f, variant * 40f, variant * 6f), 0.45f, (ulong)(variant * 13 + 1), 7);
+        b.AddEllipsoid(new Vector3(0.55f, 0.25f, 0.35f), new Vector3(0.55f, 0.45f, 0.5f), 2, stone.Scaled(0.9f), null, 0.4f, (ulong)(variant * 17 + 3), 6);
+        if (p.SnowCaps) b.AddEllipsoid(new Vector3(-0.1f, 0.98f, 0f), new Vector3(0.7f, 0.22f, 0.6f), 2, C(p.SnowHex), null, 0.25f, (ulong)variant + 2, 6);
+        return b.Build("Rock");
+    }
+
+    public static Mesh RockFar(SceneryPalette p)
+    {
+        var b = new MeshBuilder();
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(1.05f, 0.75f, 0.9f), 2, C(p.RockHex), null, 0f, 1, 4);
+        return b.Build("Rock far");
+    }
+}

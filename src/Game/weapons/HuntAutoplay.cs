@@ -1,0 +1,184 @@
+// The demo hunter's trigger finger: arms slot one, stalks the nearest animal, aims, shoots, walks up to the kill.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+/// <summary>
+/// Drives the same scripted input source as the walking demo pilot, and only through the game's
+/// own inputs (look axes, walk axis, "Aim", "Fire1") plus the slot button, so every shot goes the
+/// road a player's would. While no animal is known it hands the input back to the walking script.
+/// Decisions depend on the scene and the frame only: runs are repeatable with a seed.
+/// </summary>
+public sealed class HuntAutoplay : Component
+{
+    public const float ShootingDistance = 65f;
+    public const float MaxShotDistance = 180f;
+    public const float CollectDistance = 7f;
+    public const float SearchPeriod = 1f;
+
+    private ScriptedInputSource? _source;
+    private Action<ScriptedInputSource, long>? _walk;
+    private weaponselector? _selector;
+    private playerrotate? _yaw;
+    private camerarotate? _pitch;
+    private Transform? _view;
+    private AICharacterControl? _target;
+    private Transform? _aimPoint;
+    private float _nextSearch;
+    private float _aimSince = -1f;
+    private bool _armed;
+    private bool _hunting;
+    // Where the hunter stood when it last made headway; a hunter that cannot walk shoots from farther.
+    private Vector3 _lastProgress;
+    private float _progressAt;
+    private bool _stuck;
+    private readonly List<SceneObject> _animals = new();
+
+    /// <summary>The animal being stalked, if any.</summary>
+    public AICharacterControl? Target => _target;
+
+    public bool Armed => _armed;
+
+    /// <summary>Animals this pilot has seen die.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>Starts the pilot on a source already feeding the runtime's input (the demo pilot's).</summary>
+    public static HuntAutoplay Attach(Runtime runtime, ScriptedInputSource source)
+    {
+        var o = new SceneObject(runtime, "Hunt autoplay");
+        HuntAutoplay pilot = o.AddComponent<HuntAutoplay>();
+        pilot._source = source;
+        pilot._walk = source.Script;
+        source.Script = pilot.Drive;
+        runtime.KeepOnSceneLoad(o);
+        return pilot;
+    }
+
+    protected override void OnUpdate()
+    {
+        float now = Time.SinceSceneLoad;
+        if (_selector is null || !_selector.IsLive)
+        {
+            if (now < _nextSearch) return;
+            _nextSearch = now + SearchPeriod;
+            Find();
+            return;
+        }
+        if (!_armed && now > 2f)
+        {
+            _selector.SelectWeapon1();
+            _armed = true;
+        }
+        if (_target is null || (_target.AnimalDead && Collected()) || !_target.Object.Exists)
+        {
+            if (now >= _nextSearch)
+            {
+                _nextSearch = now + SearchPeriod;
+                PickTarget();
+            }
+        }
+    }
+
+    private void Find()
+    {
+        _selector = Objects.FindOfType<weaponselector>();
+        if (_selector is null) return;
+        _yaw = _selector.GetComponent<playerrotate>();
+        _pitch = _selector.Object.GetComponentInChildren<camerarotate>();
+        _view = _pitch?.Transform ?? _selector.Transform;
+    }
+
+    private bool Collected()
+    {
+        GameManager? m = GameManager.Instance;
+        return m?.CurrentTrophy is { } t && _target is not null && t == _target.Object;
+    }
+
+    private void PickTarget()
+    {
+        if (_target is { AnimalDead: true }) Kills++;
+        _target = null;
+        _aimPoint = null;
+        if (_view is null) return;
+        Objects.FindAllWithTag("Animal").ForEach(_animals.Add);
+        float best = float.MaxValue;
+        foreach (SceneObject a in _animals)
+        {
+            AICharacterControl? ai = a.GetComponent<AICharacterControl>();
+            if (ai is null || ai.AnimalDead || !a.ActiveInHierarchy) continue;
+            float d = Vector3.Distance(a.Transform.Position, _view.Position);
+            if (d < best)
+            {
+                best = d;
+                _target = ai;
+            }
+        }
+        _animals.Clear();
+        if (_target is null) return;
+        foreach (Hitbox_Damage zone in _target.Object.GetComponentsInChildren<Hitbox_Damage>())
+        {
+            if (zone.Object.Tag == "HitBox") _aimPoint = zone.Transform;
+        }
+        _aimPoint ??= _target.Transform;
+        _aimSince = -1f;
+    }
+
+    /// <summary>Runs at the start of each frame, before the input is sampled.</summary>
+    private void Drive(ScriptedInputSource s, long frame)
+    {
+        _hunting = _armed && _target is not null && _view is not null && _aimPoint is not null && _aimPoint.Object.Exists;
+        if (!_hunting)
+        {
+            s.SetButton("Aim", false);
+            s.SetButton("Fire1", false);
+            _walk?.Invoke(s, frame);
+            return;
+        }
+        Vector3 eye = _view!.Position;
+        Vector3 goal = _target!.AnimalDead ? _target.Transform.Position : _aimPoint!.Position;
+        Vector3 to = goal - eye;
+        float distance = to.Length();
+        float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+
+        // Turn and tilt the view toward the aim point through the look axes.
+        Vector3 forward = _view.Forward;
+        float yawError = Rotations.Wrap180(Deg(MathF.Atan2(to.X, to.Z)) - Deg(MathF.Atan2(forward.X, forward.Z)));
+        float pitchError = Deg(MathF.Atan2(to.Y, flat)) - Deg(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)));
+        float yawSens = MathF.Max(_yaw?.sensitivityX ?? 1f, 0.1f);
+        float pitchSens = MathF.Max(_pitch?.sensitivityY ?? 1f, 0.1f);
+        s.SetAxis("Mouse X", Math.Clamp(0.35f * yawError / yawSens, -1f, 1f));
+        s.SetAxis("Mouse Y", Math.Clamp(0.35f * pitchError / pitchSens, -1f, 1f));
+        s.SetAxis("Horizontal", 0f);
+        s.SetButton("Sprint", false);
+
+        bool onTarget = MathF.Abs(yawError) < 0.35f && MathF.Abs(pitchError) < 0.35f;
+        if (_target.AnimalDead)
+        {
+            s.SetButton("Aim", false);
+            s.SetButton("Fire1", false);
+            s.SetAxis("Vertical", distance > CollectDistance && MathF.Abs(yawError) < 30f ? 1f : 0f);
+            return;
+        }
+
+        float now = Time.SinceSceneLoad;
+        Vector3 feet = _selector!.Transform.Position;
+        if (Vector3.DistanceSquared(feet, _lastProgress) > 1f)
+        {
+            _lastProgress = feet;
+            _progressAt = now;
+            _stuck = false;
+        }
+        else if (now - _progressAt > 4f) _stuck = true;
+        bool inRange = distance < ShootingDistance || ((_target.PlayerDetected || _stuck) && distance < MaxShotDistance);
+        s.SetAxis("Vertical", !inRange && MathF.Abs(yawError) < 30f ? 1f : 0f);
+        s.SetButton("Aim", inRange);
+        if (inRange && _aimSince < 0f) _aimSince = now;
+        if (!inRange) _aimSince = -1f;
+        // Fire only once the scope is up and the sights have settled; the gun itself paces the shots.
+        bool settled = inRange && now - _aimSince > 1.4f && onTarget;
+        s.SetButton("Fire1", settled && frame % 2 == 0);
+    }
+
+    private static float Deg(float radians) => radians * (180f / MathF.PI);
+}

@@ -1,0 +1,31 @@
+// The demo player walks the hunter through the real hunt scene by input alone.
+using System.Numerics;
+using Fieldcraft.Engine;
+using Fieldcraft.Game.Content;
+
+namespace Fieldcraft.Game.Tests.core;
+
+public class AutoplayPilotTests
+{
+    [Fact]
+    public void The_hunter_walks_turns_and_stays_on_the_ground()
+    {
+        using var rt = new Runtime(3, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        GameScenes.Register(rt);
+        rt.LoadSceneNow(GameScenes.MainScene);
+        AutoplayPilot.Attach(rt);
+        var host = new HeadlessHost(rt, 1f / 60f);
+        host.Step(2);
+        Transform player = rt.FindOfType<playercontroller>()!.Transform;
+        Vector3 start = player.Position;
+        float startYaw = player.EulerAngles.Y;
+
+        host.Step(600);
+
+        Vector3 end = player.Position;
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(end.X, end.Z)) > 20f, $"walked only from {start} to {end}");
+        Assert.True(MathF.Abs(Rotations.DeltaAngle(startYaw, player.EulerAngles.Y)) > 1f, "never turned");
+        float ground = Terrain.Active!.GroundY(end);
+        Assert.InRange(end.Y, ground - 0.05f, ground + 3f);
+    }
+}
