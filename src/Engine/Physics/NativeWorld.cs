@@ -162,14 +162,15 @@ internal sealed class NativeWorld
 
     public void SetVelocity(PhysicsBody b, Vector3 v)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        // A kinematic body goes where its object is put; a velocity would carry the library's copy away.
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return;
         rb.Velocity = ToJ(v);
         if (v != Vector3.Zero) rb.SetActivationState(true);
     }
 
     public void SetAngularVelocity(PhysicsBody b, Vector3 w)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return;
         rb.AngularVelocity = ToJ(w);
         if (w != Vector3.Zero) rb.SetActivationState(true);
     }
