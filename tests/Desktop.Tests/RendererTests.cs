@@ -214,6 +214,30 @@ public class RendererTests
         Assert.Null(firstMesh!.BackendData);
     }
 
+    // Near chunks use every grid point, far ones every other; where they meet, a crack would show
+    // the black background through rough ground seen from above.
+    [WindowFact]
+    public void Rough_ground_seen_across_near_and_far_chunks_has_no_cracks()
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            var data = new TerrainData(257, new Vector3(2000f, 80f, 2000f));
+            var heights = new float[257 * 257];
+            var random = new SeededRandom(5);
+            for (int i = 0; i < heights.Length; i++) heights[i] = 20f + (random.NextUInt() >> 8) / 16777216f * 40f;
+            data.SetHeights(heights);
+            new SceneObject(rt, "Ground").AddComponent<Terrain>(t => t.Data = data);
+            Camera cam = TestWindow.BlackCamera(rt, new Vector3(1000f, 260f, 700f));
+            cam.Transform.Rotation = Rotations.Euler(35f, 0f, 0f);
+        }, width: 480, height: 270);
+        int black = 0;
+        for (int y = frame!.Height / 3; y < frame.Height; y++)
+            for (int x = 0; x < frame.Width; x++)
+                if (FrameCapture.IsBlack(frame.At(x, y))) black++;
+        Assert.Equal(0, black);
+    }
+
     [WindowFact]
     public void Drawing_the_walking_test_landscape_allocates_nothing_once_it_is_uploaded()
     {
