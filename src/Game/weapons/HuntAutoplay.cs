@@ -13,7 +13,7 @@ namespace Fieldcraft.Game;
 public sealed class HuntAutoplay : Component
 {
     public const float ShootingDistance = 65f;
-    public const float MaxShotDistance = 180f;
+    public const float MaxShotDistance = 120f;
     public const float CollectDistance = 7f;
     public const float SearchPeriod = 1f;
 
@@ -152,7 +152,9 @@ public sealed class HuntAutoplay : Component
         s.SetAxis("Horizontal", 0f);
         s.SetButton("Sprint", false);
 
-        bool onTarget = MathF.Abs(yawError) < 0.35f && MathF.Abs(pitchError) < 0.35f;
+        // Half a body's width at the distance: far shots wait for a steadier aim.
+        float tolerance = Math.Clamp(Deg(MathF.Atan2(0.2f, distance)), 0.08f, 0.35f);
+        bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
         if (_target.AnimalDead)
         {
             s.SetButton("Aim", false);

@@ -18,8 +18,11 @@ public class GunContentTests
             player.Tag = "Player";
             player.Layer = Layers.Player;
             player.AddComponent<playercontroller>();
-            SceneObject view = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
-            view.AddComponent<camerarotate>();
+            // As in the hunt scene: the pitch look on a rig, the view's camera on a child of it.
+            SceneObject pitch = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
+            pitch.AddComponent<camerarotate>();
+            SceneObject view = pitch.CreateChild("FPSCamera");
+            view.AddComponent<Camera>(c => c.FieldOfView = 60f);
             SceneObject canvas = UiKit.Canvas(w.Runtime, "FpsCanvas", 0);
             rig = WeaponRig.Build(w.Runtime, player, view.Transform, canvas);
         }
@@ -74,6 +77,8 @@ public class GunContentTests
             Assert.NotNull(gun.rayfirer?.Object.GetComponent<raycastfire>());
             Assert.True(gun.fireSound is { Length: > 0.2f }, $"{gun.Name} has a shot sound");
             Assert.Equal(rig.WeaponCamera, gun.weaponcamera);
+            Assert.NotNull(gun.cameracontroller);                 // the kick reaches the pitch look above the camera
+            Assert.Same(rig.MainCamera, gun.MainCamera);
         }
         // A bolt rifle fires about once a second; the machine gun several times a second.
         GunEntry rifle = GunCatalogue.All[0], lmg = GunCatalogue.All[10];

@@ -45,6 +45,8 @@ public static class GunSetup
         f.runXrotation = 20f;
         f.runYrotation = -35f;
         f.aimFOV = g.AimFov;
+        f.normalFOV = WeaponRig.ViewFov;
+        f.weaponnormalFOV = WeaponRig.WeaponViewFov;
         f.weaponaimFOV = g.WeaponAimFov;
         f.speed = 1.2f;
         f.myAudioSource = links.Own;
@@ -76,7 +78,8 @@ public static class GunSetup
         f.clipShell = parts.Magazine;
         f.muzzlesmoke = links.Smoke;
         f.weaponcamera = links.WeaponCamera;
-        f.recoilCamera = links.View;
+        f.recoilCamera = links.Pitch;
+        f.MainCamera = links.MainCamera;
         f.grenadethrower = links.GrenadeThrower;
         f.rayfirer = links.RayCaster;
         f.player = links.Player;
