@@ -158,6 +158,63 @@ public sealed class EnvironmentBuilder
             }
             content.WaterVolumes.Add(o);
         }
+        // Streams (not dry riverbeds) carry a shallow ribbon of water along their bed. It is only
+        // drawn: animals and hunters wade through, so it blocks nothing and is no water volume.
+        foreach (Channel c in content.Land.Channels)
+        {
+            if (_env.Style != TerrainStyle.Meadows) continue;
+            SceneObject stream = waterRoot.CreateChild(c.Name);
+            Mesh ribbon = StreamRibbon(content.Land, c);
+            stream.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = ribbon;
+                r.Material = water;
+                r.Static = true;
+            });
+        }
+    }
+
+    private static Mesh StreamRibbon(ShapedLand land, Channel c)
+    {
+        IReadOnlyList<Vector2> pts = c.Points;
+        float half = c.HalfWidth * 1.2f;
+        // Water runs from the lake up to the first steep stretch or the border mountains; there the
+        // stream has its spring, and the last few segments narrow down to it.
+        var surface = new List<(Vector2 P, Vector2 Side, float Y)>();
+        for (int i = 0; i < pts.Count; i++)
+        {
+            Vector2 a = pts[i], next = pts[Math.Min(i + 1, pts.Count - 1)], prev = pts[Math.Max(i - 1, 0)];
+            Vector2 side = Vector2.Normalize(new Vector2(-(next.Y - prev.Y), next.X - prev.X)) * half;
+            // Its mouth lies in the lake: the ribbon begins where the ground comes out of the water.
+            if (surface.Count == 0 && land.DistanceFromWater(a.X, a.Y) < 0f) continue;
+            float y = Bed(land, a, side) + 0.35f;
+            if (!land.InPlayArea(a.X, a.Y)) break;
+            if (surface.Count > 0 && MathF.Abs(y - surface[^1].Y) > Vector2.Distance(a, surface[^1].P) * 0.12f) break;
+            surface.Add((a, side, y));
+        }
+        var b = new MeshBuilder();
+        const int taper = 5;
+        for (int i = 0; i + 1 < surface.Count; i++)
+        {
+            float wa = Math.Clamp((surface.Count - 1 - i) / (float)taper, 0.05f, 1f);
+            float wd = Math.Clamp((surface.Count - 2 - i) / (float)taper, 0.05f, 1f);
+            (Vector2 a, Vector2 sa, float ya) = surface[i];
+            (Vector2 d, Vector2 sd, float yd) = surface[i + 1];
+            var a0 = new Vector3(a.X - sa.X * wa, ya, a.Y - sa.Y * wa);
+            var a1 = new Vector3(a.X + sa.X * wa, ya, a.Y + sa.Y * wa);
+            var d0 = new Vector3(d.X - sd.X * wd, yd, d.Y - sd.Y * wd);
+            var d1 = new Vector3(d.X + sd.X * wd, yd, d.Y + sd.Y * wd);
+            Vector3 below = (a0 + a1 + d0 + d1) * 0.25f - Vector3.UnitY;
+            b.AddQuadAwayFrom(below, a0, a1, d1, d0, ColorRgba.White);
+        }
+        return b.Build(c.Name);
+    }
+
+    private static float Bed(ShapedLand land, Vector2 p, Vector2 side)
+    {
+        float y = land.GroundY(p.X, p.Y);
+        y = MathF.Min(y, land.GroundY(p.X + side.X * 0.4f, p.Y + side.Y * 0.4f));
+        return MathF.Min(y, land.GroundY(p.X - side.X * 0.4f, p.Y - side.Y * 0.4f));
     }
 
     private void BuildStructures(EnvironmentContent content)

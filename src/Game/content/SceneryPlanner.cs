@@ -165,13 +165,15 @@ public sealed class SceneryPlanner
         {
             Vector3 behind = t.Position - t.Forward * (TowerDesign.LadderFootDistance + 3f);
             if (!IsBuildable(_land, behind.X, behind.Z, 20f, 8f)) continue;
-            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), BestView(new Vector2(behind.X, behind.Z))));
+            _plan.StartPoints.Add((_land.OnGround(behind.X, behind.Z) + new Vector3(0f, 0.1f, 0f), BestView(new Vector2(behind.X, behind.Z), new Vector2(t.Position.X, t.Position.Z))));
         }
     }
 
     // The heading with the widest view: ground that falls away or stays level, few trees in the way.
-    private float BestView(Vector2 from)
+    private float BestView(Vector2 from, Vector2? obstacle = null)
     {
+        // Never straight at a nearby structure (the tower the player starts under).
+        Vector2 away = obstacle is { } o && Vector2.DistanceSquared(o, from) > 1e-4f ? Vector2.Normalize(o - from) : Vector2.Zero;
         float y0 = _land.GroundY(from.X, from.Y) + 1.75f;
         float bestYaw = 0f, bestScore = float.MinValue;
         for (int k = 0; k < 24; k++)
@@ -185,6 +187,7 @@ public sealed class SceneryPlanner
                 score -= LandMasks.Forest(_env, q.X, q.Y) * (d < 100f ? 1.5f : 0.5f);
                 if (_land.WaterAt(q.X, q.Y) is not null) score += 0.4f;
             }
+            if (Vector2.Dot(Dir(a), away) > 0.5f) score -= 100f;
             if (score > bestScore) { bestScore = score; bestYaw = YawTowards(from, from + Dir(a)); }
         }
         return bestYaw;

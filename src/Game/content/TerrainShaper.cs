@@ -193,8 +193,8 @@ public static class TerrainShaper
                 water.Add(("Lake", lake, 175f, 7f, false));
                 // The stream leaves the lake away from the map's middle and winds out to the mountains.
                 float away = MathF.Atan2(lake.Y, lake.X) + rng.Range(-0.5f, 0.5f) + 0.9f;
-                Vector2 start = lake + new Vector2(MathF.Cos(away), MathF.Sin(away)) * 175f * 1.25f;
-                channels.Add(Meander("Stream", env.Seed ^ 0x57UL, start, away, 820f, 5f, 2.2f));
+                Vector2 start = lake + new Vector2(MathF.Cos(away), MathF.Sin(away)) * 175f * 1.05f;
+                channels.Add(Upstream(env, "Stream", lake, start, away, 900f, 5f, 2.2f));
                 break;
             }
             case TerrainStyle.Dunes:
@@ -228,6 +228,42 @@ public static class TerrainShaper
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A stream traced from its mouth upstream: each step takes the lowest way ahead that does not
+    /// go down, so the bed follows the valley floor and rises steadily away from the lake.
+    /// </summary>
+    private static Channel Upstream(EnvironmentDefinition env, string name, Vector2 lake, Vector2 mouth, float heading, float length, float halfWidth, float depth)
+    {
+        const float step = 20f;
+        float Land(Vector2 p) => BaseHeight(env, p.X, p.Y) + Border(env, p.X, p.Y);
+        var points = new List<Vector2> { mouth };
+        Vector2 at = mouth;
+        float h = Land(at);
+        for (int i = 1; i * step < length; i++)
+        {
+            float wobble = 0.35f * Noise.Fbm(env.Seed ^ 0x57UL, i * 0.07f, 0.5f, 2);
+            float bestA = heading, bestH = float.MaxValue, climbA = heading, climbH = float.MinValue;
+            for (int k = -3; k <= 3; k++)
+            {
+                float a = heading + wobble + k * 0.2f;
+                Vector2 next = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * step;
+                // Always away from the lake, so the stream cannot wind back into it.
+                if (Vector2.Distance(next, lake) < Vector2.Distance(at, lake) + step * 0.5f) continue;
+                float ch = Land(next);
+                if (ch >= h - 0.1f && ch < bestH) { bestH = ch; bestA = a; }
+                if (ch > climbH) { climbH = ch; climbA = a; }
+            }
+            if (bestH == float.MaxValue) { bestA = climbH > float.MinValue ? climbA : heading; bestH = climbH; }
+            // Turn gently towards the chosen way, so the bed winds instead of zig-zagging.
+            heading += Math.Clamp(bestA - heading, -0.35f, 0.35f);
+            at += new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * step;
+            h = MathF.Max(h, Land(at));
+            points.Add(at);
+            if (MathF.Abs(at.X) > MapSize * 0.5f - 60f || MathF.Abs(at.Y) > MapSize * 0.5f - 60f) break;
+        }
+        return new Channel(name, points.ToArray(), halfWidth, depth);
     }
 
     private static Channel Meander(string name, ulong seed, Vector2 start, float heading, float length, float halfWidth, float depth)

@@ -39,6 +39,29 @@ public class TerrainShaperTests
         }
     }
 
+    [Fact]
+    public void The_stream_leaves_the_lake_and_climbs_steadily_upstream()
+    {
+        ShapedLand land = LandFixture.Land(0);
+        WaterBody lake = land.Water.Single(w => w.Name == "Lake");
+        Channel stream = land.Channels.Single(c => c.Name == "Stream");
+        Assert.True(Vector2.Distance(stream.Points[0], lake.Center) < lake.Radius * 1.2f, "the stream does not start at the lake");
+        float previous = float.MinValue, lastDistance = 0f;
+        int inside = 0;
+        foreach (Vector2 p in stream.Points)
+        {
+            if (!land.InPlayArea(p.X, p.Y)) break;
+            float bed = land.GroundY(p.X, p.Y);
+            Assert.True(bed > previous - 0.5f, $"the bed drops from {previous:0.0} to {bed:0.0} m at {p}: water would run uphill");
+            float distance = Vector2.Distance(p, lake.Center);
+            Assert.True(distance > lastDistance, "the stream winds back towards the lake");
+            previous = MathF.Max(previous, bed);
+            lastDistance = distance;
+            inside++;
+        }
+        Assert.True(inside > 10);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
