@@ -7,7 +7,7 @@ namespace Fieldcraft.Game.Content;
 public static class GunSetup
 {
     /// <summary>Rest, aim, lowered and running poses of the weapon object under the view.</summary>
-    public static readonly Vector3 NormalPosition = new(0.1f, -0.115f, 0.26f);
+    public static readonly Vector3 NormalPosition = new(0.13f, -0.15f, 0.32f);
     public static readonly Vector3 RetractPosition = new(0.1f, -0.4f, 0.18f);
     public static readonly Vector3 RunPosition = new(0.15f, -0.16f, 0.2f);
 
