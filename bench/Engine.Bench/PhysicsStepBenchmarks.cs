@@ -31,7 +31,18 @@ public class PhysicsStepBenchmarks
             _starts.Add(p);
         }
         _world.Runtime.Frame(0.02f);
+        // The bodies roll about a little each drop; let them build the ground tiles they reach
+        // first, so the step is measured with the tiles in place (their building is measured apart).
+        for (int round = 0; round < 20; round++)
+        {
+            Drop();
+            for (int i = 0; i < 100; i++) _physics.PhysicsStep(0.02f);
+        }
+        _tileCollider = _world.Terrain.Object.GetComponent<TerrainCollider>()!;
     }
+
+    private TerrainCollider _tileCollider = null!;
+    private int _tile;
 
     // Every iteration drops the bodies again, so all 20 are awake and moving through it.
     [IterationSetup]
@@ -50,4 +61,16 @@ public class PhysicsStepBenchmarks
 
     [Benchmark(Description = "physics step, 20 awake bodies, hunt world")]
     public void Step() => _physics.PhysicsStep(0.02f);
+
+    // What a body reaching ground without a tile costs once: one 8 × 8-cell triangle tile built (and dropped again).
+    [Benchmark(Description = "terrain tile built for a body")]
+    public int BuildTile()
+    {
+        var tiles = _physics.Native.Tiles;
+        tiles.DropAll(_tileCollider);
+        var p = new Vector3(100f + (_tile++ & 31) * 40f, 0f, 300f);
+        p.Y = _world.Terrain.GroundY(p);
+        tiles.Ensure(_tileCollider, _world.Terrain, p - Vector3.One, p + Vector3.One);
+        return tiles.Count;
+    }
 }

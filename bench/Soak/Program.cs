@@ -43,12 +43,12 @@ Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Vector3 centre = PlayerPosition(runtime);
 SceneObject herd = new(runtime, "Soak Animals");
 List<SceneObject> placed = WildlifePlacement.PlaceAround(runtime, options.Env, centre, options.Animals, 20f, 450f, herd.Transform);
-if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Count} of {options.Animals} animals (the rest fell off the terrain)");
+if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Count} of {options.Animals} animals (the rest found no walkable ground near their spot)");
 
 FrameTimings timings = GameLauncher.RunHeadless(runtime, options.Frames);
 if (options.Report)
 {
-    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new SoakCounts(runtime), headless: true));
+    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new HuntRunCounts(runtime), headless: true));
 }
 return 0;
 

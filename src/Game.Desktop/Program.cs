@@ -13,4 +13,4 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-return GameLauncher.Run(options);
+return GameLauncher.Run(options, static rt => new HuntRunCounts(rt));

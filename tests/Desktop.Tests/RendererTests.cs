@@ -4,6 +4,7 @@ using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 using Raylib_cs;
 using Material = Fieldcraft.Engine.Material;
+using Mesh = Fieldcraft.Engine.Mesh;
 
 namespace Fieldcraft.Desktop.Tests;
 
@@ -177,6 +178,64 @@ public class RendererTests
             TestWindow.Cube(rt, new Vector3(0f, 0f, 1700f), 200f, new ColorRgba(230, 20, 20));
         });
         Assert.Equal(seen, FrameCapture.IsRed(frame!.At(frame.Width / 2, frame.Height / 2)));
+    }
+
+    private sealed class LoadAfterFrames : Component
+    {
+        public string Next = "";
+        public int Frames;
+        protected override void OnUpdate()
+        {
+            if (--Frames == 0) Runtime.LoadScene(Next);
+        }
+    }
+
+    [WindowFact]
+    public void After_a_scene_load_the_new_scene_is_drawn_and_the_old_scenes_meshes_are_released()
+    {
+        Mesh? firstMesh = null;
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        rt.SceneDefinitions.Register("First", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            firstMesh = TestWindow.Cube(r, new Vector3(0f, 0f, 5f), 2f, new ColorRgba(230, 20, 20)).GetComponent<MeshRenderer>()!.Mesh;
+            new SceneObject(r, "Loader").AddComponent<LoadAfterFrames>(l => { l.Next = "Second"; l.Frames = 3; });
+        });
+        rt.SceneDefinitions.Register("Second", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            TestWindow.Cube(r, new Vector3(0f, 0f, 5f), 2f, new ColorRgba(20, 230, 20), isStatic: true);
+        });
+        var (code, frame) = TestWindow.Run(rt, "First", frames: 6);
+        Assert.Equal(0, code);
+        Assert.True(FrameCapture.IsGreen(frame!.At(frame.Width / 2, frame.Height / 2)));
+        Assert.Equal(0, frame.Count(FrameCapture.IsRed));
+        Assert.Null(firstMesh!.BackendData);
+    }
+
+    // Near chunks use every grid point, far ones every other; where they meet, a crack would show
+    // the black background through rough ground seen from above.
+    [WindowFact]
+    public void Rough_ground_seen_across_near_and_far_chunks_has_no_cracks()
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            var data = new TerrainData(257, new Vector3(2000f, 80f, 2000f));
+            var heights = new float[257 * 257];
+            var random = new SeededRandom(5);
+            for (int i = 0; i < heights.Length; i++) heights[i] = 20f + (random.NextUInt() >> 8) / 16777216f * 40f;
+            data.SetHeights(heights);
+            new SceneObject(rt, "Ground").AddComponent<Terrain>(t => t.Data = data);
+            Camera cam = TestWindow.BlackCamera(rt, new Vector3(1000f, 260f, 700f));
+            cam.Transform.Rotation = Rotations.Euler(35f, 0f, 0f);
+        }, width: 480, height: 270);
+        int black = 0;
+        for (int y = frame!.Height / 3; y < frame.Height; y++)
+            for (int x = 0; x < frame.Width; x++)
+                if (FrameCapture.IsBlack(frame.At(x, y))) black++;
+        Assert.Equal(0, black);
     }
 
     [WindowFact]

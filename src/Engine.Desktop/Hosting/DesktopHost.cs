@@ -72,7 +72,6 @@ public sealed class DesktopHost
     {
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause panel), not to quitting.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
-        if (_options.FpsCap > 0) Raylib.SetTargetFPS(_options.FpsCap);
         _renderer = new WorldRenderer(_runtime);
         foreach (IDesktopLayer layer in _layers) layer.Load(_runtime);
         _runtime.LoadProgress += OnLoadProgress;
@@ -122,6 +121,12 @@ public sealed class DesktopHost
             bool lastFrame = limit is { } n && FramesRun == n - 1;
             DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd, out long renderAlloc);
             for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
+            // The frame cap waits here, outside the drawing time (raylib's own cap waits inside it).
+            if (_options.FpsCap > 0)
+            {
+                double left = 1.0 / _options.FpsCap - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (left > 0) Raylib.WaitTime(left);
+            }
 
             long end = Stopwatch.GetTimestamp();
             Timings.Record(Ms(end - start), Ms(logicEnd - start), Ms(drawEnd - logicEnd), renderAlloc, FramesRun >= warmup);

@@ -18,14 +18,29 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int Triangles { get; }
     public bool Empty => Triangles == 0;
 
-    /// <summary>The uploaded copy of an engine mesh, made on first use and again after the mesh changed.</summary>
-    public static GpuMesh For(Engine.Mesh mesh)
+    /// <summary>
+    /// The uploaded copy of an engine mesh, made on first use and again after the mesh changed.
+    /// A first upload is noted in <paramref name="uploaded"/> so the owner can release it later.
+    /// </summary>
+    public static GpuMesh For(Engine.Mesh mesh, List<Engine.Mesh> uploaded)
     {
         if (mesh.BackendData is GpuMesh g && g.Version == mesh.Version) return g;
-        (mesh.BackendData as GpuMesh)?.Dispose();
+        if (mesh.BackendData is GpuMesh old) old.Dispose();
+        else uploaded.Add(mesh);
         g = Upload(mesh.Vertices, mesh.Colors, mesh.Version);
         mesh.BackendData = g;
         return g;
+    }
+
+    /// <summary>Frees the GPU copies of these meshes; they upload again if drawn later.</summary>
+    public static void Release(List<Engine.Mesh> meshes)
+    {
+        foreach (Engine.Mesh m in meshes)
+        {
+            (m.BackendData as GpuMesh)?.Dispose();
+            m.BackendData = null;
+        }
+        meshes.Clear();
     }
 
     /// <summary>Uploads world-space triangles (three vertices each) converted to render space.</summary>

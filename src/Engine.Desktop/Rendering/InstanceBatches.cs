@@ -8,6 +8,7 @@ internal sealed class InstanceBatches
 {
     private readonly Dictionary<(Engine.Mesh, Engine.Material), Batch> _byKey = new();
     private readonly List<Batch> _batches = new();
+    private readonly List<Engine.Mesh> _uploaded = new();
 
     public void Begin()
     {
@@ -33,7 +34,7 @@ internal sealed class InstanceBatches
         {
             Batch b = _batches[i];
             if (b.Count == 0 || (b.Material.Kind == MaterialKind.Water) != water) continue;
-            GpuMesh gpu = GpuMesh.For(b.Mesh);
+            GpuMesh gpu = GpuMesh.For(b.Mesh, _uploaded);
             if (gpu.Empty) continue;
             if (b.Count == 1)
             {
@@ -52,11 +53,15 @@ internal sealed class InstanceBatches
         }
     }
 
-    /// <summary>Forgets meshes of a finished scene so their batches do not pile up.</summary>
+    /// <summary>
+    /// Forgets the batches and frees the uploaded meshes of a finished scene, so neither piles up
+    /// over many scene loads; meshes that live on upload again when next drawn.
+    /// </summary>
     public void Clear()
     {
         _byKey.Clear();
         _batches.Clear();
+        GpuMesh.Release(_uploaded);
     }
 
     private sealed class Batch

@@ -6,8 +6,11 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed class TerrainGpu : IDisposable
 {
-    /// <summary>Grid cells along each side of a chunk (8 cells of a 2 km, 129-point grid: 125 m, as the scenery chunks).</summary>
-    public const int ChunkCells = 8;
+    /// <summary>Chunks are about this many metres on a side, like the scenery chunks.</summary>
+    public const float ChunkMetres = 125f;
+
+    /// <summary>Grid cells along a chunk side for this terrain: even, so far chunks can use every other point.</summary>
+    public static int ChunkCells(TerrainData d) => Math.Max(2, (int)MathF.Round(ChunkMetres / d.CellSizeX / 2f) * 2);
 
     /// <summary>The terrain shader blends this many layers; further layers are left out.</summary>
     public const int MaxLayers = 8;
@@ -29,38 +32,82 @@ internal sealed class TerrainGpu : IDisposable
         var verts = new List<Vector3>();
         var low = new List<ColorRgba>();
         var high = new List<Vector4>();
-        for (int cz = 0; cz < cells; cz += ChunkCells)
+        int size = ChunkCells(data);
+        for (int cz = 0; cz < cells; cz += size)
         {
-            for (int cx = 0; cx < cells; cx += ChunkCells)
+            for (int cx = 0; cx < cells; cx += size)
             {
-                verts.Clear();
-                low.Clear();
-                high.Clear();
-                int ex = Math.Min(cx + ChunkCells, cells), ez = Math.Min(cz + ChunkCells, cells);
+                int ex = Math.Min(cx + size, cells), ez = Math.Min(cz + size, cells);
+                verts.Clear(); low.Clear(); high.Clear();
                 for (int z = cz; z < ez; z++)
-                {
-                    for (int x = cx; x < ex; x++)
-                    {
-                        // Alternate the diagonal so long slopes do not show parallel seams.
-                        if (((x + z) & 1) == 0)
-                        {
-                            Triangle(data, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
-                            Triangle(data, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
-                        }
-                        else
-                        {
-                            Triangle(data, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
-                            Triangle(data, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
-                        }
-                    }
-                }
+                    for (int x = cx; x < ex; x++) FineCell(data, origin, verts, low, high, x, z);
+                GpuMesh near = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
                 Vector3 min = new(float.MaxValue), max = new(float.MinValue);
                 foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-                GpuMesh mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
-                gpu.Chunks.Add(new SceneryChunk(layer, MaterialKind.Lit, mesh, mesh, min, max));
+                GpuMesh far = near;
+                if ((ex - cx) % 2 == 0 && (ez - cz) % 2 == 0 && ex - cx >= 4 && ez - cz >= 4)
+                {
+                    verts.Clear(); low.Clear(); high.Clear();
+                    for (int z = cz; z < ez; z += 2)
+                        for (int x = cx; x < ex; x += 2) CoarseCell(data, origin, verts, low, high, x, z, cx, cz, ex, ez);
+                    far = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
+                }
+                gpu.Chunks.Add(new SceneryChunk(layer, MaterialKind.Lit, near, far, min, max));
             }
         }
         return gpu;
+    }
+
+    // One grid cell as two triangles, the diagonal alternating so long slopes show no parallel seams.
+    private static void FineCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z)
+    {
+        if (((x + z) & 1) == 0)
+        {
+            Triangle(d, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
+        }
+        else
+        {
+            Triangle(d, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
+            Triangle(d, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
+        }
+    }
+
+    /// <summary>
+    /// A 2 x 2 block of cells for a far chunk. Inside the chunk it is two triangles; on the chunk's
+    /// border it keeps the edge's middle point and fans from the block's centre, so the chunk's edge
+    /// matches a full-detail neighbour point for point and no cracks open between them.
+    /// </summary>
+    private static void CoarseCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        int x, int z, int cx, int cz, int ex, int ez)
+    {
+        bool south = z == cz, north = z + 2 == ez, west = x == cx, east = x + 2 == ex;
+        if (!(south || north || west || east))
+        {
+            if ((((x + z) / 2) & 1) == 0)
+            {
+                Triangle(d, origin, verts, low, high, (x, z), (x, z + 2), (x + 2, z + 2));
+                Triangle(d, origin, verts, low, high, (x, z), (x + 2, z + 2), (x + 2, z));
+            }
+            else
+            {
+                Triangle(d, origin, verts, low, high, (x, z), (x, z + 2), (x + 2, z));
+                Triangle(d, origin, verts, low, high, (x + 2, z), (x, z + 2), (x + 2, z + 2));
+            }
+            return;
+        }
+        Span<(int X, int Z)> ring = stackalloc (int, int)[8];
+        int n = 0;
+        ring[n++] = (x, z);
+        if (south) ring[n++] = (x + 1, z);
+        ring[n++] = (x + 2, z);
+        if (east) ring[n++] = (x + 2, z + 1);
+        ring[n++] = (x + 2, z + 2);
+        if (north) ring[n++] = (x + 1, z + 2);
+        ring[n++] = (x, z + 2);
+        if (west) ring[n++] = (x, z + 1);
+        var centre = (x + 1, z + 1);
+        for (int i = 0; i < n; i++) Triangle(d, origin, verts, low, high, centre, ring[i], ring[(i + 1) % n]);
     }
 
     /// <summary>A layer's share of fine against broad noise, from its tile size (small tiles read as fine grain).</summary>

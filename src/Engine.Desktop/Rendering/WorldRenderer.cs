@@ -18,6 +18,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsPainter _effects;
     private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
     private readonly Texture2D _noise;
+    private readonly List<RenderTexture> _targets = new();
     private bool _depthClearWarned;
 
     public WorldRenderer(Runtime runtime)
@@ -42,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Camera c = cameras[i];
             if (c.TargetTexture is not { } picture) continue;
+            if (picture.BackendData is null) _targets.Add(picture);
             TargetGpu target = TargetGpu.For(picture);
             Raylib.BeginTextureMode(target.Target);
             DrawCamera(world, c, picture.Width, picture.Height);
@@ -77,7 +79,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void RebuildStatic(RenderWorld world)
     {
         _scenery.Rebuild(world);
-        _batches.Clear();
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -110,7 +111,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, far);
         var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
-        DrawTerrains(cam, view, far);
+        DrawTerrains(cam, view, far, world.Quality.DetailDistance);
         DrawChunks(cam, view, world.Quality.DetailDistance, far, water: false);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
@@ -149,8 +150,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Stats.DrawCalls += 2;
     }
 
-    private void DrawTerrains(Camera cam, in ViewVolume view, float far)
+    private void DrawTerrains(Camera cam, in ViewVolume view, float far, float detail)
     {
+        // The ground keeps full detail further out than objects do: its outline carries the landscape.
+        float groundDetail = MathF.Max(250f, detail * 1.5f);
         IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -167,11 +170,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
             foreach (SceneryChunk c in gpu.Chunks)
             {
-                if (view.DistanceTo(c.Min, c.Max) > far || !view.Sees(c.Center, c.Radius)) continue;
-                Raylib.DrawMesh(c.Near.Handle, _shaders.TerrainMaterial, Identity);
+                float d = view.DistanceTo(c.Min, c.Max);
+                if (d > far || !view.Sees(c.Center, c.Radius)) continue;
+                GpuMesh mesh = d <= groundDetail ? c.Near : c.Far;
+                Raylib.DrawMesh(mesh.Handle, _shaders.TerrainMaterial, Identity);
                 Stats.DrawCalls++;
                 Stats.Chunks++;
-                Stats.Triangles += c.Near.Triangles;
+                Stats.Triangles += mesh.Triangles;
             }
         }
     }
@@ -249,6 +254,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _scenery.Dispose();
         DisposeTerrains();
+        _batches.Clear();
+        foreach (RenderTexture t in _targets)
+        {
+            (t.BackendData as TargetGpu)?.Dispose();
+            t.BackendData = null;
+        }
+        _targets.Clear();
         _effects.Dispose();
         Raylib.UnloadTexture(_noise);
         _shaders.Dispose();

@@ -62,6 +62,7 @@ public sealed class NavAgent : Component
     public Vector3 NextPosition { get; internal set; }
 
     internal Vector3 Heading = Vector3.UnitZ;
+    internal Vector3 LastPlaced;
 
     public bool SetDestination(Vector3 target)
     {
@@ -91,11 +92,13 @@ public sealed class NavAgent : Component
         Velocity = Vector3.Zero;
         NextPosition = position;
         Transform.Position = position;
+        LastPlaced = position;
     }
 
     protected internal override void OnEnable()
     {
         NextPosition = Transform.Position;
+        LastPlaced = NextPosition;
         Heading = Transform.Forward;
         Runtime.Navigation.Add(this);
         if (_hasDestination) Runtime.Navigation.RequestPath(this);

@@ -180,7 +180,20 @@ public sealed class NavigationSystem : EngineSystem
         Array.Fill(_hashHead, -1);
         for (int i = 0; i < n; i++)
         {
-            _pos[i] = _agents[i].NextPosition;
+            NavAgent a = _agents[i];
+            // Moved by code since the agent last placed it (a spawner, a teleport): go on from there.
+            if (a.UpdatePosition)
+            {
+                Vector3 now = a.Transform.Position;
+                if (now != a.LastPlaced)
+                {
+                    bool far = Flat(now, a.NextPosition) > 0.5f;
+                    a.NextPosition = now;
+                    a.LastPlaced = now;
+                    if (far && (a.HasPath || a.PathPending)) RequestPath(a);
+                }
+            }
+            _pos[i] = a.NextPosition;
             int h = Hash(_pos[i]);
             _hashNext[i] = _hashHead[h];
             _hashHead[h] = i;
@@ -321,7 +334,11 @@ public sealed class NavigationSystem : EngineSystem
             Vector3 want = Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
             a.Heading = TurnToward(a.Heading, want, a.AngularSpeed * dt);
         }
-        if (a.UpdatePosition) a.Transform.Position = p;
+        if (a.UpdatePosition)
+        {
+            a.Transform.Position = p;
+            a.LastPlaced = a.Transform.Position;
+        }
         if (a.UpdateRotation) a.Transform.Rotation = Rotations.LookRotation(a.Heading);
     }
 

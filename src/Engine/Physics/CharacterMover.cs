@@ -148,11 +148,11 @@ public sealed class CharacterMover : CapsuleCollider
                 me = CoreAt(pos);
             }
         }
-        world.Overlap(me, CollidesWith, includeTriggers: false, ignore: this, _near);
+        world.Overlap(me, CollidesWith, includeTriggers: false, ignore: this, _near, includeGround: false);
         for (int i = 0; i < _near.Count; i++)
         {
             Collider c = _near[i];
-            if (c is TerrainCollider || c.Transform.IsChildOf(Transform)) continue;
+            if (c.Transform.IsChildOf(Transform)) continue;
             if (!Geometry.Penetration(me, c.Core, out Vector3 normal, out float depth) || depth <= 1e-5f) continue;
             Push(ref pos, ref step, normal, depth, onto && normal.Y > 0.05f ? 0f : walkableY, ref hits, ref grounded, ref groundN);
             any = true;

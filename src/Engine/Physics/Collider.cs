@@ -58,6 +58,8 @@ public abstract class Collider : Component
     internal int Id;
     internal int DynamicIndex = -1;
     internal int NativeVersion = int.MinValue;
+    internal int NativeIndex = -1;
+    internal long NativeLastUsed;
     internal long WatchUntilStep;
 
     /// <summary>Computes the world-space core of the shape from the object's current pose.</summary>

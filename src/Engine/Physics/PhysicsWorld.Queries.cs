@@ -145,11 +145,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what touches the probe.</summary>
-    internal void Overlap(in ShapeCore probe, LayerMask mask, bool includeTriggers, Collider? ignore, List<Collider> into)
+    /// <param name="includeGround">False leaves the terrain out (the mover meets it on its own).</param>
+    /// <param name="triggersOnly">Only trigger colliders (the trigger pairs' search).</param>
+    internal void Overlap(in ShapeCore probe, LayerMask mask, bool includeTriggers, Collider? ignore, List<Collider> into,
+        bool includeGround = true, bool triggersOnly = false)
     {
         into.Clear();
         SyncMoved();
-        for (int i = 0; i < _terrains.Count; i++)
+        for (int i = 0; includeGround && !triggersOnly && i < _terrains.Count; i++)
         {
             TerrainCollider tc = _terrains[i];
             if (mask.Contains(tc.Layer) && TouchesGround(tc, probe)) into.Add(tc);
@@ -157,14 +160,14 @@ public sealed partial class PhysicsWorld
         probe.Bounds(out Vector3 min, out Vector3 max);
         int stamp = NextStamp();
         var list = _grid.Oversized;
-        for (int i = 0; i < list.Count; i++) TryOverlap(list[i], probe, min, max, mask, includeTriggers, ignore, stamp, into);
+        for (int i = 0; i < list.Count; i++) TryOverlap(list[i], probe, min, max, mask, includeTriggers, triggersOnly, ignore, stamp, into);
         _grid.CellRange(min, max, out int x0, out int z0, out int x1, out int z1, out _);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
                 ReadOnlySpan<Collider> items = _grid.CellItems(x, z);
-                for (int i = 0; i < items.Length; i++) TryOverlap(items[i], probe, min, max, mask, includeTriggers, ignore, stamp, into);
+                for (int i = 0; i < items.Length; i++) TryOverlap(items[i], probe, min, max, mask, includeTriggers, triggersOnly, ignore, stamp, into);
             }
         }
     }
@@ -200,8 +203,10 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static void TryOverlap(Collider c, in ShapeCore probe, Vector3 min, Vector3 max, LayerMask mask, bool triggers, Collider? ignore, int stamp, List<Collider> into)
+    private static void TryOverlap(Collider c, in ShapeCore probe, Vector3 min, Vector3 max, LayerMask mask, bool triggers, bool triggersOnly,
+        Collider? ignore, int stamp, List<Collider> into)
     {
+        if (triggersOnly && !c.IsTrigger) return;
         if (Touches(c, probe, min, max, mask, triggers, ignore, stamp)) into.Add(c);
     }
 

@@ -8,7 +8,10 @@ namespace Fieldcraft.Engine;
 /// bodies are stepped, fast bodies are swept, then collision and trigger callbacks are
 /// delivered. Queries (<see cref="Raycast(Vector3, Vector3, out RayHit, float, LayerMask, bool)"/>,
 /// <see cref="OverlapSphere(Vector3, float, List{Collider}, LayerMask, bool)"/>) can be made at
-/// any time and see every collider where its object is at that moment.
+/// any time and see moving colliders (on bodies, movers, animals, anything placed or moved in
+/// the last seconds) where their objects are at that moment; a collider that stood still for
+/// long and is then moved by code is seen at its new place within 64 steps, or at once after
+/// <see cref="SyncTransforms"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -21,6 +24,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _sources = new();
     private readonly List<Collider> _dynamic = new();
+    private readonly List<Collider> _nativeStatics = new();
     private long _steps;
     private int _scanCursor;
     private readonly TriggerTracker _triggers;
@@ -76,7 +80,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         // Just placed (spawned, pooled, re-enabled): watched closely for a while in case it is moved on.
         c.WatchUntilStep = _steps + 100;
         SetDynamic(c, true);
-        if (c.AttachedBody is null && !c.IsTrigger && c is not CharacterMover) Native.AddStatic(c);
         UpdateSource(c);
     }
 
@@ -96,7 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             last.WorldIndex = i;
             _colliders.RemoveAt(_colliders.Count - 1);
             _grid.Remove(c);
-            _native?.Remove(c);
+            RemoveNativeStatic(c);
             if (c.AttachedBody is { } body)
             {
                 body.Colliders.Remove(c);
@@ -122,7 +125,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (c.WorldIndex < 0 || c is TerrainCollider || c is CharacterMover) continue;
             if (c.Object.GetComponentInParent<PhysicsBody>() != b) continue;
-            _native?.Remove(c);
+            RemoveNativeStatic(c);
             AttachToBody(c);
             UpdateSource(c);
             SetDynamic(c, true);
@@ -144,7 +147,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (Collider c in b.Colliders)
         {
             c.AttachedBody = null;
-            if (!c.IsTrigger && c.WorldIndex >= 0) Native.AddStatic(c);
             UpdateSource(c);
         }
         b.Colliders.Clear();
@@ -166,12 +168,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c is TerrainCollider) return;
         SyncCollider(c, moved: false);
         if (c.AttachedBody is { } b) b.ShapesDirty = true;
-        else
+        else if (c.IsTrigger)
         {
-            // The trigger flag may have changed: static solids have a native body, triggers none.
-            bool wantNative = !c.IsTrigger && c is not CharacterMover;
-            if (wantNative && c.Native is null) Native.AddStatic(c);
-            else if (!wantNative && c.Native is not null) _native?.Remove(c);
+            RemoveNativeStatic(c);    // triggers never push anything
         }
         UpdateSource(c);
     }
@@ -263,16 +262,81 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncMoved();
     }
 
-    // Moves the library's copies of moved colliders without a body to where the colliders are now.
+    // Moves the library's copies of solid colliders without a body to where the colliders are now.
     private void SyncNativeStatics()
     {
-        var list = _dynamic;
+        var list = _nativeStatics;
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            if (c.Native is null || c.AttachedBody is not null || c.NativeVersion == c.SyncedVersion) continue;
+            if (c.NativeVersion == c.SyncedVersion) continue;
             Native.MoveStatic(c);
             c.NativeVersion = c.SyncedVersion;
+        }
+    }
+
+    // The library gets a solid collider without a body only while a body is near it: a world of
+    // thousands of still trees and rocks would cost its step a lot more than the few it can touch.
+    private void EnsureNativeStatics(PhysicsBody b, float step)
+    {
+        if (b.Colliders.Count == 0) return;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Collider c in b.Colliders)
+        {
+            min = Vector3.Min(min, c.BoundsLo);
+            max = Vector3.Max(max, c.BoundsHi);
+        }
+        Vector3 grow = Vector3.Abs(b.Velocity) * (step * 3f) + new Vector3(1f);
+        min -= grow;
+        max += grow;
+        _grid.CellRange(min, max, out int x0, out int z0, out int x1, out int z1, out _);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > 64) return;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++) EnsureNativeIn(_grid.CellItems(x, z), min, max);
+        }
+        EnsureNativeIn(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_grid.Oversized), min, max);
+    }
+
+    private void EnsureNativeIn(ReadOnlySpan<Collider> items, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            Collider c = items[i];
+            if (c.IsTrigger || c.AttachedBody is not null || c is CharacterMover) continue;
+            if (c.BoundsHi.X < min.X || c.BoundsLo.X > max.X || c.BoundsHi.Y < min.Y || c.BoundsLo.Y > max.Y
+                || c.BoundsHi.Z < min.Z || c.BoundsLo.Z > max.Z) continue;
+            c.NativeLastUsed = _steps;
+            if (c.Native is not null) continue;
+            Native.AddStatic(c);
+            c.NativeIndex = _nativeStatics.Count;
+            _nativeStatics.Add(c);
+        }
+    }
+
+    private void RemoveNativeStatic(Collider c)
+    {
+        if (c.Native is null) return;
+        _native?.Remove(c);
+        int i = c.NativeIndex;
+        if (i >= 0 && i < _nativeStatics.Count && ReferenceEquals(_nativeStatics[i], c))
+        {
+            Collider last = _nativeStatics[^1];
+            _nativeStatics[i] = last;
+            last.NativeIndex = i;
+            _nativeStatics.RemoveAt(_nativeStatics.Count - 1);
+        }
+        c.NativeIndex = -1;
+    }
+
+    // Every second: copies no body came near for five seconds leave the library.
+    private void EvictNativeStatics()
+    {
+        if (_steps % 50 != 0) return;
+        for (int i = _nativeStatics.Count - 1; i >= 0; i--)
+        {
+            Collider c = _nativeStatics[i];
+            if (_steps - c.NativeLastUsed > 250) RemoveNativeStatic(c);
         }
     }
 
@@ -343,16 +407,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         {
             SyncStep();
-            SyncNativeStatics();
             NativeWorld native = Native;
+            bool anyDynamic = false;
             for (int i = 0; i < _bodies.Count; i++)
             {
                 PhysicsBody b = _bodies[i];
                 native.PrepareBody(b, step);
-                if (!b.IsKinematic) EnsureTerrainTiles(b, step);
+                if (b.IsKinematic) continue;
+                anyDynamic = true;
+                EnsureTerrainTiles(b, step);
+                EnsureNativeStatics(b, step);
             }
+            EvictNativeStatics();
+            SyncNativeStatics();
             native.Tiles.EndStep(_terrains);
-            native.Step(step);
+            // The library's step has a fixed cost of its own; with nothing to simulate it is skipped.
+            if (anyDynamic) native.Step(step);
             for (int i = 0; i < _bodies.Count; i++) native.WriteBack(_bodies[i]);
             SyncMoved();
             _triggers.BeginStep();
@@ -442,4 +512,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal int NextStamp() => ++_stamp;
+
+    /// <summary>Solid colliders without a body that the physics library holds right now (those near bodies).</summary>
+    public int NativeStaticCount => _nativeStatics.Count;
 }

@@ -5,7 +5,8 @@ namespace Fieldcraft.Engine;
 
 /// <summary>
 /// A pair is a moving solid (on a body, a character mover, or a kinematic collider) and a
-/// trigger. Static solids in static triggers and trigger–trigger pairs are not reported.
+/// trigger. Static solids in static triggers, trigger–trigger pairs and pairs within one object
+/// tree (a collider and the triggers on its own children or parents) are not reported.
 /// Callbacks go to both objects (and to the object of the body a collider belongs to). A
 /// collider that is disabled, deactivated or destroyed inside a volume ends its pairs with an
 /// exit, delivered at the end of that frame or the next step, whichever comes first.
@@ -56,12 +57,14 @@ internal sealed class TriggerTracker
         {
             Collider src = sources[s];
             if (!src.IsLive) continue;
-            _world.Overlap(src.Core, LayerMask.Everything, includeTriggers: true, ignore: src, _overlaps);
+            _world.Overlap(src.Core, LayerMask.Everything, includeTriggers: true, ignore: src, _overlaps, triggersOnly: true);
             for (int i = 0; i < _overlaps.Count; i++)
             {
                 Collider t = _overlaps[i];
                 if (!t.IsTrigger || !t.IsLive) continue;
                 if (t.AttachedBody is not null && ReferenceEquals(t.AttachedBody, src.AttachedBody)) continue;
+                // A thing does not enter its own parts (an animal's capsule and its hit boxes).
+                if (t.Transform.IsChildOf(src.Transform) || src.Transform.IsChildOf(t.Transform)) continue;
                 AddCurrent(src, t);
             }
         }

@@ -82,8 +82,8 @@ public abstract class Firearm : Component
     public camerarotate? cameracontroller;
     public ClipPlayer? myanimation;
 
-    // The main view's camera sits on the pitch object of the rig; the weapon camera is a separate field.
-    private Camera? _mainCamera;
+    /// <summary>The main view's camera whose field of view the zoom eases; found on the pitch object unless the rig names it.</summary>
+    public Camera? MainCamera { get; set; }
 
     [Flags]
     protected enum Buttons
@@ -121,7 +121,7 @@ public abstract class Firearm : Component
         playercontrol = player?.Object.GetComponent<playercontroller>();
         myanimation = GetComponent<ClipPlayer>();
         cameracontroller = recoilCamera?.Object.GetComponent<camerarotate>();
-        _mainCamera = recoilCamera?.Object.GetComponent<Camera>();
+        MainCamera ??= recoilCamera?.Object.GetComponent<Camera>();
     }
 
     protected override void OnStart()
@@ -205,7 +205,7 @@ public abstract class Firearm : Component
         if (weaponfirer is not null && UsesRayCaster) weaponfirer.inaccuracy = inaccuracy;
 
         float ease = Math.Clamp(2f * delta, 0f, 1f);
-        if (_mainCamera is not null) _mainCamera.FieldOfView += (nextField - _mainCamera.FieldOfView) * ease;
+        if (MainCamera is not null) MainCamera.FieldOfView += (nextField - MainCamera.FieldOfView) * ease;
         if (weaponcamera is not null) weaponcamera.FieldOfView += (weaponnextfield - weaponcamera.FieldOfView) * ease;
 
         if (inventory is not null) inventory.currentammo = currentammo;

@@ -13,9 +13,11 @@ namespace Fieldcraft.Game;
 public sealed class HuntAutoplay : Component
 {
     public const float ShootingDistance = 65f;
-    public const float MaxShotDistance = 180f;
+    public const float MaxShotDistance = 120f;
     public const float CollectDistance = 7f;
     public const float SearchPeriod = 1f;
+    /// <summary>Seconds the hunter stands over a kill, the collect button showing, before it moves on.</summary>
+    public const float AdmireSeconds = 2f;
 
     private ScriptedInputSource? _source;
     private Action<ScriptedInputSource, long>? _walk;
@@ -27,6 +29,7 @@ public sealed class HuntAutoplay : Component
     private Transform? _aimPoint;
     private float _nextSearch;
     private float _aimSince = -1f;
+    private float _admireUntil = -1f;
     private bool _armed;
     private bool _hunting;
     // Where the hunter stood when it last made headway; a hunter that cannot walk shoots from farther.
@@ -70,7 +73,9 @@ public sealed class HuntAutoplay : Component
             _selector.SelectWeapon1();
             _armed = true;
         }
-        if (_target is null || (_target.AnimalDead && Collected()) || !_target.Object.Exists)
+        if (_target is { AnimalDead: true } && Collected() && _admireUntil < 0f) _admireUntil = now + AdmireSeconds;
+        bool admired = _admireUntil >= 0f && now > _admireUntil;
+        if (_target is null || admired || !_target.Object.Exists)
         {
             if (now >= _nextSearch)
             {
@@ -122,6 +127,7 @@ public sealed class HuntAutoplay : Component
         }
         _aimPoint ??= _target.Transform;
         _aimSince = -1f;
+        _admireUntil = -1f;
     }
 
     /// <summary>Runs at the start of each frame, before the input is sampled.</summary>
@@ -152,7 +158,9 @@ public sealed class HuntAutoplay : Component
         s.SetAxis("Horizontal", 0f);
         s.SetButton("Sprint", false);
 
-        bool onTarget = MathF.Abs(yawError) < 0.35f && MathF.Abs(pitchError) < 0.35f;
+        // Half a body's width at the distance: far shots wait for a steadier aim.
+        float tolerance = Math.Clamp(Deg(MathF.Atan2(0.2f, distance)), 0.08f, 0.35f);
+        bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
         if (_target.AnimalDead)
         {
             s.SetButton("Aim", false);

@@ -139,6 +139,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_agent_moved_by_code_goes_on_from_where_it_was_put()
+    {
+        using PhysicsFixture f = Lake(byLevel: false);
+        SceneObject deer = f.W.Object("Deer");
+        deer.Transform.Position = new Vector3(20, 10, 20);
+        NavAgent a = deer.AddComponent<NavAgent>(a => a.Speed = 5f);
+        a.Destination = new Vector3(20, 10, 60);
+        f.W.Step(30);
+        deer.Transform.Position = new Vector3(230, 10, 20);     // a spawner putting it elsewhere
+        f.W.Step(2);
+        Assert.True(deer.Transform.Position.X > 225f, $"pulled back to {deer.Transform.Position}");
+        f.W.Step(2500);                                       // 210 m along the lake's south shore
+        Assert.True(Vector3.Distance(deer.Transform.Position, new Vector3(20, 10, 60)) < 1f, $"ended at {deer.Transform.Position}");
+    }
+
+    [Fact]
     public void Fifty_agents_sent_through_one_gap_never_overlap()
     {
         using var f = new PhysicsFixture();

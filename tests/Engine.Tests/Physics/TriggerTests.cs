@@ -88,4 +88,24 @@ public class TriggerTests
         Assert.Contains("enter Ball", onVolume.Events);
         Assert.DoesNotContain("enter Rock", onVolume.Events);
     }
+
+    [Fact]
+    public void A_walking_animal_enters_water_but_not_its_own_hit_boxes()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new Vector3(20, 1, 0), new Vector3(6, 2, 6), Layers.Water, trigger: true, name: "Pond");
+        SceneObject animal = f.W.Object("Deer");
+        animal.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.6f; c.Center = new Vector3(0, 0.8f, 0); });
+        var onAnimal = animal.AddComponent<ContactProbe>();
+        SceneObject head = animal.CreateChild("Head", new Vector3(0, 1.4f, 0.5f));   // reaching into the capsule
+        head.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.4f, 0.4f, 0.4f); });
+        var onHead = head.AddComponent<ContactProbe>();
+        for (int i = 0; i < 100; i++)
+        {
+            animal.Transform.Position = new Vector3(i * 0.4f, 0, 0);
+            f.W.Step();
+        }
+        Assert.Equal(["enter Pond", "exit Pond"], onAnimal.Events);
+        Assert.Empty(onHead.Events);
+    }
 }

@@ -18,8 +18,11 @@ public class GunContentTests
             player.Tag = "Player";
             player.Layer = Layers.Player;
             player.AddComponent<playercontroller>();
-            SceneObject view = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
-            view.AddComponent<camerarotate>();
+            // As in the hunt scene: the pitch look on a rig, the view's camera on a child of it.
+            SceneObject pitch = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
+            pitch.AddComponent<camerarotate>();
+            SceneObject view = pitch.CreateChild("FPSCamera");
+            view.AddComponent<Camera>(c => c.FieldOfView = 60f);
             SceneObject canvas = UiKit.Canvas(w.Runtime, "FpsCanvas", 0);
             rig = WeaponRig.Build(w.Runtime, player, view.Transform, canvas);
         }
@@ -74,6 +77,8 @@ public class GunContentTests
             Assert.NotNull(gun.rayfirer?.Object.GetComponent<raycastfire>());
             Assert.True(gun.fireSound is { Length: > 0.2f }, $"{gun.Name} has a shot sound");
             Assert.Equal(rig.WeaponCamera, gun.weaponcamera);
+            Assert.NotNull(gun.cameracontroller);                 // the kick reaches the pitch look above the camera
+            Assert.Same(rig.MainCamera, gun.MainCamera);
         }
         // A bolt rifle fires about once a second; the machine gun several times a second.
         GunEntry rifle = GunCatalogue.All[0], lmg = GunCatalogue.All[10];
@@ -114,6 +119,8 @@ public class GunContentTests
         Assert.True(rig.Hud.Crosshair.ActiveSelf);
         Assert.Equal("5 / 40", rig.Hud.AmmoText.Text);
         Assert.Equal("10", rig.Hud.GrenadeText.Text);
+        Assert.False(rig.Hud.Slot2.Object.ActiveSelf);              // a fresh install has one gun: no second slot button
+        Assert.True(rig.Hud.Slot1.Object.ActiveSelf);
         Transform caster = rig.Members[0]!.rayfirer!;
         Transform view = rig.Weapons[0].Parent!;
         Assert.True(Vector3.Distance(caster.Position, view.Position) < 1e-3f);
@@ -139,5 +146,36 @@ public class GunContentTests
         w.StepSeconds(0.5f);
         Assert.False(rig.Hud.Scope.ActiveSelf);
         Assert.True(rig.WeaponCamera.Enabled);
+    }
+
+    [Fact]
+    public void The_wheel_shows_its_icons_only_while_open_and_brings_up_the_chosen_gun()
+    {
+        var (w, rig, _) = Build();
+        using HuntWorld world = w;
+        var input = new ScriptedInputSource();
+        w.Runtime.Input.AddSource(input);
+        w.StepSeconds(2.1f);
+        SceneObject[] backs = rig.Hud.Wheel.Select(i => i.Transform.Parent!.Object).ToArray();
+        Assert.All(backs, b => Assert.False(b.ActiveSelf));
+
+        input.Tap("Inventory");
+        w.Step(2);
+        Assert.True(rig.Selector.inventoryOn);
+        Assert.True(backs[4].ActiveSelf);                                  // the selection
+        Assert.Same(rig.Selector.weaponsprites[0], rig.Hud.Wheel[4].GetComponent<UiImage>()!.Sprite);
+        input.SetAxis("Horizontal", -1f);                                  // to the shotguns
+        w.Step(2);
+        input.SetAxis("Horizontal", 0f);
+        w.Step(30);
+        Assert.Equal(1, rig.Selector.weaponIndex);
+
+        input.Tap("Fire1");
+        w.Step(2);
+        Assert.False(rig.Selector.inventoryOn);
+        Assert.All(backs, b => Assert.False(b.ActiveSelf));                // a closed wheel leaves nothing on screen
+        w.StepSeconds(0.7f);
+        Assert.True(rig.Weapons[1].Object.ActiveSelf);
+        Assert.Equal("2 / 30", rig.Hud.AmmoText.Text);
     }
 }

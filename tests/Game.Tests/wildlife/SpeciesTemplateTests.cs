@@ -62,6 +62,11 @@ public class SpeciesTemplateTests
         Assert.InRange(opaque / (float)(picture.Width * picture.Height), 0.08f, 0.7f);
         Assert.Equal(0, picture.Pixels[3]);
 
+        // The map mark waits, switched off, for the animal map to show it.
+        Fieldcraft.Packages.MiniMap.MiniMapIcon icon = animal.GetComponent<Fieldcraft.Packages.MiniMap.MiniMapIcon>()!;
+        Assert.False(icon.Enabled);
+        Assert.NotNull(icon.Icon);
+
         Assert.False(ai.BloodIndicator!.ActiveSelf);
         Assert.NotNull(ai.BloodIndicator.GetComponent<BloodIndicator>());
         Assert.False(ai.DeadIndicator!.ActiveSelf);

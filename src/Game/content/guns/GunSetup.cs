@@ -7,7 +7,7 @@ namespace Fieldcraft.Game.Content;
 public static class GunSetup
 {
     /// <summary>Rest, aim, lowered and running poses of the weapon object under the view.</summary>
-    public static readonly Vector3 NormalPosition = new(0.1f, -0.115f, 0.26f);
+    public static readonly Vector3 NormalPosition = new(0.13f, -0.15f, 0.32f);
     public static readonly Vector3 RetractPosition = new(0.1f, -0.4f, 0.18f);
     public static readonly Vector3 RunPosition = new(0.15f, -0.16f, 0.2f);
 
@@ -45,6 +45,8 @@ public static class GunSetup
         f.runXrotation = 20f;
         f.runYrotation = -35f;
         f.aimFOV = g.AimFov;
+        f.normalFOV = WeaponRig.ViewFov;
+        f.weaponnormalFOV = WeaponRig.WeaponViewFov;
         f.weaponaimFOV = g.WeaponAimFov;
         f.speed = 1.2f;
         f.myAudioSource = links.Own;
@@ -76,7 +78,8 @@ public static class GunSetup
         f.clipShell = parts.Magazine;
         f.muzzlesmoke = links.Smoke;
         f.weaponcamera = links.WeaponCamera;
-        f.recoilCamera = links.View;
+        f.recoilCamera = links.Pitch;
+        f.MainCamera = links.MainCamera;
         f.grenadethrower = links.GrenadeThrower;
         f.rayfirer = links.RayCaster;
         f.player = links.Player;

@@ -6,6 +6,8 @@ namespace Fieldcraft.Game.Content;
 public sealed class RigLinks
 {
     public required Transform View { get; init; }
+    public required Transform Pitch { get; init; }
+    public required Camera MainCamera { get; init; }
     public required Camera WeaponCamera { get; init; }
     public required Transform Player { get; init; }
     public Transform? GrenadeThrower { get; init; }

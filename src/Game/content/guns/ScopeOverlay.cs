@@ -1,12 +1,13 @@
 // Shows the scope picture over the view while a scoped rifle is aimed, and hides the gun model behind it.
+using System.Numerics;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game.Content;
 
 public sealed class ScopeOverlay : Component
 {
-    /// <summary>Degrees from the aimed weapon field of view at which the eye is at the scope.</summary>
-    public const float AtScope = 3f;
+    /// <summary>How close (units) the gun must be to its aiming pose for the eye to be at the scope.</summary>
+    public const float AtScope = 0.03f;
 
     public weaponselector? Selector { get; set; }
     public SceneObject? Overlay { get; set; }
@@ -26,7 +27,8 @@ public sealed class ScopeOverlay : Component
                 if (!Scoped[i] || !weapons[i].Object.ActiveSelf) continue;
                 Firearm? gun = weapons[i].Object.GetComponent<Firearm>();
                 if (gun is null || gun.weaponnextfield != gun.weaponaimFOV) continue;
-                show = WeaponCamera.FieldOfView - gun.weaponaimFOV < AtScope;
+                // The eye is at the scope once the gun has come up to its aiming pose.
+                show = Vector3.Distance(gun.Transform.LocalPosition, gun.aimposition) < AtScope;
             }
         }
         if (show == Showing) return;

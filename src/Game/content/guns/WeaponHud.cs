@@ -87,7 +87,7 @@ public sealed class WeaponHud
         Holster.Clicked += s.HaveNoWeapon;
         // The slot picture hides with its slot; the button goes with it.
         Slot2.Object.AddComponent<FollowActive>(f => f.Source = Weapon2Sprite.Object);
-        Wheel[4].Transform.Parent!.Object.AddComponent<WheelVisibility>(w =>
+        Wheel[4].Transform.Parent!.Parent!.Object.AddComponent<WheelVisibility>(w =>
         {
             w.Selector = s;
             w.Icons = Wheel;

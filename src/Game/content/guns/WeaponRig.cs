@@ -17,6 +17,10 @@ public sealed class WeaponRig
     public static readonly LayerMask ShotMask = LayerMask.DefaultLayers
         .Without(Layers.Player).Without(Layers.WeaponView).Without(Layers.UI).Without(Layers.Projectile).Without(Layers.TransparentFX);
 
+    /// <summary>The view's field of view at rest, and the weapon camera's: wide enough that the gun sits low and small.</summary>
+    public const float ViewFov = 60f;
+    public const float WeaponViewFov = 54f;
+
     public required weaponselector Selector { get; init; }
     public required Transform[] Weapons { get; init; }
     public required Firearm?[] Members { get; init; }
@@ -31,16 +35,18 @@ public sealed class WeaponRig
     public static WeaponRig Build(Runtime rt, SceneObject player, Transform view, SceneObject canvas, SceneObject? crosshair = null)
     {
         WeaponEffects effects = WeaponEffects.Create();
+        // The pitch look may sit on the view itself or on a rig above the camera.
+        Transform pitch = view.Object.GetComponentInParent<camerarotate>()?.Transform ?? view;
         Camera main = view.Object.GetComponent<Camera>() ?? view.Object.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 65f;
+            c.FieldOfView = ViewFov;
             c.Near = 0.1f;
             c.Far = 3000f;
         });
         main.CullingMask &= ~(1u << Layers.WeaponView);
         Camera weaponCamera = view.Object.CreateChild("WeaponCamera").AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 32f;
+            c.FieldOfView = WeaponViewFov;
             c.Near = 0.01f;
             c.Far = 5f;
             c.Depth = 1;
@@ -86,6 +92,8 @@ public sealed class WeaponRig
             var links = new RigLinks
             {
                 View = view,
+                Pitch = pitch,
+                MainCamera = main,
                 WeaponCamera = weaponCamera,
                 Player = player.Transform,
                 GrenadeThrower = thrower.Transform,

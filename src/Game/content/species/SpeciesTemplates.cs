@@ -2,6 +2,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game.Content;
 
@@ -16,6 +17,17 @@ public static class SpeciesTemplates
     /// <summary>Calls carry across a valley but fade well before the spawner's outer ring.</summary>
     public const float VoiceRange = 180f;
 
+    private static readonly VectorIcon AnimalMapIcon = VectorIcons.Disc();
+
+    // The map tells rare game apart at a glance: white, green, blue, gold.
+    private static UiColor RarityColor(SpeciesRarity rarity) => rarity switch
+    {
+        SpeciesRarity.Uncommon => new UiColor(120, 210, 120),
+        SpeciesRarity.Rare => new UiColor(110, 170, 240),
+        SpeciesRarity.UltraRare => new UiColor(240, 200, 80),
+        _ => UiColor.White,
+    };
+
     // Clips are immutable content: one pair per species, shared by every animal of it.
     private static readonly ConcurrentDictionary<string, (AudioClip Call, AudioClip Cry)> Voices = new();
 
@@ -25,7 +37,11 @@ public static class SpeciesTemplates
         foreach (SpeciesEntry s in SpeciesCatalogue.All) registry.Register(For(s));
     }
 
-    public static Template For(SpeciesEntry species) => new(species.TemplateName, rt => Build(rt, species));
+    // One recipe per species, so pools and lists that key on the template see one species as one template.
+    private static readonly ConcurrentDictionary<string, Template> Templates = new();
+
+    public static Template For(SpeciesEntry species) =>
+        Templates.GetOrAdd(species.Name, _ => new Template(species.TemplateName, rt => Build(rt, species)));
 
     /// <summary>Builds one animal; called inside a building scope, so every field is set before its lifecycle starts.</summary>
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
@@ -50,6 +66,11 @@ public static class SpeciesTemplates
         voice.SpatialBlend = 1f;
         voice.MinDistance = 8f;
         voice.MaxDistance = VoiceRange;
+        // Shown only while the animal map reveals the herd.
+        MiniMapIcon icon = root.AddComponent<MiniMapIcon>();
+        icon.Icon = AnimalMapIcon;
+        icon.Color = RarityColor(s.Rarity);
+        icon.Enabled = false;
 
         ai.AnimalName = s.Name;
         ai.AnimalWeight = s.WeightText;

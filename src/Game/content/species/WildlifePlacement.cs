@@ -49,7 +49,8 @@ public static class WildlifePlacement
         float total = 0f;
         foreach (SpeciesEntry s in species) total += Weight(s.Rarity);
         RandomGenerator random = rt.Random;
-        for (int i = 0; i < count; i++)
+        // Spots in water or on cliffs are drawn again, a few times over, before the count is given up.
+        for (int attempt = 0; placed.Count < count && attempt < count * 4; attempt++)
         {
             SpeciesEntry pick = Pick(species, total, random.Value());
             float angle = random.Range(0f, MathF.Tau);
@@ -79,7 +80,7 @@ public static class WildlifePlacement
         return species[^1];
     }
 
-    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false where there is none near.
+    // Onto the terrain's surface, and onto walkable ground if navigation is baked; false off the terrain or with no walkable cell near.
     private static bool Ground(Runtime rt, ref Vector3 at)
     {
         Terrain? terrain = Terrain.Active;
