@@ -150,6 +150,49 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void A_hunter_walking_into_a_ladder_climbs_onto_the_tower_platform()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            EnvironmentContent content = gm.Environments[0].GetComponent<DeferredEnvironment>()!.Content!;
+            SceneObject tower = content.Towers[0];
+            Ladder ladder = tower.GetComponentInChildren<Ladder>()!;
+            // Two metres out from the ladder's foot, facing the tower.
+            Vector3 foot = ladder.ladderBottom!.Position;
+            Vector3 outward = Vector3.Normalize(new Vector3(foot.X - tower.Transform.Position.X, 0f, foot.Z - tower.Transform.Position.Z));
+            Vector3 start = foot + outward * 2f;
+            start.Y = Terrain.Active!.GroundY(start) + 0.05f;
+            Quaternion facing = Rotations.LookRotation(-outward, Vector3.UnitY);
+            gm.FPS_Player!.Transform.SetPositionAndRotation(start, facing);
+            // The yaw look holds the heading it started with: turn it to face the ladder as well.
+            gm._playerrotate!.originalRotation = facing;
+            gm._playerrotate.rotationX = 0f;
+            host.StepSeconds(2f); // past the hunt's first-jump delay
+            // Walk on into the ladder and jump onto it (the hunter climbs once off the ground in the volume).
+            playercontroller pc = gm.playercontroller!;
+            var input = new ScriptedInputSource
+            {
+                Script = (s, _) =>
+                {
+                    s.SetAxis("Vertical", 1f);
+                    s.SetButton("Jump", pc.climbladder && pc.controller!.Grounded);
+                },
+            };
+            rt.Input.AddSource(input);
+            float floor = tower.Transform.Position.Y + TowerDesign.PlatformHeight;
+            bool up = host.Until(() =>
+            {
+                Vector3 p = gm.FPS_Player.Transform.Position;
+                Vector3 local = tower.Transform.InverseTransformPoint(p);
+                return p.Y > floor - 0.2f && MathF.Abs(local.X) < TowerDesign.PlatformHalf && MathF.Abs(local.Z) < TowerDesign.PlatformHalf;
+            }, 15f);
+            Assert.True(up, $"the hunter got stuck at {gm.FPS_Player.Transform.Position} (floor at {floor:0.00})");
+        }
+    }
+
+    [Fact]
     public void Every_tower_has_a_ladder_volume_with_its_foot_below_its_top()
     {
         (Runtime rt, _, _) = Load(2);
