@@ -193,6 +193,34 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void Wading_into_the_lake_is_in_water_and_the_dry_shore_is_not()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            ShapedLand land = gm.Environments[0].GetComponent<DeferredEnvironment>()!.Content!.Land;
+            WaterBody lake = land.Water.Single(w => w.Name == "Lake");
+            // March out from the middle: the first point half a metre deep, then the first dry point.
+            Vector3 wade = default, shore = default;
+            for (float r = 0f; r < lake.Reach; r += 0.5f)
+            {
+                var p = new Vector3(lake.Center.X + r, 0f, lake.Center.Y);
+                p.Y = land.GroundY(p.X, p.Z);
+                if (wade == default && p.Y > lake.SurfaceY - 0.5f) wade = p;
+                if (p.Y > lake.SurfaceY + 0.5f) { shore = p + new Vector3(3f, 0f, 0f); break; }
+            }
+            playercontroller pc = gm.playercontroller!;
+            gm.FPS_Player!.Transform.Position = wade + new Vector3(0f, 0.05f, 0f);
+            host.Step(10);
+            Assert.True(pc.InWater, "half a metre deep in the lake is not water");
+            gm.FPS_Player.Transform.Position = new Vector3(shore.X, land.GroundY(shore.X, shore.Z) + 0.05f, shore.Z);
+            host.Step(10);
+            Assert.False(pc.InWater, "the dry shore still counts as water");
+        }
+    }
+
+    [Fact]
     public void Every_tower_has_a_ladder_volume_with_its_foot_below_its_top()
     {
         (Runtime rt, _, _) = Load(2);
