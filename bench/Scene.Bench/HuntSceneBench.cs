@@ -40,6 +40,9 @@ public class HuntSceneBench
         _frameRuntime = NewRuntime(Env);
         _frameRuntime.LoadSceneNow(GameScenes.MainScene);
         _frameHost = new HeadlessHost(_frameRuntime, 1f / 60f);
+        _frameHost.Step(2);
+        // Without animals: the few the scene places by hand near the start are taken away again.
+        foreach (AICharacterControl animal in _frameRuntime.FindAllOfType<AICharacterControl>()) _frameRuntime.Destroy(animal.Object);
         _frameHost.Step(120);
     }
 

@@ -9,8 +9,9 @@ namespace Fieldcraft.Engine;
 
 /// <summary>
 /// Only this class and <see cref="TerrainTiles"/> touch the library's types. Triggers are not
-/// given to the library at all (the world computes them); static colliders become static native
-/// bodies; each <see cref="PhysicsBody"/> becomes one native body whose shapes are its colliders.
+/// given to the library at all (the world computes them); a solid collider without a body becomes
+/// a static native body while a body is near it; each <see cref="PhysicsBody"/> becomes one native
+/// body whose shapes are its colliders.
 /// </summary>
 internal sealed class NativeWorld
 {
@@ -161,14 +162,15 @@ internal sealed class NativeWorld
 
     public void SetVelocity(PhysicsBody b, Vector3 v)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        // A kinematic body goes where its object is put; a velocity would carry the library's copy away.
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return;
         rb.Velocity = ToJ(v);
         if (v != Vector3.Zero) rb.SetActivationState(true);
     }
 
     public void SetAngularVelocity(PhysicsBody b, Vector3 w)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType == MotionType.Static) return;
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return;
         rb.AngularVelocity = ToJ(w);
         if (w != Vector3.Zero) rb.SetActivationState(true);
     }

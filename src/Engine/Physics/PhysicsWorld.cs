@@ -8,7 +8,10 @@ namespace Fieldcraft.Engine;
 /// bodies are stepped, fast bodies are swept, then collision and trigger callbacks are
 /// delivered. Queries (<see cref="Raycast(Vector3, Vector3, out RayHit, float, LayerMask, bool)"/>,
 /// <see cref="OverlapSphere(Vector3, float, List{Collider}, LayerMask, bool)"/>) can be made at
-/// any time and see every collider where its object is at that moment.
+/// any time and see moving colliders (on bodies, movers, animals, anything placed or moved in
+/// the last seconds) where their objects are at that moment; a collider that stood still for
+/// long and is then moved by code is seen at its new place within 64 steps, or at once after
+/// <see cref="SyncTransforms"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
