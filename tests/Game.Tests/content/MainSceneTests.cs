@@ -101,6 +101,13 @@ public class MainSceneTests
             Assert.All(gm.Skys, Assert.NotNull);
             Assert.Equal(EnvironmentCatalogue.Count, gm.Skys.Length);
             Assert.All(gm.SoundSfx, Assert.NotNull);
+            // Camouflage skins ride on the guns in the weapon view and stay hidden until camouflage runs.
+            Assert.NotEmpty(gm.GunComou);
+            Assert.All(gm.GunComou, skin =>
+            {
+                Assert.False(skin.ActiveSelf);
+                Assert.Equal(Layers.WeaponView, skin.Layer);
+            });
         }
     }
 
