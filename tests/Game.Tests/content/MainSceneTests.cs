@@ -52,6 +52,24 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void An_environment_left_unbuilt_builds_itself_when_switched_on()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            gm.Environments[0].SetActive(false);
+            gm.Environments[1].SetActive(true);
+            host.Step(2);
+            var deferred = gm.Environments[1].GetComponent<DeferredEnvironment>()!;
+            Assert.True(deferred.Built);
+            Assert.True(Terrain.Active!.Object.Transform.IsChildOf(gm.Environments[1].Transform));
+            Assert.Equal("Sand", Terrain.Active.Data!.Layers[0].Name);
+            Assert.NotNull(gm.Environments[1].GetComponent<EnvironmentNavigation>()!.Grid);
+        }
+    }
+
+    [Fact]
     public void The_player_starts_on_one_of_the_start_points_on_the_ground()
     {
         (Runtime rt, _, _) = Load(0);
