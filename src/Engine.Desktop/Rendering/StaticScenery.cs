@@ -6,8 +6,11 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed class StaticScenery : IDisposable
 {
-    /// <summary>Edge of a chunk cell in metres: small enough that near/far choice and culling per chunk pay.</summary>
-    public const float CellSize = 125f;
+    /// <summary>
+    /// Edge of a chunk cell in metres. The near/far choice is made per cell, so a smaller cell keeps
+    /// fewer full-detail objects past the detail distance; the extra draw calls cost little.
+    /// </summary>
+    public const float CellSize = 62.5f;
 
     private readonly List<SceneryChunk> _chunks = new();
 
