@@ -20,7 +20,8 @@ public static class GameLauncher
         runtime.App.LaunchBrowser = true;
         DemoScenes.Register(runtime);
         GameScenes.Register(runtime);
-        if (options.Autoplay) AutoplayPilot.Attach(runtime);
+        // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
+        if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         string scene = options.Scene ?? DemoScenes.Empty;

@@ -15,6 +15,11 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Static { get; set; }
 
+    // Where the render world holds this renderer (-1: not held), so adding and removing thousands
+    // of scenery renderers at scene load and unload costs no list searches.
+    internal int WorldIndex = -1;
+    internal bool HeldAsStatic;
+
     protected internal override void OnEnable() => Runtime.System<RenderWorld>().Add(this);
     protected internal override void OnDisable() => Runtime.System<RenderWorld>().Remove(this);
 }

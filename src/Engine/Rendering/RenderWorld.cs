@@ -99,14 +99,28 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (r.Static) { if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; } }
-        else if (!_dynamic.Contains(r)) _dynamic.Add(r);
+        if (r.WorldIndex >= 0) return;
+        List<MeshRenderer> list = r.Static ? _static : _dynamic;
+        r.WorldIndex = list.Count;
+        r.HeldAsStatic = r.Static;
+        list.Add(r);
+        if (r.Static) StaticVersion++;
     }
 
+    // Swap with the last entry: order within the lists carries no meaning.
     internal void Remove(MeshRenderer r)
     {
-        if (_static.Remove(r)) StaticVersion++;
-        _dynamic.Remove(r);
+        if (r.WorldIndex < 0) return;
+        List<MeshRenderer> list = r.HeldAsStatic ? _static : _dynamic;
+        int i = r.WorldIndex, last = list.Count - 1;
+        if (i < last)
+        {
+            list[i] = list[last];
+            list[i].WorldIndex = i;
+        }
+        list.RemoveAt(last);
+        r.WorldIndex = -1;
+        if (r.HeldAsStatic) StaticVersion++;
     }
 
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }

@@ -301,9 +301,11 @@ public sealed class EnvironmentBuilder
         float side = half - TowerDesign.LadderGapHalf;
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(side, 1.1f, 0.1f); c.Center = new Vector3(half - side * 0.5f, ph + 0.55f, -half); });
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(side, 1.1f, 0.1f); c.Center = new Vector3(-half + side * 0.5f, ph + 0.55f, -half); });
+        // The roof blocks over the platform only: its overhang at the back would catch the head of
+        // a hunter coming up the ladder.
         tower.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(2f * half + 0.7f, 0.2f, 2f * half + 0.9f);
+            c.Size = new Vector3(2f * half + 0.7f, 0.2f, 2f * half);
             c.Center = new Vector3(0f, ph + TowerDesign.RoofHeight + 0.1f, 0.25f);
         });
     }
@@ -311,12 +313,14 @@ public sealed class EnvironmentBuilder
     /// <summary>
     /// The ladder leans from the ground behind the tower up to the platform's back edge. Its volume
     /// faces away from the tower (the side the player climbs from); the markers run parallel to the
-    /// ladder half a metre out, where the climber's body is, from the ground to just above the floor.
+    /// ladder half a metre out, where the climber's body is, from the ground to the floor.
     /// </summary>
     private static SceneObject BuildLadder(SceneObject tower, ShapedLand land)
     {
         const float footZ = -TowerDesign.LadderFootDistance - 0.45f, topZ = -TowerDesign.PlatformHalf - 0.45f;
-        const float volumeTop = TowerDesign.PlatformHeight + 0.6f;
+        // The volume ends just above the floor: the climb stops with the feet over the floor's edge
+        // and the head still under the roof, and the hunter steps forward onto the platform.
+        const float volumeTop = TowerDesign.PlatformHeight + 0.2f;
         SceneObject ladder = tower.CreateChild("Ladder", new Vector3(0f, volumeTop * 0.5f, (footZ + topZ) * 0.5f));
         ladder.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         ladder.Tag = "wood";

@@ -34,7 +34,7 @@ public static class EnvironmentCatalogue
         {
             ZenithHex = 0x5B8ED2, HorizonHex = 0xCFE1EC, GroundHex = 0x8C9A7A, SunHex = 0xFFF3D2,
             TowardsSun = new Vector3(0.45f, 0.62f, 0.35f),
-            FogHex = 0xC9DAE3, FogStart = 260f, FogEnd = 1700f,
+            FogHex = 0xC9DAE3, FogStart = 220f, FogEnd = 1350f,
             AmbientSkyHex = 0x8CA2B8, AmbientGroundHex = 0x626048, SunIntensity = 0.8f,
         },
         Particles = new()
@@ -82,7 +82,7 @@ public static class EnvironmentCatalogue
         {
             ZenithHex = 0x4C86CA, HorizonHex = 0xEEDDBC, GroundHex = 0xB39A72, SunHex = 0xFFF0C8,
             TowardsSun = new Vector3(-0.35f, 0.75f, 0.4f), SunSize = 1.9f,
-            FogHex = 0xE6D6B6, FogStart = 320f, FogEnd = 1900f,
+            FogHex = 0xE6D6B6, FogStart = 260f, FogEnd = 1400f,
             AmbientSkyHex = 0x8494A6, AmbientGroundHex = 0x6A5A44, SunIntensity = 0.78f,
         },
         Particles = new()
@@ -130,7 +130,7 @@ public static class EnvironmentCatalogue
         {
             ZenithHex = 0x7C9BBB, HorizonHex = 0xDCE4EB, GroundHex = 0xBFC8D0, SunHex = 0xFFF7E8,
             TowardsSun = new Vector3(0.3f, 0.42f, -0.5f), SunSize = 1.4f,
-            FogHex = 0xD6DEE5, FogStart = 160f, FogEnd = 1200f,
+            FogHex = 0xD6DEE5, FogStart = 140f, FogEnd = 1100f,
             AmbientSkyHex = 0x8A9AAE, AmbientGroundHex = 0x7A8290, SunIntensity = 0.62f,
         },
         Particles = new()

@@ -51,7 +51,7 @@ public static class MainSceneBuilder
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
         // The guns, their weapon camera and their HUD go on the player's view.
-        WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
+        WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -72,6 +72,7 @@ public static class MainSceneBuilder
         player.Controller.healthtext = hud.HealthText;
         player.Controller.painflashtexture = hud.PainFlash;
         manager.FPSCamera = player.FirstPersonCamera;
+        manager.GunComou = GunCamouflage.Build(guns.Parts.Select(p => p.Model));
         manager.Grass = FootstepSynth.Set(FootstepSurface.Grass);
         manager.Sand = FootstepSynth.Set(FootstepSurface.Sand);
         manager.Snow = FootstepSynth.Set(FootstepSurface.Snow);

@@ -25,7 +25,7 @@ public sealed class SceneryMeshes
             SceneryKind.BareTree => (TreeShapes.BareTree(p, variant), TreeShapes.BareTreeFar(p)),
             SceneryKind.Acacia => (TreeShapes.Acacia(p, variant), TreeShapes.AcaciaFar(p, variant)),
             SceneryKind.Cactus => (TreeShapes.Cactus(p, variant), TreeShapes.CactusFar()),
-            SceneryKind.Bush => (TreeShapes.Bush(p, variant), null),
+            SceneryKind.Bush => (TreeShapes.Bush(p, variant), TreeShapes.BushFar(p, variant)),
             SceneryKind.Rock or SceneryKind.Boulder => (TreeShapes.Rock(p, variant), TreeShapes.RockFar(p)),
             SceneryKind.Cabin => (BuildingShapes.Cabin(p), null),
             SceneryKind.Camp => (BuildingShapes.Camp(p), null),

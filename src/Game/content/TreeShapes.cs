@@ -15,7 +15,7 @@ public static class TreeShapes
     public static Mesh Pine(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 6, C(p.TrunkHex));
+        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 5, C(p.TrunkHex));
         float[] bottoms = [1.6f, 3.6f, 5.6f];
         float[] radii = [2.3f, 1.8f, 1.25f];
         for (int t = 0; t < 3; t++)
@@ -45,15 +45,15 @@ public static class TreeShapes
     {
         var b = new MeshBuilder();
         b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 6, C(p.BarkLightHex));
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < 2; k++)
         {
-            float y = 0.8f + k * 1.3f;
-            b.AddCylinder(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.12f, 0f), 0.205f - k * 0.02f, 0.2f - k * 0.02f, 6, C(0x3A3530));
+            float y = 1.1f + k * 2.2f;
+            b.AddCylinder(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.14f, 0f), 0.2f - k * 0.03f, 0.195f - k * 0.03f, 6, C(0x3A3530));
         }
         ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
         b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 6);
-        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 3, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 6);
-        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 3, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 6);
+        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 5);
+        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 5);
         return b.Build("Birch");
     }
 
@@ -140,10 +140,17 @@ public static class TreeShapes
     {
         var b = new MeshBuilder();
         ColorRgba leaves = Foliage(p, variant + 1, 0.95f);
-        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.75f, 0.95f), 3, leaves, null, 0.35f, (ulong)(variant + 3), 6);
-        b.AddEllipsoid(new Vector3(0.6f, 0.35f, 0.3f), new Vector3(0.65f, 0.5f, 0.6f), 2, leaves.Scaled(1.07f), null, 0.35f, (ulong)(variant + 7), 6);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.75f, 0.95f), 3, leaves, null, 0.3f, (ulong)(variant + 3), 7);
+        b.AddEllipsoid(new Vector3(0.6f, 0.35f, 0.3f), new Vector3(0.65f, 0.5f, 0.6f), 2, leaves.Scaled(1.07f), null, 0.3f, (ulong)(variant + 7), 5);
         if (p.SnowCaps) b.AddEllipsoid(new Vector3(0f, 0.95f, 0f), new Vector3(0.7f, 0.25f, 0.65f), 2, C(p.SnowHex), null, 0.2f, 5, 6);
         return b.Build("Bush");
+    }
+
+    public static Mesh BushFar(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, new Vector3(0f, 1.1f, 0f), 1.0f, 0.2f, 3, Foliage(p, variant + 1, 0.95f));
+        return b.Build("Bush far");
     }
 
     /// <summary>A rock of about 2 × 1.4 × 1.8 m at scale 1, its base 0.3 m below the origin.</summary>

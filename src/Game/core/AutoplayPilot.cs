@@ -21,6 +21,9 @@ public sealed class AutoplayPilot
     {
         var pilot = new AutoplayPilot();
         runtime.Input.AddSource(pilot._source);
+        var helper = new SceneObject(runtime, "Autoplay panels");
+        helper.AddComponent<PanelDismisser>();
+        runtime.KeepOnSceneLoad(helper);
         return pilot;
     }
 
@@ -36,5 +39,17 @@ public sealed class AutoplayPilot
         s.SetAxis("Mouse X", 0.35f * MathF.Sin(t * 0.4f) + (phase >= 400 ? 0.6f : 0f));
         s.SetAxis("Mouse Y", 0.08f * MathF.Sin(t * 0.9f));
         if (phase == 200) s.Tap("Jump");
+    }
+
+    // A player dismisses the loading-ad panel with its button; so does the demo, or the hunt would
+    // stand still from the first panel on. It runs whoever drives the input.
+    private sealed class PanelDismisser : Component
+    {
+        protected override void OnUpdate()
+        {
+            SceneObject? panel = GameManager.Instance?.LoadingAdPanel;
+            if (panel is null || !panel.ActiveInHierarchy) return;
+            panel.GetComponentInChildren<UiButton>()?.Click();
+        }
     }
 }

@@ -312,8 +312,9 @@ public abstract class Firearm : Component
     {
         Busy = true;
         int roundsBefore = currentammo;
-        Flash();
-        if (weaponfirer is not null) weaponfirer.currentmuzzle = muzzle;
+        Transform? flash = ShotMuzzle;
+        StartRoutine(FlashRoutine(flash, muzzlesmoke));
+        if (weaponfirer is not null) weaponfirer.currentmuzzle = flash;
         Runtime.System<ShotTally>().CountShot();
         Discharge();
         PlayShotSound(fireAudioSource);
@@ -326,6 +327,9 @@ public abstract class Firearm : Component
         if (after is not null) yield return StartRoutine(after);
         Busy = false;
     }
+
+    /// <summary>The muzzle this shot leaves from (flash and tracer start); members with two barrels pick one.</summary>
+    protected virtual Transform? ShotMuzzle => muzzle;
 
     /// <summary>How this member makes its shot: by default one call of the ray caster.</summary>
     protected virtual void Discharge() => weaponfirer?.fire();
@@ -455,17 +459,16 @@ public abstract class Firearm : Component
 
     // ---- side actions ----
 
-    protected virtual void StartThrow() => StartRoutine(SideAction(grenadethrower, "throwstuff", throwing: true));
+    protected virtual void StartThrow() => StartRoutine(SideAction(grenadethrower, "throwstuff"));
 
     protected virtual void StartMelee()
     {
         if (meleeweapon is null || meleeweapon.Object.ActiveSelf) return;
-        StartRoutine(SideAction(meleeweapon, "melee", throwing: false));
+        StartRoutine(SideAction(meleeweapon, "melee"));
     }
 
-    private IEnumerator SideAction(Transform? holder, string message, bool throwing)
+    private IEnumerator SideAction(Transform? holder, string message)
     {
-        _ = throwing;
         canfire = false;
         retract = true;
         if (holder is not null)

@@ -89,6 +89,10 @@ public sealed class HuntAutoplay : Component
     {
         _selector = Objects.FindOfType<weaponselector>();
         if (_selector is null) return;
+        // A new hunt (a restart loads the scene again): arm again and pick a new animal there.
+        _armed = false;
+        _target = null;
+        _aimPoint = null;
         _yaw = _selector.GetComponent<playerrotate>();
         _pitch = _selector.Object.GetComponentInChildren<camerarotate>();
         _view = _pitch?.Transform ?? _selector.Transform;

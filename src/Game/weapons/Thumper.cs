@@ -12,10 +12,10 @@ public class Thumper : Firearm
     public AnimationClip? reload2Anim;
     public AudioClip? reload2Sound;
 
+    protected override Transform? ShotMuzzle => fireleft && leftmuzzle is not null ? leftmuzzle : muzzle;
+
     protected override void Discharge()
     {
-        if (weaponfirer is not null) weaponfirer.currentmuzzle = fireleft ? leftmuzzle : muzzle;
-        if (fireleft && leftmuzzle is not null) StartRoutine(FlashRoutine(leftmuzzle, muzzlesmoke));
         weaponfirer?.fire();
         fireleft = !fireleft;
     }

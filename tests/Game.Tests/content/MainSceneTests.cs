@@ -52,6 +52,24 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void An_environment_left_unbuilt_builds_itself_when_switched_on()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            gm.Environments[0].SetActive(false);
+            gm.Environments[1].SetActive(true);
+            host.Step(2);
+            var deferred = gm.Environments[1].GetComponent<DeferredEnvironment>()!;
+            Assert.True(deferred.Built);
+            Assert.True(Terrain.Active!.Object.Transform.IsChildOf(gm.Environments[1].Transform));
+            Assert.Equal("Sand", Terrain.Active.Data!.Layers[0].Name);
+            Assert.NotNull(gm.Environments[1].GetComponent<EnvironmentNavigation>()!.Grid);
+        }
+    }
+
+    [Fact]
     public void The_player_starts_on_one_of_the_start_points_on_the_ground()
     {
         (Runtime rt, _, _) = Load(0);
@@ -101,6 +119,13 @@ public class MainSceneTests
             Assert.All(gm.Skys, Assert.NotNull);
             Assert.Equal(EnvironmentCatalogue.Count, gm.Skys.Length);
             Assert.All(gm.SoundSfx, Assert.NotNull);
+            // Camouflage skins ride on the guns in the weapon view and stay hidden until camouflage runs.
+            Assert.NotEmpty(gm.GunComou);
+            Assert.All(gm.GunComou, skin =>
+            {
+                Assert.False(skin.ActiveSelf);
+                Assert.Equal(Layers.WeaponView, skin.Layer);
+            });
         }
     }
 
@@ -146,6 +171,77 @@ public class MainSceneTests
             Assert.Same(gm.Snow[0], gm.playercontroller!.walkloop);
             Assert.Same(gm.Snow[1], gm.playercontroller.runloop);
             Assert.True(gm.SoftParticles[2].GetComponent<ParticleEmitter>()!.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void A_hunter_walking_into_a_ladder_climbs_onto_the_tower_platform()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            EnvironmentContent content = gm.Environments[0].GetComponent<DeferredEnvironment>()!.Content!;
+            SceneObject tower = content.Towers[0];
+            Ladder ladder = tower.GetComponentInChildren<Ladder>()!;
+            // Two metres out from the ladder's foot, facing the tower.
+            Vector3 foot = ladder.ladderBottom!.Position;
+            Vector3 outward = Vector3.Normalize(new Vector3(foot.X - tower.Transform.Position.X, 0f, foot.Z - tower.Transform.Position.Z));
+            Vector3 start = foot + outward * 2f;
+            start.Y = Terrain.Active!.GroundY(start) + 0.05f;
+            Quaternion facing = Rotations.LookRotation(-outward, Vector3.UnitY);
+            gm.FPS_Player!.Transform.SetPositionAndRotation(start, facing);
+            // The yaw look holds the heading it started with: turn it to face the ladder as well.
+            gm._playerrotate!.originalRotation = facing;
+            gm._playerrotate.rotationX = 0f;
+            host.StepSeconds(2f); // past the hunt's first-jump delay
+            // Walk on into the ladder and jump onto it (the hunter climbs once off the ground in the volume).
+            playercontroller pc = gm.playercontroller!;
+            var input = new ScriptedInputSource
+            {
+                Script = (s, _) =>
+                {
+                    s.SetAxis("Vertical", 1f);
+                    s.SetButton("Jump", pc.climbladder && pc.controller!.Grounded);
+                },
+            };
+            rt.Input.AddSource(input);
+            float floor = tower.Transform.Position.Y + TowerDesign.PlatformHeight;
+            bool up = host.Until(() =>
+            {
+                Vector3 p = gm.FPS_Player.Transform.Position;
+                Vector3 local = tower.Transform.InverseTransformPoint(p);
+                return p.Y > floor - 0.2f && MathF.Abs(local.X) < TowerDesign.PlatformHalf && MathF.Abs(local.Z) < TowerDesign.PlatformHalf;
+            }, 15f);
+            Assert.True(up, $"the hunter got stuck at {gm.FPS_Player.Transform.Position} (floor at {floor:0.00})");
+        }
+    }
+
+    [Fact]
+    public void Wading_into_the_lake_is_in_water_and_the_dry_shore_is_not()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            ShapedLand land = gm.Environments[0].GetComponent<DeferredEnvironment>()!.Content!.Land;
+            WaterBody lake = land.Water.Single(w => w.Name == "Lake");
+            // March out from the middle: the first point half a metre deep, then the first dry point.
+            Vector3 wade = default, shore = default;
+            for (float r = 0f; r < lake.Reach; r += 0.5f)
+            {
+                var p = new Vector3(lake.Center.X + r, 0f, lake.Center.Y);
+                p.Y = land.GroundY(p.X, p.Z);
+                if (wade == default && p.Y > lake.SurfaceY - 0.5f) wade = p;
+                if (p.Y > lake.SurfaceY + 0.5f) { shore = p + new Vector3(3f, 0f, 0f); break; }
+            }
+            playercontroller pc = gm.playercontroller!;
+            gm.FPS_Player!.Transform.Position = wade + new Vector3(0f, 0.05f, 0f);
+            host.Step(10);
+            Assert.True(pc.InWater, "half a metre deep in the lake is not water");
+            gm.FPS_Player.Transform.Position = new Vector3(shore.X, land.GroundY(shore.X, shore.Z) + 0.05f, shore.Z);
+            host.Step(10);
+            Assert.False(pc.InWater, "the dry shore still counts as water");
         }
     }
 

@@ -28,4 +28,20 @@ public class AutoplayPilotTests
         float ground = Terrain.Active!.GroundY(end);
         Assert.InRange(end.Y, ground - 0.05f, ground + 3f);
     }
+
+    [Fact]
+    public void The_demo_dismisses_the_loading_ad_panel_so_the_hunt_goes_on()
+    {
+        using var rt = new Runtime(3, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        rt.App.ReachabilityOverride = NetworkReachability.Reachable;   // the panel comes only with a network
+        GameScenes.Register(rt);
+        rt.LoadSceneNow(GameScenes.MainScene);
+        AutoplayPilot.Attach(rt);
+        var host = new HeadlessHost(rt, 1f / 60f);
+
+        host.StepSeconds(GameManager.LoadingAdFirstDelay + 10f);
+
+        Assert.True(rt.Time.Now > GameManager.LoadingAdFirstDelay + 5f, $"the hunt stood still at {rt.Time.Now} s");
+        Assert.False(GameManager.Instance!.LoadingAdPanel!.ActiveInHierarchy);
+    }
 }
