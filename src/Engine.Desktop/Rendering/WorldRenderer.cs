@@ -205,23 +205,41 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(sh, _shaders.TerrainCount, n, ShaderUniformDataType.Int);
     }
 
+    // Visible chunks of one pass and their distances, sorted nearest first so near trees hide the
+    // ones behind them from shading; grown with the scenery, never per frame once it is built.
+    private int[] _order = Array.Empty<int>();
+    private float[] _orderDistance = Array.Empty<float>();
+
     private void DrawChunks(Camera cam, in ViewVolume view, float detail, float far, MaterialKind kind)
     {
         var chunks = _scenery.Chunks;
-        MaterialKind lastKind = (MaterialKind)(-1);
+        if (_order.Length < chunks.Count)
+        {
+            _order = new int[chunks.Count];
+            _orderDistance = new float[chunks.Count];
+        }
+        int n = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             SceneryChunk c = chunks[i];
             if (c.Kind != kind || !cam.SeesLayer(c.Layer)) continue;
             float d = view.DistanceTo(c.Min, c.Max);
             if (d > far || !view.Sees(c.Center, c.Radius)) continue;
-            GpuMesh mesh = d <= detail ? c.Near : c.Far;
-            if (c.Kind != lastKind)
-            {
-                _shaders.SetShadeMode(c.Kind, instanced: false);
-                _shaders.SetTint(ColorRgba.White, instanced: false);
-                lastKind = c.Kind;
-            }
+            _order[n] = i;
+            _orderDistance[n] = d;
+            n++;
+        }
+        if (n == 0) return;
+        Array.Sort(_orderDistance, _order, 0, n);
+        _shaders.SetShadeMode(kind, instanced: false);
+        _shaders.SetTint(ColorRgba.White, instanced: false);
+        // See-through water blends, so it goes the other way: farthest first.
+        bool backToFront = kind == MaterialKind.Water;
+        for (int j = 0; j < n; j++)
+        {
+            int k = backToFront ? n - 1 - j : j;
+            SceneryChunk c = chunks[_order[k]];
+            GpuMesh mesh = _orderDistance[k] <= detail ? c.Near : c.Far;
             Raylib.DrawMesh(mesh.Handle, _shaders.LitMaterial, Identity);
             Stats.DrawCalls++;
             Stats.Chunks++;
