@@ -263,4 +263,33 @@ public class RendererTests
         Assert.True(top.B > top.G && top.B > top.R, "sky at the top is blue");
         Assert.True(bottom.G > bottom.B && bottom.G > bottom.R, "grass at the bottom is green");
     }
+
+    // The ground is lit per corner from uploaded face normals: a ridge with the sun low on one side
+    // must show that side brighter than the far one, on either side of the screen.
+    [WindowTheory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void The_slope_of_a_ridge_facing_the_sun_is_brighter_than_the_one_facing_away(float sunSide)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            rt.Rendering.Sky.SunDirection = new Vector3(sunSide, 0.4f, 0f);
+            const int n = 65;
+            var data = new TerrainData(n, new Vector3(640f, 400f, 640f));
+            var heights = new float[n * n];
+            for (int z = 0; z < n; z++)
+                for (int x = 0; x < n; x++) heights[z * n + x] = 300f - 8f * MathF.Abs(x - 32);
+            data.SetHeights(heights);
+            new SceneObject(rt, "Ridge").AddComponent<Terrain>(t => t.Data = data);
+            Camera cam = TestWindow.BlackCamera(rt, new Vector3(320f, 560f, 320f));
+            cam.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        }, width: 320, height: 180);
+        Color left = frame!.At(frame.Width / 4, frame.Height / 2), right = frame.At(frame.Width * 3 / 4, frame.Height / 2);
+        int leftLuma = left.R + left.G + left.B, rightLuma = right.R + right.G + right.B;
+        Assert.False(FrameCapture.IsBlack(left) || FrameCapture.IsBlack(right), "the ridge fills the view");
+        // Right of the ridge the ground falls towards +X, so it faces +X.
+        if (sunSide > 0f) Assert.True(rightLuma > leftLuma + 30, $"right {right} should be brighter than left {left}");
+        else Assert.True(leftLuma > rightLuma + 30, $"left {left} should be brighter than right {right}");
+    }
 }

@@ -45,7 +45,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>Uploads world-space triangles (three vertices each) converted to render space.</summary>
     /// <param name="extra">Four more floats per vertex (sent as the tangent attribute), or empty.</param>
-    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default)
+    /// <param name="faceNormals">Also send each triangle's face normal with its three corners, so a shader can light per vertex.</param>
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default, bool faceNormals = false)
     {
         int n = vertices.Length - vertices.Length % 3;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
@@ -60,9 +61,16 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
             ext = new Span<float>(m.Tangents, n * 4);
         }
+        Span<float> nor = default;
+        if (faceNormals)
+        {
+            m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            nor = new Span<float>(m.Normals, n * 3);
+        }
         for (int t = 0; t < n; t += 3)
         {
             GlSpace.WriteTriangle(pos.Slice(t * 3, 9), vertices[t], vertices[t + 1], vertices[t + 2]);
+            if (!nor.IsEmpty) WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
             for (int k = 0; k < 3; k++)
             {
                 ColorRgba c = colors[t + GlSpace.CornerSource(k)];
@@ -77,6 +85,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         Raylib.UploadMesh(ref m, false);
         return new GpuMesh(m, version, n / 3);
+    }
+
+    // The written corners wind counter-clockwise seen from the front, so this normal faces out.
+    private static void WriteFaceNormal(ReadOnlySpan<float> corners, Span<float> into)
+    {
+        var a = new Vector3(corners[0], corners[1], corners[2]);
+        var b = new Vector3(corners[3], corners[4], corners[5]);
+        var c = new Vector3(corners[6], corners[7], corners[8]);
+        Vector3 cross = Vector3.Cross(b - a, c - a);
+        float length = cross.Length();
+        Vector3 normal = length > 1e-12f ? cross / length : Vector3.UnitY;
+        for (int k = 0; k < 9; k += 3)
+        {
+            into[k] = normal.X;
+            into[k + 1] = normal.Y;
+            into[k + 2] = normal.Z;
+        }
     }
 
     public void Dispose()

@@ -37,8 +37,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Shared lighting: flat face normals from screen derivatives (no normals to upload), sun,
-    // hemisphere ambient, distance fog. Everything here is in render space.
+    // Shared lighting: sun, hemisphere ambient, distance fog. Everything here is in render space.
+    // Scenery takes flat face normals from screen derivatives (no normals to upload).
     private const string Lighting = """
         uniform vec3 camPos;
         uniform vec3 sunDir;
@@ -47,7 +47,6 @@ internal static class ShaderSources
         uniform vec3 ambGround;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        vec3 faceNormal(vec3 p) { return normalize(cross(dFdx(p), dFdy(p))); }
         vec3 light(vec3 albedo, vec3 n)
         {
             float diffuse = max(dot(n, sunDir), 0.0);
@@ -69,6 +68,7 @@ internal static class ShaderSources
         uniform int shadeMode;
         uniform float time;
         out vec4 finalColor;
+        vec3 faceNormal(vec3 p) { return normalize(cross(dFdx(p), dFdy(p))); }
         """ + Lighting + """
 
         void main()
@@ -103,9 +103,14 @@ internal static class ShaderSources
 
     // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
     // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
+    // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
+    // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
+    // Each corner carries its triangle's face normal, so the flat lighting is worked out here, once
+    // per corner, with the same result the pixels would get; pixels only fetch noise and fog.
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
@@ -117,7 +122,11 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 baseColor;
         out vec3 detailColor;
+        out vec3 lighting;
+        out float fragDistance;
         out float grain;
+        """ + Lighting + """
+
         void main()
         {
             float w[8] = float[8](vertexColor.r, vertexColor.g, vertexColor.b, vertexColor.a,
@@ -138,6 +147,8 @@ internal static class ShaderSources
             detailColor = d * inv;
             grain = g * inv;
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            lighting = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal));
+            fragDistance = length(fragPos - camPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -147,10 +158,13 @@ internal static class ShaderSources
         in vec3 fragPos;
         in vec3 baseColor;
         in vec3 detailColor;
+        in vec3 lighting;
+        in float fragDistance;
         in float grain;
         uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
-        """ + Lighting + """
 
         void main()
         {
@@ -160,7 +174,8 @@ internal static class ShaderSources
             float fine = noise.r;
             float broad = noise.g;
             vec3 albedo = mix(baseColor, detailColor, mix(broad, fine, grain)) * (0.9 + 0.2 * broad);
-            finalColor = vec4(fog(light(albedo, faceNormal(fragPos)), fragPos), 1.0);
+            float f = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            finalColor = vec4(mix(albedo * lighting, fogColor, f * f), 1.0);
         }
         """;
 

@@ -21,6 +21,7 @@ internal sealed class StaticScenery : IDisposable
     {
         Dispose();
         var groups = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), Group>();
+        var fallbacks = new Dictionary<Engine.Mesh, Engine.Mesh?>();
         foreach (MeshRenderer r in world.StaticRenderers)
         {
             if (r.Mesh is not { } mesh || !r.IsLive) continue;
@@ -29,8 +30,11 @@ internal sealed class StaticScenery : IDisposable
             var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.Object.Layer, r.Material.Kind);
             if (!groups.TryGetValue(key, out Group? g)) groups[key] = g = new Group();
             Append(g.Near, mesh, m, r.Material.Tint);
-            Append(g.Far, r.FarMesh ?? mesh, m, r.Material.Tint);
-            g.HasFar |= r.FarMesh is not null;
+            Engine.Mesh? far = r.FarMesh;
+            if (far is null && r.Material.Kind == MaterialKind.Lit && !fallbacks.TryGetValue(mesh, out far))
+                fallbacks[mesh] = far = FarMeshFallback.For(mesh);
+            Append(g.Far, far ?? mesh, m, r.Material.Tint);
+            g.HasFar |= far is not null;
         }
         foreach (var (key, g) in groups)
         {

@@ -41,7 +41,7 @@ internal sealed class TerrainGpu : IDisposable
                 verts.Clear(); low.Clear(); high.Clear();
                 for (int z = cz; z < ez; z++)
                     for (int x = cx; x < ex; x++) FineCell(data, origin, verts, low, high, x, z);
-                GpuMesh near = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
+                GpuMesh near = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
                 Vector3 min = new(float.MaxValue), max = new(float.MinValue);
                 foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
                 GpuMesh far = near;
@@ -50,7 +50,7 @@ internal sealed class TerrainGpu : IDisposable
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = cz; z < ez; z += 2)
                         for (int x = cx; x < ex; x += 2) CoarseCell(data, origin, verts, low, high, x, z, cx, cz, ex, ez);
-                    far = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
+                    far = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
                 }
                 gpu.Chunks.Add(new SceneryChunk(layer, MaterialKind.Lit, near, far, min, max));
             }

@@ -111,12 +111,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, far);
         var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
+        // Lit scenery goes before the ground: the ground's pixels hidden behind trees and rocks then
+        // fail the depth test before they are shaded. Unlit glows may blend, so they follow the ground.
+        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Lit);
         DrawTerrains(cam, view, far, world.Quality.DetailDistance);
-        DrawChunks(cam, view, world.Quality.DetailDistance, far, water: false);
+        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Unlit);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
         if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, far, aspect);
-        DrawChunks(cam, view, world.Quality.DetailDistance, far, water: true);
+        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Water);
         _batches.Draw(_shaders, Stats, water: true);
         _effects.Draw(world, cam, view, far, Stats);
         Raylib.EndMode3D();
@@ -202,14 +205,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(sh, _shaders.TerrainCount, n, ShaderUniformDataType.Int);
     }
 
-    private void DrawChunks(Camera cam, in ViewVolume view, float detail, float far, bool water)
+    private void DrawChunks(Camera cam, in ViewVolume view, float detail, float far, MaterialKind kind)
     {
         var chunks = _scenery.Chunks;
         MaterialKind lastKind = (MaterialKind)(-1);
         for (int i = 0; i < chunks.Count; i++)
         {
             SceneryChunk c = chunks[i];
-            if ((c.Kind == MaterialKind.Water) != water || !cam.SeesLayer(c.Layer)) continue;
+            if (c.Kind != kind || !cam.SeesLayer(c.Layer)) continue;
             float d = view.DistanceTo(c.Min, c.Max);
             if (d > far || !view.Sees(c.Center, c.Radius)) continue;
             GpuMesh mesh = d <= detail ? c.Near : c.Far;
