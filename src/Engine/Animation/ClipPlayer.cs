@@ -7,6 +7,7 @@ public sealed class ClipPlayer : Component
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Transform Part, Vector3 Pos, Quaternion Rot)> _rest = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private AnimationClip? _playing;
     private float _time;
 
@@ -96,8 +97,15 @@ public sealed class ClipPlayer : Component
     private bool TryRest(string path, out (Transform Part, Vector3 Pos, Quaternion Rot) rest)
     {
         if (_rest.TryGetValue(path, out rest)) return rest.Part.Object.Exists;
+        if (_missing.Contains(path)) return false;
         Transform? part = path.Length == 0 ? Transform : Transform.Find(path);
-        if (part is null) return false;
+        if (part is null)
+        {
+            // Models are built whole, so a part missing now stays missing: say so once, not every frame.
+            _missing.Add(path);
+            Runtime.Log.Warning($"{Object.Name} has no part '{path}' for its clips.");
+            return false;
+        }
         rest = (part, part.LocalPosition, part.LocalRotation);
         _rest[path] = rest;
         return true;

@@ -96,6 +96,8 @@ public sealed class AudioSource : Component
     internal bool MainPlaying { get; set; }
     internal double MainTime { get; set; }
     internal int OneShotCount { get; set; }
+    /// <summary>True while the audio system holds this source in its playing list (saves a list search per play).</summary>
+    internal bool Tracked { get; set; }
     /// <summary>Bumps at every Play, so a backend knows to restart its device voice.</summary>
     public int PlayCount { get; private set; }
     /// <summary>Bumps at every Stop, so a backend stops the one-shots it started for this source.</summary>

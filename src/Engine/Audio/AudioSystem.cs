@@ -44,7 +44,9 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Track(AudioSource s)
     {
-        if (!_playing.Contains(s)) _playing.Add(s);
+        if (s.Tracked) return;
+        s.Tracked = true;
+        _playing.Add(s);
     }
 
     internal long NextOneShotId() => ++_nextOneShotId;
@@ -58,7 +60,11 @@ public sealed class AudioSystem : EngineSystem
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             AudioSource s = _playing[i];
-            if (s.IsDestroyed || !s.Advance(dt)) _playing.RemoveAt(i);
+            if (s.IsDestroyed || !s.Advance(dt))
+            {
+                s.Tracked = false;
+                _playing.RemoveAt(i);
+            }
         }
     }
 

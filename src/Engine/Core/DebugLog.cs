@@ -55,7 +55,7 @@ public sealed class DebugLog : IDisposable
         }
         catch (IOException)
         {
-            _file = null;   // disk gone or full: keep the console
+            CloseFileQuietly();   // disk gone or full: keep the console
         }
         LineWritten?.Invoke(level, line);
     }
@@ -73,6 +73,21 @@ public sealed class DebugLog : IDisposable
     {
         _file?.Dispose();
         _file = null;
+    }
+
+    // The handle is released even though the writer can no longer flush what it holds.
+    private void CloseFileQuietly()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // the unflushed line is lost either way; the file handle is closed regardless
+        }
     }
 }
 

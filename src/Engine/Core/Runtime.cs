@@ -288,6 +288,7 @@ public sealed partial class Runtime : IDisposable
     {
         _current = this;
         if (!float.IsFinite(delta) || delta < 0f) delta = 0f;
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         Time.Frame++;
         Time.RealDelta = realDelta;
         Time.RealPrecise += realDelta;

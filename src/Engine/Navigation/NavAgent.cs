@@ -19,6 +19,9 @@ public sealed class NavAgent : Component
     internal bool Queued;
     private Vector3 _destination;
     private bool _hasDestination;
+    // Where the last path request was aimed: nudges are measured from here, not from the previous
+    // nudge, so a goal that creeps in small steps is still replanned once it has moved far enough.
+    private Vector3 _requestedFor;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -36,7 +39,7 @@ public sealed class NavAgent : Component
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
-    /// <summary>A new destination closer than this to the last one keeps the current path.</summary>
+    /// <summary>A new destination closer than this to the one the current path was asked for keeps that path.</summary>
     public float ReplanDistance { get; set; } = 0.5f;
 
     public Vector3 Destination
@@ -67,11 +70,17 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
-        bool moved = !_hasDestination || Vector3.DistanceSquared(target, _destination) > ReplanDistance * ReplanDistance;
+        bool moved = !_hasDestination || Vector3.DistanceSquared(target, _requestedFor) > ReplanDistance * ReplanDistance;
         _destination = target;
         _hasDestination = true;
-        if (moved && IsLive) Runtime.Navigation.RequestPath(this);
+        if (moved && IsLive) Request();
         return true;
+    }
+
+    private void Request()
+    {
+        _requestedFor = _destination;
+        Runtime.Navigation.RequestPath(this);
     }
 
     /// <summary>Drops the path; the agent slows to a stop.</summary>
@@ -101,7 +110,7 @@ public sealed class NavAgent : Component
         LastPlaced = NextPosition;
         Heading = Transform.Forward;
         Runtime.Navigation.Add(this);
-        if (_hasDestination) Runtime.Navigation.RequestPath(this);
+        if (_hasDestination) Request();
     }
 
     protected internal override void OnDisable()

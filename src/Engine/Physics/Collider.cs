@@ -57,6 +57,7 @@ public abstract class Collider : Component
     internal object? Native;          // the physics library's handle for this collider, if any
     internal int Id;
     internal int DynamicIndex = -1;
+    internal bool IsSource;           // in the world's list of trigger sources (saves a list search per register)
     internal int NativeVersion = int.MinValue;
     internal int NativeIndex = -1;
     internal long NativeLastUsed;

@@ -181,9 +181,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void SetSource(Collider c, bool on)
     {
-        bool has = _sources.Contains(c);
-        if (on && !has) _sources.Add(c);
-        else if (!on && has) _sources.Remove(c);
+        if (on == c.IsSource) return;
+        c.IsSource = on;
+        if (on) _sources.Add(c);
+        else _sources.Remove(c);
     }
 
     // ---- keeping colliders where their objects are ----

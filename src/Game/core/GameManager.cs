@@ -154,6 +154,13 @@ public class GameManager : Component
         }
     }
 
+    // Left set, the hunt's manager would outlive its scene: kept helpers and the next scene's code
+    // would reach through it to objects that no longer exist.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
     public void DelayTorvinSpawner() => TorvinSpawner?.SetActive(true);
 
     /// <summary>Appends children 1 onward of the animal container (child 0 is the pool holder); no clearing, no duplicate test.</summary>

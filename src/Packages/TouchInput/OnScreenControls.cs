@@ -63,11 +63,8 @@ public sealed class OnScreenControls : EngineSystem, IInputSource
         }
     }
 
-    protected override void SceneUnloading()
-    {
-        _controls.Clear();
-        _mouseWasDown = false;
-    }
+    // Controls of the old scene unregister themselves as they are destroyed; those on kept objects stay.
+    protected override void SceneUnloading() => _mouseWasDown = false;
 
     private void Route(int pointer, Vector2 position, bool down, bool began)
     {

@@ -29,6 +29,13 @@ public class AnimationTests
 
         Assert.False(player.Play("fire"));
         Assert.Contains(w.Lines, l => l.Contains("'fire'", StringComparison.Ordinal));
+
+        var broken = new AnimationClip("inspect", 1f);
+        broken.Track("Magazine").Key(0f, Vector3.One, Vector3.Zero);
+        player.Add(broken);
+        player.Play("inspect");
+        w.Step(10);
+        Assert.Single(w.Lines, l => l.Contains("'Magazine'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -114,6 +114,22 @@ public class LifecycleTests
         Assert.Equal(0.02f, p.DeltaInStep);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_broken_frame_time_counts_as_no_time(float bad)
+    {
+        using var w = new World();
+        w.Step(3);
+        double now = w.Runtime.Time.NowPrecise, real = w.Runtime.Time.RealPrecise;
+        w.Runtime.Frame(bad, bad);
+        Assert.Equal(now, w.Runtime.Time.NowPrecise);
+        Assert.Equal(real, w.Runtime.Time.RealPrecise);
+        w.Step();
+        Assert.True(w.Runtime.Time.NowPrecise > now);
+    }
+
     private sealed class Killer : Component
     {
         public SceneObject? Victim;

@@ -139,6 +139,28 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_destination_that_creeps_in_small_steps_is_replanned_once_it_has_moved_far_enough()
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(size: 128f, height: 5f, resolution: 129);
+        f.Runtime.Navigation.Bake(Fine);
+        SceneObject deer = f.W.Object("Deer");
+        deer.Transform.Position = new Vector3(20, 5, 20);
+        NavAgent a = deer.AddComponent<NavAgent>(a => a.UpdatePosition = false);
+        a.Destination = new Vector3(100, 5, 20);
+        f.W.Step();
+        Assert.Equal(new Vector3(100, 5, 20), a.Corners[^1]);
+
+        // Each nudge is under the replan distance, but together they carry the goal 2 m away.
+        for (int i = 1; i <= 5; i++)
+        {
+            a.Destination = new Vector3(100, 5, 20 + 0.4f * i);
+            f.W.Step();
+        }
+        Assert.True(Vector3.Distance(a.Corners[^1], a.Destination) <= a.ReplanDistance, $"path still ends at {a.Corners[^1]}");
+    }
+
+    [Fact]
     public void An_agent_moved_by_code_goes_on_from_where_it_was_put()
     {
         using PhysicsFixture f = Lake(byLevel: false);

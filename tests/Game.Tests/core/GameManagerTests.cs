@@ -300,4 +300,17 @@ public class GameManagerTests
         Assert.True(s.Manager.BinocularAdIcon!.ActiveSelf);
         Assert.False(s.Manager.EyeViewAdIcon!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_destroyed_manager_is_no_longer_the_current_one()
+    {
+        using var w = new HuntWorld();
+        HuntManagerScene s = Start(w);
+        Assert.Same(s.Manager, GameManager.Instance);
+
+        s.Manager.Object.Destroy();
+        w.Step();
+
+        Assert.Null(GameManager.Instance);
+    }
 }

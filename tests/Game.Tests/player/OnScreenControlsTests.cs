@@ -148,4 +148,23 @@ public class OnScreenControlsTests
         Assert.False(hud.Stick.IsPressed);
         Assert.Equal(0f, Input.AxisRaw("Horizontal"));
     }
+
+    [Fact]
+    public void Controls_on_an_object_kept_across_a_scene_load_still_answer_fingers()
+    {
+        using var w = new HuntWorld();
+        var hud = new Hud(w);
+        w.Runtime.KeepOnSceneLoad(hud.Stick.Object);
+        w.Runtime.SceneDefinitions.Register("Next", _ => { });
+        w.Runtime.LoadScene("Next");
+        w.Step();
+
+        w.Input.SetTouch(1, new Vector2(140, 580));
+        w.Step();
+        w.Input.SetTouch(1, new Vector2(240, 580));
+        w.Step(2);
+
+        Assert.True(hud.Stick.IsPressed);
+        Assert.Equal(1f, Input.AxisRaw("Horizontal"), 3);
+    }
 }
