@@ -7,10 +7,10 @@ namespace Fieldcraft.Engine.Desktop;
 internal sealed class StaticScenery : IDisposable
 {
     /// <summary>
-    /// Edge of a chunk cell in metres. The near/far choice is made per cell, so a smaller cell keeps
-    /// fewer full-detail objects past the detail distance; the extra draw calls cost little.
+    /// Edge of a chunk cell in metres. The near/far choice is made per cell; 62.5 m cells drew a fifth
+    /// fewer scenery triangles in the hunt scene but cost the test landscape 4-5 % in extra draws.
     /// </summary>
-    public const float CellSize = 62.5f;
+    public const float CellSize = 125f;
 
     private readonly List<SceneryChunk> _chunks = new();
 
