@@ -6,20 +6,11 @@ namespace Fieldcraft.Game.Tests.core;
 
 public class GameManagerTests
 {
-    private static HuntManagerScene Start(HuntWorld w, Action<KeyValueStore>? keys = null)
-    {
-        w.Runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
-        keys?.Invoke(w.Store);
-        var scene = new HuntManagerScene(w);
-        w.Step();
-        return scene;
-    }
-
     [Fact]
     public void Level_mode_two_starts_the_snow_environment_and_copies_it_to_env()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("LevelMode", 2));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 2));
 
         Assert.Same(s.Manager, GameManager.Instance);
         Assert.Equal(2, s.Manager.EnvIndex);
@@ -34,7 +25,7 @@ public class GameManagerTests
     public void A_level_mode_with_no_environment_logs_and_starts_without_one()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("LevelMode", 7));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 7));
 
         Assert.All(s.Manager.Environments, e => Assert.False(e.ActiveSelf));
         Assert.Contains(w.Lines, l => l.Contains("no environment 7", StringComparison.Ordinal));
@@ -44,7 +35,7 @@ public class GameManagerTests
     public void The_player_starts_at_the_only_start_point()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
 
         Assert.Equal(new Vector3(10, 2, -4), s.Player.Transform.Position);
         Assert.True(Rotations.Angle(Rotations.Euler(0, 90, 0), s.Player.Transform.Rotation) < 0.01f);
@@ -59,7 +50,7 @@ public class GameManagerTests
     public void Only_the_selected_vehicle_is_parked_and_only_when_owned(int selected, string[] owned, bool[] parked)
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k =>
+        HuntManagerScene s = HuntManagerScene.Start(w, k =>
         {
             k.SetInt("selectedcar", selected);
             foreach (string name in owned) k.SetInt(name, 1);
@@ -76,7 +67,7 @@ public class GameManagerTests
     public void An_ownership_key_other_than_exactly_one_does_not_park_the_vehicle()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => { k.SetInt("selectedcar", 2); k.SetInt("Quad", 2); });
+        HuntManagerScene s = HuntManagerScene.Start(w, k => { k.SetInt("selectedcar", 2); k.SetInt("Quad", 2); });
         Assert.False(s.Manager.Vehicles[2].ActiveSelf);
     }
 
@@ -85,12 +76,12 @@ public class GameManagerTests
     {
         using (var w = new HuntWorld())
         {
-            Start(w);
+            HuntManagerScene.Start(w);
             Assert.Equal(0.6f, w.Store.GetFloat("sensitivity"));
         }
         using (var w = new HuntWorld())
         {
-            Start(w, k => k.SetFloat("sensitivity", 0.25f));
+            HuntManagerScene.Start(w, k => k.SetFloat("sensitivity", 0.25f));
             Assert.Equal(0.25f, w.Store.GetFloat("sensitivity"));
         }
     }
@@ -99,7 +90,7 @@ public class GameManagerTests
     public void The_spawner_starts_after_half_a_second_and_animals_are_listed_after_one()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         s.Container.CreateChild("Deer");
 
         w.StepSeconds(0.4f);
@@ -117,7 +108,7 @@ public class GameManagerTests
     public void The_animal_list_skips_the_pool_holder_and_takes_the_last_child(int animals, int listed)
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         for (int i = 0; i < animals; i++) s.Container.CreateChild($"Animal{i}");
 
         s.Manager.FindAnimals();
@@ -130,7 +121,7 @@ public class GameManagerTests
     public void Remove_animals_twice_leaves_current_children_once_at_the_end_and_keeps_departed_entries()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         SceneObject a = s.Container.CreateChild("A");
         SceneObject b = s.Container.CreateChild("B");
         SceneObject c = s.Container.CreateChild("C");
@@ -152,7 +143,7 @@ public class GameManagerTests
     public void Find_animals_makes_no_duplicate_test_and_remove_takes_one_copy_each()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         SceneObject a = s.Container.CreateChild("A");
         SceneObject b = s.Container.CreateChild("B");
         s.Manager.FindAnimals();
@@ -168,7 +159,7 @@ public class GameManagerTests
     public void The_loading_ad_panel_comes_after_80_seconds_and_then_every_83()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
 
         w.StepSeconds(79.8f);
         Assert.False(s.Manager.LoadingAdPanel!.ActiveSelf);
@@ -191,7 +182,7 @@ public class GameManagerTests
     public void Without_network_the_loading_ad_panel_never_shows()
     {
         using var w = new HuntWorld(frameTime: 0.5f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         w.Runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
 
         w.StepSeconds(200f);
@@ -204,7 +195,7 @@ public class GameManagerTests
     public void Pausing_cancels_the_loading_ad_timer_and_resuming_restarts_it_from_80_seconds()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         w.StepSeconds(60f);
 
         s.Manager.PauseBtn();
@@ -226,7 +217,7 @@ public class GameManagerTests
     public void A_trophy_sale_hides_the_collect_button_and_restarts_the_timer()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         s.Manager.CollectTrophyBtn!.SetActive(true);
         s.Manager.CancelCalls(GameManager.LoadingAdCall);   // the trophy panel cancels it when it opens
 
@@ -244,7 +235,7 @@ public class GameManagerTests
         using var w = new HuntWorld(frameTime: 0.1f);
         string? loaded = null;
         w.Runtime.SceneDefinitions.Register(scene, (Runtime _) => loaded = scene);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         s.Manager.PauseBtn();
 
         typeof(GameManager).GetMethod(button)!.Invoke(s.Manager, null);
@@ -266,7 +257,7 @@ public class GameManagerTests
     public void Quality_buttons_store_the_choice_set_the_engine_level_and_tick_its_mark_only_for_1_to_3(int button, int stored, int level, bool[] marks)
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("Quality", 1));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("Quality", 1));
         Assert.Equal(0, w.Runtime.Rendering.QualityIndex);
         s.Manager.QualityCheckers[0].SetActive(false);
 
@@ -285,7 +276,7 @@ public class GameManagerTests
     {
         using var w = new HuntWorld();
         w.Runtime.Rendering.QualityIndex = 1;
-        HuntManagerScene s = Start(w, k => k.SetInt("Quality", saved));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("Quality", saved));
 
         Assert.Equal(level, w.Runtime.Rendering.QualityIndex);
         Assert.Equal(marked, s.Manager.QualityCheckers[2].ActiveSelf);
@@ -295,7 +286,7 @@ public class GameManagerTests
     public void Unlocked_power_ups_hide_their_ad_badges_at_start()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("EyeViewOnce", 1));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("EyeViewOnce", 1));
 
         Assert.True(s.Manager.BinocularAdIcon!.ActiveSelf);
         Assert.False(s.Manager.EyeViewAdIcon!.ActiveSelf);
@@ -305,7 +296,7 @@ public class GameManagerTests
     public void A_destroyed_manager_is_no_longer_the_current_one()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         Assert.Same(s.Manager, GameManager.Instance);
 
         s.Manager.Object.Destroy();

@@ -5,20 +5,11 @@ namespace Fieldcraft.Game.Tests.core;
 
 public class GameManagerWidgetTests
 {
-    private static HuntManagerScene Start(HuntWorld w, Action<KeyValueStore>? keys = null)
-    {
-        w.Runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
-        keys?.Invoke(w.Store);
-        var scene = new HuntManagerScene(w);
-        w.Step();
-        return scene;
-    }
-
     [Fact]
     public void Level_mode_two_gives_the_player_the_snow_footsteps_walk_and_crouch_from_entry_0_run_from_entry_1()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("LevelMode", 2));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 2));
 
         playercontroller p = s.Manager.playercontroller!;
         Assert.Same(s.Manager.Snow[0], p.walkloop);
@@ -31,12 +22,12 @@ public class GameManagerWidgetTests
     {
         using (var w = new HuntWorld())
         {
-            HuntManagerScene s = Start(w);
+            HuntManagerScene s = HuntManagerScene.Start(w);
             Assert.Equal(0.6f, s.Manager.SensitivitySlider!.Value, 5);
         }
         using (var w = new HuntWorld())
         {
-            HuntManagerScene s = Start(w, k => k.SetFloat("sensitivity", 0.3f));
+            HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetFloat("sensitivity", 0.3f));
             Assert.Equal(1.5f, s.Manager.SensitivitySlider!.Value, 5);
         }
     }
@@ -45,7 +36,7 @@ public class GameManagerWidgetTests
     public void Volumes_come_from_the_saved_music_and_sound_keys()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => { k.SetFloat("Music", 0.3f); k.SetFloat("Sound", 0.7f); });
+        HuntManagerScene s = HuntManagerScene.Start(w, k => { k.SetFloat("Music", 0.3f); k.SetFloat("Sound", 0.7f); });
 
         Assert.Equal(0.3f, s.Manager.GameMusic!.Volume);
         Assert.Equal(0.7f, s.Manager.SoundSfx[0]!.Volume);
@@ -56,7 +47,7 @@ public class GameManagerWidgetTests
     public void The_slider_handler_stores_the_value_and_both_look_components_reload_it()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         s.Manager._camerarotate = w.Object("Rig").AddComponent<camerarotate>();
         s.Manager._playerrotate = s.Player.AddComponent<playerrotate>();
 
@@ -72,7 +63,7 @@ public class GameManagerWidgetTests
     public void The_money_label_shows_the_saved_money()
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = Start(w, k => k.SetInt("Money", 1250));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("Money", 1250));
         Assert.Equal("1250", s.Manager.CashText!.Text);
 
         w.Store.SetInt("Money", -3);
@@ -84,7 +75,7 @@ public class GameManagerWidgetTests
     public void The_eye_view_bar_charges_only_once_eye_view_is_unlocked()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         w.Runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;   // no loading-ad pause on the way
         w.StepSeconds(10f);
         Assert.Equal(0f, s.Manager.EyeViewBar!.FillAmount);
@@ -100,7 +91,7 @@ public class GameManagerWidgetTests
     public void A_camouflage_bar_at_half_runs_out_after_about_58_8_seconds_and_the_badge_returns()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        HuntManagerScene s = Start(w);
+        HuntManagerScene s = HuntManagerScene.Start(w);
         s.Manager.CamouflageFill!.FillAmount = 0.5f;
         w.Store.SetInt("camouflage", 1);
 

@@ -6,6 +6,16 @@ namespace Fieldcraft.Game.Tests.core;
 
 internal sealed class HuntManagerScene
 {
+    /// <summary>A started hunt: online (so the loading-ad timer runs), saved keys as given, one frame stepped.</summary>
+    public static HuntManagerScene Start(HuntWorld w, Action<KeyValueStore>? keys = null)
+    {
+        w.Runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
+        keys?.Invoke(w.Store);
+        var scene = new HuntManagerScene(w);
+        w.Step();
+        return scene;
+    }
+
     public HuntManagerScene(HuntWorld w, Action<GameManager>? extra = null)
     {
         World = w;
