@@ -103,8 +103,6 @@ internal static class ShaderSources
 
     // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
     // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
-    // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
-    // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
     // Each corner carries its triangle's face normal, so the flat lighting is worked out here, once
     // per corner, with the same result the pixels would get; pixels only fetch noise and fog.
     public const string TerrainVertex = """
