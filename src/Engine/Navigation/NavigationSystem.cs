@@ -97,12 +97,23 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void SceneUnloading()
     {
+        // Requests were for the old scene's grid: they end unanswered, as without a grid, so an
+        // agent on a kept object can ask again in the new scene.
+        if (_searching is not null) Drop(_searching);
+        for (int i = _requestHead; i < _requests.Count; i++) Drop(_requests[i]);
         Grid = null;
         _finder = null;
         _directFinder = null;
         _searching = null;
         _requests.Clear();
         _requestHead = 0;
+    }
+
+    private static void Drop(NavAgent a)
+    {
+        a.Queued = false;
+        a.PathPending = false;
+        a.Status = NavPathStatus.Invalid;
     }
 
     protected internal override void AfterUpdate(float delta)
@@ -117,12 +128,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (!EnsureGrid())
         {
-            for (int i = _requestHead; i < _requests.Count; i++)
-            {
-                _requests[i].Queued = false;
-                _requests[i].PathPending = false;
-                _requests[i].Status = NavPathStatus.Invalid;
-            }
+            for (int i = _requestHead; i < _requests.Count; i++) Drop(_requests[i]);
             _requests.Clear();
             _requestHead = 0;
             return;

@@ -176,6 +176,46 @@ public class NavigationTests
         Assert.True(Vector3.Distance(deer.Transform.Position, new Vector3(20, 10, 60)) < 1f, $"ended at {deer.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]   // its request still waiting in the queue
+    [InlineData(true)]    // its search under way, spread over frames
+    public void An_agent_kept_across_a_scene_load_gets_paths_in_the_new_scene(bool searching)
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(size: 128f, height: 5f, resolution: 129);
+        f.Runtime.SceneDefinitions.Register("Next", rt =>
+        {
+            var ground = new SceneObject(rt, "Terrain") { Layer = Layers.Terrain };
+            ground.AddComponent<Terrain>(t => t.Data = TerrainGenerator.Flat(129, new Vector3(128, 50, 128), 5f));
+            ground.AddComponent<TerrainCollider>();
+        });
+        SceneObject dog = f.W.Object("Dog");
+        dog.Transform.Position = new Vector3(10, 5, 10);
+        f.Runtime.KeepOnSceneLoad(dog);
+        NavAgent a = dog.AddComponent<NavAgent>(a => a.UpdatePosition = false);
+        if (searching)
+        {
+            f.Runtime.Navigation.ExpansionsPerFrame = 10;
+            a.Destination = new Vector3(120, 5, 120);
+            f.W.Step();
+            Assert.True(a.PathPending);
+        }
+        else
+        {
+            a.Destination = new Vector3(120, 5, 120);
+        }
+
+        f.Runtime.LoadSceneNow("Next");
+        Assert.False(a.PathPending);                          // that request went with the old scene
+        f.Runtime.Navigation.ExpansionsPerFrame = 100_000;
+        a.Destination = new Vector3(100, 5, 20);
+        Assert.True(a.PathPending);
+        f.W.Step();
+        Assert.False(a.PathPending);
+        Assert.Equal(NavPathStatus.Complete, a.Status);
+        Assert.Equal(new Vector3(100, 5, 20), a.Corners[^1]);
+    }
+
     [Fact]
     public void Fifty_agents_sent_through_one_gap_never_overlap()
     {
