@@ -68,10 +68,17 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    protected internal override void SceneUnloading()
+    // Backends read the one-shots after the frame, so a scene unload does not clear them (a click on
+    // a kept object that loads a scene must still sound); starts whose source was destroyed this
+    // frame, with the old scene or on its own, are dropped here, after the destroys and the load.
+    protected internal override void EndOfFrame()
     {
-        // Sources of the old scene go with it; kept objects stay tracked.
-        _started.Clear();
+        int kept = 0;
+        for (int i = 0; i < _started.Count; i++)
+        {
+            if (!_started[i].Source.IsDestroyed) _started[kept++] = _started[i];
+        }
+        if (kept < _started.Count) _started.RemoveRange(kept, _started.Count - kept);
     }
 
     /// <summary>

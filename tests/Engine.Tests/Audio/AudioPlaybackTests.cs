@@ -94,6 +94,41 @@ public class AudioPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_one_shot_of_a_kept_object_in_the_frame_that_loads_a_scene_reaches_the_backend_and_the_old_scene_ones_do_not()
+    {
+        var click = new AudioClip("click", new float[2205], 22050);
+        _rt.SceneDefinitions.Register("Next", _ => { });
+        SceneObject button = new(_rt, "Button");
+        _rt.KeepOnSceneLoad(button);
+        AudioSource kept = button.AddComponent<AudioSource>();
+        button.AddComponent<ClickAndLoad>(c => { c.Source = kept; c.Clip = click; c.Scene = "Next"; });
+        _source.Object.AddComponent<ClickAndLoad>(c => { c.Source = _source; c.Clip = click; });
+        _host.Step();
+
+        Assert.True(_source.IsDestroyed);
+        OneShotStart start = Assert.Single(_rt.Audio.OneShotsStarted);   // what a backend reads after the frame
+        Assert.Same(kept, start.Source);
+        Assert.Same(click, start.Clip);
+    }
+
+    // Plays a one-shot on its first update and, if given a scene, asks for it in the same frame.
+    private sealed class ClickAndLoad : Component
+    {
+        public AudioSource Source = null!;
+        public AudioClip Clip = null!;
+        public string? Scene;
+        private bool _done;
+
+        protected internal override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            Source.PlayOneShot(Clip);
+            if (Scene is not null) Runtime.LoadScene(Scene);
+        }
+    }
+
+    [Fact]
     public void Putting_the_same_clip_again_keeps_it_playing_but_another_clip_stops_it()
     {
         _source.Loop = true;
