@@ -5,6 +5,7 @@ public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly List<ClipPlayer> _players = new();
+    private HashSet<string>? _refusedNames;
 
     public override int Order => 100;
 
@@ -12,6 +13,9 @@ public sealed class AnimationSystem : EngineSystem
     internal void Remove(Animator a) => _animators.Remove(a);
     internal void Add(ClipPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
     internal void Remove(ClipPlayer p) => _players.Remove(p);
+
+    /// <summary>True the first time a bad value for this parameter name is refused, so a broken caller logs once, not every frame.</summary>
+    internal bool FirstRefusal(string name) => (_refusedNames ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
 
     protected internal override void AfterUpdate(float delta)
     {

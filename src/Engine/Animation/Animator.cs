@@ -33,8 +33,14 @@ public sealed class Animator : Component
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
     public bool GetBool(string name) => _bools.TryGetValue(name, out bool v) && v;
-    public void SetFloat(string name, float value) => _floats[name] = value;
     public void SetBool(string name, bool value) => _bools[name] = value;
+
+    /// <summary>Sets a float parameter; a NaN or infinite value is refused and the old one kept.</summary>
+    public void SetFloat(string name, float value)
+    {
+        if (float.IsFinite(value)) _floats[name] = value;
+        else Refuse(name, value);
+    }
 
     /// <summary>
     /// Moves a float parameter toward <paramref name="value"/>: with damping, the gap closes
@@ -44,12 +50,23 @@ public sealed class Animator : Component
     {
         if (dampTime <= 0f || deltaTime <= 0f)
         {
-            if (dampTime <= 0f) _floats[name] = value;
+            if (dampTime <= 0f) SetFloat(name, value);
             return;
         }
         float current = GetFloat(name);
         float k = 1f - MathF.Exp(-deltaTime / dampTime);
-        _floats[name] = current + (value - current) * k;
+        float next = current + (value - current) * k;
+        // A NaN once stored would stay for good: every later damped step starts from it.
+        if (float.IsFinite(next)) _floats[name] = next;
+        else Refuse(name, value, damped: true, dampTime, deltaTime);
+    }
+
+    // The line is built only the first time, so a caller that keeps sending NaN costs nothing per frame.
+    private void Refuse(string name, float value, bool damped = false, float dampTime = 0f, float deltaTime = 0f)
+    {
+        if (!Runtime.System<AnimationSystem>().FirstRefusal(name)) return;
+        string how = damped ? $" (damp time {dampTime}, frame time {deltaTime})" : "";
+        Runtime.Log.Warning($"Animator parameter '{name}' on {Object.Name} was set to {value}{how}; it keeps {GetFloat(name)} (later refusals for it are not logged).");
     }
 
     public void Play(string state)

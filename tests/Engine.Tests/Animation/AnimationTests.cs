@@ -57,4 +57,30 @@ public class AnimationTests
         anim.Play("Dead");
         Assert.True(anim.IsInState("Dead"));
     }
+
+    [Theory]
+    [InlineData(false, float.NaN, 0f, 0f)]
+    [InlineData(false, float.PositiveInfinity, 0f, 0f)]
+    [InlineData(true, float.NegativeInfinity, 0.1f, 0.02f)]
+    [InlineData(true, float.NaN, 0.1f, 0.02f)]
+    [InlineData(true, 1f, 0.1f, float.NaN)]          // a broken frame time
+    [InlineData(true, 1f, float.NaN, 0.02f)]
+    public void A_non_finite_float_parameter_is_refused_keeps_the_old_value_and_is_logged_once_per_name(bool damped, float value, float dampTime, float deltaTime)
+    {
+        using var w = new World();
+        var anim = w.Add<Animator>("Deer");
+        anim.SetFloat("Forward", 0.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            if (damped) anim.SetFloat("Forward", value, dampTime, deltaTime);
+            else anim.SetFloat("Forward", value);
+        }
+        Assert.Equal(0.5f, anim.GetFloat("Forward"));
+        anim.SetFloat("Forward", 1f, 0.1f, 0.1f);          // damping goes on from the kept value
+        Assert.InRange(anim.GetFloat("Forward"), 0.8f, 0.85f);
+        Assert.Single(w.Lines, l => l.Contains("'Forward'"));
+        anim.SetFloat("Turn", float.NaN);
+        Assert.Equal(0f, anim.GetFloat("Turn"));
+        Assert.Single(w.Lines, l => l.Contains("'Turn'"));
+    }
 }
