@@ -99,16 +99,20 @@ internal sealed class TriggerTracker
     /// <summary>A collider left the world: its pairs end now (their exits are delivered by <see cref="FlushRemoved"/>).</summary>
     public void ColliderRemoved(Collider c)
     {
-        bool any = false;
+        // Compacted in place: a lambda over c would allocate a closure on every removal.
+        int kept = 0;
         for (int i = 0; i < _previous.Count; i++)
         {
             TriggerEvent p = _previous[i];
-            if (!ReferenceEquals(p.Source, c) && !ReferenceEquals(p.Trigger, c)) continue;
+            if (!ReferenceEquals(p.Source, c) && !ReferenceEquals(p.Trigger, c))
+            {
+                _previous[kept++] = p;
+                continue;
+            }
             _removed.Add(p with { Phase = TriggerPhase.Exit });
             _previousKeys.Remove(Key(p.Source, p.Trigger));
-            any = true;
         }
-        if (any) _previous.RemoveAll(p => ReferenceEquals(p.Source, c) || ReferenceEquals(p.Trigger, c));
+        if (kept < _previous.Count) _previous.RemoveRange(kept, _previous.Count - kept);
     }
 
     public void FlushRemoved()

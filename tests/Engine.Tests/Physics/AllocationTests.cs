@@ -68,6 +68,17 @@ public class AllocationTests
         Assert.Equal(0, Allocated(() => mover.Move(new Vector3(0.1f, -0.2f, 0.12f)), 500));
         Assert.Equal(0, Allocated(() => f.Runtime.Navigation.FindPath(new Vector3(10, 0, 10), new Vector3(240, 0, 200), corners), 20));
         Assert.Equal(0, Allocated(() => f.Runtime.Navigation.AfterUpdate(0.02f), 100));
+        // A collider that leaves the world inside a volume ends its pairs (and comes back next step).
+        CharacterMover wader = f.Mover(new Vector3(128, 12, 128));
+        ExitCounter exits = wader.Object.AddComponent<ExitCounter>();
+        f.W.Step();
+        Assert.Equal(0, Allocated(() =>
+        {
+            wader.Enabled = false;
+            wader.Enabled = true;
+            f.Physics.PhysicsStep(0.02f);
+        }, 200));
+        Assert.True(exits.Count >= 700, $"{exits.Count} exits from the pond");
         // The swept ball flies the same 40 m again and again: broad-phase cells it reaches for the
         // first time get their small list once, which is not a per-step cost.
         int steps = 0;
@@ -76,5 +87,12 @@ public class AllocationTests
             if (++steps % 50 == 0) fast!.Transform.Position = new Vector3(30, 60, 100);
             f.Physics.PhysicsStep(0.02f);
         }, 200));
+    }
+
+    private sealed class ExitCounter : Component
+    {
+        public int Count;
+
+        protected internal override void OnTriggerExit(Collider other) => Count++;
     }
 }
