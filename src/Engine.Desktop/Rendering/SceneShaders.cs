@@ -38,8 +38,8 @@ internal sealed unsafe class SceneShaders : IDisposable
         _instTime = Loc(Instanced, "time");
         TerrainBase = Loc(Terrain, "layerBase");
         TerrainDetail = Loc(Terrain, "layerDetail");
-        TerrainGrain = Loc(Terrain, "layerGrain");
-        TerrainCount = Loc(Terrain, "layerCount");
+        TerrainGrainLow = Loc(Terrain, "layerGrainLow");
+        TerrainGrainHigh = Loc(Terrain, "layerGrainHigh");
         _skyForward = Loc(Sky, "camForward");
         _skyRight = Loc(Sky, "camRight");
         _skyUp = Loc(Sky, "camUp");
@@ -66,8 +66,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     public RlMaterial TerrainMaterial;
     public int TerrainBase { get; }
     public int TerrainDetail { get; }
-    public int TerrainGrain { get; }
-    public int TerrainCount { get; }
+    public int TerrainGrainLow { get; }
+    public int TerrainGrainHigh { get; }
 
     /// <summary>Values every lit shader shares for one camera's view.</summary>
     public void SetView(RenderWorld world, Vector3 eyeWorld, float farDistance, float time)

@@ -102,9 +102,10 @@ internal static class ShaderSources
         """;
 
     // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
-    // (colour: layers 0-3, tangent: layers 4-7), so pixels only mix two colours through noise.
-    // Each corner carries its triangle's face normal, so the flat lighting is worked out here, once
-    // per corner, with the same result the pixels would get; pixels only fetch noise and fog.
+    // (colour: layers 0-3, tangent: layers 4-7, zero for missing layers), so pixels only mix two
+    // colours through noise. Each corner carries its triangle's face normal, so the flat lighting
+    // and the fog are worked out here, once per corner, and folded into the two colours. Software
+    // GL sets up every varying of every triangle on one thread, so fewer varyings pay.
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -115,65 +116,53 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform vec3 layerBase[8];
         uniform vec3 layerDetail[8];
-        uniform float layerGrain[8];
-        uniform int layerCount;
-        out vec3 fragPos;
-        out vec3 baseColor;
-        out vec3 detailColor;
-        out vec3 lighting;
-        out float fragDistance;
-        out float grain;
+        uniform vec4 layerGrainLow;
+        uniform vec4 layerGrainHigh;
+        out vec2 ground;
+        out vec3 litBase;
+        out vec3 litDetail;
+        out vec2 grainFog;
         """ + Lighting + """
 
         void main()
         {
-            float w[8] = float[8](vertexColor.r, vertexColor.g, vertexColor.b, vertexColor.a,
-                                  vertexTangent.x, vertexTangent.y, vertexTangent.z, vertexTangent.w);
-            vec3 b = vec3(0.0);
-            vec3 d = vec3(0.0);
-            float g = 0.0;
-            float total = 0.0;
-            for (int i = 0; i < layerCount; i++)
-            {
-                b += layerBase[i] * w[i];
-                d += layerDetail[i] * w[i];
-                g += layerGrain[i] * w[i];
-                total += w[i];
-            }
-            float inv = 1.0 / max(total, 0.001);
-            baseColor = b * inv;
-            detailColor = d * inv;
-            grain = g * inv;
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            lighting = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal));
-            fragDistance = length(fragPos - camPos);
+            vec4 lo = vertexColor;
+            vec4 hi = vertexTangent;
+            vec3 b = layerBase[0] * lo.x + layerBase[1] * lo.y + layerBase[2] * lo.z + layerBase[3] * lo.w
+                   + layerBase[4] * hi.x + layerBase[5] * hi.y + layerBase[6] * hi.z + layerBase[7] * hi.w;
+            vec3 d = layerDetail[0] * lo.x + layerDetail[1] * lo.y + layerDetail[2] * lo.z + layerDetail[3] * lo.w
+                   + layerDetail[4] * hi.x + layerDetail[5] * hi.y + layerDetail[6] * hi.z + layerDetail[7] * hi.w;
+            float g = dot(layerGrainLow, lo) + dot(layerGrainHigh, hi);
+            float inv = 1.0 / max(dot(lo, vec4(1.0)) + dot(hi, vec4(1.0)), 0.001);
+            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            f *= f;
+            // light() of white is the light itself; the fog's share is added back in the pixel.
+            vec3 shade = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal)) * (inv * (1.0 - f));
+            litBase = b * shade;
+            litDetail = d * shade;
+            grainFog = vec2(g * inv, f);
+            ground = vec2(p.x, -p.z) * 0.01;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string TerrainFragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 baseColor;
-        in vec3 detailColor;
-        in vec3 lighting;
-        in float fragDistance;
-        in float grain;
+        in vec2 ground;
+        in vec3 litBase;
+        in vec3 litDetail;
+        in vec2 grainFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
 
         void main()
         {
-            vec2 world = vec2(fragPos.x, -fragPos.z);
             // One fetch of a tiling noise picture: fine mottling in red, broad patches in green.
-            vec2 noise = texture(texture0, world * 0.01).rg;
-            float fine = noise.r;
-            float broad = noise.g;
-            vec3 albedo = mix(baseColor, detailColor, mix(broad, fine, grain)) * (0.9 + 0.2 * broad);
-            float f = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            finalColor = vec4(mix(albedo * lighting, fogColor, f * f), 1.0);
+            vec2 noise = texture(texture0, ground).rg;
+            vec3 c = mix(litBase, litDetail, mix(noise.g, noise.r, grainFog.x)) * (0.9 + 0.2 * noise.g);
+            finalColor = vec4(c + fogColor * grainFog.y, 1.0);
         }
         """;
 

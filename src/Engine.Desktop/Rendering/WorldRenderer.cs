@@ -184,25 +184,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private readonly Vector3[] _layerBase = new Vector3[8];
-    private readonly Vector3[] _layerDetail = new Vector3[8];
-    private readonly float[] _layerGrain = new float[8];
+    private readonly Vector3[] _layerBase = new Vector3[TerrainGpu.MaxLayers];
+    private readonly Vector3[] _layerDetail = new Vector3[TerrainGpu.MaxLayers];
 
     private void SetTerrainLayers(TerrainData data)
     {
+        // Layers past the terrain's count carry zero weight at every vertex; their colours are zeroed anyway.
+        Span<float> grain = stackalloc float[TerrainGpu.MaxLayers];
         int n = Math.Min(TerrainGpu.MaxLayers, data.LayerCount);
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < TerrainGpu.MaxLayers; i++)
         {
+            if (i >= n)
+            {
+                _layerBase[i] = _layerDetail[i] = Vector3.Zero;
+                grain[i] = 0f;
+                continue;
+            }
             TerrainLayer l = data.Layers[i];
             _layerBase[i] = new Vector3(l.BaseColor.X, l.BaseColor.Y, l.BaseColor.Z);
             _layerDetail[i] = new Vector3(l.VariationColor.X, l.VariationColor.Y, l.VariationColor.Z);
-            _layerGrain[i] = TerrainGpu.Grain(l);
+            grain[i] = TerrainGpu.Grain(l);
         }
         Shader sh = _shaders.Terrain;
-        Raylib.SetShaderValueV(sh, _shaders.TerrainBase, _layerBase, ShaderUniformDataType.Vec3, 8);
-        Raylib.SetShaderValueV(sh, _shaders.TerrainDetail, _layerDetail, ShaderUniformDataType.Vec3, 8);
-        Raylib.SetShaderValueV(sh, _shaders.TerrainGrain, _layerGrain, ShaderUniformDataType.Float, 8);
-        Raylib.SetShaderValue(sh, _shaders.TerrainCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(sh, _shaders.TerrainBase, _layerBase, ShaderUniformDataType.Vec3, TerrainGpu.MaxLayers);
+        Raylib.SetShaderValueV(sh, _shaders.TerrainDetail, _layerDetail, ShaderUniformDataType.Vec3, TerrainGpu.MaxLayers);
+        Raylib.SetShaderValue(sh, _shaders.TerrainGrainLow, new Vector4(grain[0], grain[1], grain[2], grain[3]), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(sh, _shaders.TerrainGrainHigh, new Vector4(grain[4], grain[5], grain[6], grain[7]), ShaderUniformDataType.Vec4);
     }
 
     // Visible chunks of one pass and their distances, sorted nearest first so near trees hide the
