@@ -38,15 +38,11 @@ internal sealed class InstanceBatches
             if (gpu.Empty) continue;
             if (b.Count == 1)
             {
-                shaders.SetShadeMode(b.Material.Kind, instanced: false);
-                shaders.SetTint(b.Material.Tint, instanced: false);
-                Raylib.DrawMesh(gpu.Handle, shaders.LitMaterial, b.Matrices[0]);
+                Raylib.DrawMesh(gpu.Handle, shaders.Surface(b.Material.Kind, instanced: false, b.Material.Tint), b.Matrices[0]);
             }
             else
             {
-                shaders.SetShadeMode(b.Material.Kind, instanced: true);
-                shaders.SetTint(b.Material.Tint, instanced: true);
-                Raylib.DrawMeshInstanced(gpu.Handle, shaders.InstancedMaterial, b.Matrices, b.Count);
+                Raylib.DrawMeshInstanced(gpu.Handle, shaders.Surface(b.Material.Kind, instanced: true, b.Material.Tint), b.Matrices, b.Count);
             }
             stats.DrawCalls++;
             stats.Triangles += gpu.Triangles * b.Count;

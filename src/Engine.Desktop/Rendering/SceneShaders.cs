@@ -7,35 +7,51 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    private readonly Shader[] _lit3;
+    // Surface programs by kind (lit, unlit, water) and form (0 one mesh, 1 instanced).
+    private readonly Shader[,] _surface = new Shader[3, 2];
+    private readonly RlMaterial[,] _materials = new RlMaterial[3, 2];
+    private readonly Shader[] _viewShaders;
     private readonly int[][] _locs;
-    private readonly int _litMode, _litTime, _instMode, _instTime;
+    private readonly int[] _waterTime = new int[2];
     private readonly int _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround;
 
     public SceneShaders()
     {
-        Lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        Instanced = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        string[] fragments = { ShaderSources.LitFragment, ShaderSources.UnlitFragment, ShaderSources.WaterFragment };
+        bool ready = true;
+        for (int kind = 0; kind < 3; kind++)
+        {
+            for (int form = 0; form < 2; form++)
+            {
+                Shader s = Raylib.LoadShaderFromMemory(form == 0 ? ShaderSources.LitVertex : ShaderSources.InstancedVertex, fragments[kind]);
+                if (form == 1) s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+                ready &= Raylib.IsShaderValid(s);
+                _surface[kind, form] = s;
+                RlMaterial m = Raylib.LoadMaterialDefault();
+                m.Shader = s;
+                _materials[kind, form] = m;
+            }
+        }
+        _waterTime[0] = Loc(_surface[2, 0], "time");
+        _waterTime[1] = Loc(_surface[2, 1], "time");
         Terrain = Raylib.LoadShaderFromMemory(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
         Sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        Ready = Raylib.IsShaderValid(Lit) && Raylib.IsShaderValid(Instanced) && Raylib.IsShaderValid(Terrain) && Raylib.IsShaderValid(Sky);
+        Ready = ready && Raylib.IsShaderValid(Terrain) && Raylib.IsShaderValid(Sky);
 
-        _lit3 = new[] { Lit, Instanced, Terrain };
-        _locs = new int[3][];
-        for (int i = 0; i < 3; i++)
+        _viewShaders = new Shader[7];
+        for (int kind = 0; kind < 3; kind++)
+            for (int form = 0; form < 2; form++) _viewShaders[kind * 2 + form] = _surface[kind, form];
+        _viewShaders[6] = Terrain;
+        _locs = new int[_viewShaders.Length][];
+        for (int i = 0; i < _viewShaders.Length; i++)
         {
-            Shader s = _lit3[i];
+            Shader s = _viewShaders[i];
             _locs[i] = new[]
             {
                 Loc(s, "camPos"), Loc(s, "sunDir"), Loc(s, "sunColor"), Loc(s, "ambSky"),
                 Loc(s, "ambGround"), Loc(s, "fogColor"), Loc(s, "fogRange"),
             };
         }
-        _litMode = Loc(Lit, "shadeMode");
-        _litTime = Loc(Lit, "time");
-        _instMode = Loc(Instanced, "shadeMode");
-        _instTime = Loc(Instanced, "time");
         TerrainBase = Loc(Terrain, "layerBase");
         TerrainDetail = Loc(Terrain, "layerDetail");
         TerrainGrainLow = Loc(Terrain, "layerGrainLow");
@@ -48,21 +64,13 @@ internal sealed unsafe class SceneShaders : IDisposable
         _skyHorizon = Loc(Sky, "horizon");
         _skyGround = Loc(Sky, "ground");
 
-        LitMaterial = Raylib.LoadMaterialDefault();
-        LitMaterial.Shader = Lit;
-        InstancedMaterial = Raylib.LoadMaterialDefault();
-        InstancedMaterial.Shader = Instanced;
         TerrainMaterial = Raylib.LoadMaterialDefault();
         TerrainMaterial.Shader = Terrain;
     }
 
     public bool Ready { get; }
-    public Shader Lit { get; }
-    public Shader Instanced { get; }
     public Shader Terrain { get; }
     public Shader Sky { get; }
-    public RlMaterial LitMaterial;
-    public RlMaterial InstancedMaterial;
     public RlMaterial TerrainMaterial;
     public int TerrainBase { get; }
     public int TerrainDetail { get; }
@@ -80,9 +88,9 @@ internal sealed unsafe class SceneShaders : IDisposable
         Vector2 fogRange = world.FogEnabled
             ? new Vector2(world.FogStart, MathF.Min(world.FogEnd, farDistance))
             : new Vector2(1e7f, 2e7f);
-        for (int i = 0; i < _lit3.Length; i++)
+        for (int i = 0; i < _viewShaders.Length; i++)
         {
-            Shader s = _lit3[i];
+            Shader s = _viewShaders[i];
             int[] l = _locs[i];
             Raylib.SetShaderValue(s, l[0], eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l[1], sun, ShaderUniformDataType.Vec3);
@@ -92,22 +100,17 @@ internal sealed unsafe class SceneShaders : IDisposable
             Raylib.SetShaderValue(s, l[5], fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l[6], fogRange, ShaderUniformDataType.Vec2);
         }
-        Raylib.SetShaderValue(Lit, _litTime, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Instanced, _instTime, time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_surface[2, 0], _waterTime[0], time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_surface[2, 1], _waterTime[1], time, ShaderUniformDataType.Float);
     }
 
-    public void SetShadeMode(MaterialKind kind, bool instanced)
+    /// <summary>The material that draws this kind of surface, tinted; instanced for several copies of one mesh.</summary>
+    public RlMaterial Surface(MaterialKind kind, bool instanced, ColorRgba tint)
     {
-        int mode = kind switch { MaterialKind.Unlit => 1, MaterialKind.Water => 2, _ => 0 };
-        if (instanced) Raylib.SetShaderValue(Instanced, _instMode, mode, ShaderUniformDataType.Int);
-        else Raylib.SetShaderValue(Lit, _litMode, mode, ShaderUniformDataType.Int);
-    }
-
-    public void SetTint(ColorRgba tint, bool instanced)
-    {
-        var c = new Color(tint.R, tint.G, tint.B, tint.A);
-        if (instanced) InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-        else LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        int k = kind switch { MaterialKind.Unlit => 1, MaterialKind.Water => 2, _ => 0 };
+        RlMaterial m = _materials[k, instanced ? 1 : 0];
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
+        return m;
     }
 
     /// <summary>Sky uniforms: camera axes in world space (the sky needs no conversion), lens from the field of view.</summary>
@@ -126,8 +129,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     public void Dispose()
     {
         // The materials share our shaders; unloading them would unload the shaders twice.
-        Raylib.UnloadShader(Lit);
-        Raylib.UnloadShader(Instanced);
+        foreach (Shader s in _surface) Raylib.UnloadShader(s);
         Raylib.UnloadShader(Terrain);
         Raylib.UnloadShader(Sky);
     }

@@ -3,6 +3,18 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal static class ShaderSources
 {
+    // The fog's share is worked out per corner: scenery triangles are small, and software GL
+    // interpolates one float more cheaply than it works out a distance for every pixel.
+    private const string FogShare = """
+        uniform vec3 camPos;
+        uniform vec2 fogRange;
+        float fogShare(vec3 p)
+        {
+            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            return f * f;
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,10 +23,14 @@ internal static class ShaderSources
         uniform mat4 matModel;
         out vec3 fragPos;
         out vec4 fragColor;
+        out float fragFog;
+        """ + FogShare + """
+
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vertexColor;
+            fragFog = fogShare(fragPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -28,76 +44,85 @@ internal static class ShaderSources
         uniform mat4 mvp;
         out vec3 fragPos;
         out vec4 fragColor;
+        out float fragFog;
+        """ + FogShare + """
+
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragColor = vertexColor;
+            fragFog = fogShare(world.xyz);
             gl_Position = mvp * world;
         }
         """;
 
-    // Shared lighting: sun, hemisphere ambient, distance fog. Everything here is in render space.
-    // Scenery takes flat face normals from screen derivatives (no normals to upload).
+    // Shared lighting: sun, hemisphere ambient. Everything here is in render space.
     private const string Lighting = """
-        uniform vec3 camPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambSky;
         uniform vec3 ambGround;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         vec3 light(vec3 albedo, vec3 n)
         {
             float diffuse = max(dot(n, sunDir), 0.0);
             vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
             return albedo * (ambient + sunColor * diffuse);
         }
-        vec3 fog(vec3 c, vec3 p)
-        {
-            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            return mix(c, fogColor, f * f);
-        }
         """;
 
-    public const string LitFragment = """
+    private const string SurfaceInputs = """
         #version 330
         in vec3 fragPos;
         in vec4 fragColor;
+        in float fragFog;
         uniform vec4 colDiffuse;
-        uniform int shadeMode;
-        uniform float time;
         out vec4 finalColor;
-        vec3 faceNormal(vec3 p) { return normalize(cross(dFdx(p), dFdy(p))); }
-        """ + Lighting + """
+        """ + Lighting;
+
+    // One program per kind of surface rather than a branch on a uniform: software GL runs the
+    // code of every branch for every pixel block.
+    // Scenery takes flat face normals from screen derivatives (no normals to upload).
+    public const string LitFragment = SurfaceInputs + """
 
         void main()
         {
             vec4 albedo = fragColor * colDiffuse;
-            vec3 n = faceNormal(fragPos);
-            vec3 c;
-            float alpha = albedo.a;
-            if (shadeMode == 1)
-            {
-                c = albedo.rgb;
-            }
-            else if (shadeMode == 2)
-            {
-                vec2 q = fragPos.xz;
-                n = normalize(vec3(0.0, 1.0, 0.0) + 0.035 * vec3(sin(q.x * 0.35 + time * 1.3) + sin(q.y * 0.21 - time * 0.9), 0.0,
-                                                                cos(q.y * 0.31 + time * 1.1) + cos(q.x * 0.23 + time * 0.7)));
-                vec3 v = normalize(camPos - fragPos);
-                float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                c = mix(light(albedo.rgb, n), fogColor, fresnel * 0.55);
-                vec3 h = normalize(v + sunDir);
-                c += sunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.5;
-                alpha = mix(alpha, 1.0, fresnel);
-            }
-            else
-            {
-                c = light(albedo.rgb, n);
-            }
-            finalColor = vec4(fog(c, fragPos), alpha);
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            finalColor = vec4(mix(light(albedo.rgb, n), fogColor, fragFog), albedo.a);
+        }
+        """;
+
+    public const string UnlitFragment = SurfaceInputs + """
+
+        void main()
+        {
+            vec4 albedo = fragColor * colDiffuse;
+            finalColor = vec4(mix(albedo.rgb, fogColor, fragFog), albedo.a);
+        }
+        """;
+
+    // Water planes are few, large triangles, so their fog is worked out per pixel.
+    public const string WaterFragment = SurfaceInputs + """
+        uniform vec3 camPos;
+        uniform vec2 fogRange;
+        uniform float time;
+
+        void main()
+        {
+            vec4 albedo = fragColor * colDiffuse;
+            vec2 q = fragPos.xz;
+            vec3 n = normalize(vec3(0.0, 1.0, 0.0) + 0.035 * vec3(sin(q.x * 0.35 + time * 1.3) + sin(q.y * 0.21 - time * 0.9), 0.0,
+                                                            cos(q.y * 0.31 + time * 1.1) + cos(q.x * 0.23 + time * 0.7)));
+            vec3 v = normalize(camPos - fragPos);
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            vec3 c = mix(light(albedo.rgb, n), fogColor, fresnel * 0.55);
+            vec3 h = normalize(v + sunDir);
+            c += sunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.5;
+            float alpha = mix(albedo.a, 1.0, fresnel);
+            float f = clamp((length(fragPos - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, f * f), alpha);
         }
         """;
 
@@ -122,7 +147,7 @@ internal static class ShaderSources
         out vec3 litBase;
         out vec3 litDetail;
         out vec2 grainFog;
-        """ + Lighting + """
+        """ + FogShare + Lighting + """
 
         void main()
         {
@@ -135,8 +160,7 @@ internal static class ShaderSources
             float g = dot(layerGrainLow, lo) + dot(layerGrainHigh, hi);
             float inv = 1.0 / max(dot(lo, vec4(1.0)) + dot(hi, vec4(1.0)), 0.001);
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            f *= f;
+            float f = fogShare(p);
             // light() of white is the light itself; the fog's share is added back in the pixel.
             vec3 shade = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal)) * (inv * (1.0 - f));
             litBase = b * shade;

@@ -1,6 +1,7 @@
 // Draws the render world through raylib: cameras in depth order, sky, terrain, scenery chunks, moving meshes, effects.
 using System.Numerics;
 using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Fieldcraft.Engine.Desktop;
 
@@ -238,8 +239,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (n == 0) return;
         Array.Sort(_orderDistance, _order, 0, n);
-        _shaders.SetShadeMode(kind, instanced: false);
-        _shaders.SetTint(ColorRgba.White, instanced: false);
+        RlMaterial material = _shaders.Surface(kind, instanced: false, ColorRgba.White);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
         for (int j = 0; j < n; j++)
@@ -247,7 +247,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             int k = backToFront ? n - 1 - j : j;
             SceneryChunk c = chunks[_order[k]];
             GpuMesh mesh = _orderDistance[k] <= detail ? c.Near : c.Far;
-            Raylib.DrawMesh(mesh.Handle, _shaders.LitMaterial, Identity);
+            Raylib.DrawMesh(mesh.Handle, material, Identity);
             Stats.DrawCalls++;
             Stats.Chunks++;
             Stats.Triangles += mesh.Triangles;
