@@ -115,7 +115,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Lit scenery goes before the ground: the ground's pixels hidden behind trees and rocks then
         // fail the depth test before they are shaded. Unlit glows may blend, so they follow the ground.
         DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Lit);
+        int chunksBefore = Stats.Chunks;
         DrawTerrains(cam, view, far, world.Quality.DetailDistance);
+        // Software GL bins on this thread and rasterises only when the frame is handed over; handing
+        // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
+        if (Stats.Chunks > chunksBefore) GlFlush.Flush();
         DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Unlit);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
