@@ -100,7 +100,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Raylib.ClearBackground(ToColor(cam.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
-                if (!DepthClear.Clear() && !_depthClearWarned)
+                if (!GlCalls.ClearDepth() && !_depthClearWarned)
                 {
                     _depthClearWarned = true;
                     _runtime.Log.Warning("The depth buffer cannot be cleared alone here; overlay cameras draw without it.");
@@ -119,7 +119,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawTerrains(cam, view, far, world.Quality.DetailDistance);
         // Software GL bins on this thread and rasterises only when the frame is handed over; handing
         // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
-        if (Stats.Chunks > chunksBefore) GlFlush.Flush();
+        if (Stats.Chunks > chunksBefore) GlCalls.Flush();
         DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Unlit);
         CollectDynamic(world, cam, view, far);
         _batches.Draw(_shaders, Stats, water: false);
