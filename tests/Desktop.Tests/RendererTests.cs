@@ -214,10 +214,13 @@ public class RendererTests
         Assert.Null(firstMesh!.BackendData);
     }
 
-    // Near chunks use every grid point, far ones every other; where they meet, a crack would show
-    // the black background through rough ground seen from above.
-    [WindowFact]
-    public void Rough_ground_seen_across_near_and_far_chunks_has_no_cracks()
+    // Near chunks use every grid point, far ones every other or every fourth; where they meet, a
+    // crack would show the black background through rough ground seen from above. The shallower
+    // look reaches past the second boundary.
+    [WindowTheory]
+    [InlineData(35f)]
+    [InlineData(25f)]
+    public void Rough_ground_seen_across_near_and_far_chunks_has_no_cracks(float pitch)
     {
         var (_, frame) = TestWindow.Run(rt =>
         {
@@ -229,7 +232,7 @@ public class RendererTests
             data.SetHeights(heights);
             new SceneObject(rt, "Ground").AddComponent<Terrain>(t => t.Data = data);
             Camera cam = TestWindow.BlackCamera(rt, new Vector3(1000f, 260f, 700f));
-            cam.Transform.Rotation = Rotations.Euler(35f, 0f, 0f);
+            cam.Transform.Rotation = Rotations.Euler(pitch, 0f, 0f);
         }, width: 480, height: 270);
         int black = 0;
         for (int y = frame!.Height / 3; y < frame.Height; y++)

@@ -9,8 +9,8 @@ internal sealed class TerrainGpu : IDisposable
     /// <summary>Chunks are about this many metres on a side, like the scenery chunks.</summary>
     public const float ChunkMetres = 125f;
 
-    /// <summary>Grid cells along a chunk side for this terrain: even, so far chunks can use every other point.</summary>
-    public static int ChunkCells(TerrainData d) => Math.Max(2, (int)MathF.Round(ChunkMetres / d.CellSizeX / 2f) * 2);
+    /// <summary>Grid cells along a chunk side for this terrain: a multiple of four, so far chunks can use every other or every fourth point.</summary>
+    public static int ChunkCells(TerrainData d) => Math.Max(4, (int)MathF.Round(ChunkMetres / d.CellSizeX / 4f) * 4);
 
     /// <summary>The terrain shader blends this many layers; further layers are left out.</summary>
     public const int MaxLayers = 8;
@@ -23,7 +23,10 @@ internal sealed class TerrainGpu : IDisposable
 
     public int Version { get; }
     public Vector3 Origin { get; }
-    public List<SceneryChunk> Chunks { get; } = new();
+    public List<GroundChunk> Chunks { get; } = new();
+
+    /// <summary>Detail levels of a chunk: every grid point, every other point, every fourth point.</summary>
+    public const int Levels = 3;
 
     public static TerrainGpu Build(TerrainData data, Vector3 origin, int layer)
     {
@@ -38,21 +41,31 @@ internal sealed class TerrainGpu : IDisposable
             for (int cx = 0; cx < cells; cx += size)
             {
                 int ex = Math.Min(cx + size, cells), ez = Math.Min(cz + size, cells);
-                verts.Clear(); low.Clear(); high.Clear();
-                for (int z = cz; z < ez; z++)
-                    for (int x = cx; x < ex; x++) FineCell(data, origin, verts, low, high, x, z);
-                GpuMesh near = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
+                var levels = new GpuMesh[Levels];
                 Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-                GpuMesh far = near;
-                if ((ex - cx) % 2 == 0 && (ez - cz) % 2 == 0 && ex - cx >= 4 && ez - cz >= 4)
+                for (int level = 0; level < Levels; level++)
                 {
+                    int step = 1 << level;
+                    // A chunk too small or oddly sized for this step keeps the finer level.
+                    if (level > 0 && ((ex - cx) % step != 0 || (ez - cz) % step != 0 || ex - cx < 2 * step || ez - cz < 2 * step))
+                    {
+                        levels[level] = levels[level - 1];
+                        continue;
+                    }
                     verts.Clear(); low.Clear(); high.Clear();
-                    for (int z = cz; z < ez; z += 2)
-                        for (int x = cx; x < ex; x += 2) CoarseCell(data, origin, verts, low, high, x, z, cx, cz, ex, ez);
-                    far = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
+                    for (int z = cz; z < ez; z += step)
+                    {
+                        for (int x = cx; x < ex; x += step)
+                        {
+                            if (step == 1) FineCell(data, origin, verts, low, high, x, z);
+                            else CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
+                        }
+                    }
+                    levels[level] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
+                    if (level == 0)
+                        foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
                 }
-                gpu.Chunks.Add(new SceneryChunk(layer, MaterialKind.Lit, near, far, min, max));
+                gpu.Chunks.Add(new GroundChunk(levels, min, max));
             }
         }
         return gpu;
@@ -74,39 +87,37 @@ internal sealed class TerrainGpu : IDisposable
     }
 
     /// <summary>
-    /// A 2 x 2 block of cells for a far chunk. Inside the chunk it is two triangles; on the chunk's
-    /// border it keeps the edge's middle point and fans from the block's centre, so the chunk's edge
-    /// matches a full-detail neighbour point for point and no cracks open between them.
+    /// A block of step x step cells for a far chunk. Inside the chunk it is two triangles; on the
+    /// chunk's border it keeps every grid point of the edge and fans from the block's centre, so
+    /// the chunk's edge matches a neighbour of any level point for point and no cracks open between them.
     /// </summary>
     private static void CoarseCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        int x, int z, int cx, int cz, int ex, int ez)
+        int x, int z, int step, int cx, int cz, int ex, int ez)
     {
-        bool south = z == cz, north = z + 2 == ez, west = x == cx, east = x + 2 == ex;
+        bool south = z == cz, north = z + step == ez, west = x == cx, east = x + step == ex;
+        int x2 = x + step, z2 = z + step;
         if (!(south || north || west || east))
         {
-            if ((((x + z) / 2) & 1) == 0)
+            if ((((x + z) / step) & 1) == 0)
             {
-                Triangle(d, origin, verts, low, high, (x, z), (x, z + 2), (x + 2, z + 2));
-                Triangle(d, origin, verts, low, high, (x, z), (x + 2, z + 2), (x + 2, z));
+                Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
+                Triangle(d, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
             }
             else
             {
-                Triangle(d, origin, verts, low, high, (x, z), (x, z + 2), (x + 2, z));
-                Triangle(d, origin, verts, low, high, (x + 2, z), (x, z + 2), (x + 2, z + 2));
+                Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z));
+                Triangle(d, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
             }
             return;
         }
-        Span<(int X, int Z)> ring = stackalloc (int, int)[8];
+        Span<(int X, int Z)> ring = stackalloc (int, int)[4 * step];
         int n = 0;
-        ring[n++] = (x, z);
-        if (south) ring[n++] = (x + 1, z);
-        ring[n++] = (x + 2, z);
-        if (east) ring[n++] = (x + 2, z + 1);
-        ring[n++] = (x + 2, z + 2);
-        if (north) ring[n++] = (x + 1, z + 2);
-        ring[n++] = (x, z + 2);
-        if (west) ring[n++] = (x, z + 1);
-        var centre = (x + 1, z + 1);
+        // Counter-clockwise seen from above, starting at the south-west corner.
+        for (int i = 0; i < step; i++) if (i == 0 || south) ring[n++] = (x + i, z);
+        for (int i = 0; i < step; i++) if (i == 0 || east) ring[n++] = (x2, z + i);
+        for (int i = 0; i < step; i++) if (i == 0 || north) ring[n++] = (x2 - i, z2);
+        for (int i = 0; i < step; i++) if (i == 0 || west) ring[n++] = (x, z2 - i);
+        var centre = (x + step / 2, z + step / 2);
         for (int i = 0; i < n; i++) Triangle(d, origin, verts, low, high, centre, ring[i], ring[(i + 1) % n]);
     }
 
@@ -149,7 +160,34 @@ internal sealed class TerrainGpu : IDisposable
 
     public void Dispose()
     {
-        foreach (SceneryChunk c in Chunks) c.Dispose();
+        foreach (GroundChunk c in Chunks) c.Dispose();
         Chunks.Clear();
+    }
+}
+
+/// <summary>One chunk of the ground at each detail level (a level may share the finer one's mesh).</summary>
+internal sealed class GroundChunk : IDisposable
+{
+    public GroundChunk(GpuMesh[] levels, Vector3 min, Vector3 max)
+    {
+        Levels = levels;
+        Min = min;
+        Max = max;
+        Center = (min + max) * 0.5f;
+        Radius = Vector3.Distance(min, max) * 0.5f;
+    }
+
+    public GpuMesh[] Levels { get; }
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
+    public Vector3 Center { get; }
+    public float Radius { get; }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            if (i == 0 || !ReferenceEquals(Levels[i], Levels[i - 1])) Levels[i].Dispose();
+        }
     }
 }

@@ -161,7 +161,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawTerrains(Camera cam, in ViewVolume view, float far, float detail)
     {
         // The ground keeps full detail further out than objects do: its outline carries the landscape.
+        // Beyond about twice that, fog and distance hide every fourth point being left out.
         float groundDetail = MathF.Max(250f, detail * 1.5f);
+        float groundFar = groundDetail * 2.2f;
         IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -176,11 +178,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             SetTerrainLayers(data);
             _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
-            foreach (SceneryChunk c in gpu.Chunks)
+            foreach (GroundChunk c in gpu.Chunks)
             {
                 float d = view.DistanceTo(c.Min, c.Max);
                 if (d > far || !view.Sees(c.Center, c.Radius)) continue;
-                GpuMesh mesh = d <= groundDetail ? c.Near : c.Far;
+                GpuMesh mesh = c.Levels[d <= groundDetail ? 0 : d <= groundFar ? 1 : 2];
                 Raylib.DrawMesh(mesh.Handle, _shaders.TerrainMaterial, Identity);
                 Stats.DrawCalls++;
                 Stats.Chunks++;
