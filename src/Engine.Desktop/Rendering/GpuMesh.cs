@@ -43,10 +43,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         meshes.Clear();
     }
 
-    /// <summary>Uploads world-space triangles (three vertices each) converted to render space.</summary>
+    /// <summary>
+    /// Uploads world-space triangles (three vertices each) converted to render space, each
+    /// triangle's face normal with its three corners so shaders light once per corner.
+    /// </summary>
     /// <param name="extra">Four more floats per vertex (sent as the tangent attribute), or empty.</param>
-    /// <param name="faceNormals">Also send each triangle's face normal with its three corners, so a shader can light per vertex.</param>
-    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default, bool faceNormals = false)
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default)
     {
         int n = vertices.Length - vertices.Length % 3;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
@@ -61,16 +63,12 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
             ext = new Span<float>(m.Tangents, n * 4);
         }
-        Span<float> nor = default;
-        if (faceNormals)
-        {
-            m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-            nor = new Span<float>(m.Normals, n * 3);
-        }
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        var nor = new Span<float>(m.Normals, n * 3);
         for (int t = 0; t < n; t += 3)
         {
             GlSpace.WriteTriangle(pos.Slice(t * 3, 9), vertices[t], vertices[t + 1], vertices[t + 2]);
-            if (!nor.IsEmpty) WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
+            WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
             for (int k = 0; k < 3; k++)
             {
                 ColorRgba c = colors[t + GlSpace.CornerSource(k)];

@@ -17,13 +17,14 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public SceneShaders()
     {
-        string[] fragments = { ShaderSources.LitFragment, ShaderSources.UnlitFragment, ShaderSources.WaterFragment };
+        MaterialKind[] kinds = { MaterialKind.Lit, MaterialKind.Unlit, MaterialKind.Water };
         bool ready = true;
         for (int kind = 0; kind < 3; kind++)
         {
             for (int form = 0; form < 2; form++)
             {
-                Shader s = Raylib.LoadShaderFromMemory(form == 0 ? ShaderSources.LitVertex : ShaderSources.InstancedVertex, fragments[kind]);
+                Shader s = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex(form == 1, kinds[kind]),
+                    kinds[kind] == MaterialKind.Water ? ShaderSources.WaterFragment : ShaderSources.ShadedFragment);
                 if (form == 1) s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
                 ready &= Raylib.IsShaderValid(s);
                 _surface[kind, form] = s;

@@ -15,47 +15,51 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = """
+    /// <summary>
+    /// The vertex program of a surface, drawn one mesh at a time (model matrix) or instanced (a
+    /// matrix per copy; raylib then passes view × projection as mvp). Meshes carry each triangle's
+    /// face normal at its corners, so lit and unlit surfaces are shaded here, once per corner, with
+    /// the same flat result the pixels would get; their pixels only copy the colour. Water is lit
+    /// per pixel for its waves.
+    /// </summary>
+    public static string SurfaceVertex(bool instanced, MaterialKind kind) => """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
+
+        """ + (instanced ? "in mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + """
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragPos;
+        uniform vec4 colDiffuse;
         out vec4 fragColor;
-        out float fragFog;
-        """ + FogShare + """
+        out vec3 fragPos;
+        """ + FogShare + Lighting + """
+
+        // Normals go through the cofactor matrix (the inverse transpose up to scale), which stays
+        // right under uneven scale and keeps facing out under a mirroring one.
+        vec3 worldNormal(mat3 m, vec3 n)
+        {
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return normalize(cof * n) * sign(dot(m[0], cof[0]));
+        }
 
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragColor = vertexColor;
-            fragFog = fogShare(fragPos);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = MODEL;
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec4 albedo = vertexColor * colDiffuse;
+            fragPos = world;
+            SHADE
+            gl_Position = CLIP;
         }
-        """;
-
-    // raylib passes view × projection as mvp when drawing instances.
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec4 fragColor;
-        out float fragFog;
-        """ + FogShare + """
-
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragColor = vertexColor;
-            fragFog = fogShare(world.xyz);
-            gl_Position = mvp * world;
-        }
-        """;
+        """.Replace("MODEL", instanced ? "instanceTransform" : "matModel")
+           .Replace("CLIP", instanced ? "mvp * vec4(world, 1.0)" : "mvp * vec4(vertexPosition, 1.0)")
+           .Replace("SHADE", kind switch
+           {
+               MaterialKind.Lit => "fragColor = vec4(mix(light(albedo.rgb, worldNormal(mat3(model), vertexNormal)), fogColor, fogShare(world)), albedo.a);",
+               MaterialKind.Unlit => "fragColor = vec4(mix(albedo.rgb, fogColor, fogShare(world)), albedo.a);",
+               _ => "fragColor = albedo;",
+           });
 
     // Shared lighting: sun, hemisphere ambient. Everything here is in render space.
     private const string Lighting = """
@@ -72,46 +76,27 @@ internal static class ShaderSources
         }
         """;
 
-    private const string SurfaceInputs = """
+    public const string ShadedFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    // Water planes are few, large triangles, so their waves, light and fog are worked out per pixel.
+    public const string WaterFragment = """
         #version 330
         in vec3 fragPos;
         in vec4 fragColor;
-        in float fragFog;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        """ + Lighting;
-
-    // One program per kind of surface rather than a branch on a uniform: software GL runs the
-    // code of every branch for every pixel block.
-    // Scenery takes flat face normals from screen derivatives (no normals to upload).
-    public const string LitFragment = SurfaceInputs + """
-
-        void main()
-        {
-            vec4 albedo = fragColor * colDiffuse;
-            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            finalColor = vec4(mix(light(albedo.rgb, n), fogColor, fragFog), albedo.a);
-        }
-        """;
-
-    public const string UnlitFragment = SurfaceInputs + """
-
-        void main()
-        {
-            vec4 albedo = fragColor * colDiffuse;
-            finalColor = vec4(mix(albedo.rgb, fogColor, fragFog), albedo.a);
-        }
-        """;
-
-    // Water planes are few, large triangles, so their fog is worked out per pixel.
-    public const string WaterFragment = SurfaceInputs + """
         uniform vec3 camPos;
         uniform vec2 fogRange;
         uniform float time;
+        out vec4 finalColor;
+        """ + Lighting + """
 
         void main()
         {
-            vec4 albedo = fragColor * colDiffuse;
+            vec4 albedo = fragColor;
             vec2 q = fragPos.xz;
             vec3 n = normalize(vec3(0.0, 1.0, 0.0) + 0.035 * vec3(sin(q.x * 0.35 + time * 1.3) + sin(q.y * 0.21 - time * 0.9), 0.0,
                                                             cos(q.y * 0.31 + time * 1.1) + cos(q.x * 0.23 + time * 0.7)));

@@ -61,7 +61,7 @@ internal sealed class TerrainGpu : IDisposable
                             else CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
                         }
                     }
-                    levels[level] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), faceNormals: true);
+                    levels[level] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
                     if (level == 0)
                         foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
                 }
