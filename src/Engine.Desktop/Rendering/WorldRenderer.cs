@@ -130,8 +130,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    // A 16 x 10 grid is fine enough for the gradient, which changes slowly across the screen.
-    private const int SkyColumns = 16, SkyRows = 10;
+    // An 8 x 10 grid is fine enough for the gradient, which changes slowly across the screen and
+    // mostly from top to bottom.
+    private const int SkyColumns = 8, SkyRows = 10;
 
     private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, float far, float aspect)
     {

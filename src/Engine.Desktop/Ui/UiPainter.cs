@@ -45,7 +45,7 @@ internal sealed class UiPainter
         if (p.BorderWidth > 0f && p.BorderColor.A > 0)
         {
             float radius = MathF.Min(p.CornerRadius * p.Scale, MathF.Min(r.Width, r.Height) * 0.5f);
-            Raylib.DrawRectangleRoundedLinesEx(ToRect(r), Roundness(r, radius), 12, p.BorderWidth * p.Scale, ToColor(p.BorderColor.Fade(fade)));
+            Raylib.DrawRectangleRoundedLinesEx(ToRect(r), Roundness(r, radius), Segments(radius), p.BorderWidth * p.Scale, ToColor(p.BorderColor.Fade(fade)));
         }
     }
 
@@ -159,8 +159,12 @@ internal sealed class UiPainter
     {
         if (c.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
         if (radius <= 0.5f) Raylib.DrawRectangleRec(r, c);
-        else Raylib.DrawRectangleRounded(r, Roundness(new RectF(r.X, r.Y, r.Width, r.Height), radius), 12, c);
+        else Raylib.DrawRectangleRounded(r, Roundness(new RectF(r.X, r.Y, r.Width, r.Height), radius), Segments(radius), c);
     }
+
+    // Segments per corner: a chord of about 2.5 px keeps small corners round without spending
+    // dozens of triangles on each (software GL sets up every one on the frame's thread).
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f) + 2, 3, 12);
 
     private static float Roundness(RectF r, float radius)
     {
