@@ -162,9 +162,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawTerrains(Camera cam, in ViewVolume view, float far, float detail)
     {
         // The ground keeps full detail further out than objects do: its outline carries the landscape.
-        // Beyond about twice that, fog and distance hide every fourth point being left out.
-        float groundDetail = MathF.Max(250f, detail * 1.5f);
-        float groundFar = groundDetail * 2.2f;
+        // Each coarser level starts where its cells look as large as the finer level's did at its start.
+        float groundDetail = MathF.Max(220f, detail * 1.25f);
+        float groundFar = groundDetail * 2f;
         IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
         for (int i = 0; i < terrains.Count; i++)
         {
