@@ -5,7 +5,9 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed class SceneryChunk : IDisposable
 {
-    public SceneryChunk(int layer, MaterialKind kind, GpuMesh near, GpuMesh far, Vector3 min, Vector3 max)
+    private static readonly SceneryChunk[] NoParts = Array.Empty<SceneryChunk>();
+
+    public SceneryChunk(int layer, MaterialKind kind, GpuMesh near, GpuMesh far, Vector3 min, Vector3 max, SceneryChunk[]? parts = null)
     {
         Layer = layer;
         Kind = kind;
@@ -15,6 +17,7 @@ internal sealed class SceneryChunk : IDisposable
         Max = max;
         Center = (min + max) * 0.5f;
         Radius = Vector3.Distance(min, max) * 0.5f;
+        Parts = parts ?? NoParts;
     }
 
     public int Layer { get; }
@@ -26,9 +29,16 @@ internal sealed class SceneryChunk : IDisposable
     public Vector3 Center { get; }
     public float Radius { get; }
 
+    /// <summary>
+    /// Smaller cells of this one, each with its own near and far mesh, for choosing detail closer
+    /// to each object when the cell is near; empty when the cell is its own only part.
+    /// </summary>
+    public SceneryChunk[] Parts { get; }
+
     public void Dispose()
     {
         Near.Dispose();
         if (!ReferenceEquals(Far, Near)) Far.Dispose();
+        foreach (SceneryChunk p in Parts) p.Dispose();
     }
 }

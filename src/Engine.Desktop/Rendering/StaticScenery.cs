@@ -7,10 +7,13 @@ namespace Fieldcraft.Engine.Desktop;
 internal sealed class StaticScenery : IDisposable
 {
     /// <summary>
-    /// Edge of a chunk cell in metres. The near/far choice is made per cell; 62.5 m cells drew a fifth
-    /// fewer scenery triangles in the hunt scene but cost the test landscape 4-5 % in extra draws.
+    /// Edge of a chunk cell in metres: one draw for a far cell. A cell within the detail distance
+    /// draws its four quarters instead, each choosing its near or far form, so an object at the far
+    /// side of a near cell is not drawn in full (62.5 m cells everywhere drew a fifth fewer scenery
+    /// triangles in the hunt scene but cost the test landscape 4-5 % in extra draws).
     /// </summary>
     public const float CellSize = 125f;
+    private const float PartSize = CellSize / 2f;
 
     private readonly List<SceneryChunk> _chunks = new();
 
@@ -27,7 +30,7 @@ internal sealed class StaticScenery : IDisposable
             if (r.Mesh is not { } mesh || !r.IsLive) continue;
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 p = r.Transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.Object.Layer, r.Material.Kind);
+            var key = ((int)MathF.Floor(p.X / PartSize), (int)MathF.Floor(p.Z / PartSize), r.Object.Layer, r.Material.Kind);
             if (!groups.TryGetValue(key, out Group? g)) groups[key] = g = new Group();
             Append(g.Near, mesh, m, r.Material.Tint);
             Engine.Mesh? far = r.FarMesh;
@@ -36,17 +39,51 @@ internal sealed class StaticScenery : IDisposable
             Append(g.Far, far ?? mesh, m, r.Material.Tint);
             g.HasFar |= far is not null;
         }
-        foreach (var (key, g) in groups)
+        // Quarters are gathered into their cells; a cell's far mesh is its quarters' far meshes merged.
+        var cells = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), List<(int X, int Z, int Layer, MaterialKind Kind)>>();
+        foreach (var key in groups.Keys)
         {
-            ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
-            if (nv.Length == 0) continue;
-            GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
-            GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
+            if (groups[key].Near.Vertices.Count == 0) continue;
+            var cell = (key.X >> 1, key.Z >> 1, key.Layer, key.Kind);
+            if (!cells.TryGetValue(cell, out var quarters)) cells[cell] = quarters = new();
+            quarters.Add(key);
+        }
+        var merged = new Part();
+        foreach (var (cell, quarters) in cells)
+        {
+            var parts = new SceneryChunk[quarters.Count];
+            merged.Vertices.Clear();
+            merged.Colors.Clear();
+            for (int i = 0; i < quarters.Count; i++)
+            {
+                Group g = groups[quarters[i]];
+                parts[i] = Upload(cell.Layer, cell.Kind, g);
+                Part farPart = g.HasFar ? g.Far : g.Near;
+                merged.Vertices.AddRange(farPart.Vertices);
+                merged.Colors.AddRange(farPart.Colors);
+            }
+            if (parts.Length == 1)
+            {
+                _chunks.Add(parts[0]);
+                continue;
+            }
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (Vector3 v in nv) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-            _chunks.Add(new SceneryChunk(key.Layer, key.Kind, near, far, min, max));
+            foreach (SceneryChunk p in parts) { min = Vector3.Min(min, p.Min); max = Vector3.Max(max, p.Max); }
+            // Only the merged far mesh is the cell's own; near it draws its parts.
+            GpuMesh far = GpuMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors));
+            _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, min, max, parts));
         }
         BuiltVersion = world.StaticVersion;
+    }
+
+    private static SceneryChunk Upload(int layer, MaterialKind kind, Group g)
+    {
+        ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
+        GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
+        GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 v in nv) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        return new SceneryChunk(layer, kind, near, far, min, max);
     }
 
     public void Dispose()

@@ -253,12 +253,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             int k = backToFront ? n - 1 - j : j;
             SceneryChunk c = chunks[_order[k]];
-            GpuMesh mesh = _orderDistance[k] <= detail ? c.Near : c.Far;
-            Raylib.DrawMesh(mesh.Handle, material, Identity);
-            Stats.DrawCalls++;
-            Stats.Chunks++;
-            Stats.Triangles += mesh.Triangles;
+            if (_orderDistance[k] > detail || c.Parts.Length == 0)
+            {
+                DrawChunk(_orderDistance[k] <= detail ? c.Near : c.Far, material);
+                continue;
+            }
+            foreach (SceneryChunk part in c.Parts)
+            {
+                float d = view.DistanceTo(part.Min, part.Max);
+                if (d > far || !view.Sees(part.Center, part.Radius)) continue;
+                DrawChunk(d <= detail ? part.Near : part.Far, material);
+            }
         }
+    }
+
+    private void DrawChunk(GpuMesh mesh, RlMaterial material)
+    {
+        Raylib.DrawMesh(mesh.Handle, material, Identity);
+        Stats.DrawCalls++;
+        Stats.Chunks++;
+        Stats.Triangles += mesh.Triangles;
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far)
