@@ -113,10 +113,18 @@ public static class TreeShapes
         return b.Build("Bare tree");
     }
 
-    public static Mesh BareTreeFar(SceneryPalette p)
+    /// <summary>The trunk and every other branch of the near form as three-sided spikes, so the spread of the crown stays.</summary>
+    public static Mesh BareTreeFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        Tube(b, Vector3.Zero, new Vector3(0f, 6f, 0f), 0.9f, 0f, 3, C(Palette.Mix(p.TrunkHex, p.SnowHex, 0.3f)));
+        ColorRgba bark = C(Palette.Mix(p.TrunkHex, p.SnowHex, p.SnowCaps ? 0.3f : 0f));
+        Tube(b, Vector3.Zero, new Vector3(0f, 5.5f, 0f), 0.3f, 0f, 3, bark);
+        for (int k = 0; k < 5; k += 2)
+        {
+            float a = k * 2.4f + variant, y = 2.2f + k * 0.7f, len = 2.2f - k * 0.3f;
+            var from = new Vector3(0f, y, 0f);
+            Tube(b, from, from + new Vector3(MathF.Cos(a) * len, len * 0.8f, MathF.Sin(a) * len), 0.15f, 0f, 3, bark);
+        }
         return b.Build("Bare tree far");
     }
 
@@ -162,10 +170,15 @@ public static class TreeShapes
         return b.Build("Cactus");
     }
 
-    public static Mesh CactusFar()
+    /// <summary>The stem and each arm as one slanted prism, which keeps the cactus's width.</summary>
+    public static Mesh CactusFar(int variant)
     {
         var b = new MeshBuilder();
-        Tube(b, Vector3.Zero, new Vector3(0f, 3.4f, 0f), 0.35f, 0.3f, 3, C(0x5F7F45), topCap: true);
+        ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
+        float side = variant % 2 == 0 ? 1f : -1f;
+        Tube(b, Vector3.Zero, new Vector3(0f, 3.5f, 0f), 0.35f, 0.3f, 3, green, topCap: true);
+        Tube(b, new Vector3(0f, 1.4f, 0f), new Vector3(0.85f * side, 2.6f, 0f), 0.22f, 0.17f, 3, green);
+        Tube(b, new Vector3(0f, 2.0f, 0f), new Vector3(-0.7f * side, 2.9f, 0.1f), 0.18f, 0.14f, 3, green);
         return b.Build("Cactus far");
     }
 
