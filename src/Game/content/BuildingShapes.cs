@@ -53,6 +53,29 @@ public static class BuildingShapes
         return b.Build("Cabin");
     }
 
+    /// <summary>
+    /// The cabin past the detail distance: footing and walls as one block, the gable roof as a prism
+    /// and the chimney; the logs, door and windows are a few pixels there.
+    /// </summary>
+    public static Mesh CabinFar(SceneryPalette p)
+    {
+        var b = new MeshBuilder();
+        const float w = CabinHalfWidth, d = CabinHalfDepth, h = CabinWall;
+        ColorRgba wood = C(p.WoodHex), stone = C(p.RockHex), roof = p.SnowCaps ? C(p.SnowHex) : C(p.RoofHex);
+        b.AddBox(new Vector3(0f, -0.6f + (0.3f + h + 0.6f) * 0.5f - 0.3f, 0f), new Vector3(w, (0.3f + h + 0.6f) * 0.5f, d), wood);
+        float eaveY = 0.3f + h, ridgeY = eaveY + 1.5f;
+        Vector3 inside = new(0f, eaveY + 0.5f, 0f);
+        Vector3 fl = new(-w - 0.5f, eaveY, d + 0.5f), fr = new(w + 0.5f, eaveY, d + 0.5f);
+        Vector3 bl = new(-w - 0.5f, eaveY, -d - 0.5f), br = new(w + 0.5f, eaveY, -d - 0.5f);
+        Vector3 rl = new(-w - 0.5f, ridgeY + 0.1f, 0f), rr = new(w + 0.5f, ridgeY + 0.1f, 0f);
+        b.AddQuadAwayFrom(inside, fl, fr, rr, rl, roof);
+        b.AddQuadAwayFrom(inside, bl, rl, rr, br, roof);
+        b.AddTriangleAwayFrom(inside, new Vector3(-w, eaveY, -d), new Vector3(-w, eaveY, d), new Vector3(-w, ridgeY, 0f), wood.Scaled(0.95f));
+        b.AddTriangleAwayFrom(inside, new Vector3(w, eaveY, -d), new Vector3(w, eaveY, d), new Vector3(w, ridgeY, 0f), wood.Scaled(0.95f));
+        b.AddBox(new Vector3(-w + 0.8f, ridgeY, -0.9f), new Vector3(0.35f, 1.0f, 0.35f), stone.Scaled(0.85f));
+        return b.Build("Cabin far");
+    }
+
     /// <summary>A camp facing +Z: a canvas tent, a stone fire ring with logs, a crate and a lantern post.</summary>
     public static Mesh Camp(SceneryPalette p)
     {
@@ -140,6 +163,23 @@ public static class BuildingShapes
         b.AddBox(new Vector3(0f, roofY + 0.05f, 0.25f), new Vector3(half + 0.3f, 0.04f, half + 0.4f), dark, Rotations.Euler(-8f, 0f, 0f));
         AddLadder(b, dark, wood);
         return b.Build("Hunting tower");
+    }
+
+    /// <summary>The tower past the detail distance: four legs, the platform with its rails as one block, the roof.</summary>
+    public static Mesh TowerFar(SceneryPalette p)
+    {
+        var b = new MeshBuilder();
+        ColorRgba wood = C(p.WoodHex), roof = p.SnowCaps ? C(p.SnowHex) : C(p.RoofHex);
+        const float s = TowerDesign.LegSpread, ph = TowerDesign.PlatformHeight, half = TowerDesign.PlatformHalf;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            foreach (float sz in new[] { -1f, 1f })
+                b.AddCylinder(new Vector3(sx * (s + 0.3f), -0.8f, sz * (s + 0.3f)), new Vector3(sx * (s - 0.05f), ph + TowerDesign.RoofHeight, sz * (s - 0.05f)), 0.13f, 0f, 3, wood);
+        }
+        b.AddBox(new Vector3(0f, ph + 0.45f, 0f), new Vector3(half, 0.55f, half), wood.Scaled(0.9f));
+        float roofY = ph + TowerDesign.RoofHeight;
+        b.AddBox(new Vector3(0f, roofY + 0.12f, 0.25f), new Vector3(half + 0.35f, 0.1f, half + 0.45f), roof, Rotations.Euler(-8f, 0f, 0f));
+        return b.Build("Hunting tower far");
     }
 
     private static void AddLadder(MeshBuilder b, ColorRgba rail, ColorRgba rung)

@@ -22,14 +22,14 @@ public sealed class SceneryMeshes
         {
             SceneryKind.Pine or SceneryKind.SnowPine => (TreeShapes.Pine(p, variant), TreeShapes.PineFar(p, variant)),
             SceneryKind.Birch => (TreeShapes.Birch(p, variant), TreeShapes.BirchFar(p, variant)),
-            SceneryKind.BareTree => (TreeShapes.BareTree(p, variant), TreeShapes.BareTreeFar(p)),
+            SceneryKind.BareTree => (TreeShapes.BareTree(p, variant), TreeShapes.BareTreeFar(p, variant)),
             SceneryKind.Acacia => (TreeShapes.Acacia(p, variant), TreeShapes.AcaciaFar(p, variant)),
-            SceneryKind.Cactus => (TreeShapes.Cactus(p, variant), TreeShapes.CactusFar()),
+            SceneryKind.Cactus => (TreeShapes.Cactus(p, variant), TreeShapes.CactusFar(variant)),
             SceneryKind.Bush => (TreeShapes.Bush(p, variant), TreeShapes.BushFar(p, variant)),
             SceneryKind.Rock or SceneryKind.Boulder => (TreeShapes.Rock(p, variant), TreeShapes.RockFar(p)),
-            SceneryKind.Cabin => (BuildingShapes.Cabin(p), null),
+            SceneryKind.Cabin => (BuildingShapes.Cabin(p), BuildingShapes.CabinFar(p)),
             SceneryKind.Camp => (BuildingShapes.Camp(p), null),
-            SceneryKind.Tower => (BuildingShapes.Tower(p), null),
+            SceneryKind.Tower => (BuildingShapes.Tower(p), BuildingShapes.TowerFar(p)),
             _ => (BuildingShapes.Fence(p), null),
         };
         _meshes[(kind, variant)] = m;

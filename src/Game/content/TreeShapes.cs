@@ -8,6 +8,32 @@ public static class TreeShapes
 {
     private static ColorRgba C(uint hex) => ColorRgba.FromHex(hex);
 
+    /// <summary>
+    /// The side of a tapered cylinder without its end discs, for the many places an end is buried in
+    /// the ground, a crown or another part: those discs would only cost triangles nobody sees. The
+    /// ring matches <see cref="MeshBuilder.AddCylinder"/>'s, so a band over a trunk lines up with it.
+    /// </summary>
+    private static void Tube(MeshBuilder b, Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, ColorRgba color, bool topCap = false)
+    {
+        Vector3 axis = top - bottom;
+        if (axis.LengthSquared() < 1e-12f) return;
+        Vector3 dir = Vector3.Normalize(axis);
+        Vector3 side = MathF.Abs(dir.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)) : Vector3.UnitX;
+        Vector3 other = Vector3.Cross(dir, side);
+        Vector3 centre = (bottom + top) * 0.5f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Vector3 r0 = side * MathF.Cos(a0) + other * MathF.Sin(a0);
+            Vector3 r1 = side * MathF.Cos(a1) + other * MathF.Sin(a1);
+            Vector3 b0 = bottom + r0 * bottomRadius, b1 = bottom + r1 * bottomRadius;
+            Vector3 t0 = top + r0 * topRadius, t1 = top + r1 * topRadius;
+            if (topCap && topRadius > 0f) b.AddTriangleAwayFrom(centre, top, t1, t0, color);
+            b.AddTriangleAwayFrom(centre, b0, b1, t1, color);
+            if (topRadius > 0f) b.AddTriangleAwayFrom(centre, b0, t1, t0, color);
+        }
+    }
+
     private static ColorRgba Foliage(SceneryPalette p, int variant, float shade = 1f) =>
         C(Palette.Shade(p.FoliageHex[variant % p.FoliageHex.Length], shade));
 
@@ -15,7 +41,8 @@ public static class TreeShapes
     public static Mesh Pine(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 5, C(p.TrunkHex));
+        // The trunk's foot is in the ground and its top inside the lowest tier.
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 5, C(p.TrunkHex));
         float[] bottoms = [1.6f, 3.6f, 5.6f];
         float[] radii = [2.3f, 1.8f, 1.25f];
         for (int t = 0; t < 3; t++)
@@ -27,7 +54,8 @@ public static class TreeShapes
                 // A white cone just over the tier's upper part, so the top third of each tier is snowy.
                 float height = 3.2f - 0.3f * t, top = bottoms[t] + height, capDrop = height * 0.42f;
                 float capRadius = radii[t] * (capDrop / height) + 0.06f;
-                b.AddCylinder(new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 7, C(p.SnowHex));
+                // Its base disc would lie inside the tier: only the cone is needed.
+                Tube(b, new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 7, C(p.SnowHex));
             }
         }
         return b.Build("Pine");
@@ -36,7 +64,8 @@ public static class TreeShapes
     public static Mesh PineFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 8.6f, 0f), 2.2f, 0f, 4, p.SnowCaps ? C(Palette.Mix(p.FoliageHex[0], p.SnowHex, 0.25f)) : Foliage(p, variant, 0.95f));
+        // Seen from afar the base is edge-on: the four sides are the whole silhouette.
+        Tube(b, new Vector3(0f, 1.2f, 0f), new Vector3(0f, 8.6f, 0f), 2.2f, 0f, 4, p.SnowCaps ? C(Palette.Mix(p.FoliageHex[0], p.SnowHex, 0.25f)) : Foliage(p, variant, 0.95f));
         return b.Build("Pine far");
     }
 
@@ -44,23 +73,24 @@ public static class TreeShapes
     public static Mesh Birch(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 6, C(p.BarkLightHex));
+        // Trunk and bands are open tubes: their ends sit in the ground, the crown or the trunk.
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 5, C(p.BarkLightHex));
         for (int k = 0; k < 2; k++)
         {
             float y = 1.1f + k * 2.2f;
-            b.AddCylinder(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.14f, 0f), 0.2f - k * 0.03f, 0.195f - k * 0.03f, 6, C(0x3A3530));
+            Tube(b, new Vector3(0f, y, 0f), new Vector3(0f, y + 0.16f, 0f), 0.2f - k * 0.03f, 0.195f - k * 0.03f, 5, C(0x3A3530));
         }
         ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
-        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 6);
-        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 5);
-        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 5);
+        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 5);
+        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 4);
+        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 4);
         return b.Build("Birch");
     }
 
     public static Mesh BirchFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f), 0.2f, 0.15f, 3, C(p.BarkLightHex));
+        Tube(b, new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f), 0.2f, 0.15f, 3, C(p.BarkLightHex));
         b.AddEllipsoid(new Vector3(0f, 5.4f, 0f), new Vector3(2f, 2.4f, 2f), 2, Foliage(p, variant + 2, 1.05f), null, 0f, 1, 4);
         return b.Build("Birch far");
     }
@@ -70,22 +100,31 @@ public static class TreeShapes
     {
         var b = new MeshBuilder();
         ColorRgba bark = C(p.TrunkHex);
-        b.AddCylinder(new Vector3(0f, -0.4f, 0f), new Vector3(0f, 5.5f, 0f), 0.24f, 0.08f, 6, bark);
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 5.5f, 0f), 0.24f, 0.08f, 5, bark);
         for (int k = 0; k < 5; k++)
         {
             float a = k * 2.4f + variant, y = 2.2f + k * 0.7f, len = 2.2f - k * 0.3f;
             var from = new Vector3(0f, y, 0f);
             var to = from + new Vector3(MathF.Cos(a) * len, len * 0.8f, MathF.Sin(a) * len);
-            b.AddCylinder(from, to, 0.09f, 0.02f, 4, bark);
-            if (p.SnowCaps) b.AddCylinder(to - (to - from) * 0.4f, to, 0.07f, 0.03f, 4, C(p.SnowHex));
+            // Branches taper to a point: a few centimetres of tip end are not worth a ring of their own.
+            Tube(b, from, to, 0.09f, 0f, 4, bark);
+            if (p.SnowCaps) Tube(b, to - (to - from) * 0.4f, to + (to - from) * 0.03f, 0.07f, 0f, 4, C(p.SnowHex));
         }
         return b.Build("Bare tree");
     }
 
-    public static Mesh BareTreeFar(SceneryPalette p)
+    /// <summary>The trunk and every other branch of the near form as three-sided spikes, so the spread of the crown stays.</summary>
+    public static Mesh BareTreeFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, new Vector3(0f, 6f, 0f), 0.9f, 0.1f, 3, C(Palette.Mix(p.TrunkHex, p.SnowHex, 0.3f)));
+        ColorRgba bark = C(Palette.Mix(p.TrunkHex, p.SnowHex, p.SnowCaps ? 0.3f : 0f));
+        Tube(b, Vector3.Zero, new Vector3(0f, 5.5f, 0f), 0.3f, 0f, 3, bark);
+        for (int k = 0; k < 5; k += 2)
+        {
+            float a = k * 2.4f + variant, y = 2.2f + k * 0.7f, len = 2.2f - k * 0.3f;
+            var from = new Vector3(0f, y, 0f);
+            Tube(b, from, from + new Vector3(MathF.Cos(a) * len, len * 0.8f, MathF.Sin(a) * len), 0.15f, 0f, 3, bark);
+        }
         return b.Build("Bare tree far");
     }
 
@@ -96,9 +135,10 @@ public static class TreeShapes
         ColorRgba bark = C(p.TrunkHex);
         float lean = variant % 2 == 0 ? 0.5f : -0.4f;
         var fork = new Vector3(lean, 2.6f, 0.1f);
-        b.AddCylinder(new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 6, bark);
-        b.AddCylinder(fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 5, bark);
-        b.AddCylinder(fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 5, bark);
+        // Open tubes: the trunk stands in the ground and the limbs end inside the crown.
+        Tube(b, new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 5, bark);
+        Tube(b, fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 4, bark);
+        Tube(b, fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 4, bark);
         ColorRgba leaves = Foliage(p, variant);
         b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), 8);
         b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), 6);
@@ -108,7 +148,7 @@ public static class TreeShapes
     public static Mesh AcaciaFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 3.6f, 0f), 0.25f, 0.2f, 3, C(p.TrunkHex));
+        Tube(b, new Vector3(0f, 0f, 0f), new Vector3(0f, 3.6f, 0f), 0.25f, 0.2f, 3, C(p.TrunkHex));
         b.AddEllipsoid(new Vector3(0f, 4.7f, 0f), new Vector3(3.6f, 0.8f, 3.2f), 2, Foliage(p, variant), null, 0f, 1, 4);
         return b.Build("Acacia far");
     }
@@ -118,20 +158,27 @@ public static class TreeShapes
     {
         var b = new MeshBuilder();
         ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
-        b.AddCylinder(new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 7, green);
+        // The stem's top is under its dome and each arm's elbow ends inside the upright part, so only
+        // the uprights' tops are closed.
+        Tube(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 7, green);
         b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, 7);
         float side = variant % 2 == 0 ? 1f : -1f;
-        b.AddCylinder(new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 6, green);
-        b.AddCylinder(new Vector3(0.8f * side, 1.5f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 6, green);
-        b.AddCylinder(new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 6, green.Scaled(0.95f));
-        b.AddCylinder(new Vector3(-0.65f * side, 2.1f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 6, green.Scaled(0.95f));
+        Tube(b, new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 5, green);
+        Tube(b, new Vector3(0.8f * side, 1.4f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 5, green, topCap: true);
+        Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 5, green.Scaled(0.95f));
+        Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 5, green.Scaled(0.95f), topCap: true);
         return b.Build("Cactus");
     }
 
-    public static Mesh CactusFar()
+    /// <summary>The stem and each arm as one slanted prism, which keeps the cactus's width.</summary>
+    public static Mesh CactusFar(int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, new Vector3(0f, 3.4f, 0f), 0.35f, 0.3f, 3, C(0x5F7F45));
+        ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
+        float side = variant % 2 == 0 ? 1f : -1f;
+        Tube(b, Vector3.Zero, new Vector3(0f, 3.5f, 0f), 0.35f, 0.3f, 3, green, topCap: true);
+        Tube(b, new Vector3(0f, 1.4f, 0f), new Vector3(0.85f * side, 2.6f, 0f), 0.22f, 0.17f, 3, green);
+        Tube(b, new Vector3(0f, 2.0f, 0f), new Vector3(-0.7f * side, 2.9f, 0.1f), 0.18f, 0.14f, 3, green);
         return b.Build("Cactus far");
     }
 
@@ -149,7 +196,7 @@ public static class TreeShapes
     public static Mesh BushFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, new Vector3(0f, 1.1f, 0f), 1.0f, 0.2f, 3, Foliage(p, variant + 1, 0.95f));
+        Tube(b, Vector3.Zero, new Vector3(0f, 1.1f, 0f), 1.0f, 0f, 3, Foliage(p, variant + 1, 0.95f));
         return b.Build("Bush far");
     }
 
