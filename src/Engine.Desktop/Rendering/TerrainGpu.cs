@@ -41,31 +41,35 @@ internal sealed class TerrainGpu : IDisposable
             for (int cx = 0; cx < cells; cx += size)
             {
                 int ex = Math.Min(cx + size, cells), ez = Math.Min(cz + size, cells);
-                var levels = new GpuMesh[Levels];
+                // Full detail comes in quarters, each culled on its own: the chunks around the
+                // camera are the ones drawn in full, and half of each is usually out of view.
+                int mx = cx + (ex - cx + 1) / 2, mz = cz + (ez - cz + 1) / 2;
+                var near = new List<GroundPart>(4);
                 Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                for (int level = 0; level < Levels; level++)
+                foreach ((int x0, int x1, int z0, int z1) in new[] { (cx, mx, cz, mz), (mx, ex, cz, mz), (cx, mx, mz, ez), (mx, ex, mz, ez) })
+                {
+                    if (x1 <= x0 || z1 <= z0) continue;
+                    verts.Clear(); low.Clear(); high.Clear();
+                    for (int z = z0; z < z1; z++)
+                        for (int x = x0; x < x1; x++) FineCell(data, origin, verts, low, high, x, z);
+                    Vector3 pmin = new(float.MaxValue), pmax = new(float.MinValue);
+                    foreach (Vector3 v in verts) { pmin = Vector3.Min(pmin, v); pmax = Vector3.Max(pmax, v); }
+                    near.Add(new GroundPart(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high)), pmin, pmax));
+                    min = Vector3.Min(min, pmin);
+                    max = Vector3.Max(max, pmax);
+                }
+                var coarse = new GpuMesh?[Levels - 1];
+                for (int level = 1; level < Levels; level++)
                 {
                     int step = 1 << level;
                     // A chunk too small or oddly sized for this step keeps the finer level.
-                    if (level > 0 && ((ex - cx) % step != 0 || (ez - cz) % step != 0 || ex - cx < 2 * step || ez - cz < 2 * step))
-                    {
-                        levels[level] = levels[level - 1];
-                        continue;
-                    }
+                    if ((ex - cx) % step != 0 || (ez - cz) % step != 0 || ex - cx < 2 * step || ez - cz < 2 * step) break;
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = cz; z < ez; z += step)
-                    {
-                        for (int x = cx; x < ex; x += step)
-                        {
-                            if (step == 1) FineCell(data, origin, verts, low, high, x, z);
-                            else CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
-                        }
-                    }
-                    levels[level] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
-                    if (level == 0)
-                        foreach (Vector3 v in verts) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+                        for (int x = cx; x < ex; x += step) CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
+                    coarse[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
                 }
-                gpu.Chunks.Add(new GroundChunk(levels, min, max));
+                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, min, max));
             }
         }
         return gpu;
@@ -165,29 +169,58 @@ internal sealed class TerrainGpu : IDisposable
     }
 }
 
-/// <summary>One chunk of the ground at each detail level (a level may share the finer one's mesh).</summary>
+/// <summary>
+/// One chunk of the ground: full detail as up to four parts, and the coarser levels as one mesh
+/// each (null where the chunk is too small for that level: the finer one stands in).
+/// </summary>
 internal sealed class GroundChunk : IDisposable
 {
-    public GroundChunk(GpuMesh[] levels, Vector3 min, Vector3 max)
+    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, Vector3 min, Vector3 max)
     {
-        Levels = levels;
+        Near = near;
+        Coarse = coarse;
         Min = min;
         Max = max;
         Center = (min + max) * 0.5f;
         Radius = Vector3.Distance(min, max) * 0.5f;
     }
 
-    public GpuMesh[] Levels { get; }
+    public GroundPart[] Near { get; }
+    public GpuMesh?[] Coarse { get; }
     public Vector3 Min { get; }
     public Vector3 Max { get; }
     public Vector3 Center { get; }
     public float Radius { get; }
 
+    /// <summary>The mesh of a coarser level (1 or 2), or the nearest finer coarse one; null means full detail.</summary>
+    public GpuMesh? AtLevel(int level)
+    {
+        for (int l = level; l >= 1; l--)
+            if (Coarse[l - 1] is { } m) return m;
+        return null;
+    }
+
     public void Dispose()
     {
-        for (int i = 0; i < Levels.Length; i++)
-        {
-            if (i == 0 || !ReferenceEquals(Levels[i], Levels[i - 1])) Levels[i].Dispose();
-        }
+        foreach (GroundPart p in Near) p.Mesh.Dispose();
+        foreach (GpuMesh? m in Coarse) m?.Dispose();
     }
+}
+
+internal sealed class GroundPart
+{
+    public GroundPart(GpuMesh mesh, Vector3 min, Vector3 max)
+    {
+        Mesh = mesh;
+        Min = min;
+        Max = max;
+        Center = (min + max) * 0.5f;
+        Radius = Vector3.Distance(min, max) * 0.5f;
+    }
+
+    public GpuMesh Mesh { get; }
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
+    public Vector3 Center { get; }
+    public float Radius { get; }
 }

@@ -183,13 +183,25 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 float d = view.DistanceTo(c.Min, c.Max);
                 if (d > far || !view.Sees(c.Center, c.Radius)) continue;
-                GpuMesh mesh = c.Levels[d <= groundDetail ? 0 : d <= groundFar ? 1 : 2];
-                Raylib.DrawMesh(mesh.Handle, _shaders.TerrainMaterial, Identity);
-                Stats.DrawCalls++;
-                Stats.Chunks++;
-                Stats.Triangles += mesh.Triangles;
+                if ((d <= groundDetail ? null : c.AtLevel(d <= groundFar ? 1 : 2)) is { } coarse)
+                {
+                    DrawGround(coarse);
+                    continue;
+                }
+                foreach (GroundPart part in c.Near)
+                {
+                    if (view.Sees(part.Center, part.Radius)) DrawGround(part.Mesh);
+                }
             }
         }
+    }
+
+    private void DrawGround(GpuMesh mesh)
+    {
+        Raylib.DrawMesh(mesh.Handle, _shaders.TerrainMaterial, Identity);
+        Stats.DrawCalls++;
+        Stats.Chunks++;
+        Stats.Triangles += mesh.Triangles;
     }
 
     private readonly Vector3[] _layerBase = new Vector3[TerrainGpu.MaxLayers];
