@@ -216,6 +216,31 @@ public static class BuildingShapes
         return b.Build("Fence");
     }
 
+    /// <summary>
+    /// The fence seen from afar: its posts and rails as flat strips on both sides of its line
+    /// (a third of the triangles; the boxes' ends and tops are too small to see there).
+    /// </summary>
+    public static Mesh FenceFar(SceneryPalette p)
+    {
+        var b = new MeshBuilder();
+        ColorRgba wood = C(p.WoodHex), dark = C(p.WoodDarkHex);
+        foreach (float z in new[] { 0f, FenceLength }) Strips(b, 0f, 0.08f, -0.4f, 1.3f, z - 0.08f, z + 0.08f, dark);
+        Strips(b, 0.02f, 0.04f, 0.98f, 1.12f, -0.1f, FenceLength + 0.1f, wood);
+        Strips(b, 0.02f, 0.04f, 0.53f, 0.67f, -0.1f, FenceLength + 0.1f, wood.Scaled(0.92f));
+        return b.Build("FenceFar");
+    }
+
+    // A vertical strip in the fence's plane on each side of it, facing out.
+    private static void Strips(MeshBuilder b, float x, float half, float y0, float y1, float z0, float z1, ColorRgba c)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float at = x + side * half;
+            var inside = new Vector3(x, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
+            b.AddQuadAwayFrom(inside, new Vector3(at, y0, z0), new Vector3(at, y0, z1), new Vector3(at, y1, z1), new Vector3(at, y1, z0), c);
+        }
+    }
+
     /// <summary>A downward arrow that floats over places worth walking to (drawn unlit).</summary>
     public static Mesh Arrow()
     {

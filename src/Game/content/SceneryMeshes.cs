@@ -30,7 +30,7 @@ public sealed class SceneryMeshes
             SceneryKind.Cabin => (BuildingShapes.Cabin(p), BuildingShapes.CabinFar(p)),
             SceneryKind.Camp => (BuildingShapes.Camp(p), null),
             SceneryKind.Tower => (BuildingShapes.Tower(p), BuildingShapes.TowerFar(p)),
-            _ => (BuildingShapes.Fence(p), null),
+            _ => (BuildingShapes.Fence(p), BuildingShapes.FenceFar(p)),
         };
         _meshes[(kind, variant)] = m;
         return m;

@@ -11,7 +11,7 @@ public class SceneryMeshesTests
     {
         var data = new TheoryData<int, SceneryKind>();
         SceneryKind[] kinds = [SceneryKind.Pine, SceneryKind.SnowPine, SceneryKind.Birch, SceneryKind.BareTree, SceneryKind.Acacia,
-            SceneryKind.Cactus, SceneryKind.Bush, SceneryKind.Rock, SceneryKind.Tower, SceneryKind.Cabin];
+            SceneryKind.Cactus, SceneryKind.Bush, SceneryKind.Rock, SceneryKind.Tower, SceneryKind.Cabin, SceneryKind.Fence];
         for (int env = 0; env < EnvironmentCatalogue.Count; env++)
             foreach (SceneryKind k in kinds) data.Add(env, k);
         return data;
