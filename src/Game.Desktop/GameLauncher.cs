@@ -15,6 +15,8 @@ public static class GameLauncher
         string dataDir = DataFolder.Resolve(options.DataDir);
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
+        // Compiling ahead, on another core while the scene builds, keeps first-time events from stalling a frame.
+        CodeWarmer.Start([.. CodeWarmer.EngineAssemblies, typeof(GameScenes).Assembly, typeof(Fieldcraft.Packages.TouchInput.OnScreenControls).Assembly], log);
         KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;

@@ -29,7 +29,9 @@ public sealed class NavigationSystem : EngineSystem
     public NavGrid? Grid { get; private set; }
 
     /// <summary>Cell expansions spent on path searches per frame, at most.</summary>
-    public int ExpansionsPerFrame { get; set; } = 60_000;
+    /// <remarks>An expansion costs about half a microsecond: a herd that starts to flee at once
+    /// gets its paths over a few frames instead of stalling one by 10-20 ms.</remarks>
+    public int ExpansionsPerFrame { get; set; } = 5_000;
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 

@@ -20,18 +20,74 @@ internal sealed class NativeWorld
     private readonly List<Arbiter> _begun = new();
     private readonly Action<Arbiter> _onBeginCollide;
 
+    private static bool s_rehearsed;
+
     public NativeWorld(PhysicsWorld owner)
     {
         _owner = owner;
-        _world = new World
-        {
-            SubstepCount = 2,
-            SolverIterations = (6, 4),
-            SolveMode = SolveMode.Deterministic,
-        };
+        _world = NewLibraryWorld();
         _world.Gravity = ToJ(owner.Gravity);
         _onBeginCollide = a => _begun.Add(a);
         Tiles = new TerrainTiles(_world);
+    }
+
+    private static World NewLibraryWorld() => new()
+    {
+        SubstepCount = 2,
+        SolverIterations = (6, 4),
+        SolveMode = SolveMode.Deterministic,
+    };
+
+    /// <summary>True once <see cref="Rehearse"/> has run in this process.</summary>
+    public static bool Rehearsed => s_rehearsed;
+
+    /// <summary>
+    /// Once per process, at scene load: a throwaway world where a box, a ball and a capsule fall onto
+    /// a terrain tile and onto each other, touch, settle and sleep. The library's contact code is
+    /// generic over shape pairs, so it is only compiled when such a pair first meets; without this
+    /// the first ejected case stalls the frame it lands in by tens of milliseconds.
+    /// </summary>
+    public static void Rehearse()
+    {
+        if (s_rehearsed) return;
+        s_rehearsed = true;
+        World world = NewLibraryWorld();
+        var begun = 0;
+        var tris = new JTriangle[8];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2) * 4f - 4f, z = (i / 2) * 4f - 4f;
+            JVector v00 = new(x, 0f, z), v10 = new(x + 4f, 0f, z), v01 = new(x, 0f, z + 4f), v11 = new(x + 4f, 0.2f, z + 4f);
+            tris[2 * i] = new JTriangle(v00, v01, v10);
+            tris[2 * i + 1] = new JTriangle(v10, v01, v11);
+        }
+        RigidBody ground = world.CreateRigidBody();
+        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(tris, false)), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        RigidBody block = world.CreateRigidBody();
+        block.AddShape(new TransformedShape(new BoxShape(new JVector(2f, 0.5f, 2f)), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
+        block.Position = new JVector(2f, 0.25f, 2f);
+        block.MotionType = MotionType.Static;
+        RigidBodyShape[] shapes =
+        [
+            new BoxShape(new JVector(0.02f, 0.02f, 0.06f)),
+            new SphereShape(0.1f),
+            new CapsuleShape(0.1f, 0.3f),
+        ];
+        for (int i = 0; i < shapes.Length * 2; i++)
+        {
+            RigidBody rb = world.CreateRigidBody();
+            rb.AddShape(new TransformedShape(shapes[i % shapes.Length], JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
+            rb.Position = new JVector(i < shapes.Length ? -2f + i * 0.7f : 1.5f + (i - shapes.Length) * 0.4f, 1f + i * 0.2f, i < shapes.Length ? -2f : 2f);
+            rb.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(0.4f * i));
+            rb.SetMassInertia(0.05f);
+            rb.EnableCcd = i == 0;
+            rb.BeginCollide += _ => begun++;
+            rb.Velocity = new JVector(0.3f * i, 0f, 0.2f);
+        }
+        // Long enough for everything to land, roll to rest and go to sleep.
+        for (int step = 0; step < 240; step++) world.Step(1f / 50f, multiThread: false);
+        world.Clear();
     }
 
     public TerrainTiles Tiles { get; }

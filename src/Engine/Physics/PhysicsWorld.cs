@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public override int Order => -100;
 
+    // Once per process, before the first scene: the library's contact code compiled in a throwaway world.
+    protected internal override void OnAttached() => NativeWorld.Rehearse();
+
     public Vector3 Gravity
     {
         get => _gravity;

@@ -92,6 +92,7 @@ public class NavigationTests
         SceneObject deer = f.W.Object("Deer");
         deer.Transform.Position = new Vector3(40, 10, 120);
         NavAgent a = deer.AddComponent<NavAgent>(a => { a.Speed = 6f; a.StoppingDistance = 2f; });
+        f.Runtime.Navigation.ExpansionsPerFrame = 100_000;   // the long way round the lake, answered in one frame
         a.Destination = new Vector3(216, 10, 140);
         f.W.Step();
         Assert.False(a.PathPending);
