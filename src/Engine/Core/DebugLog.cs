@@ -46,33 +46,44 @@ public sealed class DebugLog : IDisposable
             LogLevel.Error => "error: " + line,
             _ => line,
         };
-        if (_recent.Count == RecentCapacity) _recent.Dequeue();
-        _recent.Enqueue(text);
-        if (ToConsole) Console.Error.WriteLine(text);
-        try
+        // Background work (the start-up code warm-up) writes lines too; one line at a time keeps the
+        // recent list and the file whole.
+        lock (_recent)
         {
-            _file?.WriteLine(text);
-        }
-        catch (IOException)
-        {
-            CloseFileQuietly();   // disk gone or full: keep the console
+            if (_recent.Count == RecentCapacity) _recent.Dequeue();
+            _recent.Enqueue(text);
+            if (ToConsole) Console.Error.WriteLine(text);
+            try
+            {
+                _file?.WriteLine(text);
+            }
+            catch (IOException)
+            {
+                CloseFileQuietly();   // disk gone or full: keep the console
+            }
         }
         LineWritten?.Invoke(level, line);
     }
 
     public bool Contains(string fragment)
     {
-        foreach (string l in _recent)
+        lock (_recent)
         {
-            if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+            foreach (string l in _recent)
+            {
+                if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+            }
         }
         return false;
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_recent)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     // The handle is released even though the writer can no longer flush what it holds.
