@@ -57,8 +57,12 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A tapered cylinder from <paramref name="bottom"/> to <paramref name="top"/>; a radius of 0 makes a cone.</summary>
-    public MeshBuilder AddCylinder(Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, ColorRgba color, ColorRgba? topColor = null)
+    /// <summary>
+    /// A tapered cylinder from <paramref name="bottom"/> to <paramref name="top"/>; a radius of 0 makes
+    /// a cone. An end that is buried or hidden inside another shape can go without its disc.
+    /// </summary>
+    public MeshBuilder AddCylinder(Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, ColorRgba color,
+        ColorRgba? topColor = null, bool bottomCap = true, bool topCap = true)
     {
         sides = Math.Clamp(sides, 3, 64);
         Vector3 axis = top - bottom;
@@ -75,8 +79,8 @@ public sealed class MeshBuilder
             Vector3 r1 = side * MathF.Cos(a1) + other * MathF.Sin(a1);
             Vector3 b0 = bottom + r0 * bottomRadius, b1 = bottom + r1 * bottomRadius;
             Vector3 t0 = top + r0 * topRadius, t1 = top + r1 * topRadius;
-            if (bottomRadius > 0f) AddTriangleAwayFrom(centre, bottom, b0, b1, color);
-            if (topRadius > 0f) AddTriangleAwayFrom(centre, top, t1, t0, tc);
+            if (bottomCap && bottomRadius > 0f) AddTriangleAwayFrom(centre, bottom, b0, b1, color);
+            if (topCap && topRadius > 0f) AddTriangleAwayFrom(centre, top, t1, t0, tc);
             if (bottomRadius > 0f) AddTriangleAwayFrom(centre, b0, b1, t1, color);
             if (topRadius > 0f) AddTriangleAwayFrom(centre, b0, t1, t0, tc);
         }

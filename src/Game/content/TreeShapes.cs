@@ -9,30 +9,12 @@ public static class TreeShapes
     private static ColorRgba C(uint hex) => ColorRgba.FromHex(hex);
 
     /// <summary>
-    /// The side of a tapered cylinder without its end discs, for the many places an end is buried in
-    /// the ground, a crown or another part: those discs would only cost triangles nobody sees. The
-    /// ring matches <see cref="MeshBuilder.AddCylinder"/>'s, so a band over a trunk lines up with it.
+    /// The side of a tapered cylinder without its bottom disc (and the top one unless asked), for the
+    /// many places an end is buried in the ground, a crown or another part: those discs would only
+    /// cost triangles nobody sees.
     /// </summary>
-    private static void Tube(MeshBuilder b, Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, ColorRgba color, bool topCap = false)
-    {
-        Vector3 axis = top - bottom;
-        if (axis.LengthSquared() < 1e-12f) return;
-        Vector3 dir = Vector3.Normalize(axis);
-        Vector3 side = MathF.Abs(dir.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)) : Vector3.UnitX;
-        Vector3 other = Vector3.Cross(dir, side);
-        Vector3 centre = (bottom + top) * 0.5f;
-        for (int i = 0; i < sides; i++)
-        {
-            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            Vector3 r0 = side * MathF.Cos(a0) + other * MathF.Sin(a0);
-            Vector3 r1 = side * MathF.Cos(a1) + other * MathF.Sin(a1);
-            Vector3 b0 = bottom + r0 * bottomRadius, b1 = bottom + r1 * bottomRadius;
-            Vector3 t0 = top + r0 * topRadius, t1 = top + r1 * topRadius;
-            if (topCap && topRadius > 0f) b.AddTriangleAwayFrom(centre, top, t1, t0, color);
-            b.AddTriangleAwayFrom(centre, b0, b1, t1, color);
-            if (topRadius > 0f) b.AddTriangleAwayFrom(centre, b0, t1, t0, color);
-        }
-    }
+    private static void Tube(MeshBuilder b, Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, ColorRgba color, bool topCap = false) =>
+        b.AddCylinder(bottom, top, bottomRadius, topRadius, sides, color, bottomCap: false, topCap: topCap);
 
     private static ColorRgba Foliage(SceneryPalette p, int variant, float shade = 1f) =>
         C(Palette.Shade(p.FoliageHex[variant % p.FoliageHex.Length], shade));
