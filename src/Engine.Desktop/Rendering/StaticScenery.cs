@@ -67,11 +67,11 @@ internal sealed class StaticScenery : IDisposable
                 _chunks.Add(parts[0]);
                 continue;
             }
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (SceneryChunk p in parts) { min = Vector3.Min(min, p.Min); max = Vector3.Max(max, p.Max); }
+            ChunkBounds bounds = parts[0].Bounds;
+            foreach (SceneryChunk p in parts) bounds = bounds.Union(p.Bounds);
             // Only the merged far mesh is the cell's own; near it draws its parts.
             GpuMesh far = GpuMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors));
-            _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, min, max, parts));
+            _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, bounds, parts));
         }
         BuiltVersion = world.StaticVersion;
     }
@@ -81,9 +81,7 @@ internal sealed class StaticScenery : IDisposable
         ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
         GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
         GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (Vector3 v in nv) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-        return new SceneryChunk(layer, kind, near, far, min, max);
+        return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv));
     }
 
     public void Dispose()

@@ -45,18 +45,14 @@ internal sealed class TerrainGpu : IDisposable
                 // camera are the ones drawn in full, and half of each is usually out of view.
                 int mx = cx + (ex - cx + 1) / 2, mz = cz + (ez - cz + 1) / 2;
                 var near = new List<GroundPart>(4);
-                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
                 foreach ((int x0, int x1, int z0, int z1) in new[] { (cx, mx, cz, mz), (mx, ex, cz, mz), (cx, mx, mz, ez), (mx, ex, mz, ez) })
                 {
                     if (x1 <= x0 || z1 <= z0) continue;
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = z0; z < z1; z++)
                         for (int x = x0; x < x1; x++) FineCell(data, origin, verts, low, high, x, z);
-                    Vector3 pmin = new(float.MaxValue), pmax = new(float.MinValue);
-                    foreach (Vector3 v in verts) { pmin = Vector3.Min(pmin, v); pmax = Vector3.Max(pmax, v); }
-                    near.Add(new GroundPart(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high)), pmin, pmax));
-                    min = Vector3.Min(min, pmin);
-                    max = Vector3.Max(max, pmax);
+                    near.Add(new GroundPart(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high)),
+                        ChunkBounds.Of(CollectionsMarshal.AsSpan(verts))));
                 }
                 var coarse = new GpuMesh?[Levels - 1];
                 for (int level = 1; level < Levels; level++)
@@ -69,7 +65,9 @@ internal sealed class TerrainGpu : IDisposable
                         for (int x = cx; x < ex; x += step) CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
                     coarse[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
                 }
-                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, min, max));
+                ChunkBounds bounds = near[0].Bounds;
+                foreach (GroundPart p in near) bounds = bounds.Union(p.Bounds);
+                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, bounds));
             }
         }
         return gpu;
@@ -175,22 +173,16 @@ internal sealed class TerrainGpu : IDisposable
 /// </summary>
 internal sealed class GroundChunk : IDisposable
 {
-    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, Vector3 min, Vector3 max)
+    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, ChunkBounds bounds)
     {
         Near = near;
         Coarse = coarse;
-        Min = min;
-        Max = max;
-        Center = (min + max) * 0.5f;
-        Radius = Vector3.Distance(min, max) * 0.5f;
+        Bounds = bounds;
     }
 
     public GroundPart[] Near { get; }
     public GpuMesh?[] Coarse { get; }
-    public Vector3 Min { get; }
-    public Vector3 Max { get; }
-    public Vector3 Center { get; }
-    public float Radius { get; }
+    public ChunkBounds Bounds { get; }
 
     /// <summary>The mesh of a coarser level (1 or 2), or the nearest finer coarse one; null means full detail.</summary>
     public GpuMesh? AtLevel(int level)
@@ -207,20 +199,4 @@ internal sealed class GroundChunk : IDisposable
     }
 }
 
-internal sealed class GroundPart
-{
-    public GroundPart(GpuMesh mesh, Vector3 min, Vector3 max)
-    {
-        Mesh = mesh;
-        Min = min;
-        Max = max;
-        Center = (min + max) * 0.5f;
-        Radius = Vector3.Distance(min, max) * 0.5f;
-    }
-
-    public GpuMesh Mesh { get; }
-    public Vector3 Min { get; }
-    public Vector3 Max { get; }
-    public Vector3 Center { get; }
-    public float Radius { get; }
-}
+internal sealed record GroundPart(GpuMesh Mesh, ChunkBounds Bounds);

@@ -30,6 +30,10 @@ internal readonly struct ViewVolume
     public Vector3 Up => _up;
 
     /// <summary>False only when the sphere lies wholly outside the cone or beyond the far distance.</summary>
+    public bool Sees(in ChunkBounds b) => Sees(b.Center, b.Radius);
+
+    public float DistanceTo(in ChunkBounds b) => DistanceTo(b.Min, b.Max);
+
     public bool Sees(Vector3 center, float radius)
     {
         Vector3 d = center - _eye;

@@ -181,8 +181,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
             foreach (GroundChunk c in gpu.Chunks)
             {
-                float d = view.DistanceTo(c.Min, c.Max);
-                if (d > far || !view.Sees(c.Center, c.Radius)) continue;
+                float d = view.DistanceTo(c.Bounds);
+                if (d > far || !view.Sees(c.Bounds)) continue;
                 if ((d <= groundDetail ? null : c.AtLevel(d <= groundFar ? 1 : 2)) is { } coarse)
                 {
                     DrawGround(coarse);
@@ -190,7 +190,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
                 foreach (GroundPart part in c.Near)
                 {
-                    if (view.Sees(part.Center, part.Radius)) DrawGround(part.Mesh);
+                    if (view.Sees(part.Bounds)) DrawGround(part.Mesh);
                 }
             }
         }
@@ -250,8 +250,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             SceneryChunk c = chunks[i];
             if (c.Kind != kind || !cam.SeesLayer(c.Layer)) continue;
-            float d = view.DistanceTo(c.Min, c.Max);
-            if (d > far || !view.Sees(c.Center, c.Radius)) continue;
+            float d = view.DistanceTo(c.Bounds);
+            if (d > far || !view.Sees(c.Bounds)) continue;
             _order[n] = i;
             _orderDistance[n] = d;
             n++;
@@ -272,8 +272,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             foreach (SceneryChunk part in c.Parts)
             {
-                float d = view.DistanceTo(part.Min, part.Max);
-                if (d > far || !view.Sees(part.Center, part.Radius)) continue;
+                float d = view.DistanceTo(part.Bounds);
+                if (d > far || !view.Sees(part.Bounds)) continue;
                 DrawChunk(d <= detail ? part.Near : part.Far, material);
             }
         }
