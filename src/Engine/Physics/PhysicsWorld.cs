@@ -284,12 +284,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void EnsureNativeStatics(PhysicsBody b, float step)
     {
         if (b.Colliders.Count == 0) return;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (Collider c in b.Colliders)
-        {
-            min = Vector3.Min(min, c.BoundsLo);
-            max = Vector3.Max(max, c.BoundsHi);
-        }
+        ColliderBounds(b, out Vector3 min, out Vector3 max);
         Vector3 grow = Vector3.Abs(b.Velocity) * (step * 3f) + new Vector3(1f);
         min -= grow;
         max += grow;
@@ -445,15 +440,21 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void SceneUnloading() => _triggers.FlushRemoved();
 
-    private void EnsureTerrainTiles(PhysicsBody b, float step)
+    private static void ColliderBounds(PhysicsBody b, out Vector3 min, out Vector3 max)
     {
-        if (_terrains.Count == 0 || b.Colliders.Count == 0) return;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        min = new(float.MaxValue);
+        max = new(float.MinValue);
         foreach (Collider c in b.Colliders)
         {
             min = Vector3.Min(min, c.BoundsLo);
             max = Vector3.Max(max, c.BoundsHi);
         }
+    }
+
+    private void EnsureTerrainTiles(PhysicsBody b, float step)
+    {
+        if (_terrains.Count == 0 || b.Colliders.Count == 0) return;
+        ColliderBounds(b, out Vector3 min, out Vector3 max);
         Vector3 v = Vector3.Abs(b.Velocity) * (step * 2f) + new Vector3(1f);
         min -= v;
         max += v;
