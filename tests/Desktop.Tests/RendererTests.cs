@@ -214,9 +214,9 @@ public class RendererTests
         Assert.Null(firstMesh!.BackendData);
     }
 
-    // Near chunks use every grid point, far ones every other or every fourth; where they meet, a
-    // crack would show the black background through rough ground seen from above. The shallower
-    // look reaches past the second boundary.
+    // Near chunks use every grid point, far ones every second, fourth or eighth, with skirts where
+    // a finer chunk is beside them; a crack would show the black background through rough ground
+    // seen from above. The shallower look reaches past the second boundary.
     [WindowTheory]
     [InlineData(35f)]
     [InlineData(25f)]

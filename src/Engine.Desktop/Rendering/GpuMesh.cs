@@ -48,7 +48,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// triangle's face normal with its three corners so shaders light once per corner.
     /// </summary>
     /// <param name="extra">Four more floats per vertex (sent as the tangent attribute), or empty.</param>
-    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0, ReadOnlySpan<Vector4> extra = default)
+    /// <param name="faceNormals">One world-space normal per triangle to light it by instead of its own, or empty.</param>
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0,
+        ReadOnlySpan<Vector4> extra = default, ReadOnlySpan<Vector3> faceNormals = default)
     {
         int n = vertices.Length - vertices.Length % 3;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
@@ -68,7 +70,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int t = 0; t < n; t += 3)
         {
             GlSpace.WriteTriangle(pos.Slice(t * 3, 9), vertices[t], vertices[t + 1], vertices[t + 2]);
-            WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
+            if (faceNormals.Length >= n / 3) WriteNormal(GlSpace.Direction(faceNormals[t / 3]), nor.Slice(t * 3, 9));
+            else WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
             for (int k = 0; k < 3; k++)
             {
                 ColorRgba c = colors[t + GlSpace.CornerSource(k)];
@@ -93,7 +96,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         var c = new Vector3(corners[6], corners[7], corners[8]);
         Vector3 cross = Vector3.Cross(b - a, c - a);
         float length = cross.Length();
-        Vector3 normal = length > 1e-12f ? cross / length : Vector3.UnitY;
+        WriteNormal(length > 1e-12f ? cross / length : Vector3.UnitY, into);
+    }
+
+    private static void WriteNormal(Vector3 normal, Span<float> into)
+    {
         for (int k = 0; k < 9; k += 3)
         {
             into[k] = normal.X;

@@ -9,8 +9,8 @@ internal sealed class TerrainGpu : IDisposable
     /// <summary>Chunks are about this many metres on a side, like the scenery chunks.</summary>
     public const float ChunkMetres = 125f;
 
-    /// <summary>Grid cells along a chunk side for this terrain: a multiple of four, so far chunks can use every other or every fourth point.</summary>
-    public static int ChunkCells(TerrainData d) => Math.Max(4, (int)MathF.Round(ChunkMetres / d.CellSizeX / 4f) * 4);
+    /// <summary>Grid cells along a chunk side for this terrain: a multiple of eight, so far chunks can use every second, fourth or eighth point.</summary>
+    public static int ChunkCells(TerrainData d) => Math.Max(8, (int)MathF.Round(ChunkMetres / d.CellSizeX / 8f) * 8);
 
     /// <summary>The terrain shader blends this many layers; further layers are left out.</summary>
     public const int MaxLayers = 8;
@@ -25,8 +25,14 @@ internal sealed class TerrainGpu : IDisposable
     public Vector3 Origin { get; }
     public List<GroundChunk> Chunks { get; } = new();
 
-    /// <summary>Detail levels of a chunk: every grid point, every other point, every fourth point.</summary>
-    public const int Levels = 3;
+    /// <summary>Chunks along x; chunk (column, row) is <c>Chunks[row * Columns + column]</c>.</summary>
+    public int Columns { get; private set; }
+
+    /// <summary>The level each chunk is drawn at this frame, filled by the renderer (no allocation per frame).</summary>
+    public int[] FrameLevels { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Detail levels of a chunk: every grid point, then every second, fourth and eighth point.</summary>
+    public const int Levels = 4;
 
     public static TerrainGpu Build(TerrainData data, Vector3 origin, int layer)
     {
@@ -35,7 +41,9 @@ internal sealed class TerrainGpu : IDisposable
         var verts = new List<Vector3>();
         var low = new List<ColorRgba>();
         var high = new List<Vector4>();
+        var normals = new List<Vector3>();
         int size = ChunkCells(data);
+        gpu.Columns = (cells + size - 1) / size;
         for (int cz = 0; cz < cells; cz += size)
         {
             for (int cx = 0; cx < cells; cx += size)
@@ -55,21 +63,27 @@ internal sealed class TerrainGpu : IDisposable
                         ChunkBounds.Of(CollectionsMarshal.AsSpan(verts))));
                 }
                 var coarse = new GpuMesh?[Levels - 1];
+                var skirts = new GpuMesh?[Levels - 1];
                 for (int level = 1; level < Levels; level++)
                 {
                     int step = 1 << level;
                     // A chunk too small or oddly sized for this step keeps the finer level.
-                    if ((ex - cx) % step != 0 || (ez - cz) % step != 0 || ex - cx < 2 * step || ez - cz < 2 * step) break;
+                    if ((ex - cx) % step != 0 || (ez - cz) % step != 0) break;
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = cz; z < ez; z += step)
-                        for (int x = cx; x < ex; x += step) CoarseCell(data, origin, verts, low, high, x, z, step, cx, cz, ex, ez);
+                        for (int x = cx; x < ex; x += step) CoarseCell(data, origin, verts, low, high, x, z, step);
                     coarse[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
+                    verts.Clear(); low.Clear(); high.Clear(); normals.Clear();
+                    Skirt(data, origin, verts, low, high, normals, step, cx, cz, ex, ez);
+                    skirts[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0,
+                        CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
                 }
                 ChunkBounds bounds = near[0].Bounds;
                 foreach (GroundPart p in near) bounds = bounds.Union(p.Bounds);
-                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, bounds));
+                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, skirts, bounds));
             }
         }
+        gpu.FrameLevels = new int[gpu.Chunks.Count];
         return gpu;
     }
 
@@ -88,39 +102,77 @@ internal sealed class TerrainGpu : IDisposable
         }
     }
 
-    /// <summary>
-    /// A block of step x step cells for a far chunk. Inside the chunk it is two triangles; on the
-    /// chunk's border it keeps every grid point of the edge and fans from the block's centre, so
-    /// the chunk's edge matches a neighbour of any level point for point and no cracks open between them.
-    /// </summary>
-    private static void CoarseCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        int x, int z, int step, int cx, int cz, int ex, int ez)
+    // A block of step x step cells of a far chunk as two triangles, the diagonal alternating like the fine cells'.
+    private static void CoarseCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z, int step)
     {
-        bool south = z == cz, north = z + step == ez, west = x == cx, east = x + step == ex;
         int x2 = x + step, z2 = z + step;
-        if (!(south || north || west || east))
+        if ((((x + z) / step) & 1) == 0)
         {
-            if ((((x + z) / step) & 1) == 0)
-            {
-                Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
-                Triangle(d, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
-            }
-            else
-            {
-                Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z));
-                Triangle(d, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
-            }
-            return;
+            Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
+            Triangle(d, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
         }
-        Span<(int X, int Z)> ring = stackalloc (int, int)[4 * step];
-        int n = 0;
-        // Counter-clockwise seen from above, starting at the south-west corner.
-        for (int i = 0; i < step; i++) if (i == 0 || south) ring[n++] = (x + i, z);
-        for (int i = 0; i < step; i++) if (i == 0 || east) ring[n++] = (x2, z + i);
-        for (int i = 0; i < step; i++) if (i == 0 || north) ring[n++] = (x2 - i, z2);
-        for (int i = 0; i < step; i++) if (i == 0 || west) ring[n++] = (x, z2 - i);
-        var centre = (x + step / 2, z + step / 2);
-        for (int i = 0; i < n; i++) Triangle(d, origin, verts, low, high, centre, ring[i], ring[(i + 1) % n]);
+        else
+        {
+            Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z));
+            Triangle(d, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
+        }
+    }
+
+    /// <summary>
+    /// A coarse chunk's edge runs straight between every step-th point, where a finer neighbour's
+    /// follows every point, so thin cracks can open between them. A skirt hangs from each edge
+    /// segment, facing out, to below the lowest grid point along it and covers them; the renderer
+    /// draws it only next to a finer neighbour, which is on the camera's side. It is lit like the
+    /// coarse ground beside it, so the slivers that show read as ground.
+    /// </summary>
+    private static void Skirt(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int step, int cx, int cz, int ex, int ez)
+    {
+        for (int x = cx; x < ex; x += step)
+        {
+            SkirtSegment(d, origin, verts, low, high, normals, (x, cz), (x + step, cz), (0, step), -Vector3.UnitZ);
+            SkirtSegment(d, origin, verts, low, high, normals, (x, ez), (x + step, ez), (0, -step), Vector3.UnitZ);
+        }
+        for (int z = cz; z < ez; z += step)
+        {
+            SkirtSegment(d, origin, verts, low, high, normals, (cx, z), (cx, z + step), (step, 0), -Vector3.UnitX);
+            SkirtSegment(d, origin, verts, low, high, normals, (ex, z), (ex, z + step), (-step, 0), Vector3.UnitX);
+        }
+    }
+
+    private static void SkirtSegment(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, (int X, int Z) a, (int X, int Z) b, (int X, int Z) inward, Vector3 outward)
+    {
+        float lowest = float.MaxValue;
+        int n = Math.Max(b.X - a.X, b.Z - a.Z);
+        for (int i = 0; i <= n; i++)
+        {
+            int x = a.X + (b.X - a.X) * i / n, z = a.Z + (b.Z - a.Z) * i / n;
+            lowest = MathF.Min(lowest, d.GetHeight(x, z));
+        }
+        Vector3 ta = Corner(d, origin, a), tb = Corner(d, origin, b);
+        Vector3 inner = Corner(d, origin, (a.X + inward.X, a.Z + inward.Z));
+        Vector3 up = Vector3.Cross(tb - ta, inner - ta);
+        up = Vector3.Normalize(up.Y < 0f ? -up : up);
+        float bottom = origin.Y + lowest - SkirtDrop;
+        Vector3 ba = new(ta.X, bottom, ta.Z), bb = new(tb.X, bottom, tb.Z);
+        SkirtTriangle(d, verts, low, high, (ta, a), (tb, b), (bb, b), outward);
+        SkirtTriangle(d, verts, low, high, (ta, a), (bb, b), (ba, a), outward);
+        normals.Add(up);
+        normals.Add(up);
+    }
+
+    /// <summary>How far below the lowest point of its edge a skirt reaches, in metres.</summary>
+    private const float SkirtDrop = 1f;
+
+    private static void SkirtTriangle(TerrainData d, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        (Vector3 P, (int X, int Z) G) a, (Vector3 P, (int X, int Z) G) b, (Vector3 P, (int X, int Z) G) c, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b.P - a.P, c.P - a.P), outward) < 0f) (b, c) = (c, b);
+        verts.Add(a.P); verts.Add(b.P); verts.Add(c.P);
+        Add(d, a.G, low, high);
+        Add(d, b.G, low, high);
+        Add(d, c.G, low, high);
     }
 
     /// <summary>A layer's share of fine against broad noise, from its tile size (small tiles read as fine grain).</summary>
@@ -168,34 +220,37 @@ internal sealed class TerrainGpu : IDisposable
 }
 
 /// <summary>
-/// One chunk of the ground: full detail as up to four parts, and the coarser levels as one mesh
-/// each (null where the chunk is too small for that level: the finer one stands in).
+/// One chunk of the ground: full detail as up to four parts, and each coarser level as one mesh
+/// with its skirt (null where the chunk is too small for that level: the finer one stands in).
 /// </summary>
 internal sealed class GroundChunk : IDisposable
 {
-    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, ChunkBounds bounds)
+    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, GpuMesh?[] skirts, ChunkBounds bounds)
     {
         Near = near;
         Coarse = coarse;
+        Skirts = skirts;
         Bounds = bounds;
     }
 
     public GroundPart[] Near { get; }
     public GpuMesh?[] Coarse { get; }
+    public GpuMesh?[] Skirts { get; }
     public ChunkBounds Bounds { get; }
 
-    /// <summary>The mesh of a coarser level (1 or 2), or the nearest finer coarse one; null means full detail.</summary>
-    public GpuMesh? AtLevel(int level)
+    /// <summary>The level this chunk has for the wanted one: the wanted level, or the nearest finer level it has (0 is full detail).</summary>
+    public int Available(int level)
     {
-        for (int l = level; l >= 1; l--)
-            if (Coarse[l - 1] is { } m) return m;
-        return null;
+        for (int l = Math.Min(level, TerrainGpu.Levels - 1); l >= 1; l--)
+            if (Coarse[l - 1] is not null) return l;
+        return 0;
     }
 
     public void Dispose()
     {
         foreach (GroundPart p in Near) p.Mesh.Dispose();
         foreach (GpuMesh? m in Coarse) m?.Dispose();
+        foreach (GpuMesh? m in Skirts) m?.Dispose();
     }
 }
 

@@ -164,7 +164,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The ground keeps full detail further out than objects do: its outline carries the landscape.
         // Each coarser level starts where its cells look as large as the finer level's did at its start.
         float groundDetail = MathF.Max(220f, detail * 1.25f);
-        float groundFar = groundDetail * 2f;
         IReadOnlyList<Terrain> terrains = _runtime.System<TerrainSystem>().Live;
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -179,19 +178,38 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             SetTerrainLayers(data);
             _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
-            foreach (GroundChunk c in gpu.Chunks)
+            // Levels first, for all chunks, so each coarse chunk knows whether a finer one borders it.
+            List<GroundChunk> chunks = gpu.Chunks;
+            int[] levels = gpu.FrameLevels;
+            for (int c = 0; c < chunks.Count; c++)
             {
-                float d = view.DistanceTo(c.Bounds);
-                if (d > far || !view.Sees(c.Bounds)) continue;
-                if ((d <= groundDetail ? null : c.AtLevel(d <= groundFar ? 1 : 2)) is { } coarse)
+                float d = view.DistanceTo(chunks[c].Bounds);
+                int wanted = 0;
+                for (float start = groundDetail; d > start && wanted < TerrainGpu.Levels - 1; start *= 2f) wanted++;
+                levels[c] = chunks[c].Available(wanted);
+            }
+            int columns = gpu.Columns;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                GroundChunk chunk = chunks[c];
+                float d = view.DistanceTo(chunk.Bounds);
+                if (d > far || !view.Sees(chunk.Bounds)) continue;
+                int level = levels[c];
+                if (level == 0)
                 {
-                    DrawGround(coarse);
+                    foreach (GroundPart part in chunk.Near)
+                    {
+                        if (view.Sees(part.Bounds)) DrawGround(part.Mesh);
+                    }
                     continue;
                 }
-                foreach (GroundPart part in c.Near)
-                {
-                    if (view.Sees(part.Bounds)) DrawGround(part.Mesh);
-                }
+                DrawGround(chunk.Coarse[level - 1]!);
+                int column = c % columns;
+                bool finerBeside = (column > 0 && levels[c - 1] < level)
+                    || (column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level)
+                    || (c >= columns && levels[c - columns] < level)
+                    || (c + columns < chunks.Count && levels[c + columns] < level);
+                if (finerBeside) DrawGround(chunk.Skirts[level - 1]!);
             }
         }
     }
