@@ -11,7 +11,6 @@ namespace Fieldcraft.Engine.Desktop;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private static readonly Matrix4x4 Identity = Matrix4x4.Identity;
     private readonly Runtime _runtime;
     private readonly SceneShaders _shaders;
     private readonly StaticScenery _scenery = new();
@@ -189,6 +188,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 levels[c] = chunks[c].Available(wanted);
             }
             int columns = gpu.Columns;
+            WorldMeshRun.Begin(_shaders.TerrainMaterial);
             for (int c = 0; c < chunks.Count; c++)
             {
                 GroundChunk chunk = chunks[c];
@@ -211,12 +211,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                     || (c + columns < chunks.Count && levels[c + columns] < level);
                 if (finerBeside) DrawGround(chunk.Skirts[level - 1]!);
             }
+            WorldMeshRun.End();
         }
     }
 
     private void DrawGround(GpuMesh mesh)
     {
-        Raylib.DrawMesh(mesh.Handle, _shaders.TerrainMaterial, Identity);
+        WorldMeshRun.Draw(mesh);
         Stats.DrawCalls++;
         Stats.Chunks++;
         Stats.Triangles += mesh.Triangles;
@@ -279,6 +280,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         RlMaterial material = _shaders.Surface(kind, instanced: false, ColorRgba.White);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
+        WorldMeshRun.Begin(material);
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
@@ -299,7 +301,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawChunk(GpuMesh mesh, RlMaterial material)
     {
-        Raylib.DrawMesh(mesh.Handle, material, Identity);
+        WorldMeshRun.Draw(mesh);
         Stats.DrawCalls++;
         Stats.Chunks++;
         Stats.Triangles += mesh.Triangles;
