@@ -1,7 +1,6 @@
 // Draws the render world through raylib: cameras in depth order, sky, terrain, scenery chunks, moving meshes, effects.
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Fieldcraft.Engine.Desktop;
 
@@ -277,29 +276,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (n == 0) return;
         Array.Sort(_orderDistance, _order, 0, n);
-        RlMaterial material = _shaders.Surface(kind, instanced: false, ColorRgba.White);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
-        WorldMeshRun.Begin(material);
+        WorldMeshRun.Begin(_shaders.Surface(kind, instanced: false, ColorRgba.White));
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
             SceneryChunk c = chunks[_order[k]];
             if (_orderDistance[k] > detail || c.Parts.Length == 0)
             {
-                DrawChunk(_orderDistance[k] <= detail ? c.Near : c.Far, material);
+                DrawChunk(_orderDistance[k] <= detail ? c.Near : c.Far);
                 continue;
             }
             foreach (SceneryChunk part in c.Parts)
             {
                 float d = view.DistanceTo(part.Bounds);
                 if (d > far || !view.Sees(part.Bounds)) continue;
-                DrawChunk(d <= detail ? part.Near : part.Far, material);
+                DrawChunk(d <= detail ? part.Near : part.Far);
             }
         }
     }
 
-    private void DrawChunk(GpuMesh mesh, RlMaterial material)
+    private void DrawChunk(GpuMesh mesh)
     {
         WorldMeshRun.Draw(mesh);
         Stats.DrawCalls++;
