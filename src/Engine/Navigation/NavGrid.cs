@@ -129,33 +129,36 @@ public sealed class NavGrid
         }
     }
 
+    // A diagonal step needs both cells beside it walkable, so whatever it reaches the straight steps
+    // reach too: regions are the same with four neighbours as with eight, at half the tests.
     private void LabelRegions()
     {
         Array.Clear(_region);
-        var stack = new Stack<int>();
+        var stack = new int[_walkable.Length];
         int next = 0, walkable = 0;
         for (int start = 0; start < _walkable.Length; start++)
         {
             if (!_walkable[start] || _region[start] != 0) continue;
             int label = ++next;
             _region[start] = label;
-            stack.Push(start);
-            while (stack.Count > 0)
+            int top = 0;
+            stack[top++] = start;
+            while (top > 0)
             {
-                int i = stack.Pop();
+                int i = stack[--top];
                 walkable++;
-                int x = i % CellsX, z = i / CellsX;
-                for (int dz = -1; dz <= 1; dz++)
-                {
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        if ((dx | dz) == 0 || !CanStep(x, z, dx, dz)) continue;
-                        int j = (z + dz) * CellsX + x + dx;
-                        if (_region[j] != 0) continue;
-                        _region[j] = label;
-                        stack.Push(j);
-                    }
-                }
+                int x = i % CellsX;
+                if (x > 0) Visit(i - 1);
+                if (x < CellsX - 1) Visit(i + 1);
+                if (i >= CellsX) Visit(i - CellsX);
+                if (i + CellsX < _walkable.Length) Visit(i + CellsX);
+            }
+
+            void Visit(int j)
+            {
+                if (!_walkable[j] || _region[j] != 0) return;
+                _region[j] = label;
+                stack[top++] = j;
             }
         }
         WalkableCount = walkable;

@@ -66,6 +66,29 @@ public class NavigationTests
         Assert.DoesNotContain(Along(corners), p => MathF.Abs(Vector3.Distance(p with { Y = 0 }, new Vector3(64, 0, 64)) - 20f) < 2f);
     }
 
+    // Cells blocked along the diagonal touch only at their corners; a step between the two sides would
+    // cut a blocked corner, so they are apart unless one cell of the wall is left out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_one_cell_wall_on_the_diagonal_parts_the_ground_unless_it_has_a_gap(bool gap)
+    {
+        using var f = new PhysicsFixture();
+        f.FlatGround(size: 32f, height: 5f, resolution: 33);
+        for (int i = 0; i < 32; i++)
+        {
+            if (gap && i == 16) continue;
+            f.Box(new Vector3(i + 0.5f, 5.5f, i + 0.5f), new Vector3(0.2f, 1f, 0.2f), Layers.Scenery, name: "Post");
+        }
+        NavGrid grid = f.Runtime.Navigation.Bake(new NavSettings { CellSize = 1f, AgentRadius = 0.3f })!;
+        Assert.False(grid.IsWalkable(10, 10));
+        Assert.True(grid.IsWalkable(11, 10));
+        Assert.Equal(gap, grid.RegionOf(20, 5) == grid.RegionOf(5, 20));
+        var corners = new List<Vector3>();
+        NavPathStatus s = f.Runtime.Navigation.FindPath(new Vector3(20.5f, 0, 5.5f), new Vector3(5.5f, 0, 20.5f), corners);
+        Assert.Equal(gap ? NavPathStatus.Complete : NavPathStatus.Partial, s);
+    }
+
     [Fact]
     public void Open_ground_gives_a_straight_path_and_cliffs_are_walked_around()
     {
