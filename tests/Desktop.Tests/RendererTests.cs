@@ -180,6 +180,27 @@ public class RendererTests
         Assert.Equal(seen, FrameCapture.IsRed(frame!.At(frame.Width / 2, frame.Height / 2)));
     }
 
+    // A block 250 m away (beyond the 180 m detail distance) with a green near form and a red far
+    // one: the usual view draws the far form, a scope's narrow view magnifies and draws the near
+    // one, for moving and for static objects alike.
+    [WindowTheory]
+    [InlineData(60f, false, false)]
+    [InlineData(15f, false, true)]
+    [InlineData(60f, true, false)]
+    [InlineData(15f, true, true)]
+    public void A_narrow_view_draws_near_forms_further_out(float fieldOfView, bool isStatic, bool nearForm)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero).FieldOfView = fieldOfView;
+            SceneObject block = TestWindow.Cube(rt, new Vector3(0f, 0f, 250f), 20f, new ColorRgba(20, 230, 20), isStatic: isStatic);
+            block.GetComponent<MeshRenderer>()!.FarMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(10f), new ColorRgba(230, 20, 20)).Build("Far");
+        });
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        Assert.True(nearForm ? FrameCapture.IsGreen(centre) : FrameCapture.IsRed(centre), $"centre {centre}");
+    }
+
     private sealed class LoadAfterFrames : Component
     {
         public string Next = "";

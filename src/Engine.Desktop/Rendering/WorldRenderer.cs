@@ -112,20 +112,33 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(cam3);
         // Lit scenery goes before the ground: the ground's pixels hidden behind trees and rocks then
         // fail the depth test before they are shaded. Unlit glows may blend, so they follow the ground.
-        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Lit);
+        float detail = DetailDistance(world.Quality.DetailDistance, cam.FieldOfView);
+        DrawChunks(cam, view, detail, far, MaterialKind.Lit);
         int chunksBefore = Stats.Chunks;
-        DrawTerrains(cam, view, far, world.Quality.DetailDistance);
+        DrawTerrains(cam, view, far, detail);
         // Software GL bins on this thread and rasterises only when the frame is handed over; handing
         // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
         if (Stats.Chunks > chunksBefore) GlCalls.Flush();
-        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Unlit);
-        CollectDynamic(world, cam, view, far);
+        DrawChunks(cam, view, detail, far, MaterialKind.Unlit);
+        CollectDynamic(world, cam, view, far, detail);
         _batches.Draw(_shaders, Stats, water: false);
         if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, far, aspect);
-        DrawChunks(cam, view, world.Quality.DetailDistance, far, MaterialKind.Water);
+        DrawChunks(cam, view, detail, far, MaterialKind.Water);
         _batches.Draw(_shaders, Stats, water: true);
         _effects.Draw(world, cam, view, far, Stats);
         Raylib.EndMode3D();
+    }
+
+    // Detail distances hold for the usual 60 degree view. A narrower one (a scope, binoculars)
+    // magnifies, so simpler far forms would show close up: the distances grow with the
+    // magnification, up to twice, which keeps the near forms in the narrow view about as many as
+    // in the usual one (a scope of 15 degrees sees 4.4 times as far, in a cone a quarter as wide).
+    internal const float DetailFieldOfView = 60f, MaxDetailZoom = 2f;
+
+    internal static float DetailDistance(float distance, float fieldOfView)
+    {
+        float zoom = MathF.Tan(DetailFieldOfView * MathF.PI / 360f) / MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        return distance * Math.Clamp(zoom, 1f, MaxDetailZoom);
     }
 
     // An 8 x 10 grid is fine enough for the gradient, which changes slowly across the screen and
@@ -305,10 +318,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Stats.Triangles += mesh.Triangles;
     }
 
-    private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far)
+    private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)
     {
         _batches.Begin();
-        float detail = world.Quality.DetailDistance;
         var list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
