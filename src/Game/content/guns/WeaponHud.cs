@@ -121,10 +121,15 @@ public sealed class WeaponHud
         return o;
     }
 
-    /// <summary>A black field with a round window, cross hairs and a centre dot.</summary>
+    /// <summary>
+    /// A black field with a round window, cross hairs and a centre dot. It lies under the rest of
+    /// the on-foot canvas, so the fire, aim and reload buttons and the read-outs stay in sight and
+    /// in reach while aiming through it.
+    /// </summary>
     private static SceneObject ScopePicture(SceneObject canvas)
     {
         SceneObject scope = UiKit.Group(canvas, "ScopeOverlay");
+        scope.Transform.SetSiblingIndex(0);
         var ring = new VectorIcon("scope")
             .Ring(new Vector2(0.5f, 0.5f), 0.62f, 0.27f, UiColor.Black)
             .Ring(new Vector2(0.5f, 0.5f), 0.48f, 0.02f, new UiColor(20, 20, 20))
