@@ -72,7 +72,8 @@ public static class TreeShapes
     public static Mesh BirchFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
-        Tube(b, new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f), 0.2f, 0.15f, 3, C(p.BarkLightHex));
+        // From afar the trunk is a pixel wide: a three-sided spike into the crown is enough of it.
+        Tube(b, new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f), 0.22f, 0f, 3, C(p.BarkLightHex));
         b.AddEllipsoid(new Vector3(0f, 5.4f, 0f), new Vector3(2f, 2.4f, 2f), 2, Foliage(p, variant + 2, 1.05f), null, 0f, 1, 4);
         return b.Build("Birch far");
     }
