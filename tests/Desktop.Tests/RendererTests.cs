@@ -201,6 +201,30 @@ public class RendererTests
         Assert.True(nearForm ? FrameCapture.IsGreen(centre) : FrameCapture.IsRed(centre), $"centre {centre}");
     }
 
+    // Medium quality's detail distance is 180 m: a block with green full, blue middle and red far
+    // forms shows the middle one between 90 and 180 m, moving or static.
+    [WindowTheory]
+    [InlineData(60f, false, 'g')]
+    [InlineData(130f, false, 'b')]
+    [InlineData(130f, true, 'b')]
+    [InlineData(60f, true, 'g')]
+    [InlineData(250f, true, 'r')]
+    public void The_middle_form_is_drawn_between_half_the_detail_distance_and_the_detail_distance(float distance, bool isStatic, char form)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            SceneObject block = TestWindow.Cube(rt, new Vector3(0f, 0f, distance), 12f, new ColorRgba(20, 230, 20), isStatic: isStatic);
+            MeshRenderer r = block.GetComponent<MeshRenderer>()!;
+            r.MidMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(6f), new ColorRgba(20, 20, 230)).Build("Mid");
+            r.FarMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(6f), new ColorRgba(230, 20, 20)).Build("Far");
+        });
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        bool drawn = form switch { 'g' => FrameCapture.IsGreen(centre), 'b' => FrameCapture.IsBlue(centre), _ => FrameCapture.IsRed(centre) };
+        Assert.True(drawn, $"centre {centre}");
+    }
+
     private sealed class LoadAfterFrames : Component
     {
         public string Next = "";

@@ -5,11 +5,12 @@ internal sealed class SceneryChunk : IDisposable
 {
     private static readonly SceneryChunk[] NoParts = Array.Empty<SceneryChunk>();
 
-    public SceneryChunk(int layer, MaterialKind kind, GpuMesh near, GpuMesh far, ChunkBounds bounds, SceneryChunk[]? parts = null)
+    public SceneryChunk(int layer, MaterialKind kind, GpuMesh near, GpuMesh far, ChunkBounds bounds, SceneryChunk[]? parts = null, GpuMesh? mid = null)
     {
         Layer = layer;
         Kind = kind;
         Near = near;
+        Mid = mid ?? near;
         Far = far;
         Bounds = bounds;
         Parts = parts ?? NoParts;
@@ -18,6 +19,9 @@ internal sealed class SceneryChunk : IDisposable
     public int Layer { get; }
     public MaterialKind Kind { get; }
     public GpuMesh Near { get; }
+
+    /// <summary>Drawn between the middle share of the detail distance and the detail distance (the near mesh where nothing has a middle form).</summary>
+    public GpuMesh Mid { get; }
     public GpuMesh Far { get; }
     public ChunkBounds Bounds { get; }
 
@@ -30,6 +34,7 @@ internal sealed class SceneryChunk : IDisposable
     public void Dispose()
     {
         Near.Dispose();
+        if (!ReferenceEquals(Mid, Near)) Mid.Dispose();
         if (!ReferenceEquals(Far, Near)) Far.Dispose();
         foreach (SceneryChunk p in Parts) p.Dispose();
     }

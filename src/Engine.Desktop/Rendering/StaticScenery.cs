@@ -8,7 +8,7 @@ internal sealed class StaticScenery : IDisposable
 {
     /// <summary>
     /// Edge of a chunk cell in metres: one draw for a far cell. A cell within the detail distance
-    /// draws its four quarters instead, each choosing its near or far form, so an object at the far
+    /// draws its four quarters instead, each choosing its near, middle or far form, so an object at the far
     /// side of a near cell is not drawn in full (62.5 m cells everywhere drew a fifth fewer scenery
     /// triangles in the hunt scene but cost the test landscape 4-5 % in extra draws).
     /// </summary>
@@ -33,6 +33,8 @@ internal sealed class StaticScenery : IDisposable
             var key = ((int)MathF.Floor(p.X / PartSize), (int)MathF.Floor(p.Z / PartSize), r.Object.Layer, r.Material.Kind);
             if (!groups.TryGetValue(key, out Group? g)) groups[key] = g = new Group();
             Append(g.Near, mesh, m, r.Material.Tint);
+            Append(g.Mid, r.MidMesh ?? mesh, m, r.Material.Tint);
+            g.HasMid |= r.MidMesh is not null;
             Engine.Mesh? far = r.FarMesh;
             if (far is null && r.Material.Kind == MaterialKind.Lit && !fallbacks.TryGetValue(mesh, out far))
                 fallbacks[mesh] = far = FarMeshFallback.For(mesh);
@@ -80,8 +82,9 @@ internal sealed class StaticScenery : IDisposable
     {
         ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
         GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
+        GpuMesh mid = g.HasMid ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors)) : near;
         GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
-        return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv));
+        return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv), mid: mid);
     }
 
     public void Dispose()
@@ -121,7 +124,8 @@ internal sealed class StaticScenery : IDisposable
     private sealed class Group
     {
         public readonly Part Near = new();
+        public readonly Part Mid = new();
         public readonly Part Far = new();
-        public bool HasFar;
+        public bool HasMid, HasFar;
     }
 }

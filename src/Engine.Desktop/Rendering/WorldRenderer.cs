@@ -298,17 +298,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             SceneryChunk c = chunks[_order[k]];
             if (_orderDistance[k] > detail || c.Parts.Length == 0)
             {
-                DrawChunk(_orderDistance[k] <= detail ? c.Near : c.Far);
+                DrawChunk(Form(c, _orderDistance[k], detail));
                 continue;
             }
             foreach (SceneryChunk part in c.Parts)
             {
                 float d = view.DistanceTo(part.Bounds);
                 if (d > far || !view.Sees(part.Bounds)) continue;
-                DrawChunk(d <= detail ? part.Near : part.Far);
+                DrawChunk(Form(part, d, detail));
             }
         }
     }
+
+    private static GpuMesh Form(SceneryChunk c, float distance, float detail) =>
+        distance > detail ? c.Far : distance > detail * MeshRenderer.MidShare ? c.Mid : c.Near;
 
     private void DrawChunk(GpuMesh mesh)
     {
@@ -334,7 +337,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!view.Sees(center, radius)) continue;
             float d = Vector3.Distance(center, view.Eye) - radius;
             if (d > far) continue;
-            Engine.Mesh use = r.FarMesh is { } farMesh && d > detail ? farMesh : mesh;
+            Engine.Mesh use = d > detail ? r.FarMesh ?? mesh : d > detail * MeshRenderer.MidShare ? r.MidMesh ?? mesh : mesh;
             _batches.Add(use, r.Material, GlSpace.ModelMatrix(m));
         }
     }

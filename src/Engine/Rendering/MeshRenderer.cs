@@ -10,6 +10,15 @@ public sealed class MeshRenderer : Component
     public Mesh? FarMesh { get; set; }
 
     /// <summary>
+    /// A lighter mesh between <see cref="MidShare"/> of the detail distance and the detail
+    /// distance itself, where the full mesh's small parts no longer show; without one the full mesh is drawn there.
+    /// </summary>
+    public Mesh? MidMesh { get; set; }
+
+    /// <summary>The share of the detail distance within which the full mesh is drawn when there is a <see cref="MidMesh"/>.</summary>
+    public const float MidShare = 0.5f;
+
+    /// <summary>
     /// Scenery that never moves: merged with its neighbours into chunk meshes when the scene has
     /// loaded. Moving a static object afterwards needs <see cref="RenderWorld.MarkStaticChanged"/>.
     /// </summary>

@@ -348,11 +348,12 @@ public sealed class EnvironmentBuilder
         o.Transform.SetPositionAndRotation(p.Position, Rotations.Euler(0f, p.Yaw, 0f));
         if (scale != 1f) o.Transform.LocalScale = new Vector3(scale);
         o.Tag = tag;
-        (Mesh near, Mesh? far) = _meshes.Get(p.Kind, p.Variant);
+        SceneryForms forms = _meshes.Get(p.Kind, p.Variant);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = near;
-            r.FarMesh = far;
+            r.Mesh = forms.Near;
+            r.MidMesh = forms.Mid;
+            r.FarMesh = forms.Far;
             r.Static = true;
         });
         return o;

@@ -43,6 +43,31 @@ public static class TreeShapes
         return b.Build("Pine");
     }
 
+    /// <summary>
+    /// The pine between half the detail distance and the detail distance: the same tiers with five
+    /// sides and no base discs (from the ground their undersides are seen edge-on out there), a
+    /// three-sided trunk.
+    /// </summary>
+    public static Mesh PineMid(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 3, C(p.TrunkHex));
+        float[] bottoms = [1.6f, 3.6f, 5.6f];
+        float[] radii = [2.3f, 1.8f, 1.25f];
+        for (int t = 0; t < 3; t++)
+        {
+            ColorRgba needles = Foliage(p, variant, 0.9f + 0.08f * t);
+            float height = 3.2f - 0.3f * t, top = bottoms[t] + height;
+            Tube(b, new Vector3(0f, bottoms[t], 0f), new Vector3(0f, top, 0f), radii[t], 0f, 5, needles);
+            if (p.SnowCaps)
+            {
+                float capDrop = height * 0.42f, capRadius = radii[t] * (capDrop / height) + 0.06f;
+                Tube(b, new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 5, C(p.SnowHex));
+            }
+        }
+        return b.Build("Pine mid");
+    }
+
     public static Mesh PineFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
@@ -67,6 +92,19 @@ public static class TreeShapes
         b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 4);
         b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 4);
         return b.Build("Birch");
+    }
+
+    /// <summary>The birch between half the detail distance and the detail distance: no bands, a three-sided trunk, a four-sided main crown.</summary>
+    public static Mesh BirchMid(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 3, C(p.BarkLightHex));
+        ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
+        // Three rings keep the main crown's rounded block (two would make it a diamond); four sides are enough.
+        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 4);
+        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 4);
+        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 4);
+        return b.Build("Birch mid");
     }
 
     public static Mesh BirchFar(SceneryPalette p, int variant)

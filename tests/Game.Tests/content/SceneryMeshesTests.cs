@@ -1,4 +1,4 @@
-// Scenery's far forms: at most half than the near form and about the same size, so the switch does not show.
+// Scenery's lighter forms: far ones at most half the near form, middle ones at most two thirds, all about the same size, so the switches do not show.
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Game.Content;
@@ -24,13 +24,34 @@ public class SceneryMeshesTests
         var meshes = new SceneryMeshes(EnvironmentCatalogue.ByIndex(env).Palette);
         for (int variant = 0; variant < SceneryMeshes.Variants; variant++)
         {
-            (Mesh near, Mesh? far) = meshes.Get(kind, variant);
+            (Mesh near, Mesh? far, Mesh? mid) = meshes.Get(kind, variant);
             Assert.NotNull(far);
             Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{kind}: far {far.TriangleCount} triangles against {near.TriangleCount} near");
-            Vector3 nearSize = near.BoundsMax - near.BoundsMin, farSize = far.BoundsMax - far.BoundsMin;
             // Height and width within a third of the near form's: a shrinking or growing tree would pop.
-            Assert.InRange(farSize.Y, nearSize.Y * 0.67f, nearSize.Y * 1.33f);
-            Assert.InRange(MathF.Max(farSize.X, farSize.Z), MathF.Max(nearSize.X, nearSize.Z) * 0.67f, MathF.Max(nearSize.X, nearSize.Z) * 1.33f);
+            KeepsOutline(near, far, 0.33f);
+            if (mid is null) continue;
+            Assert.True(mid.TriangleCount * 3 <= near.TriangleCount * 2 && mid.TriangleCount > far.TriangleCount,
+                $"{kind}: middle {mid.TriangleCount} triangles between far {far.TriangleCount} and near {near.TriangleCount}");
+            // The middle form is seen closer: within a tenth.
+            KeepsOutline(near, mid, 0.1f);
         }
+    }
+
+    [Theory]
+    [InlineData(SceneryKind.Pine)]
+    [InlineData(SceneryKind.SnowPine)]
+    [InlineData(SceneryKind.Birch)]
+    public void The_many_trees_have_a_middle_form(SceneryKind kind)
+    {
+        for (int env = 0; env < EnvironmentCatalogue.Count; env++)
+            Assert.NotNull(new SceneryMeshes(EnvironmentCatalogue.ByIndex(env).Palette).Get(kind, 0).Mid);
+    }
+
+    private static void KeepsOutline(Mesh near, Mesh other, float share)
+    {
+        Vector3 nearSize = near.BoundsMax - near.BoundsMin, size = other.BoundsMax - other.BoundsMin;
+        float nearWidth = MathF.Max(nearSize.X, nearSize.Z), width = MathF.Max(size.X, size.Z);
+        Assert.InRange(size.Y, nearSize.Y * (1f - share), nearSize.Y * (1f + share));
+        Assert.InRange(width, nearWidth * (1f - share), nearWidth * (1f + share));
     }
 }
