@@ -85,7 +85,22 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
         Raylib.UploadMesh(ref m, false);
+        // The driver holds its own copy (in main memory under software GL) and every draw goes
+        // through the vertex array: the arrays built here are not needed again.
+        FreeArrays(ref m);
         return new GpuMesh(m, version, n / 3);
+    }
+
+    private static void FreeArrays(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Normals);
+        if (m.Tangents != null) Raylib.MemFree(m.Tangents);
+        m.Vertices = null;
+        m.Colors = null;
+        m.Normals = null;
+        m.Tangents = null;
     }
 
     // The written corners wind counter-clockwise seen from the front, so this normal faces out.
