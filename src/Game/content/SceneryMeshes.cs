@@ -23,8 +23,8 @@ public sealed class SceneryMeshes
             SceneryKind.Pine or SceneryKind.SnowPine => new(TreeShapes.Pine(p, variant), TreeShapes.PineFar(p, variant), TreeShapes.PineMid(p, variant)),
             SceneryKind.Birch => new(TreeShapes.Birch(p, variant), TreeShapes.BirchFar(p, variant), TreeShapes.BirchMid(p, variant)),
             SceneryKind.BareTree => new(TreeShapes.BareTree(p, variant), TreeShapes.BareTreeFar(p, variant)),
-            SceneryKind.Acacia => new(TreeShapes.Acacia(p, variant), TreeShapes.AcaciaFar(p, variant)),
-            SceneryKind.Cactus => new(TreeShapes.Cactus(p, variant), TreeShapes.CactusFar(variant)),
+            SceneryKind.Acacia => new(TreeShapes.Acacia(p, variant), TreeShapes.AcaciaFar(p, variant), TreeShapes.AcaciaMid(p, variant)),
+            SceneryKind.Cactus => new(TreeShapes.Cactus(p, variant), TreeShapes.CactusFar(variant), TreeShapes.CactusMid(p, variant)),
             SceneryKind.Bush => new(TreeShapes.Bush(p, variant), TreeShapes.BushFar(p, variant)),
             SceneryKind.Rock or SceneryKind.Boulder => new(TreeShapes.Rock(p, variant), TreeShapes.RockFar(p)),
             SceneryKind.Cabin => new(BuildingShapes.Cabin(p), BuildingShapes.CabinFar(p)),
@@ -37,5 +37,5 @@ public sealed class SceneryMeshes
     }
 }
 
-/// <summary>A scenery kind's forms: full, far (beyond the detail distance) and, for the many trees, a middle one.</summary>
+/// <summary>A scenery kind's forms: full, far (beyond the detail distance) and, for the many trees and cacti, a middle one.</summary>
 public readonly record struct SceneryForms(Mesh Near, Mesh? Far, Mesh? Mid = null);

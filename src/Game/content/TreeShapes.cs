@@ -166,6 +166,22 @@ public static class TreeShapes
         return b.Build("Acacia");
     }
 
+    /// <summary>The acacia between half the detail distance and the detail distance: three-sided wood, coarser crowns.</summary>
+    public static Mesh AcaciaMid(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba bark = C(p.TrunkHex);
+        float lean = variant % 2 == 0 ? 0.5f : -0.4f;
+        var fork = new Vector3(lean, 2.6f, 0.1f);
+        Tube(b, new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 3, bark);
+        Tube(b, fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 3, bark);
+        Tube(b, fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 3, bark);
+        ColorRgba leaves = Foliage(p, variant);
+        b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), 5);
+        b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), 4);
+        return b.Build("Acacia mid");
+    }
+
     public static Mesh AcaciaFar(SceneryPalette p, int variant)
     {
         var b = new MeshBuilder();
@@ -189,6 +205,21 @@ public static class TreeShapes
         Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 5, green.Scaled(0.95f));
         Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 5, green.Scaled(0.95f), topCap: true);
         return b.Build("Cactus");
+    }
+
+    /// <summary>The cactus between half the detail distance and the detail distance: five-sided stem, three-sided arms.</summary>
+    public static Mesh CactusMid(SceneryPalette p, int variant)
+    {
+        var b = new MeshBuilder();
+        ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
+        Tube(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 5, green);
+        b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, 5);
+        float side = variant % 2 == 0 ? 1f : -1f;
+        Tube(b, new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 3, green);
+        Tube(b, new Vector3(0.8f * side, 1.4f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 3, green, topCap: true);
+        Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 3, green.Scaled(0.95f));
+        Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 3, green.Scaled(0.95f), topCap: true);
+        return b.Build("Cactus mid");
     }
 
     /// <summary>The stem and each arm as one slanted prism, which keeps the cactus's width.</summary>

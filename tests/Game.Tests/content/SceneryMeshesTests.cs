@@ -41,6 +41,8 @@ public class SceneryMeshesTests
     [InlineData(SceneryKind.Pine)]
     [InlineData(SceneryKind.SnowPine)]
     [InlineData(SceneryKind.Birch)]
+    [InlineData(SceneryKind.Acacia)]
+    [InlineData(SceneryKind.Cactus)]
     public void The_many_trees_have_a_middle_form(SceneryKind kind)
     {
         for (int env = 0; env < EnvironmentCatalogue.Count; env++)
