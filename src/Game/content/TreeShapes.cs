@@ -20,52 +20,36 @@ public static class TreeShapes
         C(Palette.Shade(p.FoliageHex[variant % p.FoliageHex.Length], shade));
 
     /// <summary>A conifer: a short trunk under three stacked cones; snowy palettes get white caps.</summary>
-    public static Mesh Pine(SceneryPalette p, int variant)
-    {
-        var b = new MeshBuilder();
-        // The trunk's foot is in the ground and its top inside the lowest tier.
-        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 5, C(p.TrunkHex));
-        float[] bottoms = [1.6f, 3.6f, 5.6f];
-        float[] radii = [2.3f, 1.8f, 1.25f];
-        for (int t = 0; t < 3; t++)
-        {
-            ColorRgba needles = Foliage(p, variant, 0.9f + 0.08f * t);
-            b.AddCylinder(new Vector3(0f, bottoms[t], 0f), new Vector3(0f, bottoms[t] + 3.2f - 0.3f * t, 0f), radii[t], 0f, 7, needles);
-            if (p.SnowCaps)
-            {
-                // A white cone just over the tier's upper part, so the top third of each tier is snowy.
-                float height = 3.2f - 0.3f * t, top = bottoms[t] + height, capDrop = height * 0.42f;
-                float capRadius = radii[t] * (capDrop / height) + 0.06f;
-                // Its base disc would lie inside the tier: only the cone is needed.
-                Tube(b, new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 7, C(p.SnowHex));
-            }
-        }
-        return b.Build("Pine");
-    }
+    public static Mesh Pine(SceneryPalette p, int variant) => Pine(p, variant, trunkSides: 5, tierSides: 7, baseDiscs: true, "Pine");
 
     /// <summary>
     /// The pine between half the detail distance and the detail distance: the same tiers with five
     /// sides and no base discs (from the ground their undersides are seen edge-on out there), a
     /// three-sided trunk.
     /// </summary>
-    public static Mesh PineMid(SceneryPalette p, int variant)
+    public static Mesh PineMid(SceneryPalette p, int variant) => Pine(p, variant, trunkSides: 3, tierSides: 5, baseDiscs: false, "Pine mid");
+
+    private static Mesh Pine(SceneryPalette p, int variant, int trunkSides, int tierSides, bool baseDiscs, string name)
     {
         var b = new MeshBuilder();
-        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, 3, C(p.TrunkHex));
+        // The trunk's foot is in the ground and its top inside the lowest tier.
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 2.2f, 0f), 0.28f, 0.18f, trunkSides, C(p.TrunkHex));
         float[] bottoms = [1.6f, 3.6f, 5.6f];
         float[] radii = [2.3f, 1.8f, 1.25f];
         for (int t = 0; t < 3; t++)
         {
             ColorRgba needles = Foliage(p, variant, 0.9f + 0.08f * t);
             float height = 3.2f - 0.3f * t, top = bottoms[t] + height;
-            Tube(b, new Vector3(0f, bottoms[t], 0f), new Vector3(0f, top, 0f), radii[t], 0f, 5, needles);
+            b.AddCylinder(new Vector3(0f, bottoms[t], 0f), new Vector3(0f, top, 0f), radii[t], 0f, tierSides, needles, bottomCap: baseDiscs);
             if (p.SnowCaps)
             {
+                // A white cone just over the tier's upper part, so the top third of each tier is snowy.
                 float capDrop = height * 0.42f, capRadius = radii[t] * (capDrop / height) + 0.06f;
-                Tube(b, new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, 5, C(p.SnowHex));
+                // Its base disc would lie inside the tier: only the cone is needed.
+                Tube(b, new Vector3(0f, top - capDrop, 0f), new Vector3(0f, top + 0.08f, 0f), capRadius, 0f, tierSides, C(p.SnowHex));
             }
         }
-        return b.Build("Pine mid");
+        return b.Build(name);
     }
 
     public static Mesh PineFar(SceneryPalette p, int variant)
@@ -77,34 +61,27 @@ public static class TreeShapes
     }
 
     /// <summary>A birch: a pale slim trunk with dark bands and a loose crown of lumpy blobs.</summary>
-    public static Mesh Birch(SceneryPalette p, int variant)
+    public static Mesh Birch(SceneryPalette p, int variant) => Birch(p, variant, trunkSides: 5, bands: true, crownSides: 5, "Birch");
+
+    /// <summary>The birch between half the detail distance and the detail distance: no bands, a three-sided trunk, a four-sided main crown.</summary>
+    public static Mesh BirchMid(SceneryPalette p, int variant) => Birch(p, variant, trunkSides: 3, bands: false, crownSides: 4, "Birch mid");
+
+    private static Mesh Birch(SceneryPalette p, int variant, int trunkSides, bool bands, int crownSides, string name)
     {
         var b = new MeshBuilder();
         // Trunk and bands are open tubes: their ends sit in the ground, the crown or the trunk.
-        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 5, C(p.BarkLightHex));
-        for (int k = 0; k < 2; k++)
+        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, trunkSides, C(p.BarkLightHex));
+        for (int k = 0; bands && k < 2; k++)
         {
             float y = 1.1f + k * 2.2f;
             Tube(b, new Vector3(0f, y, 0f), new Vector3(0f, y + 0.16f, 0f), 0.2f - k * 0.03f, 0.195f - k * 0.03f, 5, C(0x3A3530));
         }
         ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
-        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 5);
+        // Three rings keep the main crown a rounded block (two would make it a diamond).
+        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), crownSides);
         b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 4);
         b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 4);
-        return b.Build("Birch");
-    }
-
-    /// <summary>The birch between half the detail distance and the detail distance: no bands, a three-sided trunk, a four-sided main crown.</summary>
-    public static Mesh BirchMid(SceneryPalette p, int variant)
-    {
-        var b = new MeshBuilder();
-        Tube(b, new Vector3(0f, -0.4f, 0f), new Vector3(0f, 6.2f, 0f), 0.2f, 0.12f, 3, C(p.BarkLightHex));
-        ColorRgba leaves = Foliage(p, variant + 2, 1.05f);
-        // Three rings keep the main crown's rounded block (two would make it a diamond); four sides are enough.
-        b.AddEllipsoid(new Vector3(0f, 6.0f, 0f), new Vector3(1.9f, 2.2f, 1.9f), 3, leaves, null, 0.35f, (ulong)(variant + 11), 4);
-        b.AddEllipsoid(new Vector3(0.9f, 4.7f, 0.3f), new Vector3(1.3f, 1.4f, 1.3f), 2, leaves.Scaled(0.92f), null, 0.35f, (ulong)(variant + 23), 4);
-        b.AddEllipsoid(new Vector3(-0.7f, 5.0f, -0.6f), new Vector3(1.2f, 1.3f, 1.2f), 2, leaves.Scaled(1.04f), null, 0.35f, (ulong)(variant + 37), 4);
-        return b.Build("Birch mid");
+        return b.Build(name);
     }
 
     public static Mesh BirchFar(SceneryPalette p, int variant)
@@ -150,36 +127,25 @@ public static class TreeShapes
     }
 
     /// <summary>An acacia: a leaning forked trunk under a flat, wide umbrella crown.</summary>
-    public static Mesh Acacia(SceneryPalette p, int variant)
+    public static Mesh Acacia(SceneryPalette p, int variant) => Acacia(p, variant, trunkSides: 5, limbSides: 4, crownSides: 8, topSides: 6, "Acacia");
+
+    /// <summary>The acacia between half the detail distance and the detail distance: three-sided wood, coarser crowns.</summary>
+    public static Mesh AcaciaMid(SceneryPalette p, int variant) => Acacia(p, variant, trunkSides: 3, limbSides: 3, crownSides: 5, topSides: 4, "Acacia mid");
+
+    private static Mesh Acacia(SceneryPalette p, int variant, int trunkSides, int limbSides, int crownSides, int topSides, string name)
     {
         var b = new MeshBuilder();
         ColorRgba bark = C(p.TrunkHex);
         float lean = variant % 2 == 0 ? 0.5f : -0.4f;
         var fork = new Vector3(lean, 2.6f, 0.1f);
         // Open tubes: the trunk stands in the ground and the limbs end inside the crown.
-        Tube(b, new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 5, bark);
-        Tube(b, fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 4, bark);
-        Tube(b, fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 4, bark);
+        Tube(b, new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, trunkSides, bark);
+        Tube(b, fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, limbSides, bark);
+        Tube(b, fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, limbSides, bark);
         ColorRgba leaves = Foliage(p, variant);
-        b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), 8);
-        b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), 6);
-        return b.Build("Acacia");
-    }
-
-    /// <summary>The acacia between half the detail distance and the detail distance: three-sided wood, coarser crowns.</summary>
-    public static Mesh AcaciaMid(SceneryPalette p, int variant)
-    {
-        var b = new MeshBuilder();
-        ColorRgba bark = C(p.TrunkHex);
-        float lean = variant % 2 == 0 ? 0.5f : -0.4f;
-        var fork = new Vector3(lean, 2.6f, 0.1f);
-        Tube(b, new Vector3(0f, -0.4f, 0f), fork, 0.26f, 0.18f, 3, bark);
-        Tube(b, fork, fork + new Vector3(1.4f, 1.6f, 0.4f), 0.16f, 0.08f, 3, bark);
-        Tube(b, fork, fork + new Vector3(-1.3f, 1.7f, -0.3f), 0.16f, 0.08f, 3, bark);
-        ColorRgba leaves = Foliage(p, variant);
-        b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), 5);
-        b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), 4);
-        return b.Build("Acacia mid");
+        b.AddEllipsoid(fork + new Vector3(0f, 2.0f, 0f), new Vector3(3.6f, 0.75f, 3.2f), 3, leaves, null, 0.3f, (ulong)(variant + 5), crownSides);
+        b.AddEllipsoid(fork + new Vector3(0.6f, 2.5f, 0.4f), new Vector3(2.2f, 0.5f, 2.0f), 2, leaves.Scaled(1.08f), null, 0.3f, (ulong)(variant + 9), topSides);
+        return b.Build(name);
     }
 
     public static Mesh AcaciaFar(SceneryPalette p, int variant)
@@ -191,35 +157,25 @@ public static class TreeShapes
     }
 
     /// <summary>A branched desert cactus.</summary>
-    public static Mesh Cactus(SceneryPalette p, int variant)
+    public static Mesh Cactus(SceneryPalette p, int variant) => Cactus(variant, stemSides: 7, armSides: 5, "Cactus");
+
+    /// <summary>The cactus between half the detail distance and the detail distance: five-sided stem, three-sided arms.</summary>
+    public static Mesh CactusMid(SceneryPalette p, int variant) => Cactus(variant, stemSides: 5, armSides: 3, "Cactus mid");
+
+    private static Mesh Cactus(int variant, int stemSides, int armSides, string name)
     {
         var b = new MeshBuilder();
         ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
         // The stem's top is under its dome and each arm's elbow ends inside the upright part, so only
         // the uprights' tops are closed.
-        Tube(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 7, green);
-        b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, 7);
+        Tube(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, stemSides, green);
+        b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, stemSides);
         float side = variant % 2 == 0 ? 1f : -1f;
-        Tube(b, new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 5, green);
-        Tube(b, new Vector3(0.8f * side, 1.4f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 5, green, topCap: true);
-        Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 5, green.Scaled(0.95f));
-        Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 5, green.Scaled(0.95f), topCap: true);
-        return b.Build("Cactus");
-    }
-
-    /// <summary>The cactus between half the detail distance and the detail distance: five-sided stem, three-sided arms.</summary>
-    public static Mesh CactusMid(SceneryPalette p, int variant)
-    {
-        var b = new MeshBuilder();
-        ColorRgba green = C(Palette.Shade(0x5F7F45, 0.92f + 0.05f * (variant % 3)));
-        Tube(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 3.4f, 0f), 0.34f, 0.28f, 5, green);
-        b.AddEllipsoid(new Vector3(0f, 3.4f, 0f), new Vector3(0.28f, 0.22f, 0.28f), 2, green, null, 0f, 1, 5);
-        float side = variant % 2 == 0 ? 1f : -1f;
-        Tube(b, new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, 3, green);
-        Tube(b, new Vector3(0.8f * side, 1.4f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, 3, green, topCap: true);
-        Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, 3, green.Scaled(0.95f));
-        Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, 3, green.Scaled(0.95f), topCap: true);
-        return b.Build("Cactus mid");
+        Tube(b, new Vector3(0f, 1.5f, 0f), new Vector3(0.8f * side, 1.6f, 0f), 0.2f, 0.2f, armSides, green);
+        Tube(b, new Vector3(0.8f * side, 1.4f, 0f), new Vector3(0.8f * side, 2.6f, 0f), 0.2f, 0.17f, armSides, green, topCap: true);
+        Tube(b, new Vector3(0f, 2.1f, 0f), new Vector3(-0.65f * side, 2.2f, 0.1f), 0.17f, 0.17f, armSides, green.Scaled(0.95f));
+        Tube(b, new Vector3(-0.65f * side, 2.0f, 0.1f), new Vector3(-0.65f * side, 2.9f, 0.1f), 0.17f, 0.14f, armSides, green.Scaled(0.95f), topCap: true);
+        return b.Build(name);
     }
 
     /// <summary>The stem and each arm as one slanted prism, which keeps the cactus's width.</summary>
