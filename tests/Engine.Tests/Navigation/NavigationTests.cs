@@ -66,6 +66,36 @@ public class NavigationTests
         Assert.DoesNotContain(Along(corners), p => MathF.Abs(Vector3.Distance(p with { Y = 0 }, new Vector3(64, 0, 64)) - 20f) < 2f);
     }
 
+    // The bake reads the ground through per-row and per-column tables; on rough hills with a cell
+    // size that does not line up with the height grid, every cell must still follow the slope and
+    // water rule as the terrain's own height lookup gives it.
+    [Fact]
+    public void Walkable_ground_follows_the_slope_and_water_rule_cell_for_cell()
+    {
+        using var f = new PhysicsFixture();
+        TerrainData data = TerrainGenerator.Hills(9, 129, new Vector3(300f, 60f, 300f), featureSize: 60f);
+        f.Ground(data);
+        var settings = new NavSettings { CellSize = 1.7f, MaxSlope = 25f, WaterLevel = 18f };
+        NavGrid grid = f.Runtime.Navigation.Bake(settings)!;
+        float maxRise = MathF.Tan(25f * MathF.PI / 180f), half = 1.7f * 0.5f;
+        int steep = 0, wet = 0;
+        for (int z = 0; z < grid.CellsZ; z++)
+        {
+            for (int x = 0; x < grid.CellsX; x++)
+            {
+                float lx = (x + 0.5f) * 1.7f, lz = (z + 0.5f) * 1.7f, h = data.HeightAtLocal(lx, lz);
+                float rise = MathF.Max(
+                    MathF.Max(MathF.Abs(data.HeightAtLocal(lx + half, lz) - h), MathF.Abs(data.HeightAtLocal(lx - half, lz) - h)),
+                    MathF.Max(MathF.Abs(data.HeightAtLocal(lx, lz + half) - h), MathF.Abs(data.HeightAtLocal(lx, lz - half) - h))) / half;
+                bool isSteep = rise > maxRise, isWet = h < 18f;
+                steep += isSteep ? 1 : 0;
+                wet += isWet ? 1 : 0;
+                Assert.True(grid.IsWalkable(x, z) == !(isSteep || isWet), $"cell {x},{z}");
+            }
+        }
+        Assert.True(steep > 100 && wet > 100, $"{steep} steep and {wet} wet cells: the hills should have both");
+    }
+
     // Cells blocked along the diagonal touch only at their corners; a step between the two sides would
     // cut a blocked corner, so they are apart unless one cell of the wall is left out.
     [Theory]
