@@ -83,52 +83,25 @@ public sealed class NavGrid
         // z, so that is worked out once per column and row (a million cells, in a frame the player sees).
         var columns = new GridSpot[CellsX * 3];
         for (int x = 0; x < CellsX; x++)
-            for (int k = 0; k < 3; k++) columns[x * 3 + k] = GridSpot.Of((x + 0.5f) * CellSize + (k - 1) * half, data.CellSizeX, data.Resolution);
+            for (int k = 0; k < 3; k++) columns[x * 3 + k] = data.SpotAlongX((x + 0.5f) * CellSize + (k - 1) * half);
         var rows = new GridSpot[CellsZ * 3];
         for (int z = 0; z < CellsZ; z++)
-            for (int k = 0; k < 3; k++) rows[z * 3 + k] = GridSpot.Of((z + 0.5f) * CellSize + (k - 1) * half, data.CellSizeZ, data.Resolution);
-        ReadOnlySpan<float> heights = data.Heights;
-        int resolution = data.Resolution;
+            for (int k = 0; k < 3; k++) rows[z * 3 + k] = data.SpotAlongZ((z + 0.5f) * CellSize + (k - 1) * half);
         for (int z = 0; z < CellsZ; z++)
         {
             GridSpot south = rows[z * 3], middle = rows[z * 3 + 1], north = rows[z * 3 + 2];
             for (int x = 0; x < CellsX; x++)
             {
                 GridSpot west = columns[x * 3], centre = columns[x * 3 + 1], east = columns[x * 3 + 2];
-                float h = GridSpot.Height(heights, resolution, centre, middle);
+                float h = data.HeightAt(centre, middle);
                 // The steepest of the four half-cell rises around the centre: catches cliffs inside the cell.
                 float rise = MathF.Max(
-                    MathF.Max(MathF.Abs(GridSpot.Height(heights, resolution, east, middle) - h), MathF.Abs(GridSpot.Height(heights, resolution, west, middle) - h)),
-                    MathF.Max(MathF.Abs(GridSpot.Height(heights, resolution, centre, north) - h), MathF.Abs(GridSpot.Height(heights, resolution, centre, south) - h))) / half;
+                    MathF.Max(MathF.Abs(data.HeightAt(east, middle) - h), MathF.Abs(data.HeightAt(west, middle) - h)),
+                    MathF.Max(MathF.Abs(data.HeightAt(centre, north) - h), MathF.Abs(data.HeightAt(centre, south) - h))) / half;
                 bool ok = rise <= maxRise;
                 if (ok && !float.IsNaN(water) && Origin.Y + h < water) ok = false;
                 _walkable[z * CellsX + x] = ok;
             }
-        }
-    }
-
-    /// <summary>A position along one axis of the height grid: the grid line before it and the share towards the next, as <see cref="TerrainData.HeightAtLocal"/> finds them.</summary>
-    private readonly record struct GridSpot(int Line, float Share, bool Valid)
-    {
-        public static GridSpot Of(float local, float cellSize, int resolution)
-        {
-            float g = local / cellSize;
-            if (!float.IsFinite(g)) return default;
-            int last = resolution - 1;
-            g = Math.Clamp(g, 0f, last);
-            int line = Math.Min((int)g, last - 1);
-            return new GridSpot(line, g - line, true);
-        }
-
-        /// <summary>The bilinear height at a spot on each axis, the same sum as <see cref="TerrainData.HeightAtLocal"/>.</summary>
-        public static float Height(ReadOnlySpan<float> heights, int resolution, GridSpot x, GridSpot z)
-        {
-            if (!x.Valid || !z.Valid) return 0f;
-            int i = z.Line * resolution + x.Line;
-            float h00 = heights[i], h10 = heights[i + 1], h01 = heights[i + resolution], h11 = heights[i + resolution + 1];
-            float a = h00 + (h10 - h00) * x.Share;
-            float b = h01 + (h11 - h01) * x.Share;
-            return a + (b - a) * z.Share;
         }
     }
 

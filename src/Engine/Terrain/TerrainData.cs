@@ -1,5 +1,6 @@
 // A terrain's data: the height grid, its size, the texture layers and the alphamap of layer weights.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fieldcraft.Engine;
 
@@ -90,26 +91,28 @@ public sealed class TerrainData
     }
 
     /// <summary>Bilinear height at a local position (metres from the terrain's corner), clamped to the grid's edge.</summary>
-    public float HeightAtLocal(float localX, float localZ)
+    public float HeightAtLocal(float localX, float localZ) => HeightAt(SpotAlongX(localX), SpotAlongZ(localZ));
+
+    /// <summary>Where a local x (metres) falls on the height grid; callers that sample many points on few columns work these out once.</summary>
+    internal GridSpot SpotAlongX(float localX) => GridSpot.Of(localX / CellSizeX, Resolution);
+
+    /// <summary>Where a local z (metres) falls on the height grid.</summary>
+    internal GridSpot SpotAlongZ(float localZ) => GridSpot.Of(localZ / CellSizeZ, Resolution);
+
+    /// <summary>The bilinear height between the grid points around a spot on each axis (0 where either spot is not a finite position).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal float HeightAt(GridSpot x, GridSpot z)
     {
-        float gx = localX / CellSizeX;
-        float gz = localZ / CellSizeZ;
-        if (!float.IsFinite(gx) || !float.IsFinite(gz)) return 0f;
-        int last = Resolution - 1;
-        gx = Math.Clamp(gx, 0f, last);
-        gz = Math.Clamp(gz, 0f, last);
-        int x0 = Math.Min((int)gx, last - 1);
-        int z0 = Math.Min((int)gz, last - 1);
-        float fx = gx - x0;
-        float fz = gz - z0;
-        int i = z0 * Resolution + x0;
-        float h00 = _heights[i];
-        float h10 = _heights[i + 1];
-        float h01 = _heights[i + Resolution];
-        float h11 = _heights[i + Resolution + 1];
-        float a = h00 + (h10 - h00) * fx;
-        float b = h01 + (h11 - h01) * fx;
-        return a + (b - a) * fz;
+        if (!x.Valid || !z.Valid) return 0f;
+        int r = Resolution, i = z.Line * r + x.Line;
+        float[] heights = _heights;
+        float h00 = heights[i];
+        float h10 = heights[i + 1];
+        float h01 = heights[i + r];
+        float h11 = heights[i + r + 1];
+        float a = h00 + (h10 - h00) * x.Share;
+        float b = h01 + (h11 - h01) * x.Share;
+        return a + (b - a) * z.Share;
     }
 
     /// <summary>Bilinear height at a normalised position ((0,0) = corner of lowest x and z, (1,1) = opposite corner).</summary>
@@ -272,5 +275,19 @@ public sealed class TerrainData
         x = Math.Clamp(x, 0, AlphamapWidth - 1);
         z = Math.Clamp(z, 0, AlphamapHeight - 1);
         return (z * AlphamapWidth + x) * _layers.Length;
+    }
+}
+
+/// <summary>A position along one axis of a height grid: the grid line before it and the share of the way to the next.</summary>
+internal readonly record struct GridSpot(int Line, float Share, bool Valid)
+{
+    /// <summary>From a position in grid cells, clamped to the grid's edge.</summary>
+    public static GridSpot Of(float cells, int resolution)
+    {
+        if (!float.IsFinite(cells)) return default;
+        int last = resolution - 1;
+        cells = Math.Clamp(cells, 0f, last);
+        int line = Math.Min((int)cells, last - 1);
+        return new GridSpot(line, cells - line, true);
     }
 }
