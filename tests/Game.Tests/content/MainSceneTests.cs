@@ -218,6 +218,28 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void A_long_fall_in_the_hunt_hurts_the_hunter()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            playercontroller pc = gm.playercontroller!;
+            Vector3 p = gm.FPS_Player!.Transform.Position;
+            p.Y = Terrain.Active!.GroundY(p) + 60f;           // about 2.45 s in the air
+            gm.FPS_Player.Transform.Position = p;
+            float lowest = pc.hitpoints;
+            for (int i = 0; i < 4 * 60; i++)
+            {
+                host.Step();
+                lowest = MathF.Min(lowest, pc.hitpoints);
+            }
+            Assert.True(pc.controller!.Grounded);
+            Assert.InRange(lowest, 300f, 700f);
+        }
+    }
+
+    [Fact]
     public void Wading_into_the_lake_is_in_water_and_the_dry_shore_is_not()
     {
         (Runtime rt, HeadlessHost host, _) = Load(0);
