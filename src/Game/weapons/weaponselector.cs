@@ -230,6 +230,8 @@ public class weaponselector : Component
     {
         ShowAmmo();
         ShowGrenades();
+        // Paused (pause or loading-ad panel up): presses do nothing, or each would leave a routine waiting for the resume.
+        if (Time.Scale == 0f) return;
 
         bool onLadder = playercontrol is not null && playercontrol.climbladder;
         // A wheel without rows has nothing to choose from: its button does nothing.

@@ -149,6 +149,29 @@ public class WeaponSelectorTests
     }
 
     [Fact]
+    public void Wheel_presses_while_paused_do_nothing_and_leave_no_waiting_routines()
+    {
+        using var r = new Rig();
+        r.F.StepSeconds(2.1f);
+        int routines = r.F.Runtime.ActiveRoutineCount;
+        bool upBefore = r.Up(0);
+        Time.Scale = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            r.F.Input.Tap("Inventory");
+            r.F.Step(2);
+        }
+        Assert.False(r.Selector.inventoryOn);
+        Assert.Equal(routines, r.F.Runtime.ActiveRoutineCount);
+
+        Time.Scale = 1f;
+        r.F.StepSeconds(1f);
+        Assert.Equal(routines, r.F.Runtime.ActiveRoutineCount);
+        Assert.Equal(upBefore, r.Up(0));
+        Assert.All(r.Probes, p => Assert.True(p.BringUpTimes.Count <= 1));
+    }
+
+    [Fact]
     public void A_held_stick_steps_the_wheel_at_most_once_every_two_seconds_and_rows_wrap()
     {
         using var r = new Rig();
