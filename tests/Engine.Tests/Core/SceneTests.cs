@@ -40,6 +40,6 @@ public class SceneTests
         w.Runtime.LoadScene("Nowhere");
         w.Step();
         Assert.NotNull(w.Runtime.FindByName("stays"));
-        Assert.Contains(w.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
+        w.ExpectError("Nowhere");
     }
 }
