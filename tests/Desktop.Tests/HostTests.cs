@@ -84,6 +84,34 @@ public class HostTests
         Assert.Equal(6, host.LoadingFramesShown);
     }
 
+    // Engine systems run outside every component hook, so what they throw leaves the frame itself.
+    private sealed class FaultySystem : EngineSystem
+    {
+        protected override void BeginFrame()
+        {
+            if (Runtime.Time.Frame is 3 or 4) throw new InvalidOperationException("source gone");
+        }
+    }
+
+    [WindowFact]
+    public void An_exception_that_leaves_a_frame_is_logged_and_counted_and_the_game_goes_on()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        var errors = new List<string>();
+        rt.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        rt.System<FaultySystem>();
+        rt.SceneDefinitions.Register("Faulty", r => TestWindow.BlackCamera(r, Vector3.Zero));
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 160, Height = 120, Vsync = false, Frames = 8, FixedFrameTime = 1f / 60f, Layers = Array.Empty<IDesktopLayer>() });
+
+        Assert.Equal(0, host.Run("Faulty"));
+
+        Assert.Equal(8, host.FramesRun);
+        Assert.Equal(2, host.FrameExceptions);
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, l => Assert.Contains("InvalidOperationException: source gone", l, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_in_one_line_and_exits_with_1()
     {

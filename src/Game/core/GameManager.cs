@@ -61,6 +61,8 @@ public class GameManager : Component
     public UiText? CashText;
     public UiText? TrophySellPrice;
     public bool ShotFired;
+    /// <summary>Time (scaled, precise) at which the latest shot's flag runs out; older shots' clears leave the flag up before it.</summary>
+    public double ShotFlagUntil;
     public SceneObject[] QualityCheckers = Array.Empty<SceneObject>();
     public SceneObject? AnimalContainer;
     public SceneObject? FireButtons;
