@@ -34,6 +34,19 @@ public sealed class TestLog : IDisposable
     /// <summary>Asserts that a warning line containing <paramref name="fragment"/> was written, and declares it (and its repeats).</summary>
     public int ExpectWarning(string fragment) => Expect(LogLevel.Warning, fragment);
 
+    /// <summary>Asserts that an error or a warning line containing <paramref name="fragment"/> was written, and declares both levels of it.</summary>
+    public int ExpectErrorOrWarning(string fragment)
+    {
+        lock (_entries)
+        {
+            _declared.Add((LogLevel.Error, fragment));
+            _declared.Add((LogLevel.Warning, fragment));
+            int seen = Count(LogLevel.Error, fragment) + Count(LogLevel.Warning, fragment);
+            if (seen == 0) Assert.Fail($"Expected an error or warning line containing \"{fragment}\"; the log holds:{Environment.NewLine}{Dump()}");
+            return seen;
+        }
+    }
+
     /// <summary>Declares lines of this level containing the fragment; returns how many were written so far (at least one, or the test fails).</summary>
     public int Expect(LogLevel level, string fragment)
     {
