@@ -1,16 +1,21 @@
 // The hunt scene built headless: the chosen environment switched on, the others left unbuilt, everything wired.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Game.Tests.content;
 
-public class MainSceneTests
+public sealed class MainSceneTests : IDisposable
 {
-    private static (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
+    // The real hunt scene: any error or warning while it loads and runs fails the test.
+    private readonly TestLog _log = new();
+
+    public void Dispose() => _log.Dispose();
+
+    private (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
     {
-        var log = new DebugLog { ToConsole = false };
-        var rt = new Runtime(7, KeyValueStore.InMemory(), log);
+        var rt = new Runtime(7, KeyValueStore.InMemory(), _log.Log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, levelMode);
         var progress = new List<float>();

@@ -28,7 +28,7 @@ public class GameManagerTests
         HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 7));
 
         Assert.All(s.Manager.Environments, e => Assert.False(e.ActiveSelf));
-        Assert.Contains(w.Lines, l => l.Contains("no environment 7", StringComparison.Ordinal));
+        w.ExpectWarning("no environment 7");
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class PlayerDamageTests
         using (w.Runtime.Building())
         {
             p = player.AddComponent<PlayerProbe>();
+            w.DeclareWarning("has no character mover");   // damage is read off the controller alone
             p.recoilCamera = rig.Transform;
             p.myAudioSource = player.AddComponent<AudioSource>();
             p.myAudioSource2 = player.CreateChild("Voice").AddComponent<AudioSource>();
@@ -170,6 +171,7 @@ public class PlayerDamageTests
         SceneObject button = w.Object("GetInCar");
         button.SetActive(false);
         w.Object("GameManager").AddComponent<GameManager>(m => m.GetInCar = button);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the get-in buttons alone
         SceneObject car = w.Object("Jeep");
         car.Tag = "Car";
         Collider carTrigger = car.AddComponent<BoxCollider>(b => b.IsTrigger = true);

@@ -105,6 +105,6 @@ public class AnimalSensesTests
         bare.Ai.Genders = [];
         bare.Step(3);
         Assert.Equal("", bare.Ai.AnimalGender);
-        Assert.Contains(bare.Lines, l => l.Contains("no gender", StringComparison.Ordinal));
+        bare.Log.ExpectWarning("no gender");
     }
 }
