@@ -9,6 +9,9 @@ public class ArrowFlightTests
 {
     private static SceneObject Deer(HuntWorld w, Vector3 at)
     {
+        // A bare range: no hunt manager to wire the deer in, no terrain for its paths.
+        w.DeclareWarning("found no hunt manager");
+        w.DeclareWarning("Navigation was not baked");
         SceneObject animal = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Red Deer Stag")!), at, Quaternion.Identity, null);
         AICharacterControl ai = animal.GetComponent<AICharacterControl>()!;
         ai.Waypoints = [w.Object("Run").Transform];
