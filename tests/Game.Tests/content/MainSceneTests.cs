@@ -7,9 +7,10 @@ namespace Fieldcraft.Game.Tests.content;
 
 public class MainSceneTests
 {
-    private static (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
+    private static (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode, List<string>? lines = null)
     {
         var log = new DebugLog { ToConsole = false };
+        if (lines is not null) log.LineWritten += (_, line) => lines.Add(line);
         var rt = new Runtime(7, KeyValueStore.InMemory(), log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, levelMode);
@@ -48,6 +49,22 @@ public class MainSceneTests
             Assert.Equal(0f, progress[0]);
             Assert.Equal(1f, progress[^1]);
             for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        }
+    }
+
+    [Fact]
+    public void A_saved_level_mode_out_of_range_builds_and_switches_on_the_grass_hunt_with_its_ground()
+    {
+        var lines = new List<string>();
+        (Runtime rt, _, _) = Load(5, lines);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.True(gm.Environments[0].ActiveSelf);
+            Assert.True(gm.Environments[0].GetComponent<DeferredEnvironment>()!.Built);
+            Assert.NotNull(Terrain.Active);
+            Assert.True(Terrain.Active!.Object.Transform.IsChildOf(gm.Environments[0].Transform));
+            Assert.Single(lines, l => l.Contains("\"LevelMode\" holds 5", StringComparison.Ordinal));
         }
     }
 
