@@ -43,7 +43,7 @@ public static class GameLauncher
         {
             runtime.LoadSceneNow(scene);
             FrameTimings headlessTimings = RunHeadless(runtime, options.Frames ?? 600);
-            if (options.Report) Console.WriteLine(RunReport.Format(headlessTimings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: true));
+            if (options.Report) Console.WriteLine(RunReport.Format(headlessTimings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: true, runtime.Log));
             return 0;
         }
 
@@ -59,7 +59,7 @@ public static class GameLauncher
             ShowStats = scene.StartsWith(DemoScenes.Landscape, StringComparison.Ordinal),
         });
         int code = host.Run(scene);
-        if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false));
+        if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false, runtime.Log));
         return code;
     }
 

@@ -145,16 +145,20 @@ public class HostTests
         DemoScenes.Register(rt);
         rt.LoadSceneNow(DemoScenes.Empty);
         FrameTimings timings = GameLauncher.RunHeadless(rt, 120);
-        string line = RunReport.Format(timings, 123.4, new Counts(), headless: true);
+        rt.Log.Warning("one warning");
+        rt.Log.Error("one error");
+        rt.Log.Error("and another");
+        string line = RunReport.Format(timings, 123.4, new Counts(), headless: true, rt.Log);
         Assert.DoesNotContain('\n', line);
         using JsonDocument doc = JsonDocument.Parse(line);
         JsonElement root = doc.RootElement;
-        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills" };
+        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills", "errors", "warnings" };
         Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("render_ms").GetDouble());
         Assert.Equal(123.4, root.GetProperty("peak_mb").GetDouble());
         Assert.Equal((7, 3, 2, 1), (root.GetProperty("animals").GetInt32(), root.GetProperty("shots").GetInt32(), root.GetProperty("hits").GetInt32(), root.GetProperty("kills").GetInt32()));
+        Assert.Equal((2, 1), (root.GetProperty("errors").GetInt32(), root.GetProperty("warnings").GetInt32()));
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_median").GetDouble());
     }
 

@@ -42,7 +42,7 @@ public class SceneTests
         w.Runtime.LoadScene("Nowhere");
         w.Step();
         Assert.NotNull(w.Runtime.FindByName("stays"));
-        Assert.Contains(w.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
+        w.ExpectError("Nowhere");
     }
 
     // Stands for a whole scene's worth of memory reachable from one component.

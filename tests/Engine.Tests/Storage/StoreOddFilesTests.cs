@@ -38,6 +38,7 @@ public sealed class StoreOddFilesTests : IDisposable
         Assert.DoesNotContain(_folder.Lines, l => l.Contains("could not be written", StringComparison.Ordinal));
         string line = Assert.Single(_folder.Lines, l => l.Contains("folder", StringComparison.Ordinal));
         Assert.Contains(path + ".damaged-1", line, StringComparison.Ordinal);
+        _folder.TestLog.ExpectErrorOrWarning(path + ".damaged-1");
         _folder.Lines.Clear();
         Assert.Equal(30, _folder.Open().GetInt("Money"));
         Assert.Empty(_folder.Lines);
@@ -57,6 +58,7 @@ public sealed class StoreOddFilesTests : IDisposable
         string line = Assert.Single(_folder.Lines);
         Assert.Contains("backup", line, StringComparison.Ordinal);
         Assert.Contains("saved-keys.bin.bak.damaged-1", line, StringComparison.Ordinal);
+        _folder.TestLog.ExpectWarning("saved-keys.bin.bak.damaged-1");
         Assert.Equal("junk"u8.ToArray(), File.ReadAllBytes(_folder.Backup + ".damaged-1"));
         Assert.Equal(11, _folder.Open().GetInt("Money"));
     }
@@ -73,6 +75,7 @@ public sealed class StoreOddFilesTests : IDisposable
 
         string line = Assert.Single(_folder.Lines);
         Assert.Contains("kept as " + _folder.File + ".damaged-1000", line, StringComparison.Ordinal);
+        _folder.TestLog.ExpectError(".damaged-1000");
         Assert.Equal("junk"u8.ToArray(), File.ReadAllBytes(_folder.File + ".damaged-1000"));
         Assert.Equal([(byte)(999 % 256)], File.ReadAllBytes(_folder.File + ".damaged-999"));
         Assert.Equal(1, _folder.Open().GetInt("Money"));

@@ -36,8 +36,7 @@ public class GameManagerTests
         Assert.Equal(0, w.Store.GetInt("Env"));
         Assert.Same(s.Manager.Grass[1], s.Manager.playercontroller!.runloop);
         Assert.Equal(saved, w.Store.GetInt("LevelMode"));   // read as grass, not rewritten
-        string line = Assert.Single(w.Lines, l => l.StartsWith("Saved ", StringComparison.Ordinal));
-        Assert.Contains($"\"LevelMode\" holds {saved}", line, StringComparison.Ordinal);
+        Assert.Equal(1, w.ExpectWarning($"\"LevelMode\" holds {saved}, which is out of range; 0 is used instead."));
     }
 
     [Theory]
@@ -53,8 +52,7 @@ public class GameManagerTests
 
         Assert.Equal(key == "Music" ? 0.2f : 0.5f, s.Manager.GameMusic!.Volume);
         Assert.Equal(key == "Sound" ? 0.2f : 0.7f, s.Manager.SoundSfx[0]!.Volume);
-        string line = Assert.Single(w.Lines, l => l.StartsWith("Saved ", StringComparison.Ordinal));
-        Assert.Contains($"\"{key}\"", line, StringComparison.Ordinal);
+        Assert.Equal(1, w.ExpectWarning($"Saved \"{key}\""));
     }
 
     [Fact]
@@ -82,6 +80,7 @@ public class GameManagerTests
             k.SetInt("selectedcar", selected);
             foreach (string name in owned) k.SetInt(name, 1);
         });
+        if (selected is < 0 or > 2) w.ExpectWarning($"\"selectedcar\" holds {selected}");
 
         Assert.Equal(parked, s.Manager.Vehicles.Select(v => v.ActiveSelf));
         for (int i = 0; i < 3; i++)
@@ -241,6 +240,33 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Restarting_the_loading_ad_timer_replaces_the_running_one_so_each_cycle_shows_one_panel()
+    {
+        using var w = new HuntWorld(frameTime: 0.1f);
+        HuntManagerScene s = HuntManagerScene.Start(w);
+        var ad = s.Manager.LoadingAdPanel!.AddComponent<LoadingAd>(l => l.LoadingAdPanel = s.Manager.LoadingAdPanel);
+        w.StepSeconds(5f);
+        s.Manager.CancelCalls(GameManager.LoadingAdCall);   // the trophy panel cancels it when it opens
+        s.Manager.PauseBtn();
+        s.Manager.Resumebtn();                              // with the trophy panel still open
+        w.StepSeconds(10f);
+        float sold = w.Runtime.Time.SinceSceneLoad;
+        s.Manager.DelayBtnHide();                           // the sale restarts it again
+
+        var shown = new List<float>();
+        for (int i = 0; i < 2500; i++)                       // 250 s, dismissing each panel at once
+        {
+            w.Step();
+            if (!s.Manager.LoadingAdPanel.ActiveSelf) continue;
+            shown.Add(w.Runtime.Time.SinceSceneLoad - sold);
+            ad.ShowLoadingAd();
+        }
+        Assert.Equal(3, shown.Count);                        // 80 s after the sale, then every 83 s
+        Assert.InRange(shown[0], 79.9f, 80.2f);
+        Assert.InRange(shown[1] - shown[0], 82.9f, 83.2f);
+    }
+
+    [Fact]
     public void A_trophy_sale_hides_the_collect_button_and_restarts_the_timer()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
@@ -279,14 +305,14 @@ public class GameManagerTests
     [Theory]
     [InlineData(2, 2, 1, new[] { false, true, false })]
     [InlineData(3, 3, 2, new[] { false, false, true })]
-    [InlineData(0, 1, 0, new[] { false, false, false })]
-    [InlineData(4, 1, 0, new[] { false, false, false })]
-    public void Quality_buttons_store_the_choice_set_the_engine_level_and_tick_its_mark_only_for_1_to_3(int button, int stored, int level, bool[] marks)
+    [InlineData(0, 1, 0, new[] { true, false, false })]
+    [InlineData(4, 1, 0, new[] { true, false, false })]
+    public void Quality_buttons_store_the_choice_set_the_engine_level_and_mark_only_the_current_level(int button, int stored, int level, bool[] marks)
     {
         using var w = new HuntWorld();
         HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("Quality", 1));
         Assert.Equal(0, w.Runtime.Rendering.QualityIndex);
-        s.Manager.QualityCheckers[0].SetActive(false);
+        Assert.Equal([true, false, false], s.Manager.QualityCheckers.Select(c => c.ActiveSelf));
 
         s.Manager.GameQualityChanged(button);
 

@@ -18,6 +18,7 @@ public class SavedReadsTests
         w.Store.SetInt("Quality", -4);
         Assert.Equal(2, SavedReads.Whole(w.Store, "Quality", 1, 3, SavedReads.QualityDefault));
         Assert.Equal(["Saved \"Quality\" holds 9, which is out of range; 2 is used instead.", "Saved \"Quality\" holds -4, which is out of range; 2 is used instead."], w.Lines);
+        w.ExpectWarning("Saved \"Quality\"");
         Assert.Equal(-4, w.Store.GetInt("Quality"));   // reading never rewrites the saved value
     }
 
@@ -33,6 +34,7 @@ public class SavedReadsTests
         int read = key == "Days" ? SavedReads.Whole(w.Store, key, 0, SavedReads.DaysMax, 0) : SavedReads.Index(w.Store, key, SavedReads.VehicleCount);
         Assert.Equal(expected, read);
         Assert.Equal(saved == expected ? 0 : 1, w.Lines.Count);
+        if (saved != expected) w.ExpectWarning($"\"{key}\" holds {saved}");
 
         w.Store.SetFloat("sensitivity", 0f);   // below the slider's range, but it means "not set yet"
         Assert.Equal(0f, SavedReads.Sensitivity(w.Store));

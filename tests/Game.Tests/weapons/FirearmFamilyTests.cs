@@ -25,6 +25,10 @@ public class FirearmFamilyTests
         zone.Layer = Layers.HitBox;
         zone.Transform.SetParent(animal.Transform);
         zone.AddComponent<Hitbox_Damage>(h => { h._AnimalAi = ai; h.BodyDamage = 1; });
+        // a bare target: no agent, no genders, nowhere to flee
+        f.World.DeclareWarning("Target animal has no navigation agent");
+        f.World.DeclareWarning("Target animal has no gender texts");
+        f.World.DeclareWarning("Target animal has no run points");
         return ai;
     }
 
@@ -235,6 +239,7 @@ public class FirearmFamilyTests
         r.Gun.ShowBelt();
         Assert.Equal(3, belt.Count(b => b.Object.ActiveSelf));
         Assert.Equal(5, r.Gun.nextbullet);
+        r.F.World.DeclareWarning("machinegun (AudioSource): one-shot without a clip");   // the rig gives this gun no sounds
         r.F.Input.Tap("Fire1");
         r.StepSeconds(0.4f);
         Assert.Equal(2, belt.Count(b => b.Object.ActiveSelf));

@@ -228,6 +228,7 @@ public class FirearmTemplateTests
             blade.SetActive(false);
         });
         SceneObject hand = r.F.CameraRig.Transform.Find("MeleeHand")!.Object;
+        r.F.World.DeclareWarning("MeleeHand has no part 'Magazine'");   // the test clip is the gun's, the blade has no magazine
         hand.GetComponent<meleeWeapon>()!.weaponfirer = r.Caster;
         r.Gun.meleeweapon = hand.Transform;
         SceneObject wall = r.F.Wall("HitBox", 1.5f);

@@ -113,6 +113,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         raycastfire caster = Caster(f, new Vector3(-4, 1.2f, 0), Vector3.UnitX, r =>
         {
             r.projectilecount = 8;
@@ -132,6 +133,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         AICharacterControl ai = deer.GetComponent<AICharacterControl>()!;
         var made = new List<string>();
         f.Step();
@@ -213,6 +215,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         AICharacterControl ai = deer.GetComponent<AICharacterControl>()!;
         var probe = deer.AddComponent<DamageProbe>();
         f.Step();
@@ -268,6 +271,9 @@ public class ShotResolutionTests
         SceneObject root = f.World.Object("Living");
         root.Tag = "Animal";
         root.AddComponent<AICharacterControl>(a => a.AnimalHealth = 100);
+        f.World.DeclareWarning("Living has no navigation agent");   // a bare animal
+        f.World.DeclareWarning("Living has no gender texts");
+        f.World.DeclareWarning("Living has no run points");
         root.Transform.Position = new Vector3(0, 2, 5);
         root.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 2, 2));
         f.Manager.CollectTrophyBtn!.SetActive(true);
