@@ -112,7 +112,8 @@ public class GameManager : Component
         {
             if (SoundSfx[i] is { } sfx) sfx.Volume = effects;
         }
-        ApplyQuality(SavedReads.Whole(store, SavedKeyNames.Quality, 1, 3, SavedReads.QualityDefault));
+        // Out of range reads as unset, which applies nothing.
+        ApplyQuality(SavedReads.Whole(store, SavedKeyNames.Quality, 1, 3, 0));
 
         if (store.GetInt(SavedKeyNames.BinocularOnce) == 1) BinocularAdIcon?.SetActive(false);
         if (store.GetInt(SavedKeyNames.EyeViewOnce) == 1) EyeViewAdIcon?.SetActive(false);

@@ -29,9 +29,6 @@ public static class SavedReads
     /// <summary>"Music" and "Sound": volumes 0 to 1, first-run value 0.2.</summary>
     public const float VolumeDefault = 0.2f;
 
-    /// <summary>"Quality": 1 low, 2 medium, 3 high (0 unset); first-run value 2.</summary>
-    public const int QualityDefault = 2;
-
     /// <summary>"Days": claims made, 0 to 7, and 8 after a claim made at 7.</summary>
     public const int DaysMax = 8;
 

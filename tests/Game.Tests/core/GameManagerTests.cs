@@ -333,6 +333,7 @@ public class GameManagerTests
 
         Assert.Equal(level, w.Runtime.Rendering.QualityIndex);
         Assert.Equal(marked, s.Manager.QualityCheckers[2].ActiveSelf);
+        if (saved == 9) w.ExpectWarning("\"Quality\" holds 9, which is out of range; 0 is used instead.");
     }
 
     [Fact]

@@ -10,13 +10,13 @@ public class SavedReadsTests
     {
         using var w = new HuntWorld();
         w.Store.SetInt("Quality", 9);
-        for (int i = 0; i < 100; i++) Assert.Equal(2, SavedReads.Whole(w.Store, "Quality", 1, 3, SavedReads.QualityDefault));
+        for (int i = 0; i < 100; i++) Assert.Equal(2, SavedReads.Whole(w.Store, "Quality", 1, 3, 2));
         Assert.Single(w.Lines);
 
         w.Store.SetInt("Quality", 3);
-        Assert.Equal(3, SavedReads.Whole(w.Store, "Quality", 1, 3, SavedReads.QualityDefault));
+        Assert.Equal(3, SavedReads.Whole(w.Store, "Quality", 1, 3, 2));
         w.Store.SetInt("Quality", -4);
-        Assert.Equal(2, SavedReads.Whole(w.Store, "Quality", 1, 3, SavedReads.QualityDefault));
+        Assert.Equal(2, SavedReads.Whole(w.Store, "Quality", 1, 3, 2));
         Assert.Equal(["Saved \"Quality\" holds 9, which is out of range; 2 is used instead.", "Saved \"Quality\" holds -4, which is out of range; 2 is used instead."], w.Lines);
         w.ExpectWarning("Saved \"Quality\"");
         Assert.Equal(-4, w.Store.GetInt("Quality"));   // reading never rewrites the saved value

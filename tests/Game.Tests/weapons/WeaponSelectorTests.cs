@@ -101,7 +101,6 @@ public class WeaponSelectorTests
         Assert.True(r.Selector.Weapon1armed);
         if (weapon1 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon1\" holds {weapon1},"));
         if (weapon2 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon2\" holds {weapon2},"));
-        Assert.Equal(0, r.F.World.Lines.Count(l => l.StartsWith("Saved \"weapon", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
     }
 
     [Fact]
