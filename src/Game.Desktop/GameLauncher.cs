@@ -26,8 +26,9 @@ public static class GameLauncher
         if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
-        // Until the splash and menu scenes exist, a plain start goes straight into a hunt.
-        string scene = options.Scene ?? GameScenes.MainScene;
+        // A fresh install is not silent even when a hunt is started straight from the command line.
+        FirstRunDefaults.Apply(store);
+        string scene = options.Scene ?? GameScenes.Splash;
         if (!runtime.SceneDefinitions.Contains(scene))
         {
             log.Error($"Scene '{scene}' is not known.");
