@@ -72,7 +72,7 @@ public class MenuManagerTests
         Assert.Equal(0.2f, menu.MusicSlider!.Value);
         Assert.Equal(0.2f, w.Store.GetFloat("Music"));
         Assert.Equal(0.5f, menu.SoundSlider!.Value);
-        Assert.Single(w.Lines, l => l.Contains("\"Music\"", StringComparison.Ordinal) && l.Contains("is not a volume", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectWarning("saved \"Music\" NaN is not a volume"));
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class MenuManagerTests
         using var w = new HuntWorld();
         MenuManager menu = new MenuScene(w).Load(s => s.SetInt("LevelMode", 9));
         Assert.Equal([true, false, false], menu.Environments.Select(e => e.ActiveSelf));
-        Assert.Single(w.Lines, l => l.Contains("\"LevelMode\" 9", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectWarning("\"LevelMode\" 9 is not an environment"));
     }
 
     public static TheoryData<string, string[]> BackCases => new()
@@ -228,7 +228,7 @@ public class MenuManagerTests
         m.PrivacyPolicy();
         Assert.Equal(3, w.Runtime.App.OpenedUrls.Count);
         Assert.Equal("That page could not be opened.", m.Toast!.Text);
-        Assert.Contains(w.Lines, l => l.Contains("only http and https", StringComparison.Ordinal));
+        w.ExpectWarning("only http and https");
     }
 
     [Fact]

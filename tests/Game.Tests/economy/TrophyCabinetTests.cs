@@ -147,7 +147,7 @@ public class TrophyCabinetTests
             c = w.Runtime.FindOfType<TrophyManager>()!;
             Assert.Equal(4, w.Store.GetInt("trophiescollect"));
             Assert.Equal(4, ShownSlots(c).Length);
-            Assert.Single(w.Lines, l => l.Contains("\"trophiescollect\" 11", StringComparison.Ordinal));
+            Assert.Equal(1, w.ExpectWarning("\"trophiescollect\" 11 is outside 0 to 4"));
         }
     }
 }
