@@ -42,6 +42,6 @@ public class WildlifePlacementTests
     {
         using var w = new HuntWorld();
         Assert.Empty(WildlifePlacement.PlaceAround(w.Runtime, 9, Vector3.Zero, 5, 10f, 20f));
-        Assert.Contains(w.Lines, l => l.Contains("environment 9", StringComparison.Ordinal));
+        w.ExpectWarning("No species live in environment 9");
     }
 }
