@@ -45,7 +45,7 @@ public static class PellamPool
         PoolMember? member = obj.GetComponent<PoolMember>();
         if (member?.myPool is null)
         {
-            Log.Info("Object '" + obj.Name + "' wasn't spawned from a pool. Destroying it instead.");
+            Log.Warning("Object '" + obj.Name + "' wasn't spawned from a pool. Destroying it instead.");
             obj.Destroy();
             return;
         }

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Game.Content;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Game.Tests.wildlife.spawner;
 
@@ -13,10 +14,8 @@ public class HuntSpawnerTests
     [InlineData(SpeciesCatalogue.Snow)]
     public void Half_a_minute_into_a_hunt_the_spawners_animals_live_around_the_player(int env)
     {
-        var log = new DebugLog { ToConsole = false };
-        var errors = new List<string>();
-        log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        using var rt = new Runtime(11, KeyValueStore.InMemory(), log);
+        using var log = new TestLog();
+        using var rt = new Runtime(11, KeyValueStore.InMemory(), log.Log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, env);
         rt.App.ReachabilityOverride = NetworkReachability.NotReachable;
@@ -28,7 +27,6 @@ public class HuntSpawnerTests
         PellamSystem spawner = gm.TorvinSpawner!.GetComponent<PellamSystem>()!;
         Assert.Same(spawner, PellamSystem.Instance);
         Assert.True(spawner.Spawning);
-        Assert.Empty(errors);
         Assert.InRange(spawner.m_CurrentSpawnedObjects, 4, SpawnerAuthoring.MaxAnimals + 5);
         Assert.Equal(spawner.m_SpawnedObjects.Count, spawner.m_CurrentSpawnedObjects);
 

@@ -80,6 +80,6 @@ public class PoolTests
         w.Step();
 
         Assert.True(plain.IsDestroyed);
-        Assert.Contains("Object 'Rock' wasn't spawned from a pool. Destroying it instead.", w.Lines);
+        w.ExpectWarning("Object 'Rock' wasn't spawned from a pool. Destroying it instead.");
     }
 }

@@ -12,6 +12,9 @@ public class PooledAnimalTests
     {
         using var f = new SpawnerField();
         PellamObject deer = SpawnerField.Species("Roe Deer", SpeciesTemplates.For(SpeciesCatalogue.Find("Roe Deer")!));
+        // No hunt here: the animal's wiring has no manager to wire it to.
+        f.World.DeclareWarning("found no hunt manager");
+        f.World.DeclareWarning("has no run points to flee to");
         PellamSystem s = f.Start(null, f.Biome("Meadow", [f.Meadow], deer));
         f.CycleAt(-200f, 0f);
         SceneObject animal = f.Live[0];

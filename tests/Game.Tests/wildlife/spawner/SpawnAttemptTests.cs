@@ -60,7 +60,7 @@ public class SpawnAttemptTests
 
         Assert.Equal(new[] { deer }, biome.Biome.CommonWildlife);
         Assert.Equal(0, deer.CurrentPopulation);
-        Assert.Contains("The Biome 'Meadow' is missing a Pellam Object in the Creature Objects list. Please check where you are missing an object and remove it or assign a Pellam Object.", f.World.Lines);
+        f.World.ExpectWarning("The Biome 'Meadow' is missing a Pellam Object in the Creature Objects list. Please check where you are missing an object and remove it or assign a Pellam Object.");
     }
 
     [Fact]
@@ -70,15 +70,15 @@ public class SpawnAttemptTests
         {
             f.Start(null);
             Assert.False(f.Spawner!.Spawning);
-            Assert.Contains(f.World.Lines, l => l.StartsWith("No terrain could be found, Pellam has been disabled. Please ensure you have an active terrain in your scene.", StringComparison.Ordinal));
-            Assert.Contains(f.World.Lines, l => l.StartsWith("You currently have 0 biomes. Pellam needs at least 1 biome in order to work. To creat one,", StringComparison.Ordinal));
+            f.World.ExpectError("No terrain could be found, Pellam has been disabled. Please ensure you have an active terrain in your scene.");
+            f.World.ExpectError("You currently have 0 biomes. Pellam needs at least 1 biome in order to work. To creat one,");
         }
         using (var f = new SpawnerField())
         {
             f.Start(s => s.m_PlayerObject = null, f.Biome("Bare", [], SpawnerField.Species("Deer")));
             Assert.False(f.Spawner!.Spawning);
-            Assert.Contains("Your Bare biome has 0 textures. Please assign at least 1 texture to this biome by pressing the 'Add Texture' button and assigning a texture from your terrain to it. This will be used to spawn objects to the portions of your terrain with this texture and any others you apply.", f.World.Lines);
-            Assert.Contains(f.World.Lines, l => l.StartsWith("Your Player Transform object has not been assigned, Pellam has been disabled.", StringComparison.Ordinal));
+            f.World.ExpectWarning("Your Bare biome has 0 textures. Please assign at least 1 texture to this biome by pressing the 'Add Texture' button and assigning a texture from your terrain to it. This will be used to spawn objects to the portions of your terrain with this texture and any others you apply.");
+            f.World.ExpectError("Your Player Transform object has not been assigned, Pellam has been disabled.");
         }
     }
 

@@ -235,7 +235,7 @@ public class SpawnCycleTests
         s.RemoveObject(stranger);
 
         Assert.True(stranger.ActiveSelf);
-        Assert.Contains("The object Stranger wasn't created with Pellam - Ignoring Object", f.World.Lines);
+        f.World.ExpectWarning("The object Stranger wasn't created with Pellam - Ignoring Object");
     }
 
     private sealed class CountingRandom(Action onDraw) : IRandomSource
