@@ -209,13 +209,23 @@ public class GameManager : Component
     public void RestartDelay()
     {
         HideBanner();
-        Scenes.Load("MainScene");
+        if (!Scenes.Load("MainScene")) StayInHunt();
     }
 
     public void HomeDelay()
     {
         HideBanner();
-        Scenes.Load("Menu");
+        if (!Scenes.Load("Menu")) StayInHunt();
+    }
+
+    // A scene that cannot be loaded (logged by the engine) must not leave the player under the
+    // loading panel: the hunt goes on as after a resume.
+    private void StayInHunt()
+    {
+        SplashPanel?.SetActive(false);
+        Time.Scale = 1f;
+        StartLoadingAdTimer();
+        ShowBanner();
     }
 
     /// <summary>Quality buttons pass 1 (low), 2 (medium) or 3 (high); anything else does nothing.</summary>
