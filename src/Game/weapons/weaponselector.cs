@@ -254,7 +254,8 @@ public class weaponselector : Component
             {
                 StartRoutine(nameof(selectWeapon), weaponIndex);
                 KeyValueStore store = Runtime.Store;
-                int g1 = store.GetInt(SavedKeyNames.Weapon1), g2 = store.GetInt(SavedKeyNames.Weapon2);
+                int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+                int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
                 Weapon1armed = weaponIndex == g1;
                 Weapon2armed = !Weapon1armed && weaponIndex == g2;
             }
