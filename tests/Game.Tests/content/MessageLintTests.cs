@@ -58,13 +58,16 @@ public sealed partial class MessageLintTests
         Assert.Empty(faults);
     }
 
-    [Fact]
-    public void Every_button_the_hunt_can_show_does_something_and_every_on_screen_input_is_defined()
+    [Theory]
+    [InlineData(GameScenes.Splash, 0, 0)]
+    [InlineData(GameScenes.Menu, 5, 0)]
+    [InlineData(GameScenes.MainScene, 10, 3)]
+    public void Every_button_a_scene_can_show_does_something_and_every_on_screen_input_is_defined(string scene, int minButtons, int minInputs)
     {
         using var log = new TestLog();
         using var rt = new Runtime(7, KeyValueStore.InMemory(), log.Log);
         GameScenes.Register(rt);
-        rt.LoadSceneNow(GameScenes.MainScene);
+        rt.LoadSceneNow(scene);
         new HeadlessHost(rt, 1f / 60f).Step(2);
 
         var idle = new List<string>();
@@ -82,8 +85,8 @@ public sealed partial class MessageLintTests
                 rt.Input.Held(b.ButtonName);   // an undefined name logs an error, which fails this test
             }
         }
-        Assert.True(buttons > 10, $"only {buttons} buttons found");
-        Assert.True(inputs >= 3, $"only {inputs} on-screen inputs found");
+        Assert.True(buttons >= minButtons, $"only {buttons} buttons found");
+        Assert.True(inputs >= minInputs, $"only {inputs} on-screen inputs found");
         Assert.Empty(idle);
     }
 
