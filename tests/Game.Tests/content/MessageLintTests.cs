@@ -15,6 +15,9 @@ public sealed partial class MessageLintTests
     [GeneratedRegex(@"\b(?:Send|SendUpwards|SendDown)\(\s*(?<name>[^,)]*)")]
     private static partial Regex SendCall();
 
+    [GeneratedRegex(@"\bconst\s+string\s+(?<id>\w+)\s*=\s*""(?<value>[^""]*)""")]
+    private static partial Regex StringConstant();
+
     // Sends whose name arrives in a parameter; every caller passes nameof(...), which the compiler checks.
     private static readonly (string File, string Argument)[] Forwarders = [("weapons/Firearm.cs", "message")];
 
@@ -24,32 +27,36 @@ public sealed partial class MessageLintTests
         HashSet<string> receivers = ReceiverNames();
         var sent = new List<string>();
         var faults = new List<string>();
-        foreach (string dir in new[] { "src/Game", "src/Packages" })
+        List<(string Dir, string Rel, string[] Lines)> sources = Sources();
+        // A name kept in a string constant counts as written out where it is sent.
+        var constants = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach ((_, _, string[] lines) in sources)
         {
-            string root = Path.Combine(RepoRoot(), dir);
-            foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            foreach (string line in lines)
             {
-                string rel = Path.GetRelativePath(root, file).Replace('\\', '/');
-                if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
-                string[] lines = File.ReadAllLines(file);
-                for (int n = 0; n < lines.Length; n++)
+                foreach (Match c in StringConstant().Matches(line)) constants[c.Groups["id"].Value] = c.Groups["value"].Value;
+            }
+        }
+        foreach ((string dir, string rel, string[] lines) in sources)
+        {
+            for (int n = 0; n < lines.Length; n++)
+            {
+                string code = lines[n].TrimStart();
+                if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith("///", StringComparison.Ordinal)) continue;
+                foreach (Match m in SendCall().Matches(lines[n]))
                 {
-                    string code = lines[n].TrimStart();
-                    if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith("///", StringComparison.Ordinal)) continue;
-                    foreach (Match m in SendCall().Matches(lines[n]))
+                    string arg = m.Groups["name"].Value.Trim();
+                    string where = $"{dir}/{rel}:{n + 1}";
+                    string constant = arg[(arg.LastIndexOf('.') + 1)..];
+                    if (arg.StartsWith('"') || constants.ContainsKey(constant))
                     {
-                        string arg = m.Groups["name"].Value.Trim();
-                        string where = $"{dir}/{rel}:{n + 1}";
-                        if (arg.StartsWith('"'))
-                        {
-                            string name = arg.Trim('"');
-                            sent.Add(name);
-                            if (!receivers.Contains(name)) faults.Add($"{where}: \"{name}\" has no receiver in any game component");
-                        }
-                        else if (!arg.StartsWith("nameof(", StringComparison.Ordinal) && !Forwarders.Contains((rel, arg)) && IsNameParameter(arg))
-                        {
-                            faults.Add($"{where}: the name in '{arg}' cannot be checked; send a literal or nameof(...)");
-                        }
+                        string name = arg.StartsWith('"') ? arg.Trim('"') : constants[constant];
+                        sent.Add(name);
+                        if (!receivers.Contains(name)) faults.Add($"{where}: \"{name}\" has no receiver in any game component");
+                    }
+                    else if (!arg.StartsWith("nameof(", StringComparison.Ordinal) && !Forwarders.Contains((rel, arg)) && IsNameParameter(arg))
+                    {
+                        faults.Add($"{where}: the name in '{arg}' cannot be checked; send a literal or nameof(...)");
                     }
                 }
             }
@@ -88,6 +95,22 @@ public sealed partial class MessageLintTests
         Assert.True(buttons >= minButtons, $"only {buttons} buttons found");
         Assert.True(inputs >= minInputs, $"only {inputs} on-screen inputs found");
         Assert.Empty(idle);
+    }
+
+    private static List<(string Dir, string Rel, string[] Lines)> Sources()
+    {
+        var sources = new List<(string, string, string[])>();
+        foreach (string dir in new[] { "src/Game", "src/Packages" })
+        {
+            string root = Path.Combine(RepoRoot(), dir);
+            foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            {
+                string rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+                if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
+                sources.Add((dir, rel, File.ReadAllLines(file)));
+            }
+        }
+        return sources;
     }
 
     // A component's method of at most one parameter receives a message of that name.
