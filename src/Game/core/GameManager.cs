@@ -98,8 +98,8 @@ public class GameManager : Component
         store.SetInt(SavedKeyNames.Env, EnvIndex);
 
         if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f) store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
-        // The slider shows the saved sensitivity from the first frame; showing it is no change by the player.
-        SensitivitySlider?.SetValueWithoutNotify(store.GetFloat(SavedKeyNames.Sensitivity));
+        // The slider shows the sensitivity the look uses from the first frame; showing it is no change by the player.
+        SensitivitySlider?.SetValueWithoutNotify(SavedReads.Sensitivity(store));
 
         if (store.GetInt(SavedKeyNames.Env) == EnvIndex) ApplyEnvironment();
 

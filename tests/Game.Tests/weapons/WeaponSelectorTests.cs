@@ -243,6 +243,34 @@ public class WeaponSelectorTests
     }
 
     [Fact]
+    public void The_wheel_lowers_the_gun_in_hand_brings_up_its_choice_alone_and_the_slot_brings_its_gun_back()
+    {
+        using var r = new Rig(weapon1: 3);
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(2.1f);
+        Assert.True(r.Up(3));
+
+        r.F.Input.Tap("Inventory");
+        r.F.Step();
+        r.F.StepSeconds(0.3f);
+        Assert.False(r.Up(3));                           // the gun in hand goes down, not the wheel's gun 0
+        r.F.Input.SetAxis("Horizontal", -1f);           // to the shotguns row
+        r.F.Step(2);
+        r.F.Input.SetAxis("Horizontal", 0f);
+        r.F.Step(30);
+        r.F.Input.Tap("Fire1");
+        r.F.Step();
+        r.F.StepSeconds(0.6f);
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, 4).Select(r.Up));
+        Assert.False(r.Selector.Weapon1armed);
+
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(0.6f);
+        Assert.Equal([false, false, false, true], Enumerable.Range(0, 4).Select(r.Up));
+        Assert.True(r.Selector.Weapon1armed);
+    }
+
+    [Fact]
     public void Columns_step_within_the_row_and_wrap_and_a_short_row_hides_the_far_neighbour()
     {
         using var r = new Rig();
