@@ -25,11 +25,11 @@ public static class CabinetScreen
         // Entry 0 stands for no slot; only sell all ever touches it.
         buttons[0] = UiKit.Group(available, "Slot0");
         buttons[0].SetActive(false);
+        Action[] slotInfo = [cabinet.Trophy1Info, cabinet.Trophy2Info, cabinet.Trophy3Info, cabinet.Trophy4Info];
         for (int n = 1; n <= TrophyManager.Slots; n++)
         {
-            string call = $"Trophy{n}Info";
             UiButton b = screens.Button(available, $"Slot{n}", "", UiKit.TopLeft, new Vector2(70f, 186f + (n - 1) * 62f), new Vector2(300f, 52f),
-                () => cabinet.Object.Send(call));
+                slotInfo[n - 1]);
             labels[n] = UiKit.Label(b.Object, "Caption", "", 21f, UiKit.Center, Vector2.Zero, new Vector2(280f, 44f));
             buttons[n] = b.Object;
         }
