@@ -20,6 +20,9 @@ public sealed class UiButton : UiElement
     /// <summary>Raised once per click.</summary>
     public event Action? Clicked;
 
+    /// <summary>Whether anything listens to a click (a shown button that nobody handles does nothing).</summary>
+    public bool HasClickHandler => Clicked is not null;
+
     /// <summary>The colour for the current state.</summary>
     public UiColor CurrentColor => !Interactable ? DisabledColor : State switch
     {

@@ -116,9 +116,10 @@ public sealed class HuntHud
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, "RewardBinocular");
-        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, "RewardEyeView");
-        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, "RewardCamouflage");
+        // Unwired (null) until the manager's power-up operations land; pass the method, e.g. manager.RewardBinocular.
+        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, null);
+        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, null);
+        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, null);
         // The bars sit along the bottom of their buttons.
         EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(120, 196, 230), 0f);
         EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new UiColor(90, 150, 190), 0f);
@@ -132,10 +133,11 @@ public sealed class HuntHud
         canvas.CreateChild("ControlsHelp").AddComponent<ControlsHelp>();
 
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
-            () => manager.FPS_Player?.Send("GetInCarFunc")).Object);
+            () => manager.playercontroller?.GetInCarFunc()).Object);
         getIn.SetActive(false);
-        SceneObject collect = Keep(UiKit.Button(canvas, "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
-            () => manager.Object.Send("CollectTrophyFunc")).Object);
+        // Unwired until GameManager.CollectTrophyFunc lands: build it under canvas and bind manager.CollectTrophyFunc.
+        SceneObject collect = Keep(UiKit.Button(UiKit.Unwired(canvas), "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
+            null).Object);
         collect.SetActive(false);
 
         SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new UiColor(90, 170, 220, 40)));
@@ -149,9 +151,10 @@ public sealed class HuntHud
         b.AddComponent<OnScreenButton>(o => o.ButtonName = input);
     }
 
-    private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)
+    // A power-up without its operation is built unwired, so it never shows.
+    private UiButton PowerUp(SceneObject parent, string name, string caption, string badge, float y, Action? onClick)
     {
-        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), () => manager.Object.Send(call), 18f);
+        UiButton b = UiKit.Button(onClick is null ? UiKit.Unwired(parent) : parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), onClick, 18f);
         Keep(b.Object);
         Keep(UiKit.Icon(b.Object, badge, VectorIcons.Play(), UiKit.TopRight, new Vector2(6f, -6f), new Vector2(22f, 22f), UiKit.Accent).Object);
         return b;
@@ -160,7 +163,8 @@ public sealed class HuntHud
     private void BuildVehicleCanvas(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "VehicleCanvas", 0));
-        UiKit.Button(canvas, "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), () => manager.Object.Send("GetOutCarFunc"));
+        // Unwired until the vehicle exit lands: build it under canvas and bind its method (e.g. manager.GetOutCarFunc).
+        UiKit.Button(UiKit.Unwired(canvas), "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), null);
         canvas.SetActive(false);
         var rig = new SceneObject(rt, "VehicleCameraRig");
         VehicleCam = rig.CreateChild("VehicleCam", new Vector3(0f, 2.4f, -6f)).AddComponent<Camera>(c =>
@@ -183,8 +187,9 @@ public sealed class HuntHud
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
         UiKit.Cover(binocular, "Vignette", new UiColor(0, 0, 0, 110));
         BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, 1f, 0f);
-        BinocularSlider.ValueChanged += _ => manager.Object.Send("BinocularSliderChange");
-        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), () => manager.Object.Send("BinocularOff"));
+        // The panel opens only with the binocular power-up; its zoom and close land with it
+        // (bind ValueChanged to manager.BinocularSliderChange, build Close under binocular with manager.BinocularOff).
+        UiKit.Button(UiKit.Unwired(binocular), "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), null);
         binocular.SetActive(false);
 
         BuildPausePanel(canvas, manager);
@@ -233,7 +238,7 @@ public sealed class HuntHud
         QualityCheckers = checkers;
 
         UiKit.Label(box, "SensitivityLabel", "Look sensitivity", 20f, UiKit.Top, new Vector2(0f, 334f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
-        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), 0.1f, 2f, 0.6f);
+        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), SavedReads.SensitivityMin, SavedReads.SensitivityMax, SavedReads.SensitivityDefault);
         SensitivitySlider.ValueChanged += _ => manager.SensitivityValue();
         pause.SetActive(false);
     }
@@ -252,8 +257,9 @@ public sealed class HuntHud
             UiColor color = rows[r] == "TrophySellPrice" ? UiKit.Accent : UiKit.TextColor;
             TrophyTexts[rows[r]] = UiKit.Label(panel, rows[r], "", r == 0 ? 28f : 22f, UiKit.TopLeft, new Vector2(300f, 84f + r * 36f), new Vector2(310f, 34f), HorizontalAlign.Left, color);
         }
-        UiKit.Button(panel, "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphy"), 22f);
-        UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphyLater"), 22f);
+        // Unwired until the trophy sale lands: build them under panel and bind manager.SellTraphy / manager.SellTraphyLater.
+        UiKit.Button(UiKit.Unwired(panel), "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), null, 22f);
+        UiKit.Button(UiKit.Unwired(panel), "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), null, 22f);
         panel.SetActive(false);
     }
 

@@ -27,6 +27,22 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>
+    /// The hidden holder under <paramref name="parent"/> for controls whose handler has not landed:
+    /// nothing built under it ever shows, even when the manager switches it on. To bring a control in,
+    /// build it under the parent itself and bind it to its handler.
+    /// </summary>
+    public static SceneObject Unwired(SceneObject parent)
+    {
+        Transform? existing = parent.Transform.Find(UnwiredName);
+        if (existing is not null) return existing.Object;
+        SceneObject o = Group(parent, UnwiredName);
+        o.SetActive(false);
+        return o;
+    }
+
+    public const string UnwiredName = "Unwired";
+
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiColor? color = null, float corner = 14f)
     {
         SceneObject o = parent.CreateChild(name);
@@ -66,12 +82,12 @@ public static class UiKit
         });
     }
 
-    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, float fontSize = 22f)
+    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, float fontSize = 22f)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
         var b = o.AddComponent<UiButton>();
-        b.Clicked += onClick;
+        if (onClick is not null) b.Clicked += onClick;
         if (caption.Length > 0)
         {
             SceneObject label = o.CreateChild("Label");
