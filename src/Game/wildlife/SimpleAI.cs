@@ -269,6 +269,7 @@ public sealed class SimpleAI : Component
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
         SetZones(true);
         BloodIndicator?.SetActive(false);
+        BloodIndicator?.GetComponent<BloodIndicator>()?.ForgetMark();
         DeadIndicator?.SetActive(false);
         // The hunter is measured again before anything can notice it (0 would mean at its side).
         Hunter = Manager()?.FPS_Player?.Transform;
