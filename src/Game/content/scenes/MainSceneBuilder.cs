@@ -15,12 +15,7 @@ public static class MainSceneBuilder
     /// </summary>
     public static IEnumerable<float> Build(Runtime rt)
     {
-        int chosen = rt.Store.GetInt(SavedKeyNames.LevelMode);
-        if ((uint)chosen >= EnvironmentCatalogue.Count)
-        {
-            rt.Log.Warning($"MainScene: environment {chosen} does not exist; the grass environment is built instead.");
-            chosen = 0;
-        }
+        int chosen = SavedReads.Index(rt.Store, SavedKeyNames.LevelMode, EnvironmentCatalogue.Count);
 
         var managerObject = new SceneObject(rt, "GameManager");
         var manager = managerObject.AddComponent<GameManager>();
