@@ -80,7 +80,7 @@ public sealed class WildlifeIndicator : Component
     /// <summary>The indicator's panel under the money read-out.</summary>
     public static WildlifeIndicator Build(SceneObject canvas)
     {
-        SceneObject panel = UiKit.Panel(canvas, "WildlifePanel", UiKit.TopRight, new Vector2(-20f, 74f), new Vector2(340f, 36f), new UiColor(26, 31, 36, 170), 12f);
+        SceneObject panel = UiKit.Panel(canvas, "WildlifePanel", UiKit.TopRight, new Vector2(-20f, 74f), new Vector2(340f, 36f), new ColorRgba(26, 31, 36, 170), 12f);
         UiText text = UiKit.Label(panel, "WildlifeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(320f, 30f), HorizontalAlign.Center, UiKit.TextColor);
         return panel.AddComponent<WildlifeIndicator>(w => (w.Text, w.Panel) = (text, panel));
     }
