@@ -35,9 +35,9 @@ public class weaponselector : Component
     public AudioClip? uiswitchsound;
     public AudioClip? uiswitchsound2;
     public AudioSource? myaudio;
-    public UiColor selectColor = UiColor.White;
-    public UiColor deselectColor = UiColor.White;
-    public UiColor selectedrowColor = UiColor.White;
+    public ColorRgba selectColor = ColorRgba.White;
+    public ColorRgba deselectColor = ColorRgba.White;
+    public ColorRgba selectedrowColor = ColorRgba.White;
     public Vector2 selectedposition;
     public Vector2 vertical1;
     public Vector2 vertical2;
@@ -389,7 +389,7 @@ public class weaponselector : Component
 
     private UiSprite? FirstOf(int row) => categorieslist[row].Count > 0 ? categorieslist[row][0] : null;
 
-    private static void SetIcon(SceneObject? holder, UiSprite? sprite, UiColor? tint)
+    private static void SetIcon(SceneObject? holder, UiSprite? sprite, ColorRgba? tint)
     {
         UiImage? image = holder?.GetComponent<UiImage>();
         if (image is null) return;

@@ -35,7 +35,7 @@ public class WeaponSelectorTests
                 s.Weapon1Sprite = Slot1;
                 s.Weapon2Sprite = Slot2;
                 (s.vUI1, s.vUI2, s.hUI1, s.hUI2, s.sUI) = (Wheel[0], Wheel[1], Wheel[2], Wheel[3], Wheel[4]);
-                s.selectColor = new UiColor(255, 200, 80);
+                s.selectColor = new ColorRgba(255, 200, 80);
                 // rows: rifles (guns 0, 3), shotguns (gun 1), handguns (gun 2)
                 if (wheelRows) s.categorieslist = [[Sprites[0], Sprites[3 % weapons]], [Sprites[1 % weapons]], [Sprites[2 % weapons]]];
             });
@@ -229,7 +229,7 @@ public class WeaponSelectorTests
         r.F.Step(30);                                    // the axis eases back to rest
         Assert.Equal(1, r.Selector.currentrow);
         Assert.Same(r.Sprites[1], r.Wheel[4].GetComponent<UiImage>()!.Sprite);
-        Assert.Equal(new UiColor(255, 200, 80), r.Wheel[4].GetComponent<UiImage>()!.Color);
+        Assert.Equal(new ColorRgba(255, 200, 80), r.Wheel[4].GetComponent<UiImage>()!.Color);
         Assert.Equal(1, r.Selector.weaponIndex);
 
         r.F.Input.Tap("Fire1");

@@ -34,8 +34,8 @@ public static class CabinetScreen
             buttons[n] = b.Object;
         }
         UiButton sellAll = screens.Button(available, "SellAll", "", UiKit.TopLeft, new Vector2(70f, 450f), new Vector2(300f, 56f), cabinet.SellAllTrophies);
-        sellAll.NormalColor = new UiColor(176, 128, 48);
-        sellAll.HoverColor = new UiColor(204, 152, 62);
+        sellAll.NormalColor = new ColorRgba(176, 128, 48);
+        sellAll.HoverColor = new ColorRgba(204, 152, 62);
         UiKit.Label(sellAll.Object, "Caption", "Sell all", 22f, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(130f, 44f), HorizontalAlign.Left);
         UiText total = UiKit.Label(sellAll.Object, "SellAllTrophy", "", 22f, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(140f, 44f), HorizontalAlign.Right);
 
