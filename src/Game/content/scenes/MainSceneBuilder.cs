@@ -53,6 +53,9 @@ public static class MainSceneBuilder
         // The guns, their weapon camera and their HUD go on the player's view.
         WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         BuildShotReplay(rt, player.FirstPersonCamera.Transform);
+        // The on-screen reload button shows only for a gun that reloads on it.
+        if (hud["FireButtons"].Transform.Find("ReloadButton") is { } reloadButton)
+            hud["FireButtons"].AddComponent<ReloadButtonShown>(r => { r.Button = reloadButton.Object; r.Selector = guns.Selector; });
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -143,6 +146,7 @@ public static class MainSceneBuilder
                 r.Mesh = arrow;
                 r.Material = glow;
             });
+            marker.AddComponent<ArrowPoint>();
             vehicles[i] = v;
         }
         return vehicles;
