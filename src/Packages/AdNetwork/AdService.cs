@@ -1,0 +1,94 @@
+// The first ad network's service on the desktop: initialisation, the simulated exchange and its clock.
+using Fieldcraft.Engine;
+using Fieldcraft.Packages.AdDisplay;
+
+namespace Fieldcraft.Packages.AdNetwork;
+
+/// <summary>
+/// Loads finish after <see cref="AdSimulation.LoadLatency"/> real seconds, filled with the
+/// configured share; every result and event is raised from the frame loop, so on the main
+/// thread. A load asked for before initialisation has finished fails at once with
+/// <see cref="NotInitializedCode"/>; nothing here throws at a caller.
+/// </summary>
+public sealed class AdService : EngineSystem
+{
+    public const string NetworkName = "first";
+    public const int NotInitializedCode = 0;
+    public const int AlreadyShowingCode = 4;
+
+    private readonly AdClock _clock = new();
+    private AdSimulation _simulation = new();
+    private Random _fill = new(1);
+    private int _nextResponse;
+    private bool _initializing;
+
+    public override int Order => -940;
+
+    public AdSimulation Simulation
+    {
+        get => _simulation;
+        set
+        {
+            _simulation = value.Sanitized();
+            _fill = new Random(_simulation.Seed);
+        }
+    }
+
+    public bool IsInitialized { get; private set; }
+    public int InitializeCalls { get; private set; }
+    public bool PauseAppOnFullScreen { get; set; }
+    public RequestConfiguration Configuration { get; private set; } = new();
+    public int LoadsRequested { get; private set; }
+    public IReadOnlyList<string> LoadedUnits => _loadedUnits;
+    private readonly List<string> _loadedUnits = new();
+
+    internal AdScreen Screen => Runtime.System<AdScreen>();
+
+    public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
+
+    /// <summary>The callback gets a status once the service is ready (a second call after that answers at once).</summary>
+    public void Initialize(Action<InitializationStatus?> completed)
+    {
+        InitializeCalls++;
+        if (IsInitialized)
+        {
+            After(0, () => completed(new InitializationStatus("house ads", true)));
+            return;
+        }
+        _initializing = true;
+        After(_simulation.InitLatency, () =>
+        {
+            _initializing = false;
+            IsInitialized = true;
+            completed(new InitializationStatus("house ads", true));
+        });
+    }
+
+    /// <summary>The inspector lists the service's state; on the desktop there is nothing to open, so it reports that.</summary>
+    public void OpenAdInspector(Action<AdError?> closed) =>
+        After(0, () => closed(IsInitialized ? null : new AdError(NotInitializedCode, "The ad service is not initialised.")));
+
+    /// <summary>Runs a load: after the latency, <paramref name="filled"/> or <paramref name="failed"/> (a no-fill or not initialised).</summary>
+    internal void Load(string unit, Action<ResponseInfo> filled, Action<AdError> failed)
+    {
+        LoadsRequested++;
+        _loadedUnits.Add(unit);
+        if (!IsInitialized)
+        {
+            string why = _initializing ? "The ad service is still initialising." : "The ad service is not initialised.";
+            After(0, () => failed(new AdError(NotInitializedCode, why)));
+            return;
+        }
+        After(_simulation.LoadLatency, () =>
+        {
+            if (_fill.NextDouble() < _simulation.FillRate) filled(new ResponseInfo($"house-{++_nextResponse}", unit));
+            else failed(new AdError(_simulation.FailureCode, _simulation.FailureMessage));
+        });
+    }
+
+    internal int NextCreative() => _fill.Next(0, 1 << 16);
+
+    internal void After(double seconds, Action work) => _clock.After(Runtime.Time.RealPrecise, seconds, work);
+
+    protected override void BeginFrame() => _clock.Run(Runtime.Time.RealPrecise);
+}
