@@ -41,6 +41,9 @@ public sealed class LocalSettingsServer : IDisposable
     public int HugeBytes { get; set; } = 4 * 1024 * 1024;
     public int Requests => Volatile.Read(ref _requests);
 
+    /// <summary>The bodies of the requests received, oldest first (uploads read them back).</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Received { get; } = new();
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -120,6 +123,7 @@ public sealed class LocalSettingsServer : IDisposable
             if (read == 0) break;
             got += read;
         }
+        Received.Enqueue(Encoding.UTF8.GetString(body, 0, got));
         return true;
     }
 
