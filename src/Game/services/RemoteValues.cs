@@ -51,7 +51,8 @@ public class RemoteValues : Component
 
     protected override void OnCreate()
     {
-        Instance ??= this;
+        // The first one stays; one left by an earlier runtime on this thread (tests) does not count.
+        if (Instance is null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
         Scenes.KeepOnLoad(Object);
     }
 

@@ -7,7 +7,7 @@ namespace Fieldcraft.Packages.AdNetwork;
 /// <summary>
 /// Loads finish after <see cref="AdSimulation.LoadLatency"/> real seconds, filled with the
 /// configured share; every result and event is raised from the frame loop, so on the main
-/// thread. A load asked for before initialisation has finished fails at once with
+/// thread. A load asked for before <see cref="Initialize"/> fails at once with
 /// <see cref="NotInitializedCode"/>; nothing here throws at a caller.
 /// </summary>
 public sealed class AdService : EngineSystem
@@ -17,6 +17,8 @@ public sealed class AdService : EngineSystem
     public const int AlreadyShowingCode = 4;
 
     private readonly AdClock _clock = new();
+    private readonly List<Action> _afterInit = new();
+    private readonly List<string> _requestedUnits = new();
     private AdSimulation _simulation = new();
     private Random _fill = new(1);
     private int _nextResponse;
@@ -39,8 +41,8 @@ public sealed class AdService : EngineSystem
     public bool PauseAppOnFullScreen { get; set; }
     public RequestConfiguration Configuration { get; private set; } = new();
     public int LoadsRequested { get; private set; }
-    public IReadOnlyList<string> LoadedUnits => _loadedUnits;
-    private readonly List<string> _loadedUnits = new();
+    /// <summary>The unit of every load asked for, in order.</summary>
+    public IReadOnlyList<string> RequestedUnits => _requestedUnits;
 
     internal AdScreen Screen => Runtime.System<AdScreen>();
 
@@ -61,6 +63,8 @@ public sealed class AdService : EngineSystem
             _initializing = false;
             IsInitialized = true;
             completed(new InitializationStatus("house ads", true));
+            foreach (Action load in _afterInit) load();
+            _afterInit.Clear();
         });
     }
 
@@ -68,15 +72,22 @@ public sealed class AdService : EngineSystem
     public void OpenAdInspector(Action<AdError?> closed) =>
         After(0, () => closed(IsInitialized ? null : new AdError(NotInitializedCode, "The ad service is not initialised.")));
 
-    /// <summary>Runs a load: after the latency, <paramref name="filled"/> or <paramref name="failed"/> (a no-fill or not initialised).</summary>
+    /// <summary>
+    /// Runs a load: after the latency, <paramref name="filled"/> or <paramref name="failed"/> (a
+    /// no-fill, or not initialised). A load asked for while initialisation runs waits for it.
+    /// </summary>
     internal void Load(string unit, Action<ResponseInfo> filled, Action<AdError> failed)
     {
+        if (_initializing)
+        {
+            _afterInit.Add(() => Load(unit, filled, failed));
+            return;
+        }
         LoadsRequested++;
-        _loadedUnits.Add(unit);
+        _requestedUnits.Add(unit);
         if (!IsInitialized)
         {
-            string why = _initializing ? "The ad service is still initialising." : "The ad service is not initialised.";
-            After(0, () => failed(new AdError(NotInitializedCode, why)));
+            After(0, () => failed(new AdError(NotInitializedCode, "The ad service is not initialised.")));
             return;
         }
         After(_simulation.LoadLatency, () =>

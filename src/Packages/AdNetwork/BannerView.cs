@@ -35,7 +35,9 @@ public sealed class BannerView
     public event Action<AdError>? LoadFailed;
     public event Action<AdValue>? Paid;
     public event Action? Impression;
+#pragma warning disable CS0067 // house banners take no clicks (they sit over the game's own controls)
     public event Action? Clicked;
+#pragma warning restore CS0067
 
     public ResponseInfo? GetResponseInfo() => ResponseInfo;
 
@@ -77,12 +79,6 @@ public sealed class BannerView
         IsDestroyed = true;
         if (_slot is not null) _service.Screen.RemoveBanner(_slot);
         _slot = null;
-    }
-
-    /// <summary>A click on the strip (the game's house ad opens the shop page it promotes).</summary>
-    public void Click()
-    {
-        if (_slot is { Visible: true }) Clicked?.Invoke();
     }
 
     private void Place()

@@ -31,7 +31,9 @@ public abstract class ShowableAd
 
     public event Action<AdValue>? Paid;
     public event Action? Impression;
+#pragma warning disable CS0067 // house cards lead nowhere outside the game; only their close button answers
     public event Action? Clicked;
+#pragma warning restore CS0067
     public event Action? Opened;
     public event Action? Closed;
     public event Action<AdError>? OpenFailed;
@@ -43,12 +45,6 @@ public abstract class ShowableAd
     public void Destroy()
     {
         IsDestroyed = true;
-    }
-
-    /// <summary>A click on the card (the game's house ad opens the page it promotes).</summary>
-    public void Click()
-    {
-        if (OnScreen is { IsOpen: true }) Clicked?.Invoke();
     }
 
     private protected void ShowOnScreen(Action? completed)

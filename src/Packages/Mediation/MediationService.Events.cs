@@ -13,25 +13,26 @@ public sealed partial class MediationService
     public event Action? RewardedVideoAdEnded;
     public event Action<Placement>? RewardedVideoAdRewarded;
     public event Action<MediationError>? RewardedVideoAdShowFailed;
-    public event Action<Placement>? RewardedVideoAdClicked;
 
     public event Action? InterstitialAdReady;
     public event Action<MediationError>? InterstitialAdLoadFailed;
     public event Action? InterstitialAdShowSucceeded;
     public event Action<MediationError>? InterstitialAdShowFailed;
-    public event Action? InterstitialAdClicked;
     public event Action? InterstitialAdOpened;
     public event Action? InterstitialAdClosed;
 
     public event Action? BannerAdLoaded;
     public event Action<MediationError>? BannerAdLoadFailed;
-    public event Action? BannerAdClicked;
-    public event Action? BannerAdLeftApplication;
 
     public event Action<ImpressionData>? ImpressionSuccess;
 
-    // Demand-only instances, the offerwall and in-app banner screens: not served on the desktop (see the class summary).
+    // Clicks (house ads lead nowhere outside the game), demand-only instances, the offerwall and
+    // in-app banner screens: not served on the desktop (see the class summary).
 #pragma warning disable CS0067
+    public event Action<Placement>? RewardedVideoAdClicked;
+    public event Action? InterstitialAdClicked;
+    public event Action? BannerAdClicked;
+    public event Action? BannerAdLeftApplication;
     public event Action? BannerAdScreenPresented;
     public event Action? BannerAdScreenDismissed;
     public event Action<string>? RewardedVideoAdLoadedDemandOnly;

@@ -9,7 +9,7 @@ namespace Fieldcraft.Packages.Mediation;
 /// reporting each change of availability; an unfilled load is tried again after
 /// <see cref="RewardedRetrySeconds"/>. Interstitials and banners load on request. All results and
 /// events are raised from the frame loop (main thread). This network serves no demand-only
-/// instances and no offerwall on the desktop: those events exist for listeners and never fire.
+/// instances, no offerwall and no clicks on the desktop: those events exist for listeners and never fire.
 /// </summary>
 public sealed partial class MediationService : EngineSystem
 {
@@ -22,6 +22,8 @@ public sealed partial class MediationService : EngineSystem
     private const int BannerTag = 1;
 
     private readonly AdClock _clock = new();
+    private bool _initializing;
+    private bool _interstitialAsked;
     private AdSimulation _simulation = new();
     private Random _fill = new(1);
     private BannerSlot? _banner;
@@ -66,10 +68,13 @@ public sealed partial class MediationService : EngineSystem
             return;
         }
         AppKey = appKey;
+        _initializing = true;
         _clock.After(Now, _simulation.InitLatency, () =>
         {
+            _initializing = false;
             IsInitialized = true;
             LoadRewarded();
+            if (_interstitialAsked) LoadInterstitial();
         });
     }
 
@@ -82,6 +87,12 @@ public sealed partial class MediationService : EngineSystem
     public void LoadInterstitial()
     {
         InterstitialLoads++;
+        // Asked for during initialisation: it starts when the network is ready.
+        if (_initializing)
+        {
+            _interstitialAsked = true;
+            return;
+        }
         if (!IsInitialized)
         {
             _clock.After(Now, 0, () => InterstitialAdLoadFailed?.Invoke(new MediationError(NotInitializedCode, "The network is not initialised.")));
@@ -187,22 +198,6 @@ public sealed partial class MediationService : EngineSystem
         BannerAt = null;
         if (_banner is not null) Screen.RemoveBanner(_banner);
         _banner = null;
-    }
-
-    /// <summary>A click on the banner strip: the promoted page opens outside the game.</summary>
-    public void ClickBanner()
-    {
-        if (_banner is null) return;
-        BannerAdClicked?.Invoke();
-        BannerAdLeftApplication?.Invoke();
-    }
-
-    /// <summary>A click on this network's full-screen ad.</summary>
-    public void ClickAd()
-    {
-        if (Screen.Current is not { Network: NetworkName } ad) return;
-        if (ad.Format == AdFormat.Rewarded) RewardedVideoAdClicked?.Invoke(DefaultPlacement);
-        else InterstitialAdClicked?.Invoke();
     }
 
     protected override void BeginFrame() => _clock.Run(Now);

@@ -88,7 +88,7 @@ public sealed class AnalyticsClientTests : IDisposable
         server.Mode = ServerMode.Serve;
         Network.StepUntil(_w, () => client.Sent == 3);
 
-        Assert.Single(_w.Lines, l => l.StartsWith("Analytics: sending events failed (the server answered HTTP 500)", StringComparison.Ordinal));
+        Assert.Equal(1, _w.ExpectWarning("Analytics: sending events failed (the server answered HTTP 500)"));
         string last = server.Received.Last();
         Assert.Equal(["A", "B", "C"], JsonDocument.Parse(last).RootElement.EnumerateArray().Select(x => x.GetProperty("name").GetString()));
         Assert.Equal(0, client.Queued);
@@ -114,6 +114,6 @@ public sealed class AnalyticsClientTests : IDisposable
         client.DesignEvent("Early");
 
         Assert.False(File.Exists(EventFile));
-        Assert.Contains(_w.Lines, l => l.Contains("'Early' came before initialisation", StringComparison.Ordinal));
+        _w.ExpectWarning("'Early' came before initialisation");
     }
 }

@@ -80,6 +80,7 @@ public sealed class RemoteConfigClientTests : IDisposable
             Assert.Equal(2, client.Config.GetInt("Android_Priority"));
             Assert.Equal("unit-high", client.Config.GetString("Android_HCP_no"));
             Assert.Single(Warnings(), l => l.Contains("HTTP 500", StringComparison.Ordinal) && l.EndsWith("using the cached settings.", StringComparison.Ordinal));
+            _w.ExpectWarning("Remote settings:");
         }
     }
 
@@ -149,6 +150,7 @@ public sealed class RemoteConfigClientTests : IDisposable
             Assert.Equal(1, client.Config.GetInt("Android_Priority"));
             Assert.Single(Warnings());
         }
+        _w.ExpectWarning("Remote settings:");
         Assert.Equal("""{"Android_Priority": 1}""", File.ReadAllText(CacheFile));
     }
 
@@ -163,7 +165,8 @@ public sealed class RemoteConfigClientTests : IDisposable
 
         Assert.Equal(ConfigOrigin.Default, r.RequestOrigin);
         Assert.Equal(2, Warnings().Length);
-        Assert.Contains(Warnings(), l => l.Contains("cached settings could not be used", StringComparison.Ordinal));
+        _w.ExpectWarning("cached settings could not be used");
+        _w.ExpectWarning("using the built-in defaults.");
     }
 
     [Fact]
@@ -173,7 +176,7 @@ public sealed class RemoteConfigClientTests : IDisposable
         (ConfigResponse r, _) = Fetch(client);
 
         Assert.Equal(ConfigOrigin.Default, r.RequestOrigin);
-        Assert.Contains(_w.Lines, l => l.Contains("not an http or https address", StringComparison.Ordinal));
+        _w.ExpectWarning("not an http or https address");
         Assert.Equal(0, client.Config.Count);
     }
 }
