@@ -137,10 +137,10 @@ public sealed class HouseAdScreen : Component
 
     private void BuildCard(SceneObject canvas)
     {
-        _card = UiKit.Cover(canvas, "HouseAdCard", new UiColor(8, 10, 12, 236));
-        SceneObject box = UiKit.Panel(_card, "Card", UiKit.Center, Vector2.Zero, new Vector2(860f, 500f), new UiColor(30, 36, 42, 255), 18f);
+        _card = UiKit.Cover(canvas, "HouseAdCard", new ColorRgba(8, 10, 12, 236));
+        SceneObject box = UiKit.Panel(_card, "Card", UiKit.Center, Vector2.Zero, new Vector2(860f, 500f), new ColorRgba(30, 36, 42, 255), 18f);
         _cardKind = UiKit.Label(box, "Kind", "", 18f, UiKit.TopLeft, new Vector2(28f, 20f), new Vector2(400f, 28f), HorizontalAlign.Left, UiKit.MutedText);
-        SceneObject picture = UiKit.Panel(box, "Picture", UiKit.TopLeft, new Vector2(28f, 64f), new Vector2(400f, 300f), new UiColor(46, 56, 62, 255), 12f);
+        SceneObject picture = UiKit.Panel(box, "Picture", UiKit.TopLeft, new Vector2(28f, 64f), new Vector2(400f, 300f), new ColorRgba(46, 56, 62, 255), 12f);
         SceneObject art = picture.CreateChild("Art");
         art.AddComponent<UiRect>(r => r.Stretch(18f));
         _cardPicture = art.AddComponent<UiImage>(i =>
@@ -153,7 +153,7 @@ public sealed class HouseAdScreen : Component
         _cardLine.Wrap = true;
         UiKit.Icon(box, "Coin", VectorIcons.Coin(), UiKit.TopLeft, new Vector2(456f, 232f), new Vector2(34f, 34f));
         _cardPrice = UiKit.Label(box, "Price", "", 30f, UiKit.TopLeft, new Vector2(500f, 228f), new Vector2(300f, 42f), HorizontalAlign.Left, UiKit.Accent);
-        SceneObject pill = UiKit.Panel(box, "InTheShop", UiKit.TopLeft, new Vector2(456f, 296f), new Vector2(200f, 40f), new UiColor(58, 110, 84, 255), 20f);
+        SceneObject pill = UiKit.Panel(box, "InTheShop", UiKit.TopLeft, new Vector2(456f, 296f), new Vector2(200f, 40f), new ColorRgba(58, 110, 84, 255), 20f);
         UiKit.Label(pill, "Label", "In the shop now", 18f, UiKit.Center, Vector2.Zero, new Vector2(190f, 32f));
 
         _countdown = UiKit.Label(box, "Countdown", "", 18f, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(160f, 30f), HorizontalAlign.Right, UiKit.MutedText);
@@ -167,14 +167,14 @@ public sealed class HouseAdScreen : Component
         track.AddComponent<UiRect>(r => r.Place(UiKit.BottomRight, new Vector2(-36f, -28f), new Vector2(104f, 104f)));
         track.AddComponent<UiImage>(i =>
         {
-            i.Sprite = UiSprite.FromIcon(new VectorIcon("ring-track").Ring(new Vector2(0.5f, 0.5f), 0.46f, 0.08f, new UiColor(255, 255, 255, 50)));
+            i.Sprite = UiSprite.FromIcon(new VectorIcon("ring-track").Ring(new Vector2(0.5f, 0.5f), 0.46f, 0.08f, new ColorRgba(255, 255, 255, 50)));
             i.BlocksPointer = false;
         });
         SceneObject fill = track.CreateChild("Fill");
         fill.AddComponent<UiRect>(r => r.Stretch());
         _ring = fill.AddComponent<UiImage>(i =>
         {
-            i.Sprite = UiSprite.FromIcon(new VectorIcon("ring").Ring(new Vector2(0.5f, 0.5f), 0.46f, 0.08f, UiColor.White));
+            i.Sprite = UiSprite.FromIcon(new VectorIcon("ring").Ring(new Vector2(0.5f, 0.5f), 0.46f, 0.08f, ColorRgba.White));
             i.Color = UiKit.Accent;
             i.FillMethod = FillMethod.Radial;
             i.FillAmount = 0f;
@@ -200,16 +200,16 @@ public sealed class HouseAdScreen : Component
         {
             var s = new Strip { Edge = edge };
             Vector2 anchor = edge == BannerEdge.Top ? UiKit.Top : UiKit.Bottom;
-            s._root = UiKit.Panel(canvas, edge + "Banner", anchor, new Vector2(0f, edge == BannerEdge.Top ? 6f : -6f), new Vector2(620f, 60f), new UiColor(244, 238, 222, 246), 10f);
+            s._root = UiKit.Panel(canvas, edge + "Banner", anchor, new Vector2(0f, edge == BannerEdge.Top ? 6f : -6f), new Vector2(620f, 60f), new ColorRgba(244, 238, 222, 246), 10f);
             s._rect = s._root.GetComponent<UiRect>()!;
             s._root.GetComponent<UiPanel>()!.BlocksPointer = false;
-            SceneObject tag = UiKit.Panel(s._root, "AdTag", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(34f, 22f), new UiColor(214, 168, 74, 255), 6f);
+            SceneObject tag = UiKit.Panel(s._root, "AdTag", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(34f, 22f), new ColorRgba(214, 168, 74, 255), 6f);
             tag.GetComponent<UiPanel>()!.BlocksPointer = false;
-            UiKit.Label(tag, "Label", "AD", 14f, UiKit.Center, Vector2.Zero, new Vector2(34f, 22f), HorizontalAlign.Center, new UiColor(30, 30, 30));
+            UiKit.Label(tag, "Label", "AD", 14f, UiKit.Center, Vector2.Zero, new Vector2(34f, 22f), HorizontalAlign.Center, new ColorRgba(30, 30, 30));
             s._picture = UiKit.Icon(s._root, "Picture", VectorIcons.Disc(), new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(88f, 48f));
-            s._title = UiKit.Label(s._root, "Title", "", 20f, new Vector2(0f, 0.5f), new Vector2(150f, -10f), new Vector2(320f, 26f), HorizontalAlign.Left, new UiColor(30, 34, 38));
-            s._line = UiKit.Label(s._root, "Line", "", 15f, new Vector2(0f, 0.5f), new Vector2(150f, 14f), new Vector2(320f, 20f), HorizontalAlign.Left, new UiColor(90, 94, 98));
-            SceneObject cta = UiKit.Panel(s._root, "Shop", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(118f, 38f), new UiColor(58, 110, 84, 255), 19f);
+            s._title = UiKit.Label(s._root, "Title", "", 20f, new Vector2(0f, 0.5f), new Vector2(150f, -10f), new Vector2(320f, 26f), HorizontalAlign.Left, new ColorRgba(30, 34, 38));
+            s._line = UiKit.Label(s._root, "Line", "", 15f, new Vector2(0f, 0.5f), new Vector2(150f, 14f), new Vector2(320f, 20f), HorizontalAlign.Left, new ColorRgba(90, 94, 98));
+            SceneObject cta = UiKit.Panel(s._root, "Shop", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(118f, 38f), new ColorRgba(58, 110, 84, 255), 19f);
             cta.GetComponent<UiPanel>()!.BlocksPointer = false;
             UiKit.Label(cta, "Label", "In the shop", 16f, UiKit.Center, Vector2.Zero, new Vector2(112f, 30f));
             s._root.SetActive(false);

@@ -24,8 +24,8 @@ public sealed class MapEffectFade : Component
         _left -= Time.Delta;
         if (_panel is not null)
         {
-            UiColor c = _panel.Color;
-            _panel.Color = new UiColor(c.R, c.G, c.B, (byte)(_alpha * Math.Clamp(_left / Duration, 0f, 1f)));
+            ColorRgba c = _panel.Color;
+            _panel.Color = new ColorRgba(c.R, c.G, c.B, (byte)(_alpha * Math.Clamp(_left / Duration, 0f, 1f)));
         }
         if (_left <= 0f) Object.SetActive(false);
     }

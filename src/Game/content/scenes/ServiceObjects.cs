@@ -58,7 +58,7 @@ public sealed class ServiceObjects
                 Settings = RemoteValues.Settings,
             });
             SceneObject toastCanvas = UiKit.Canvas(rt, "ToastCanvas", 90);
-            SceneObject toast = UiKit.Panel(toastCanvas, "ToastMsg", UiKit.Bottom, new Vector2(0f, -96f), new Vector2(420f, 56f), new UiColor(20, 24, 28, 236), 28f);
+            SceneObject toast = UiKit.Panel(toastCanvas, "ToastMsg", UiKit.Bottom, new Vector2(0f, -96f), new Vector2(420f, 56f), new ColorRgba(20, 24, 28, 236), 28f);
             UiText text = UiKit.Label(toast, "ToastTxt", "", 22f, UiKit.Center, Vector2.Zero, new Vector2(400f, 44f));
             toast.SetActive(false);
             toastCanvas.SetActive(false);
