@@ -72,7 +72,7 @@ public class RemoteValues : Component
 
     protected override void OnUpdate()
     {
-        if (_heldHuntRewards.Count > 0 && GameManager.Instance is { } hunt) GiveHeldHuntRewards(hunt);
+        if (_heldHuntRewards.Count > 0 && Hunt() is { } hunt) GiveHeldHuntRewards(hunt);
     }
 
     protected override void OnDestroy()
@@ -251,7 +251,7 @@ public class RemoteValues : Component
 
     private void HuntReward(string reward)
     {
-        if (GameManager.Instance is { } hunt)
+        if (Hunt() is { } hunt)
         {
             Give(hunt, reward);
             return;
@@ -259,6 +259,9 @@ public class RemoteValues : Component
         _heldHuntRewards.Add(reward);
         Log.Info($"RemoteValues: {reward} was paid while no hunt is loaded; it is given when the next hunt starts.");
     }
+
+    // The hunt of this runtime, if one is running.
+    private GameManager? Hunt() => GameManager.Instance is { IsDestroyed: false } hunt && hunt.Runtime == Runtime ? hunt : null;
 
     private void GiveHeldHuntRewards(GameManager hunt)
     {

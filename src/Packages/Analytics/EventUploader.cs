@@ -97,7 +97,7 @@ internal sealed class EventUploader : IDisposable
             }
             while (TakeBatch() is { Count: > 0 } batch)
             {
-                if (await Send(batch).ConfigureAwait(false))
+                if (await Upload(batch).ConfigureAwait(false))
                 {
                     wait = _options.RetryDelay;
                     continue;
@@ -158,7 +158,7 @@ internal sealed class EventUploader : IDisposable
         done.TrySetResult();
     }
 
-    private async Task<bool> Send(List<string> batch)
+    private async Task<bool> Upload(List<string> batch)
     {
         var body = new StringBuilder("[");
         for (int i = 0; i < batch.Count; i++)
