@@ -19,8 +19,7 @@ public sealed class AdService : EngineSystem
     private readonly AdClock _clock = new();
     private readonly List<Action> _afterInit = new();
     private readonly List<string> _requestedUnits = new();
-    private AdSimulation _simulation = new();
-    private Random _fill = new(1);
+    private readonly AdExchange _exchange = new();
     private int _nextResponse;
     private bool _initializing;
 
@@ -28,12 +27,8 @@ public sealed class AdService : EngineSystem
 
     public AdSimulation Simulation
     {
-        get => _simulation;
-        set
-        {
-            _simulation = value.Sanitized();
-            _fill = new Random(_simulation.Seed);
-        }
+        get => _exchange.Simulation;
+        set => _exchange.Simulation = value;
     }
 
     public bool IsInitialized { get; private set; }
@@ -58,7 +53,7 @@ public sealed class AdService : EngineSystem
             return;
         }
         _initializing = true;
-        After(_simulation.InitLatency, () =>
+        After(Simulation.InitLatency, () =>
         {
             _initializing = false;
             IsInitialized = true;
@@ -90,14 +85,14 @@ public sealed class AdService : EngineSystem
             After(0, () => failed(new AdError(NotInitializedCode, "The ad service is not initialised.")));
             return;
         }
-        After(_simulation.LoadLatency, () =>
+        After(Simulation.LoadLatency, () =>
         {
-            if (_fill.NextDouble() < _simulation.FillRate) filled(new ResponseInfo($"house-{++_nextResponse}", unit));
-            else failed(new AdError(_simulation.FailureCode, _simulation.FailureMessage));
+            if (_exchange.Fills()) filled(new ResponseInfo($"house-{++_nextResponse}", unit));
+            else failed(new AdError(Simulation.FailureCode, Simulation.FailureMessage));
         });
     }
 
-    internal int NextCreative() => _fill.Next(0, 1 << 16);
+    internal int NextCreative() => _exchange.NextCreative();
 
     internal void After(double seconds, Action work) => _clock.After(Runtime.Time.RealPrecise, seconds, work);
 

@@ -24,8 +24,7 @@ public sealed partial class MediationService : EngineSystem
     private readonly AdClock _clock = new();
     private bool _initializing;
     private bool _interstitialAsked;
-    private AdSimulation _simulation = new();
-    private Random _fill = new(1);
+    private readonly AdExchange _exchange = new();
     private BannerSlot? _banner;
     private bool _interstitialLoading;
     private bool _rewardedLoading;
@@ -35,12 +34,8 @@ public sealed partial class MediationService : EngineSystem
 
     public AdSimulation Simulation
     {
-        get => _simulation;
-        set
-        {
-            _simulation = value.Sanitized();
-            _fill = new Random(_simulation.Seed);
-        }
+        get => _exchange.Simulation;
+        set => _exchange.Simulation = value;
     }
 
     public string AppKey { get; private set; } = "";
@@ -69,7 +64,7 @@ public sealed partial class MediationService : EngineSystem
         }
         AppKey = appKey;
         _initializing = true;
-        _clock.After(Now, _simulation.InitLatency, () =>
+        _clock.After(Now, Simulation.InitLatency, () =>
         {
             _initializing = false;
             IsInitialized = true;
@@ -100,7 +95,7 @@ public sealed partial class MediationService : EngineSystem
         }
         if (_interstitialLoading || InterstitialReady) return;
         _interstitialLoading = true;
-        _clock.After(Now, _simulation.LoadLatency, () =>
+        _clock.After(Now, Simulation.LoadLatency, () =>
         {
             _interstitialLoading = false;
             if (Fills())
@@ -122,7 +117,7 @@ public sealed partial class MediationService : EngineSystem
             InterstitialAdShowFailed?.Invoke(new MediationError(NoAdsToShowCode, "No interstitial is ready."));
             return;
         }
-        var ad = new FullScreenAd(NetworkName, AdFormat.Interstitial, _fill.Next(0, 1 << 16));
+        var ad = new FullScreenAd(NetworkName, AdFormat.Interstitial, _exchange.NextCreative());
         if (!Screen.Open(ad))
         {
             InterstitialAdShowFailed?.Invoke(new MediationError(AlreadyShowingCode, "Another ad is on screen."));
@@ -142,7 +137,7 @@ public sealed partial class MediationService : EngineSystem
             RewardedVideoAdShowFailed?.Invoke(new MediationError(NoAdsToShowCode, "No rewarded video is available."));
             return;
         }
-        var ad = new FullScreenAd(NetworkName, AdFormat.Rewarded, _fill.Next(0, 1 << 16));
+        var ad = new FullScreenAd(NetworkName, AdFormat.Rewarded, _exchange.NextCreative());
         if (!Screen.Open(ad))
         {
             RewardedVideoAdShowFailed?.Invoke(new MediationError(AlreadyShowingCode, "Another ad is on screen."));
@@ -175,7 +170,7 @@ public sealed partial class MediationService : EngineSystem
             return;
         }
         BannerLoading = true;
-        _clock.After(Now, _simulation.LoadLatency, () =>
+        _clock.After(Now, Simulation.LoadLatency, () =>
         {
             BannerLoading = false;
             if (!Fills())
@@ -184,7 +179,7 @@ public sealed partial class MediationService : EngineSystem
                 return;
             }
             BannerAt = position;
-            _banner = new BannerSlot(NetworkName, position == BannerPosition.Top ? BannerEdge.Top : BannerEdge.Bottom, BannerAlign.Center, _fill.Next(0, 1 << 16));
+            _banner = new BannerSlot(NetworkName, position == BannerPosition.Top ? BannerEdge.Top : BannerEdge.Bottom, BannerAlign.Center, _exchange.NextCreative());
             Screen.AddBanner(_banner);
             BannerAdLoaded?.Invoke();
             ImpressionSuccess?.Invoke(Impression("banner", 0.0008));
@@ -206,7 +201,7 @@ public sealed partial class MediationService : EngineSystem
     {
         if (_rewardedLoading || RewardedAvailable || !IsInitialized) return;
         _rewardedLoading = true;
-        _clock.After(Now, _simulation.LoadLatency, () =>
+        _clock.After(Now, Simulation.LoadLatency, () =>
         {
             _rewardedLoading = false;
             if (Fills())
@@ -225,9 +220,9 @@ public sealed partial class MediationService : EngineSystem
         RewardedVideoAvailabilityChanged?.Invoke(available);
     }
 
-    private bool Fills() => _fill.NextDouble() < _simulation.FillRate;
+    private bool Fills() => _exchange.Fills();
 
-    private MediationError NoFill() => new(_simulation.FailureCode, _simulation.FailureMessage);
+    private MediationError NoFill() => new(Simulation.FailureCode, Simulation.FailureMessage);
 
     private ImpressionData Impression(string unit, double revenue) => new($"house-{++_auction}", unit, "house", revenue);
 }
