@@ -8,7 +8,8 @@ public sealed class Options
     public const string Usage =
         "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
         "                  [--screenshot FILE] [--autoplay] [--windowed | --fullscreen] [--width W] [--height H]\n" +
-        "                  [--fps-cap N] [--no-vsync] [--report] [--remote-config URL] [--analytics-url URL] [--no-analytics]";
+        "                  [--fps-cap N] [--no-vsync] [--loadout GUN] [--report] [--remote-config URL] [--analytics-url URL]\n" +
+        "                  [--no-analytics]";
 
     public string? Scene { get; private set; }
     public int? Env { get; private set; }
@@ -24,6 +25,9 @@ public sealed class Options
     public int FpsCap { get; private set; }
     public bool Vsync { get; private set; } = true;
     public bool Report { get; private set; }
+
+    /// <summary>The shop item ("Gun1" … "Gun12") put into the primary slot for this hunt, as the gun shop's equip does.</summary>
+    public string? Loadout { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Address of the remote settings (overrides settings.json).</summary>
     public Uri? RemoteConfig { get; private set; }
@@ -88,6 +92,10 @@ public sealed class Options
                     break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--report": o.Report = true; break;
+                case "--loadout":
+                    o.Loadout = Value();
+                    if (string.IsNullOrEmpty(o.Loadout)) { error = "--loadout needs a gun item such as Gun5"; return null; }
+                    break;
                 case "--remote-config":
                     if (!TryHttp(Value(), out Uri? remote)) { error = "--remote-config takes an http or https address"; return null; }
                     o.RemoteConfig = remote;
