@@ -53,9 +53,10 @@ public sealed class HouseAdScreen : Component
         for (int s = 0; s < _strips.Length; s++)
         {
             BannerSlot? showing = null;
-            foreach (BannerSlot slot in ads.Banners)
+            IReadOnlyList<BannerSlot> banners = ads.Banners;
+            for (int b = 0; b < banners.Count; b++)
             {
-                if (slot.Visible && slot.Edge == _strips[s].Edge) showing = slot;
+                if (banners[b].Visible && banners[b].Edge == _strips[s].Edge) showing = banners[b];
             }
             _strips[s].Show(showing, hidden: _shown is not null);
         }
