@@ -21,7 +21,7 @@ public sealed class TrophyPanelView
     {
         SceneObject panel = UiKit.Panel(canvas, "TrophyPanel", UiKit.Center, Vector2.Zero, new Vector2(980f, 500f));
         var view = new RenderTexture(PictureWidth, PictureHeight);
-        SceneObject frame = UiKit.Panel(panel, "ModelFrame", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(PictureWidth + 8f, PictureHeight + 8f), new UiColor(14, 16, 18, 255), 10f);
+        SceneObject frame = UiKit.Panel(panel, "ModelFrame", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(PictureWidth + 8f, PictureHeight + 8f), new ColorRgba(14, 16, 18, 255), 10f);
         SceneObject model = frame.CreateChild("ModelView");
         model.AddComponent<UiRect>(r => r.Stretch(4f));
         model.AddComponent<UiRawImage>(i =>
@@ -34,7 +34,7 @@ public sealed class TrophyPanelView
         shots.VerticalAlign = VerticalAlign.Top;
 
         const float x = 536f;
-        SceneObject pictureBox = UiKit.Panel(panel, "Picture", UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(112f, 112f), new UiColor(44, 52, 58, 255), 10f);
+        SceneObject pictureBox = UiKit.Panel(panel, "Picture", UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(112f, 112f), new ColorRgba(44, 52, 58, 255), 10f);
         SceneObject img = pictureBox.CreateChild("TrophyImg");
         img.AddComponent<UiRect>(r => r.Stretch(6f));
         UiImage picture = img.AddComponent<UiImage>(i => i.PreserveAspect = true);
@@ -56,8 +56,8 @@ public sealed class TrophyPanelView
         UiKit.Label(panel, "KeepNote", "Kept trophies sell in the cabinet for 300–799 more.", 17f, UiKit.TopLeft, new Vector2(x, 346f), new Vector2(420f, 30f), HorizontalAlign.Left, UiKit.MutedText);
 
         UiButton sell = UiKit.Button(panel, "SellNow", "Sell now", UiKit.BottomRight, new Vector2(-232f, -24f), new Vector2(196f, 56f), manager.SellTraphy, 22f);
-        sell.NormalColor = new UiColor(176, 128, 48);
-        sell.HoverColor = new UiColor(204, 152, 62);
+        sell.NormalColor = new ColorRgba(176, 128, 48);
+        sell.HoverColor = new ColorRgba(204, 152, 62);
         UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.BottomRight, new Vector2(-24f, -24f), new Vector2(196f, 56f), manager.SellTraphyLater, 22f);
         panel.SetActive(false);
         return new TrophyPanelView { Panel = panel, Picture = picture, Shots = shots, ModelView = view, Texts = texts };

@@ -20,12 +20,12 @@ public static class SpeciesTemplates
     private static readonly VectorIcon AnimalMapIcon = VectorIcons.Disc();
 
     // The map tells rare game apart at a glance: white, green, blue, gold.
-    private static UiColor RarityColor(SpeciesRarity rarity) => rarity switch
+    private static ColorRgba RarityColor(SpeciesRarity rarity) => rarity switch
     {
-        SpeciesRarity.Uncommon => new UiColor(120, 210, 120),
-        SpeciesRarity.Rare => new UiColor(110, 170, 240),
-        SpeciesRarity.UltraRare => new UiColor(240, 200, 80),
-        _ => UiColor.White,
+        SpeciesRarity.Uncommon => new ColorRgba(120, 210, 120),
+        SpeciesRarity.Rare => new ColorRgba(110, 170, 240),
+        SpeciesRarity.UltraRare => new ColorRgba(240, 200, 80),
+        _ => ColorRgba.White,
     };
 
     // Clips are immutable content: one pair per species, shared by every animal of it.
