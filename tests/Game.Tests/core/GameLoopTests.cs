@@ -21,7 +21,9 @@ public class GameLoopTests
         w.Runtime.LoadSceneNow(GameScenes.Splash);
         w.Step(30);
         w.Input.SetKey(Key.Enter, true);
-        Until("the menu opens", () => MenuManager.Instance is not null, 1f);
+        // Instances are per thread: one left by an earlier test on this thread is not this run's.
+        bool Ours(Component? c) => c is { IsLive: true } && ReferenceEquals(c.Runtime, w.Runtime);
+        Until("the menu opens", () => Ours(MenuManager.Instance), 1f);
         w.Input.SetKey(Key.Enter, false);
         w.Store.SetInt("Money", 120);
 
@@ -29,7 +31,7 @@ public class GameLoopTests
         menuScene.Button("Play").Click();
         menuScene.Button("ChooseSnow").Click();
         menuScene.Button("Continue").Click();
-        Until("the snow hunt starts", () => GameManager.Instance is { IsLive: true } && w.Runtime.ActiveSceneName == "MainScene", 6f);
+        Until("the snow hunt starts", () => Ours(GameManager.Instance) && w.Runtime.ActiveSceneName == "MainScene", 6f);
         GameManager hunt = GameManager.Instance!;
         Assert.Equal(2, hunt.EnvIndex);
         Assert.True(hunt.Environments[2].ActiveSelf);
@@ -51,7 +53,7 @@ public class GameLoopTests
         // Back to the menu through the pause panel.
         hunt.PauseBtn();
         Button(hunt.PausePanel!, "Home").Click();
-        Until("the menu is back", () => MenuManager.Instance is { IsLive: true } && w.Runtime.ActiveSceneName == "Menu", 6f);
+        Until("the menu is back", () => Ours(MenuManager.Instance) && w.Runtime.ActiveSceneName == "Menu", 6f);
         w.Step();
         Assert.Equal("1", MenuManager.Instance!.TrophiesCount!.Text);
 
