@@ -116,6 +116,8 @@ public sealed class HuntHud
         UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(32f, 32f));
         CashText = UiKit.Label(money, "CashText", "0", 26f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 40f), HorizontalAlign.Right, UiKit.Accent);
 
+        WildlifeIndicator.Build(canvas);
+
         SceneObject controls = Keep(UiKit.Group(canvas, "Fps_Controls"));
         UiKit.Button(controls, "PauseButton", "", UiKit.TopLeft, new Vector2(18f, 18f), new Vector2(52f, 52f), manager.PauseBtn);
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
