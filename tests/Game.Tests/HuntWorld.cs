@@ -9,6 +9,7 @@ internal sealed class HuntWorld(float frameTime = 0.02f, ulong seed = 7) : TestW
     public override void Dispose()
     {
         GameManager.Instance = null;
+        MenuManager.Instance = null;
         RemoteValues.Instance = null;
         GoogleAdsManager.Instance = null;
         AdsManager.Instance = null;

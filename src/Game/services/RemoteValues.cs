@@ -183,6 +183,7 @@ public class RemoteValues : Component
         if (store.GetInt(SavedKeyNames.MenuReward) == 1)
         {
             store.SetInt(SavedKeyNames.MenuReward, 0);
+            if (MenuManager.Instance is { IsDestroyed: false } menu && menu.Runtime == Runtime) menu.RewardPanel?.SetActive(false);
             store.SetInt(SavedKeyNames.Money, store.GetInt(SavedKeyNames.Money) + MenuRewardMoney);
         }
         if (store.GetInt(SavedKeyNames.Rewardcamouflage) == 1)
