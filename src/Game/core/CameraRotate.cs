@@ -20,14 +20,15 @@ public class CameraRotate : Component
     public float x;
     public bool IsRotate = true;
 
-    public static CameraRotate? instance;
+    // One runtime per thread (tests run several side by side): each thread has its own showcase.
+    [ThreadStatic] public static CameraRotate? instance;
 
     private Vector2? _lastPointer;
 
     protected override void OnCreate()
     {
         // The first one stays; one left behind by an unloaded menu does not.
-        if (instance is null || instance.IsDestroyed || instance.Object.IsDestroyed) instance = this;
+        if (instance is null || instance.IsDestroyed || instance.Object.IsDestroyed || !ReferenceEquals(instance.Runtime, Runtime)) instance = this;
     }
 
     protected override void OnUpdate()

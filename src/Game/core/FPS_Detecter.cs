@@ -14,7 +14,7 @@ public class FPS_Detecter : Component
     public const float fpsMeasurePeriod = 0.5f;
     public const string Format = "{0} FPS";
 
-    public static FPS_Detecter? Instance;
+    [ThreadStatic] public static FPS_Detecter? Instance;
 
     public int m_FpsAccumulator;
     public float m_FpsNextPeriod;
