@@ -115,6 +115,9 @@ public abstract class Firearm : Component
     /// <summary>True while a shot, its cycle or a side action holds the weapon.</summary>
     protected bool Busy { get; set; }
 
+    // The running reload has already put its rounds in: cut short now, it is done, not to be repeated.
+    private bool _refilled;
+
     protected override void OnCreate()
     {
         weaponfirer = rayfirer?.Object.GetComponent<raycastfire>();
@@ -138,6 +141,13 @@ public abstract class Firearm : Component
         // Switching off cuts a flash short; the flash must not come back lit at the next bring-up.
         muzzle?.Object.SetActive(false);
         Busy = false;
+        // A reload cut short frees switching and climbing at once; it restarts at the next
+        // bring-up only if its rounds had not gone in yet.
+        if (isreloading)
+        {
+            EndReload();
+            isreloading = !_refilled;
+        }
     }
 
     // ---- messages from the selector ----
@@ -186,7 +196,7 @@ public abstract class Firearm : Component
         }
         else
         {
-            clipShell?.Object.SetActive(true);
+            ShowMagazine(true);
             myAudioSource?.PlayOneShot(readySound, 1f);
             PlayClip(readyAnim);
             canaim = canfire = true;
@@ -375,13 +385,13 @@ public abstract class Firearm : Component
 
     protected virtual IEnumerator ReloadRoutine()
     {
-        clipShell?.Object.SetActive(false);
+        ShowMagazine(false);
         myAudioSource?.PlayOneShot(reloadSound, 1f);
         PlayClip(reloadAnim);
         BeginReload();
         float half = LengthOf(reloadAnim) * 0.5f;
         yield return Wait.Seconds(half);
-        clipShell?.Object.SetActive(true);
+        ShowMagazine(true);
         Refill();
         yield return Wait.Seconds(half);
         IEnumerator? after = AfterRefill();
@@ -392,21 +402,26 @@ public abstract class Firearm : Component
     /// <summary>What follows the refill before the weapon is ready (the rifle's bolt); null for nothing.</summary>
     protected virtual IEnumerator? AfterRefill() => null;
 
+    /// <summary>The magazine models, out during a reload; members with two show or hide both.</summary>
+    protected virtual void ShowMagazine(bool shown) => clipShell?.Object.SetActive(shown);
+
     protected void BeginReload()
     {
         if (inventory is not null) inventory.canswitch = false;
         isreloading = true;
+        _refilled = false;
         if (playercontrol is not null) playercontrol.canclimb = false;
         canaim = false;
     }
 
-    /// <summary>Rounds left in the clip are dropped: the clip is filled from the reserve as far as it goes.</summary>
+    /// <summary>Tops the clip up from the reserve: rounds still in the clip stay, and the reserve pays only for the empty places.</summary>
     protected void Refill()
     {
-        int n = Math.Min(clipSize, ammo);
-        currentammo = n;
+        int n = Math.Clamp(clipSize - currentammo, 0, Math.Max(ammo, 0));
+        currentammo += n;
         ammo -= n;
         inventory?.UpdateCurrentWeaponAmmo(ammo);
+        _refilled = true;
     }
 
     protected void EndReload()

@@ -18,6 +18,7 @@ public class GunContentTests
             player.Tag = "Player";
             player.Layer = Layers.Player;
             player.AddComponent<playercontroller>();
+            w.DeclareWarning("has no character mover");   // the rig carries no mover: the controller stays off
             // As in the hunt scene: the pitch look on a rig, the view's camera on a child of it.
             SceneObject pitch = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
             pitch.AddComponent<camerarotate>();
