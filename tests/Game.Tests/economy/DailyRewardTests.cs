@@ -199,7 +199,7 @@ public class DailyRewardTests
         Assert.False(c.Reward.ClickButton!.Interactable);
         Assert.Equal("24:00:00", c.Reward.Time!.Text);
         Assert.Equal(Start.ToString(System.Globalization.CultureInfo.InvariantCulture), c.Store.GetString("LastTimeClicked"));
-        Assert.Single(w.Lines, l => l.Contains("LastTimeClicked", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectWarning("LastTimeClicked"));
     }
 
     [Fact]
