@@ -13,8 +13,7 @@ public static class GameLauncher
     public static int Run(Options options, Func<Runtime, IRunCounts>? counts = null)
     {
         // Everything the command line names is checked before anything touches the disk.
-        // Until the splash and menu scenes exist, a plain start goes straight into a hunt.
-        string scene = options.Scene ?? GameScenes.MainScene;
+        string scene = options.Scene ?? GameScenes.Splash;
         if (!IsKnownScene(scene))
         {
             Console.Error.WriteLine($"fieldcraft: there is no scene '{scene}'");
@@ -38,6 +37,8 @@ public static class GameLauncher
         if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
+        // A fresh install is not silent even when a hunt is started straight from the command line.
+        FirstRunDefaults.Apply(store);
 
         if (options.Headless)
         {

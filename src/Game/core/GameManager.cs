@@ -94,7 +94,7 @@ public class GameManager : Component
         Instance = this;
         KeyValueStore store = Runtime.Store;
 
-        EnvIndex = store.GetInt(SavedKeyNames.LevelMode);
+        EnvIndex = SavedReads.Index(store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount);
         store.SetInt(SavedKeyNames.Env, EnvIndex);
 
         if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f) store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
@@ -106,13 +106,14 @@ public class GameManager : Component
         PlacePlayer();
         PlaceParkedVehicle(store);
 
-        if (GameMusic is not null) GameMusic.Volume = store.GetFloat(SavedKeyNames.Music);
-        float effects = store.GetFloat(SavedKeyNames.Sound);
+        if (GameMusic is not null) GameMusic.Volume = SavedReads.Volume(store, SavedKeyNames.Music);
+        float effects = SavedReads.Volume(store, SavedKeyNames.Sound);
         for (int i = 0; i < SoundSfx.Length; i++)
         {
             if (SoundSfx[i] is { } sfx) sfx.Volume = effects;
         }
-        ApplyQuality(store.GetInt(SavedKeyNames.Quality));
+        // Out of range reads as unset, which applies nothing.
+        ApplyQuality(SavedReads.Whole(store, SavedKeyNames.Quality, 1, 3, 0));
 
         if (store.GetInt(SavedKeyNames.BinocularOnce) == 1) BinocularAdIcon?.SetActive(false);
         if (store.GetInt(SavedKeyNames.EyeViewOnce) == 1) EyeViewAdIcon?.SetActive(false);
@@ -121,7 +122,7 @@ public class GameManager : Component
         ScheduleCall(nameof(FindAnimals), 1f);
         StartLoadingAdTimer();
 
-        ReportLevelStart(store.GetInt(SavedKeyNames.LevelMode));
+        ReportLevelStart(EnvIndex);
         ShowBanner();
     }
 
@@ -276,7 +277,7 @@ public class GameManager : Component
         if (FPSCamera is not null) FPSCamera.Sky = sky;
         if (VehicleCam is not null) VehicleCam.Sky = sky;
 
-        AudioClip?[]? steps = Runtime.Store.GetInt(SavedKeyNames.Env) switch
+        AudioClip?[]? steps = SavedReads.Index(Runtime.Store, SavedKeyNames.Env, SavedReads.EnvironmentCount) switch
         {
             0 => Grass,
             1 => Sand,
@@ -303,7 +304,7 @@ public class GameManager : Component
 
     private void PlaceParkedVehicle(KeyValueStore store)
     {
-        int selected = store.GetInt(SavedKeyNames.Selectedcar);
+        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount);
         for (int i = 0; i < 3 && i < Vehicles.Length; i++)
         {
             SceneObject vehicle = Vehicles[i];

@@ -109,6 +109,18 @@ public abstract class Firearm : Component
     /// <summary>Whether the member shoots through its ray caster (and so configures it at every bring-up).</summary>
     protected virtual bool UsesRayCaster => true;
 
+    /// <summary>Members that must be drawn before they shoot (the bow) get their fire gate from the draw only, not from the pose.</summary>
+    protected virtual bool DrawnToFire => false;
+
+    /// <summary>How fast the lowered pose is reached, in units per second.</summary>
+    protected virtual float RetractRate => 2f * speed;
+
+    /// <summary>The gate of the two side actions (throw and melee).</summary>
+    protected virtual bool SideActionsAllowed => canfire;
+
+    /// <summary>True when the last pose step took the aiming pose.</summary>
+    protected bool InAimPose { get; private set; }
+
     /// <summary>True while any clip plays on the model: nothing fires, reloads or strikes meanwhile.</summary>
     public bool Animating => myanimation is not null && myanimation.IsPlaying();
 
@@ -199,7 +211,8 @@ public abstract class Firearm : Component
             ShowMagazine(true);
             myAudioSource?.PlayOneShot(readySound, 1f);
             PlayClip(readyAnim);
-            canaim = canfire = true;
+            canaim = true;
+            canfire = !DrawnToFire;
         }
     }
 
@@ -221,14 +234,15 @@ public abstract class Firearm : Component
         if (inventory is not null) inventory.currentammo = currentammo;
 
         if ((reads & Buttons.Throw) != 0 && Input.Held("ThrowGrenade") && !Animating && inventory is not null
-            && inventory.grenade >= 1 && canfire && Time.SinceSceneLoad > inventory.lastGrenade + ThrowInterval)
+            && inventory.grenade >= 1 && SideActionsAllowed && Time.SinceSceneLoad > inventory.lastGrenade + ThrowInterval)
         {
             inventory.lastGrenade = Time.SinceSceneLoad;
             StartThrow();
         }
-        if ((reads & Buttons.Melee) != 0 && Input.Held("Melee") && !Animating && canfire) StartMelee();
+        if ((reads & Buttons.Melee) != 0 && Input.Held("Melee") && !Animating && SideActionsAllowed) StartMelee();
 
         StepPose(step, (reads & Buttons.Aim) != 0 && Active("Aim"));
+        AfterPose();
 
         bool firePressed = (reads & Buttons.Fire) != 0 && Active("Fire1");
         if (NeedsAmmo && currentammo <= 0)
@@ -263,6 +277,9 @@ public abstract class Firearm : Component
     /// <summary>Members with no aiming point (thrown bottles) keep the crosshair hidden.</summary>
     protected virtual bool ShowsCrosshair => true;
 
+    /// <summary>Runs right after the pose step (the bow starts its draw or release here).</summary>
+    protected virtual void AfterPose() { }
+
     /// <summary>A last word for members whose state follows the trigger every frame (flame, barrels).</summary>
     protected virtual void AfterFrame(bool firePressed) { }
 
@@ -270,10 +287,11 @@ public abstract class Firearm : Component
     {
         Transform t = Transform;
         bool running = playercontrol is not null && playercontrol.running;
+        InAimPose = false;
         if (retract)
         {
             canaim = canfire = false;
-            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, retractPos, 2f * step);
+            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, retractPos, RetractRate * Time.Delta);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
         }
@@ -287,10 +305,11 @@ public abstract class Firearm : Component
         }
         else
         {
-            canfire = true;
+            if (!DrawnToFire) canfire = true;
             wantedrotation = Vector3.Zero;
             if (aimHeld && canaim)
             {
+                InAimPose = true;
                 inaccuracy = spreadAim;
                 t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, aimposition, step);
                 recoil = 1f;
@@ -495,7 +514,8 @@ public abstract class Firearm : Component
         float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
         yield return Wait.Seconds(wait);
         retract = false;
-        canaim = canfire = true;
+        canaim = true;
+        canfire = !DrawnToFire;
         holder?.Object.SetActive(false);
     }
 

@@ -94,8 +94,8 @@ public class weaponselector : Component
     protected override void OnStart()
     {
         KeyValueStore store = Runtime.Store;
-        int g1 = store.GetInt(SavedKeyNames.Weapon1);
-        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+        int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
         if (Weapon1Sprite is not null) Weapon1Sprite.Sprite = SpriteAt(g1);
         if (g1 == g2) Weapon2Sprite?.Object.SetActive(false);
         else if (Weapon2Sprite is not null) Weapon2Sprite.Sprite = SpriteAt(g2);
@@ -112,7 +112,7 @@ public class weaponselector : Component
 
     public void SelectWeapon1()
     {
-        int g1 = Runtime.Store.GetInt(SavedKeyNames.Weapon1);
+        int g1 = SavedReads.Index(Runtime.Store, SavedKeyNames.Weapon1, Weapons.Length);
         for (int i = 0; i < Weapons.Length; i++)
         {
             if (i != g1) StartRoutine(nameof(hidecurrentWeapon), i);
@@ -129,8 +129,8 @@ public class weaponselector : Component
     public void SelectWeapon2()
     {
         KeyValueStore store = Runtime.Store;
-        int g1 = store.GetInt(SavedKeyNames.Weapon1);
-        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+        int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
         if (g2 == g1) return;
         for (int i = 0; i < Weapons.Length; i++)
         {

@@ -83,6 +83,26 @@ public class WeaponSelectorTests
         Assert.True(r.Selector.Weapon1armed);
     }
 
+    [Theory]
+    [InlineData(99, 2, 0, 2)]
+    [InlineData(-5, 2, 0, 2)]
+    [InlineData(1, 4, 1, 0)]      // a slot exactly one past the list is out too
+    [InlineData(int.MaxValue, int.MinValue, 0, 0)]
+    public void A_saved_gun_index_outside_the_list_reads_as_gun_zero_with_one_log_line_and_the_hunter_is_armed(int weapon1, int weapon2, int gun1, int gun2)
+    {
+        using var r = new Rig(weapon1: weapon1, weapon2: weapon2);
+        Assert.Same(r.Sprites[gun1], r.Slot1.Sprite);
+        Assert.Equal(gun1 != gun2, r.Slot2.Object.ActiveSelf);
+
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(0.6f);
+
+        Assert.True(r.Up(gun1));
+        Assert.True(r.Selector.Weapon1armed);
+        if (weapon1 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon1\" holds {weapon1},"));
+        if (weapon2 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon2\" holds {weapon2},"));
+    }
+
     [Fact]
     public void Pressing_the_armed_slot_again_does_not_replay_the_bring_up_and_the_other_slot_switches_guns()
     {

@@ -233,7 +233,7 @@ public sealed class HuntHud
         QualityCheckers = checkers;
 
         UiKit.Label(box, "SensitivityLabel", "Look sensitivity", 20f, UiKit.Top, new Vector2(0f, 334f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
-        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), 0.1f, 2f, 0.6f);
+        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), SavedReads.SensitivityMin, SavedReads.SensitivityMax, SavedReads.SensitivityDefault);
         SensitivitySlider.ValueChanged += _ => manager.SensitivityValue();
         pause.SetActive(false);
     }

@@ -15,12 +15,7 @@ public static class MainSceneBuilder
     /// </summary>
     public static IEnumerable<float> Build(Runtime rt)
     {
-        int chosen = rt.Store.GetInt(SavedKeyNames.LevelMode);
-        if ((uint)chosen >= EnvironmentCatalogue.Count)
-        {
-            rt.Log.Warning($"MainScene: environment {chosen} does not exist; the grass environment is built instead.");
-            chosen = 0;
-        }
+        int chosen = SavedReads.Index(rt.Store, SavedKeyNames.LevelMode, EnvironmentCatalogue.Count);
 
         var managerObject = new SceneObject(rt, "GameManager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -46,8 +41,11 @@ public static class MainSceneBuilder
         var particles = new SceneObject[EnvironmentCatalogue.Count];
         for (int i = 0; i < particles.Length; i++) particles[i] = AmbientEffects.Build(rt, EnvironmentCatalogue.All[i], player.CameraRig.Transform);
         yield return 0.9f;
+        // The spawner fills the world once the hunt switches it on; its object holds every animal it places.
+        SpawnerResources.Register(rt.Templates);
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
+        SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
         // The guns, their weapon camera and their HUD go on the player's view.
@@ -88,8 +86,6 @@ public static class MainSceneBuilder
         });
         // Breathing is left out: the player fades it in and out itself.
         manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
-        // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
-        WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;
     }
 
