@@ -65,6 +65,8 @@ public class GunsManager : Component
             BuyBtn?.SetActive(true);
             NextBtn?.SetActive(false);
         }
+        Equip1Btn?.SetActive(IsOwned(g));
+        Equip2Btn?.SetActive(IsOwned(g));
     }
 
     public void PrimaryGunItem(int g)
@@ -161,6 +163,12 @@ public class GunsManager : Component
             return false;
         }
         gun = g;
+        // Equip buttons left over from an owned gun would do nothing on a gun that is not owned.
+        if (!IsOwned(g))
+        {
+            Equip1Btn?.SetActive(false);
+            Equip2Btn?.SetActive(false);
+        }
         for (int i = 0; i < Guns.Length; i++)
         {
             if (i < GunsPrices.Length) GunsPrices[i].SetActive(i == g);

@@ -52,6 +52,7 @@ public static class MenuSceneBuilder
 
         MenuScreens screens = MenuScreens.Build(rt, menu, click);
         TrophyManager cabinet = CabinetScreen.Build(rt, screens, menu);
+        GunsManager shop = GunShopScreen.Build(screens, menu, gunStage);
         (SceneObject dailyCanvas, SceneObject dailyPanel) = screens.BuildDailyReward(rt);
 
         menu.Environments = backdrops;
@@ -61,7 +62,7 @@ public static class MenuSceneBuilder
         menu.ExitPanel = screens["ExitPanel"];
         menu.MainMenuPanel = screens["MainMenuPanel"];
         menu.RewardPanel = screens["RewardPanel"];
-        menu.GunInventoryPanel = screens["GunInventoryPanel"];
+        menu.GunInventoryPanel = shop.Object;
         menu.VehicleInventoryPanel = screens["VehicleInventoryPanel"];
         menu.TrophyPanel = cabinet.Object;
         menu.DailyRewardCanvas = dailyCanvas;

@@ -41,7 +41,6 @@ public sealed class MenuScreens
         s.BuildTopBar();
         s.BuildMainMenu();
         s.BuildModeSelection();
-        s.Keep(ComingScreen(s.Canvas, "GunInventoryPanel", "Gun shop", "Buying and choosing guns comes in a coming update.", s.Back));
         s.Keep(ComingScreen(s.Canvas, "VehicleInventoryPanel", "Garage", "Buying and choosing vehicles comes in a coming update.", s.Back));
         s.BuildReward();
         s.BuildSettings();
