@@ -37,18 +37,22 @@ internal static class Recipes
 {
     public static readonly Dictionary<string, Recipe> All = new(StringComparer.Ordinal)
     {
-        ["shop-rifle"] = new(k => k.SetInt("Money", 12_400), OpenShop),
-        ["shop-magnum"] = new(k => { k.SetInt("Money", 3_150); k.SetInt("Gun3", 1); k.SetInt("weapon2", 2); },
+        ["shop-rifle"] = new(k => { k.SetInt("Money", 12_400); ClaimedHoursAgo(k, 2); }, OpenShop),
+        ["shop-magnum"] = new(k => { k.SetInt("Money", 3_150); k.SetInt("Gun3", 1); k.SetInt("weapon2", 2); ClaimedHoursAgo(k, 2); },
             rt => OpenShop(rt), rt => rt.FindOfType<GunsManager>()!.PrimaryGunItem(9), Frames: 100),
-        ["garage"] = new(k => { k.SetInt("Money", 31_000); k.SetInt("LevelMode", 1); },
+        ["garage"] = new(k => { k.SetInt("Money", 31_000); k.SetInt("LevelMode", 1); ClaimedHoursAgo(k, 2); },
             rt => { Menu().OpenScreen(Menu().VehicleInventoryPanel, Menu().VehicleMainObj); }, Frames: 100),
         ["calendar"] = new(k =>
         {
             k.SetInt("Days", 3);
             k.SetInt("LevelMode", 2);
-            k.SetString("LastTimeClicked", ((ulong)DateTime.Now.AddHours(-17.5).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ClaimedHoursAgo(k, 17.5);
         }, rt => Menu().DailyRewardScreenShow()),
     };
+
+    // The calendar opens by itself when a reward is ready; a recent claim keeps it shut for the other shots.
+    private static void ClaimedHoursAgo(KeyValueStore k, double hours) =>
+        k.SetString("LastTimeClicked", ((ulong)DateTime.Now.AddHours(-hours).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static MenuManager Menu() => MenuManager.Instance ?? throw new InvalidOperationException("The menu has not started.");
 

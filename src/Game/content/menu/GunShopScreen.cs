@@ -50,8 +50,8 @@ public static class GunShopScreen
         screens.Button(panel, "Back", "Back", UiKit.BottomLeft, new Vector2(40f, -18f), new Vector2(150f, 54f), menu.ExitBtnClick);
         UiKit.Label(panel, "Hint", "< > browse   Enter buy or equip   Esc back", 15f, UiKit.BottomRight, new Vector2(-40f, -30f), new Vector2(290f, 30f), HorizontalAlign.Right, UiKit.MutedText);
 
-        SceneObject noCash = Message(screens, panel, "NoCashPanel", "Not enough coins", "Sell trophies or claim the daily reward, then come back.");
-        SceneObject purchased = Message(screens, panel, "PurchasedPanel", "Purchased!", "Equip it as your primary or secondary weapon.");
+        SceneObject noCash = ShopMessages.Build(screens, panel, "NoCashPanel", "Not enough coins", "Sell trophies or claim the daily reward, then come back.");
+        SceneObject purchased = ShopMessages.Build(screens, panel, "PurchasedPanel", "Purchased!", "Equip it as your primary or secondary weapon.");
 
         shop.GunsPrices = prices;
         shop.Guns = models;
@@ -213,18 +213,6 @@ public static class GunShopScreen
             buttons[i] = b;
         }
         return (buttons, img);
-    }
-
-    private static SceneObject Message(MenuScreens screens, SceneObject panel, string name, string title, string text)
-    {
-        SceneObject dim = UiKit.Cover(panel, name, new UiColor(8, 10, 12, 170));
-        SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(460f, 210f));
-        UiKit.Label(box, "Title", title, 30f, UiKit.Top, new Vector2(0f, 24f), new Vector2(420f, 44f), HorizontalAlign.Center, UiKit.Accent);
-        UiText message = UiKit.Label(box, "Message", text, 19f, UiKit.Top, new Vector2(0f, 76f), new Vector2(400f, 56f), HorizontalAlign.Center, UiKit.MutedText);
-        message.Wrap = true;
-        screens.Button(box, "Ok", "OK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(150f, 48f), () => dim.SetActive(false));
-        dim.SetActive(false);
-        return dim;
     }
 
     private static UiButton Gold(UiButton b)

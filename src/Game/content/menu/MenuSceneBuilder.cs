@@ -53,7 +53,8 @@ public static class MenuSceneBuilder
         MenuScreens screens = MenuScreens.Build(rt, menu, click);
         TrophyManager cabinet = CabinetScreen.Build(rt, screens, menu);
         GunsManager shop = GunShopScreen.Build(screens, menu, gunStage);
-        (SceneObject dailyCanvas, SceneObject dailyPanel) = screens.BuildDailyReward(rt);
+        VehicleManager garage = GarageScreen.Build(screens, menu, vehicleStage);
+        (SceneObject dailyCanvas, SceneObject dailyPanel, _) = DailyRewardScreen.Build(rt, screens, shop.WeaponImgs[5], shop.WeaponImgs[9]);
 
         menu.Environments = backdrops;
         menu.Skys = skies;
@@ -63,7 +64,7 @@ public static class MenuSceneBuilder
         menu.MainMenuPanel = screens["MainMenuPanel"];
         menu.RewardPanel = screens["RewardPanel"];
         menu.GunInventoryPanel = shop.Object;
-        menu.VehicleInventoryPanel = screens["VehicleInventoryPanel"];
+        menu.VehicleInventoryPanel = garage.Object;
         menu.TrophyPanel = cabinet.Object;
         menu.DailyRewardCanvas = dailyCanvas;
         menu.DailyRewardPanel = dailyPanel;
@@ -84,7 +85,7 @@ public static class MenuSceneBuilder
         menu.Links = Links;
         menu.Toast = screens.Toast;
         // Escape closes the topmost of these first; the exit question is the topmost.
-        menu.Overlays = [screens["SettingsPanel"], screens["RewardPanel"], dailyPanel, screens["ExitPanel"]];
+        menu.Overlays = [screens["SettingsPanel"], screens["RewardPanel"], dailyCanvas, screens["ExitPanel"]];
     }
 
     /// <summary>An empty showcase stage in the backdrop with its camera (the shop and garage fill theirs).</summary>
