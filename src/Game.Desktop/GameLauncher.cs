@@ -19,6 +19,12 @@ public static class GameLauncher
             Console.Error.WriteLine($"fieldcraft: there is no scene '{scene}'");
             return 2;
         }
+        GunEntry? loadout = options.Loadout is null ? null : GunCatalogue.Find(options.Loadout);
+        if (options.Loadout is not null && loadout is null)
+        {
+            Console.Error.WriteLine($"fieldcraft: there is no gun '{options.Loadout}' (Gun1 … Gun{GunCatalogue.Count})");
+            return 2;
+        }
         if (!DataFolder.TryPrepare(options.DataDir, out string dataDir, out string problem))
         {
             Console.Error.WriteLine($"fieldcraft: {problem}");
@@ -39,6 +45,8 @@ public static class GameLauncher
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         // A fresh install is not silent even when a hunt is started straight from the command line.
         FirstRunDefaults.Apply(store);
+        // The primary slot, written the way the gun shop equips a gun (so it stays the saved loadout).
+        if (loadout is not null) store.SetInt(SavedKeyNames.Weapon1, loadout.Number);
 
         if (options.Headless)
         {

@@ -8,7 +8,7 @@ public sealed class Options
     public const string Usage =
         "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
         "                  [--screenshot FILE] [--autoplay] [--windowed | --fullscreen] [--width W] [--height H]\n" +
-        "                  [--fps-cap N] [--no-vsync] [--report]";
+        "                  [--fps-cap N] [--no-vsync] [--loadout GUN] [--report]";
 
     public string? Scene { get; private set; }
     public int? Env { get; private set; }
@@ -24,6 +24,9 @@ public sealed class Options
     public int FpsCap { get; private set; }
     public bool Vsync { get; private set; } = true;
     public bool Report { get; private set; }
+
+    /// <summary>The shop item ("Gun1" … "Gun12") put into the primary slot for this hunt, as the gun shop's equip does.</summary>
+    public string? Loadout { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -83,6 +86,10 @@ public sealed class Options
                     break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--report": o.Report = true; break;
+                case "--loadout":
+                    o.Loadout = Value();
+                    if (string.IsNullOrEmpty(o.Loadout)) { error = "--loadout needs a gun item such as Gun5"; return null; }
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"unknown option '{a}'";

@@ -98,8 +98,8 @@ public class GameManager : Component
         store.SetInt(SavedKeyNames.Env, EnvIndex);
 
         if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f) store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
-        // The slider shows the saved sensitivity from the first frame; showing it is no change by the player.
-        SensitivitySlider?.SetValueWithoutNotify(store.GetFloat(SavedKeyNames.Sensitivity));
+        // The slider shows the sensitivity the look uses from the first frame; showing it is no change by the player.
+        SensitivitySlider?.SetValueWithoutNotify(SavedReads.Sensitivity(store));
 
         if (store.GetInt(SavedKeyNames.Env) == EnvIndex) ApplyEnvironment();
 
@@ -209,13 +209,23 @@ public class GameManager : Component
     public void RestartDelay()
     {
         HideBanner();
-        Scenes.Load("MainScene");
+        if (!Scenes.Load("MainScene")) StayInHunt();
     }
 
     public void HomeDelay()
     {
         HideBanner();
-        Scenes.Load("Menu");
+        if (!Scenes.Load("Menu")) StayInHunt();
+    }
+
+    // A scene that cannot be loaded (logged by the engine) must not leave the player under the
+    // loading panel: the hunt goes on as after a resume.
+    private void StayInHunt()
+    {
+        SplashPanel?.SetActive(false);
+        Time.Scale = 1f;
+        StartLoadingAdTimer();
+        ShowBanner();
     }
 
     /// <summary>Quality buttons pass 1 (low), 2 (medium) or 3 (high); anything else does nothing.</summary>

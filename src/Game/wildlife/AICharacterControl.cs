@@ -306,6 +306,7 @@ public sealed class AICharacterControl : Component
             if (zone._AnimalAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = true;
         }
         BloodIndicator?.SetActive(false);
+        BloodIndicator?.GetComponent<BloodIndicator>()?.ForgetMark();
         DeadIndicator?.SetActive(false);
         Enabled = true;
         ScheduleRepeating(nameof(Wander), 1f, WanderCheck);

@@ -25,17 +25,17 @@ public static class CabinetScreen
         // Entry 0 stands for no slot; only sell all ever touches it.
         buttons[0] = UiKit.Group(available, "Slot0");
         buttons[0].SetActive(false);
+        Action[] slotInfo = [cabinet.Trophy1Info, cabinet.Trophy2Info, cabinet.Trophy3Info, cabinet.Trophy4Info];
         for (int n = 1; n <= TrophyManager.Slots; n++)
         {
-            string call = $"Trophy{n}Info";
             UiButton b = screens.Button(available, $"Slot{n}", "", UiKit.TopLeft, new Vector2(70f, 186f + (n - 1) * 62f), new Vector2(300f, 52f),
-                () => cabinet.Object.Send(call));
+                slotInfo[n - 1]);
             labels[n] = UiKit.Label(b.Object, "Caption", "", 21f, UiKit.Center, Vector2.Zero, new Vector2(280f, 44f));
             buttons[n] = b.Object;
         }
         UiButton sellAll = screens.Button(available, "SellAll", "", UiKit.TopLeft, new Vector2(70f, 450f), new Vector2(300f, 56f), cabinet.SellAllTrophies);
-        sellAll.NormalColor = new UiColor(176, 128, 48);
-        sellAll.HoverColor = new UiColor(204, 152, 62);
+        sellAll.NormalColor = new ColorRgba(176, 128, 48);
+        sellAll.HoverColor = new ColorRgba(204, 152, 62);
         UiKit.Label(sellAll.Object, "Caption", "Sell all", 22f, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(130f, 44f), HorizontalAlign.Left);
         UiText total = UiKit.Label(sellAll.Object, "SellAllTrophy", "", 22f, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(140f, 44f), HorizontalAlign.Right);
 

@@ -8,7 +8,7 @@ public static class DailyRewardScreen
 {
     public const float WaitMilliseconds = 24f * 60f * 60f * 1000f;
 
-    private static readonly UiColor Opaque = new(26, 31, 36, 252);
+    private static readonly ColorRgba Opaque = new(26, 31, 36, 252);
 
     private static readonly string[] Captions =
         ["1,000 coins", "2,500 coins", "4,000 coins", "Crossbow", "4,000 coins", "5,000 coins", "Long-range rifle\n+ 6,000 coins"];
@@ -20,7 +20,7 @@ public static class DailyRewardScreen
     public static (SceneObject Canvas, SceneObject Panel, DailyReward Reward) Build(Runtime rt, MenuScreens screens, UiSprite? crossbow, UiSprite? rifle)
     {
         SceneObject canvas = UiKit.Canvas(rt, "DailyRewardCanvas", 5);
-        UiKit.Cover(canvas, "Dim", new UiColor(8, 10, 12, 170));
+        UiKit.Cover(canvas, "Dim", new ColorRgba(8, 10, 12, 170));
         DailyReward reward = new SceneObject(rt, "DailyReward").AddComponent<DailyReward>();
         reward.msToWait = WaitMilliseconds;
         reward.MainRewardObject = canvas;
@@ -38,9 +38,9 @@ public static class DailyRewardScreen
         UiKit.Label(overview, "NextCaption", "Next reward", 18f, UiKit.Bottom, new Vector2(-250f, -66f), new Vector2(200f, 28f), HorizontalAlign.Center, UiKit.MutedText);
         reward.Time = UiKit.Label(overview, "Time", "", 28f, UiKit.Bottom, new Vector2(-250f, -28f), new Vector2(220f, 40f), HorizontalAlign.Center, UiKit.TextColor);
         UiButton claim = screens.Button(overview, "Claim", "Claim", UiKit.Bottom, new Vector2(0f, -26f), new Vector2(220f, 58f), reward.Click, 26f);
-        claim.NormalColor = new UiColor(176, 128, 48);
-        claim.HoverColor = new UiColor(204, 152, 62);
-        claim.PressedColor = new UiColor(140, 100, 36);
+        claim.NormalColor = new ColorRgba(176, 128, 48);
+        claim.HoverColor = new ColorRgba(204, 152, 62);
+        claim.PressedColor = new ColorRgba(140, 100, 36);
         UiButton close = screens.Button(overview, "Close", "Close", UiKit.Bottom, new Vector2(250f, -26f), new Vector2(170f, 52f), reward.CloseRewardWindow);
 
         SceneObject claimed = UiKit.Panel(canvas, "RewardPanel", UiKit.Center, Vector2.Zero, new Vector2(480f, 380f), Opaque);
@@ -83,8 +83,8 @@ public static class DailyRewardScreen
     {
         const float width = 120f;
         Vector2 at = new((d - 3) * (width + 10f), 110f);
-        SceneObject card = UiKit.Panel(overview, $"Day{d + 1}", UiKit.Top, at, new Vector2(width, 196f), new UiColor(40, 47, 54, 255), 12f);
-        SceneObject highlight = UiKit.Panel(card, $"Day{d + 1}CurrentReward", UiKit.Center, Vector2.Zero, new Vector2(width, 196f), new UiColor(214, 168, 74, 40), 12f);
+        SceneObject card = UiKit.Panel(overview, $"Day{d + 1}", UiKit.Top, at, new Vector2(width, 196f), new ColorRgba(40, 47, 54, 255), 12f);
+        SceneObject highlight = UiKit.Panel(card, $"Day{d + 1}CurrentReward", UiKit.Center, Vector2.Zero, new Vector2(width, 196f), new ColorRgba(214, 168, 74, 40), 12f);
         UiPanel border = highlight.GetComponent<UiPanel>()!;
         border.BorderColor = UiKit.Accent;
         border.BorderWidth = 3f;
@@ -94,9 +94,9 @@ public static class DailyRewardScreen
         img.Sprite = picture;
         UiText caption = UiKit.Label(card, "Caption", Captions[d], 16f, UiKit.Top, new Vector2(0f, 112f), new Vector2(width - 8f, 48f), HorizontalAlign.Center, UiKit.TextColor);
         caption.Wrap = true;
-        SceneObject mark = UiKit.Panel(card, $"Day{d + 1}Checked", UiKit.Center, Vector2.Zero, new Vector2(width, 196f), new UiColor(12, 16, 14, 150), 12f);
+        SceneObject mark = UiKit.Panel(card, $"Day{d + 1}Checked", UiKit.Center, Vector2.Zero, new Vector2(width, 196f), new ColorRgba(12, 16, 14, 150), 12f);
         mark.GetComponent<UiPanel>()!.BlocksPointer = false;
-        UiKit.Icon(mark, "Check", VectorIcons.Check(), UiKit.Center, new Vector2(0f, -10f), new Vector2(64f, 64f), new UiColor(120, 200, 120));
+        UiKit.Icon(mark, "Check", VectorIcons.Check(), UiKit.Center, new Vector2(0f, -10f), new Vector2(64f, 64f), new ColorRgba(120, 200, 120));
         UiKit.Label(mark, "Claimed", "Claimed", 16f, UiKit.Bottom, new Vector2(0f, -12f), new Vector2(width, 26f), HorizontalAlign.Center, UiKit.MutedText);
         highlight.SetActive(false);
         mark.SetActive(false);

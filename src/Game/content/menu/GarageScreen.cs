@@ -41,9 +41,9 @@ public static class GarageScreen
         UiButton previous = screens.Button(panel, "PreviousVehicle", "<", UiKit.Center, new Vector2(-330f, -10f), new Vector2(54f, 54f), garage.PreviousVehicleItem, 30f);
         UiButton next = screens.Button(panel, "NextVehicle", ">", UiKit.Center, new Vector2(330f, -10f), new Vector2(54f, 54f), garage.NextVehicleItem, 30f);
         UiButton buy = screens.Button(panel, "Buy", "Buy", UiKit.Bottom, new Vector2(0f, -18f), new Vector2(200f, 54f), garage.VehicleItemPurchase, 26f);
-        buy.NormalColor = new UiColor(176, 128, 48);
-        buy.HoverColor = new UiColor(204, 152, 62);
-        buy.PressedColor = new UiColor(140, 100, 36);
+        buy.NormalColor = new ColorRgba(176, 128, 48);
+        buy.HoverColor = new ColorRgba(204, 152, 62);
+        buy.PressedColor = new ColorRgba(140, 100, 36);
         UiButton done = screens.Button(panel, "Done", "Take it on the hunt", UiKit.Bottom, new Vector2(0f, -18f), new Vector2(240f, 54f), menu.ExitBtnClick, 22f);
         screens.Button(panel, "Back", "Back", UiKit.BottomLeft, new Vector2(40f, -18f), new Vector2(150f, 54f), menu.ExitBtnClick);
         UiKit.Label(panel, "Hint", "< > browse   Enter buy   Esc back", 15f, UiKit.BottomRight, new Vector2(-40f, -30f), new Vector2(290f, 30f), HorizontalAlign.Right, UiKit.MutedText);

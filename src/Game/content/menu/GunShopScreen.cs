@@ -190,7 +190,7 @@ public static class GunShopScreen
     {
         SceneObject box = UiKit.Panel(panel, name + "List", anchor, at, new Vector2(300f, 494f));
         UiKit.Label(box, "Title", title, 22f, UiKit.Top, new Vector2(0f, 10f), new Vector2(280f, 32f), HorizontalAlign.Center, UiKit.Accent);
-        SceneObject slot = UiKit.Panel(box, "Slot", UiKit.Top, new Vector2(0f, 46f), new Vector2(220f, 80f), new UiColor(40, 47, 54, 255), 10f);
+        SceneObject slot = UiKit.Panel(box, "Slot", UiKit.Top, new Vector2(0f, 46f), new Vector2(220f, 80f), new ColorRgba(40, 47, 54, 255), 10f);
         UiImage img = UiKit.Icon(slot, name + "WeaponImg", VectorIcons.Cross(), UiKit.Center, Vector2.Zero, new Vector2(190f, 74f));
         var buttons = new UiButton[pictures.Length];
         for (int i = 0; i < pictures.Length; i++)
@@ -198,11 +198,11 @@ public static class GunShopScreen
             int g = i;
             Vector2 p = new(14f + (i % 2) * 140f, 136f + (i / 2) * 58f);
             UiButton b = screens.Button(box, $"{name}{GunCatalogue.All[i].Item}", "", UiKit.TopLeft, p, new Vector2(132f, 52f), () => pick(g));
-            b.NormalColor = new UiColor(66, 76, 86);
-            b.HoverColor = new UiColor(92, 104, 116);
-            b.PressedColor = new UiColor(30, 36, 42);
+            b.NormalColor = new ColorRgba(66, 76, 86);
+            b.HoverColor = new ColorRgba(92, 104, 116);
+            b.PressedColor = new ColorRgba(30, 36, 42);
             // The first child is the selection highlight.
-            SceneObject mark = UiKit.Panel(b.Object, "Highlight", UiKit.Center, Vector2.Zero, new Vector2(132f, 52f), UiColor.Transparent, 10f);
+            SceneObject mark = UiKit.Panel(b.Object, "Highlight", UiKit.Center, Vector2.Zero, new Vector2(132f, 52f), new ColorRgba(0, 0, 0, 0), 10f);
             UiPanel border = mark.GetComponent<UiPanel>()!;
             border.BorderColor = UiKit.Accent;
             border.BorderWidth = 3f;
@@ -217,9 +217,9 @@ public static class GunShopScreen
 
     private static UiButton Gold(UiButton b)
     {
-        b.NormalColor = new UiColor(176, 128, 48);
-        b.HoverColor = new UiColor(204, 152, 62);
-        b.PressedColor = new UiColor(140, 100, 36);
+        b.NormalColor = new ColorRgba(176, 128, 48);
+        b.HoverColor = new ColorRgba(204, 152, 62);
+        b.PressedColor = new ColorRgba(140, 100, 36);
         return b;
     }
 }

@@ -46,7 +46,7 @@ public sealed class MenuScreens
         s.BuildExit();
         s.BuildLoading();
         s.Toast = UiKit.Label(s.Canvas, "Toast", "", 22f, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(520f, 44f), HorizontalAlign.Center, UiKit.Accent);
-        s.Toast.ShadowColor = new UiColor(0, 0, 0, 200);
+        s.Toast.ShadowColor = new ColorRgba(0, 0, 0, 200);
         s.Toast.Object.SetActive(false);
         return s;
     }
@@ -74,12 +74,12 @@ public sealed class MenuScreens
     {
         SceneObject bar = Keep(UiKit.Group(Canvas, "TopBar"));
         UiText title = UiKit.Label(bar, "Title", "FIELDCRAFT", 46f, UiKit.TopLeft, new Vector2(40f, 26f), new Vector2(420f, 60f), HorizontalAlign.Left, UiKit.Accent);
-        title.ShadowColor = new UiColor(0, 0, 0, 170);
+        title.ShadowColor = new ColorRgba(0, 0, 0, 170);
         SceneObject money = UiKit.Panel(bar, "MoneyPanel", UiKit.TopRight, new Vector2(-28f, 26f), new Vector2(210f, 52f));
         UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(34f, 34f));
         CoinScore = UiKit.Label(money, "CoinScore", "0", 28f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 44f), HorizontalAlign.Right, UiKit.Accent);
 
-        SceneObject counters = UiKit.Panel(bar, "Counters", UiKit.TopRight, new Vector2(-28f, 88f), new Vector2(420f, 40f), new UiColor(26, 31, 36, 200), 10f);
+        SceneObject counters = UiKit.Panel(bar, "Counters", UiKit.TopRight, new Vector2(-28f, 88f), new Vector2(420f, 40f), new ColorRgba(26, 31, 36, 200), 10f);
         GunsCount = Counter(counters, "Guns", 0);
         VehiclesCount = Counter(counters, "Vehicles", 1);
         TrophiesCount = Counter(counters, "Trophies", 2);
@@ -101,9 +101,9 @@ public sealed class MenuScreens
             _menu.StartBtn();
             HighlightCard(_menu.Runtime.Store.GetInt(SavedKeyNames.LevelMode));
         }, 30f);
-        play.NormalColor = new UiColor(176, 128, 48);
-        play.HoverColor = new UiColor(204, 152, 62);
-        play.PressedColor = new UiColor(140, 100, 36);
+        play.NormalColor = new ColorRgba(176, 128, 48);
+        play.HoverColor = new ColorRgba(204, 152, 62);
+        play.PressedColor = new ColorRgba(140, 100, 36);
         string[] captions = ["Trophy cabinet", "Gun shop", "Garage", "Daily reward", "Free coins", "Settings", "Quit"];
         string[] names = ["TrophiesButton", "GunShopButton", "GarageButton", "DailyRewardButton", "FreeCoinsButton", "SettingsButton", "QuitButton"];
         Action[] actions =
@@ -145,7 +145,7 @@ public sealed class MenuScreens
             int mode = i;
             EnvironmentDefinition env = EnvironmentCatalogue.All[i];
             Vector2 at = new((i - 1) * 336f, 84f);
-            SceneObject card = UiKit.Panel(box, $"Card{env.Name}", UiKit.Top, at, new Vector2(312f, 314f), new UiColor(40, 47, 54, 255), 12f);
+            SceneObject card = UiKit.Panel(box, $"Card{env.Name}", UiKit.Top, at, new Vector2(312f, 314f), new ColorRgba(40, 47, 54, 255), 12f);
             cards[i] = card.GetComponent<UiPanel>()!;
             UiButton pick = Button(card, $"Choose{env.Name}", "", UiKit.Center, Vector2.Zero, new Vector2(312f, 314f), () =>
             {
@@ -154,9 +154,9 @@ public sealed class MenuScreens
                 _menu.EnvironmentChange();
                 HighlightCard(mode);
             });
-            pick.NormalColor = new UiColor(0, 0, 0, 0);
-            pick.HoverColor = new UiColor(255, 255, 255, 24);
-            pick.PressedColor = new UiColor(0, 0, 0, 40);
+            pick.NormalColor = new ColorRgba(0, 0, 0, 0);
+            pick.HoverColor = new ColorRgba(255, 255, 255, 24);
+            pick.PressedColor = new ColorRgba(0, 0, 0, 40);
             UiImage picture = UiKit.Icon(card, "Picture", EnvironmentPictures.For(env), UiKit.Top, new Vector2(0f, 12f), new Vector2(288f, 180f));
             picture.PreserveAspect = false;
             UiKit.Label(card, "Name", env.Name, 26f, UiKit.Top, new Vector2(0f, 200f), new Vector2(280f, 36f), HorizontalAlign.Center, UiKit.TextColor);
@@ -166,8 +166,8 @@ public sealed class MenuScreens
         EnvironmentCards = cards;
         Button(box, "Back", "Back", UiKit.BottomLeft, new Vector2(28f, -22f), new Vector2(150f, 50f), Back);
         UiButton go = Button(box, "Continue", "Start the hunt", UiKit.BottomRight, new Vector2(-28f, -22f), new Vector2(230f, 54f), ContinueToHunt, 24f);
-        go.NormalColor = new UiColor(176, 128, 48);
-        go.HoverColor = new UiColor(204, 152, 62);
+        go.NormalColor = new ColorRgba(176, 128, 48);
+        go.HoverColor = new ColorRgba(204, 152, 62);
         screen.SetActive(false);
     }
 
@@ -176,7 +176,7 @@ public sealed class MenuScreens
     {
         for (int i = 0; i < EnvironmentCards.Length; i++)
         {
-            EnvironmentCards[i].BorderColor = i == mode ? UiKit.Accent : UiColor.Transparent;
+            EnvironmentCards[i].BorderColor = i == mode ? UiKit.Accent : ColorRgba.Clear;
             EnvironmentCards[i].BorderWidth = i == mode ? 4f : 0f;
         }
     }
@@ -190,7 +190,7 @@ public sealed class MenuScreens
 
     private void BuildLoading()
     {
-        SceneObject splash = Keep(UiKit.Cover(Canvas, "SplashPanel", new UiColor(16, 20, 18, 235)));
+        SceneObject splash = Keep(UiKit.Cover(Canvas, "SplashPanel", new ColorRgba(16, 20, 18, 235)));
         UiKit.Label(splash, "Title", "FIELDCRAFT", 58f, UiKit.Center, new Vector2(0f, -60f), new Vector2(700f, 80f), HorizontalAlign.Center, UiKit.Accent);
         LoadingCaption = UiKit.Label(splash, "Caption", "Heading out…", 24f, UiKit.Center, new Vector2(0f, 10f), new Vector2(700f, 40f), HorizontalAlign.Center, UiKit.MutedText);
         UiImage bar = UiKit.Bar(splash, "Progress", UiKit.Center, new Vector2(0f, 64f), new Vector2(420f, 12f), UiKit.Accent, 0f);
@@ -204,20 +204,20 @@ public sealed class MenuScreens
 
     private void BuildExit()
     {
-        SceneObject dim = Keep(UiKit.Cover(Canvas, "ExitPanel", new UiColor(8, 10, 12, 170)));
+        SceneObject dim = Keep(UiKit.Cover(Canvas, "ExitPanel", new ColorRgba(8, 10, 12, 170)));
         SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(460f, 220f));
         UiKit.Label(box, "Title", "Leave Fieldcraft?", 32f, UiKit.Top, new Vector2(0f, 34f), new Vector2(400f, 48f));
         UiKit.Label(box, "Message", "Your money and trophies are saved.", 20f, UiKit.Top, new Vector2(0f, 86f), new Vector2(400f, 32f), HorizontalAlign.Center, UiKit.MutedText);
         Button(box, "Stay", "Stay", UiKit.Bottom, new Vector2(-100f, -24f), new Vector2(170f, 50f), _menu.ExitPanel_Off);
         UiButton quit = Button(box, "Quit", "Quit", UiKit.Bottom, new Vector2(100f, -24f), new Vector2(170f, 50f), _menu.GameQuit);
-        quit.NormalColor = new UiColor(150, 60, 50);
-        quit.HoverColor = new UiColor(176, 74, 62);
+        quit.NormalColor = new ColorRgba(150, 60, 50);
+        quit.HoverColor = new ColorRgba(176, 74, 62);
         dim.SetActive(false);
     }
 
     private void BuildReward()
     {
-        SceneObject dim = Keep(UiKit.Cover(Canvas, "RewardPanel", new UiColor(8, 10, 12, 170)));
+        SceneObject dim = Keep(UiKit.Cover(Canvas, "RewardPanel", new ColorRgba(8, 10, 12, 170)));
         SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(480f, 260f));
         UiKit.Label(box, "Title", "Free coins", 34f, UiKit.Top, new Vector2(0f, 24f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
         UiKit.Icon(box, "Coin", VectorIcons.Coin(), UiKit.Top, new Vector2(-110f, 88f), new Vector2(44f, 44f));
@@ -230,7 +230,7 @@ public sealed class MenuScreens
     // Music and effects volumes and graphics quality, as the menu keeps them.
     private void BuildSettings()
     {
-        SceneObject dim = Keep(UiKit.Cover(Canvas, "SettingsPanel", new UiColor(8, 10, 12, 170)));
+        SceneObject dim = Keep(UiKit.Cover(Canvas, "SettingsPanel", new ColorRgba(8, 10, 12, 170)));
         SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(540f, 380f));
         UiKit.Label(box, "Title", "Settings", 34f, UiKit.Top, new Vector2(0f, 20f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
         UiKit.Label(box, "MusicLabel", "Music", 20f, UiKit.TopLeft, new Vector2(40f, 86f), new Vector2(120f, 30f), HorizontalAlign.Left, UiKit.MutedText);
@@ -271,7 +271,7 @@ public sealed class MenuScreens
 
     private static void ComingBadge(SceneObject box, Vector2 at)
     {
-        SceneObject badge = UiKit.Panel(box, "Coming", UiKit.Top, at, new Vector2(180f, 34f), new UiColor(120, 84, 30, 255), 17f);
+        SceneObject badge = UiKit.Panel(box, "Coming", UiKit.Top, at, new Vector2(180f, 34f), new ColorRgba(120, 84, 30, 255), 17f);
         UiKit.Label(badge, "Label", "COMING SOON", 17f, UiKit.Center, Vector2.Zero, new Vector2(180f, 30f), HorizontalAlign.Center, UiKit.TextColor);
     }
 }

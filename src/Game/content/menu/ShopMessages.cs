@@ -8,7 +8,7 @@ public static class ShopMessages
 {
     public static SceneObject Build(MenuScreens screens, SceneObject panel, string name, string title, string text)
     {
-        SceneObject dim = UiKit.Cover(panel, name, new UiColor(8, 10, 12, 170));
+        SceneObject dim = UiKit.Cover(panel, name, new ColorRgba(8, 10, 12, 170));
         SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(460f, 210f));
         UiKit.Label(box, "Title", title, 30f, UiKit.Top, new Vector2(0f, 24f), new Vector2(420f, 44f), HorizontalAlign.Center, UiKit.Accent);
         UiText message = UiKit.Label(box, "Message", text, 19f, UiKit.Top, new Vector2(0f, 76f), new Vector2(400f, 56f), HorizontalAlign.Center, UiKit.MutedText);
