@@ -40,7 +40,13 @@ public static class GameLauncher
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
-        if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+        if (options.Autoplay)
+        {
+            ScriptedInputSource demo = AutoplayPilot.Attach(runtime).Source;
+            HuntAutoplay.Attach(runtime, demo);
+            // From the splash or the menu it plays the whole loop: menu, hunt, trophies, back.
+            if (scene is GameScenes.Splash or GameScenes.Menu) LoopAutoplay.Attach(runtime, demo);
+        }
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         // A fresh install is not silent even when a hunt is started straight from the command line.

@@ -4,7 +4,7 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
 
-public class GameManager : Component
+public partial class GameManager : Component
 {
     public const string LoadingAdCall = "LoadingAdFunc";
     public const float LoadingAdFirstDelay = 80f;

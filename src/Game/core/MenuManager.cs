@@ -131,7 +131,14 @@ public class MenuManager : Component
         ScheduleCall(nameof(SplashDelay), HuntLoadDelay);
     }
 
-    public void SplashDelay() => Scenes.Load(HuntScene);
+    public void SplashDelay()
+    {
+        if (Scenes.Load(HuntScene)) return;
+        // The hunt could not be loaded (the engine said why): the player is not left on the loading screen.
+        SplashPanel?.SetActive(false);
+        ModeSelectionPanel?.SetActive(true);
+        ShowToast("The hunt could not be loaded.");
+    }
 
     /// <summary>The back button: the first screen found open decides what back means.</summary>
     public void ExitBtnClick()

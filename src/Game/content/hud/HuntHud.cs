@@ -21,6 +21,8 @@ public sealed class HuntHud
     public UiImage CamouflageFill { get; private set; } = null!;
     public UiImage EyeViewFill { get; private set; } = null!;
     public UiImage TrophyImg { get; private set; } = null!;
+    public TrophyPanelView TrophyView { get; private set; } = null!;
+    public HitCard HitCard { get; private set; } = null!;
     public Dictionary<string, UiText> TrophyTexts { get; } = new(StringComparer.Ordinal);
     public SceneObject[] QualityCheckers { get; private set; } = [];
     public UiButton RewardBinocularBtn { get; private set; } = null!;
@@ -73,6 +75,9 @@ public sealed class HuntHud
         m.AnimalTotalShots = TrophyTexts["AnimalTotalShots"];
         m.TrophySellPrice = TrophyTexts["TrophySellPrice"];
         m.TrophyImg = TrophyImg;
+        m.TrophyShots = TrophyView.Shots;
+        m.HitCard = HitCard;
+        m.DeathPanel = this["DeathPanel"];
         m.CashText = CashText;
         m.EyeViewBar = EyeViewBar;
         m.SensitivitySlider = SensitivitySlider;
@@ -137,10 +142,11 @@ public sealed class HuntHud
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
             () => manager.playercontroller?.GetInCarFunc()).Object);
         getIn.SetActive(false);
-        // Unwired until GameManager.CollectTrophyFunc lands: build it under canvas and bind manager.CollectTrophyFunc.
-        SceneObject collect = Keep(UiKit.Button(UiKit.Unwired(canvas), "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
-            null).Object);
+        SceneObject collect = Keep(UiKit.Button(canvas, "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
+            manager.CollectTrophyFunc).Object);
         collect.SetActive(false);
+
+        HitCard = HitCardView.Build(canvas);
 
         SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 40)));
         mapEffect.SetActive(false);
@@ -173,7 +179,7 @@ public sealed class HuntHud
         {
             c.FieldOfView = 62f;
             c.Far = 2600f;
-            c.CullingMask = ~(1u << Layers.WeaponView);
+            c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
         rig.SetActive(false);
         Keep(rig);
@@ -211,6 +217,8 @@ public sealed class HuntHud
         UiKit.Button(loadingAd, "Continue", "Continue hunting", UiKit.Center, new Vector2(0f, 40f), new Vector2(260f, 56f), ad.ShowLoadingAd);
         loadingAd.SetActive(false);
 
+        Keep(DeathPanelView.Build(canvas, manager));
+
         SceneObject splash = Keep(UiKit.Cover(canvas, "SplashPanel", new ColorRgba(20, 24, 22, 255)));
         UiKit.Label(splash, "Title", "Fieldcraft", 54f, UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 70f), HorizontalAlign.Center, UiKit.Accent);
         UiKit.Label(splash, "Loading", "Loading…", 24f, UiKit.Center, new Vector2(0f, 36f), new Vector2(400f, 40f), HorizontalAlign.Center, UiKit.MutedText);
@@ -247,22 +255,10 @@ public sealed class HuntHud
 
     private void BuildTrophyPanel(SceneObject canvas, GameManager manager)
     {
-        SceneObject panel = Keep(UiKit.Panel(canvas, "TrophyPanel", UiKit.Center, Vector2.Zero, new Vector2(640f, 400f)));
-        UiKit.Label(panel, "Title", "Trophy", 34f, UiKit.Top, new Vector2(0f, 16f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
-        SceneObject picture = UiKit.Panel(panel, "Picture", UiKit.TopLeft, new Vector2(24f, 80f), new Vector2(250f, 210f), new ColorRgba(44, 52, 58, 255), 10f);
-        SceneObject img = picture.CreateChild("TrophyImg");
-        img.AddComponent<UiRect>(r => r.Stretch(8f));
-        TrophyImg = img.AddComponent<UiImage>(i => i.PreserveAspect = true);
-        string[] rows = ["AnimalName", "AnimalWeight", "AnimalGender", "Animaldistance", "AnimalTotalShots", "TrophySellPrice"];
-        for (int r = 0; r < rows.Length; r++)
-        {
-            ColorRgba color = rows[r] == "TrophySellPrice" ? UiKit.Accent : UiKit.TextColor;
-            TrophyTexts[rows[r]] = UiKit.Label(panel, rows[r], "", r == 0 ? 28f : 22f, UiKit.TopLeft, new Vector2(300f, 84f + r * 36f), new Vector2(310f, 34f), HorizontalAlign.Left, color);
-        }
-        // Unwired until the trophy sale lands: build them under panel and bind manager.SellTraphy / manager.SellTraphyLater.
-        UiKit.Button(UiKit.Unwired(panel), "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), null, 22f);
-        UiKit.Button(UiKit.Unwired(panel), "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), null, 22f);
-        panel.SetActive(false);
+        TrophyView = TrophyPanelView.Build(canvas, manager);
+        Keep(TrophyView.Panel);
+        TrophyImg = TrophyView.Picture;
+        foreach ((string name, UiText label) in TrophyView.Texts) TrophyTexts[name] = label;
     }
 
     // A red medical plus on a pale disc.
