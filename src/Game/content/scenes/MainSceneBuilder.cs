@@ -46,6 +46,8 @@ public static class MainSceneBuilder
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
         SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
+        // A close click clears a dead bird (small game gives no trophy).
+        player.FirstPersonCamera.Object.AddComponent<DespawnObject>();
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
         // The guns, their weapon camera and their HUD go on the player's view.
@@ -65,7 +67,8 @@ public static class MainSceneBuilder
         manager.playercontroller = player.Controller;
         manager._playerrotate = player.YawLook;
         manager._camerarotate = player.PitchLook;
-        manager.TrophySpawnPoint = player.TrophySpawnPoint;
+        manager.TrophySpawnPoint = hud.TrophyView.BuildStage(rt);
+        player.Controller.Deadplayer = DeadPlayerTemplate.Template;
         hud.WireInto(manager);
         player.Controller.healthtext = hud.HealthText;
         player.Controller.painflashtexture = hud.PainFlash;

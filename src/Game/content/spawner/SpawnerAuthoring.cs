@@ -6,7 +6,7 @@ namespace Fieldcraft.Game.Content;
 public static class SpawnerAuthoring
 {
     /// <summary>Live animals around the hunter at most: enough for a hunt that feels alive, few enough not to crowd.</summary>
-    public const int MaxAnimals = 24;
+    public const int MaxAnimals = 28;
     /// <summary>A new group is not placed within this distance of an animal already there.</summary>
     public const int GroupSpacing = 60;
 
@@ -31,6 +31,9 @@ public static class SpawnerAuthoring
         new("Arctic Fox", 1, 1, 20, 3),
         new("Moose", 1, 2, 25, 3),
         new("Polar Bear", 1, 1, 20, 1),
+        new("Pheasant", 1, 3, 15, 6),
+        new("Guineafowl", 3, 6, 20, 8),
+        new("Ptarmigan", 2, 4, 15, 6),
     ];
 
     /// <summary>The biomes of each environment (0 grass, 1 sand, 2 snow), named after their main ground layer.</summary>
@@ -38,19 +41,19 @@ public static class SpawnerAuthoring
     {
         SpeciesCatalogue.Grass =>
         [
-            new("Grass", ["Grass", "Meadow"], ["Roe Deer", "Hare", "Red Fox", "Red Deer Stag"], []),
-            new("ForestFloor", ["ForestFloor"], ["Roe Deer", "Wild Boar", "Red Deer Stag", "Brown Bear"], []),
+            new("Grass", ["Grass", "Meadow"], ["Roe Deer", "Hare", "Red Fox", "Red Deer Stag"], ["Pheasant"]),
+            new("ForestFloor", ["ForestFloor"], ["Roe Deer", "Wild Boar", "Red Deer Stag", "Brown Bear"], ["Pheasant"]),
             new("Dirt", ["Dirt", "Shore"], ["Wild Boar", "Hare", "Red Fox"], []),
         ],
         SpeciesCatalogue.Sand =>
         [
-            new("DryGrass", ["DryGrass", "Sand"], ["Gazelle", "Zebra", "Ostrich", "Lion"], []),
-            new("Scrub", ["Scrub", "Gravel"], ["Warthog", "Gazelle", "Kudu", "Lion"], []),
+            new("DryGrass", ["DryGrass", "Sand"], ["Gazelle", "Zebra", "Ostrich", "Lion"], ["Guineafowl"]),
+            new("Scrub", ["Scrub", "Gravel"], ["Warthog", "Gazelle", "Kudu", "Lion"], ["Guineafowl"]),
             new("Mud", ["Mud", "Riverbed"], ["Warthog", "Zebra"], []),
         ],
         SpeciesCatalogue.Snow =>
         [
-            new("Tundra", ["Tundra", "Snow"], ["Reindeer", "Arctic Hare", "Arctic Fox", "Wolf", "Polar Bear"], []),
+            new("Tundra", ["Tundra", "Snow"], ["Reindeer", "Arctic Hare", "Arctic Fox", "Wolf", "Polar Bear"], ["Ptarmigan"]),
             new("SnowyForestFloor", ["SnowyForestFloor"], ["Reindeer", "Moose", "Wolf"], []),
             new("IceShore", ["IceShore"], ["Polar Bear", "Arctic Fox"], []),
         ],
@@ -84,7 +87,7 @@ public static class SpawnerAuthoring
         PellamObject Record(string name)
         {
             if (records.TryGetValue(name, out PellamObject? r)) return r;
-            SpeciesEntry entry = SpeciesCatalogue.Find(name) ?? throw new InvalidOperationException($"No species '{name}' in the catalogue.");
+            SpeciesEntry entry = SpeciesCatalogue.Find(name) ?? SmallGameCatalogue.Find(name) ?? throw new InvalidOperationException($"No species '{name}' in the catalogue.");
             SpeciesSpawn how = SpawnOf(name) ?? throw new InvalidOperationException($"No spawn settings for '{name}'.");
             r = new PellamObject
             {
@@ -146,6 +149,9 @@ public static class SpawnerAuthoring
             s.PlayerTransformType = PlayerTransformTypeEnum.Stardard;
             s.m_PlayerObject = player;
             s.SpawnType = SpawnTypeEnum.Stardard;
+            // A developer's panel to place any species next to the hunter; Escape pauses on the desktop.
+            s.UseSpawnIDs = UseSpawnIDsEnum.Yes;
+            s.PellamSpawnIDKey = Key.F8;
             s.m_MaxObjectsToSpawn = MaxAnimals;
             // Rocks, buildings, water and parked vehicles under the point make it unusable.
             s.TerrainInfoLayerMask = LayerMask.Of(Layers.Terrain, Layers.Scenery, Layers.Water, Layers.Vehicle);

@@ -30,13 +30,13 @@ public class HuntSpawnerTests
         Assert.InRange(spawner.m_CurrentSpawnedObjects, 4, SpawnerAuthoring.MaxAnimals + 5);
         Assert.Equal(spawner.m_SpawnedObjects.Count, spawner.m_CurrentSpawnedObjects);
 
-        var here = SpeciesCatalogue.ForEnvironment(env).Select(s => s.Name).ToHashSet();
+        var here = SpeciesCatalogue.ForEnvironment(env).Concat(SmallGameCatalogue.All.Where(s => s.Environments.Contains(env))).Select(s => s.Name).ToHashSet();
         Vector3 player = gm.FPS_Player!.Transform.Position;
         foreach (SceneObject a in spawner.m_SpawnedObjects)
         {
             Assert.Contains(a.Name, here);
             Assert.Same(gm.AnimalContainer!.Transform, a.Transform.Parent);
-            Assert.NotNull(a.GetComponent<AICharacterControl>());
+            Assert.True(a.GetComponent<AICharacterControl>() is not null || a.GetComponent<SimpleAI>() is not null, a.Name);
             Assert.InRange(Vector3.Distance(a.Transform.Position, player), 0f, spawner.m_DespawnRadius);
         }
         // Every record keeps its own cap, and the counts add up to the spawner's.
@@ -49,7 +49,7 @@ public class HuntSpawnerTests
     [Fact]
     public void Every_species_has_spawn_settings_and_lives_in_a_biome_of_its_environment_on_a_painted_layer()
     {
-        foreach (SpeciesEntry s in SpeciesCatalogue.All)
+        foreach (SpeciesEntry s in SpeciesCatalogue.All.Concat(SmallGameCatalogue.All))
         {
             Assert.NotNull(SpawnerAuthoring.SpawnOf(s.Name));
             foreach (int env in s.Environments)

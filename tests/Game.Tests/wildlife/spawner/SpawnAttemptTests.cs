@@ -99,4 +99,31 @@ public class SpawnAttemptTests
         f.World.StepSeconds(10.01f);
         Assert.InRange(f.Live.Count, burst + 1, burst + 10);
     }
+
+    [Fact]
+    public void F8_opens_the_identifier_panel_whose_button_places_one_next_to_the_hunter_outside_the_counts()
+    {
+        using var f = new SpawnerField();
+        PellamSystem s = f.Start(s => (s.UseSpawnIDs, s.PellamSpawnIDKey) = (UseSpawnIDsEnum.Yes, Key.F8),
+            f.Biome("Meadow", [f.Meadow], SpawnerField.Species("Deer"), SpawnerField.Species("Boar")));
+        Assert.False(s.SpawnIDMenu!.ActiveSelf);
+
+        f.World.Input.SetKey(Key.F8, true);
+        f.World.Step();
+        Assert.True(s.SpawnIDMenu.ActiveSelf);
+        s.InputText!.Text = "Boar";
+        s.SpawnIDMenu.GetComponentInChildren<UiButton>()!.Click();
+
+        SceneObject boar = Assert.Single(f.World.Runtime.AllObjects, o => o.Name == "Boar" && !o.IsDestroyed);
+        Assert.InRange(System.Numerics.Vector3.Distance(boar.Transform.Position with { Y = 0f }, f.Player.Transform.Position), 0f, 10.01f);
+        Assert.Equal(0f, boar.Transform.Position.Y, 3);     // dropped onto the ground
+        Assert.Empty(f.Live);
+        Assert.Equal(0, s.m_CurrentSpawnedObjects);
+
+        f.World.Input.SetKey(Key.F8, false);
+        f.World.Step();
+        f.World.Input.SetKey(Key.F8, true);
+        f.World.Step();
+        Assert.False(s.SpawnIDMenu.ActiveSelf);
+    }
 }
