@@ -314,7 +314,8 @@ public partial class GameManager : Component
 
     private void PlaceParkedVehicle(KeyValueStore store)
     {
-        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount);
+        // A choice that names no vehicle (an old or damaged save) parks none rather than one the player did not choose.
+        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount, fallback: -1);
         for (int i = 0; i < 3 && i < Vehicles.Length; i++)
         {
             SceneObject vehicle = Vehicles[i];
