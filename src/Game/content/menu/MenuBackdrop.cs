@@ -12,7 +12,7 @@ namespace Fieldcraft.Game.Content;
 public static class MenuBackdrop
 {
     public const float GroundRadius = 420f;
-    private const int Rings = 22, Sectors = 40;
+    private const int GridCells = 48;
 
     /// <summary>Where the menu camera stands and what it looks at.</summary>
     public static readonly Vector3 ViewPoint = new(0f, 2.1f, -16f);
@@ -67,7 +67,7 @@ public static class MenuBackdrop
         float d = MathF.Sqrt(x * x + z * z);
         float rise = Noise.SmoothStep(20f, 160f, d);
         float hills = Noise.Fbm(env.Seed, x * 0.012f, z * 0.012f, 3) * 14f;
-        float roll = Noise.Fbm(env.Seed + 7, x * 0.05f, z * 0.05f, 2) * 0.8f;
+        float roll = Noise.Fbm(env.Seed + 7, x * 0.03f, z * 0.03f, 2) * 0.5f;
         return roll + rise * (hills + 6f) + Noise.SmoothStep(250f, GroundRadius, d) * 30f;
     }
 
@@ -76,11 +76,11 @@ public static class MenuBackdrop
         GroundLayerSpec baseLayer = env.Layers[0];
         GroundLayerSpec patch = env.Layers.Length > 1 ? env.Layers[1] : baseLayer;
         var b = new MeshBuilder();
-        Vector3 Point(int ring, int sector)
+        // A square grid: rings round the camera would meet in a fan of facets right in front of it.
+        const float cell = GroundRadius * 2f / GridCells;
+        Vector3 Point(int i, int k)
         {
-            float r = GroundRadius * MathF.Pow(ring / (float)Rings, 1.6f);
-            float a = sector * MathF.Tau / Sectors;
-            float x = r * MathF.Sin(a), z = r * MathF.Cos(a);
+            float x = -GroundRadius + i * cell, z = -GroundRadius + k * cell;
             return new Vector3(x, Height(env, x, z), z);
         }
         ColorRgba baseColor = ColorRgba.FromHex(baseLayer.BaseHex), detail = ColorRgba.FromHex(baseLayer.DetailHex), patchColor = ColorRgba.FromHex(patch.BaseHex);
@@ -96,13 +96,13 @@ public static class MenuBackdrop
             if (Vector3.Cross(q - p, r - p).Y < 0f) (q, r) = (r, q);
             b.AddTriangle(p, q, r, Color(p), Color(q), Color(r));
         }
-        for (int ring = 0; ring < Rings; ring++)
+        for (int i = 0; i < GridCells; i++)
         {
-            for (int s = 0; s < Sectors; s++)
+            for (int k = 0; k < GridCells; k++)
             {
-                Vector3 a = Point(ring, s), c = Point(ring + 1, s), d = Point(ring + 1, s + 1), e = Point(ring, s + 1);
-                if (ring > 0) Up(a, c, e);
-                Up(e, c, d);
+                Vector3 p00 = Point(i, k), p10 = Point(i + 1, k), p01 = Point(i, k + 1), p11 = Point(i + 1, k + 1);
+                Up(p00, p10, p11);
+                Up(p00, p11, p01);
             }
         }
         return b.Build($"{env.Name} backdrop ground");
