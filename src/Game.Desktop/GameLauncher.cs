@@ -39,6 +39,8 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
+        // Remote settings, the ad networks and analytics live for the whole run, across scenes.
+        ServiceObjects.Build(runtime, ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log));
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
         if (options.Autoplay)
         {

@@ -249,11 +249,12 @@ public class MenuManager : Component
         ExitBtnClick();
     }
 
-    // The ad layer is not built yet: it finds no rewarded ad, so the flag stays raised for a later one.
+    // The ad layer answers with an ad, a toast of its own, or nothing (the flag then stays raised
+    // for a later payout); without it there is no ad to show.
     private void AskForRewardedAd()
     {
-        Log.Info("Rewarded ad requested for the menu's free coins: no ad is available.");
-        ShowToast(NoAdsText);
+        if (RemoteValues.Instance is { } ads) ads.ShowRewardedVideo();
+        else ShowToast(NoAdsText);
     }
 
     private void BackToMainMenu()

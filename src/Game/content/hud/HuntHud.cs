@@ -123,14 +123,21 @@ public sealed class HuntHud
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        // Unwired (null) until the manager's power-up operations land; pass the method, e.g. manager.RewardBinocular.
-        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, null);
-        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, null);
-        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, null);
-        // The bars sit along the bottom of their buttons.
-        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(120, 196, 230), 0f);
-        EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new ColorRgba(90, 150, 190), 0f);
+        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, manager.ActiveBinocular);
+        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, manager.ActiveEyeView);
+        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, manager.ActiveCamouflage);
+        // The bars sit along the bottom of their buttons. The eye-view bar starts each hunt charged;
+        // camouflage starts empty (a full bar with no camouflage running would never drain).
+        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(120, 196, 230), 1f);
         CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(150, 190, 100), 0f);
+        // The first eye-view ad is offered while this reads 0; nothing fills it, so it is not drawn.
+        SceneObject eyeViewGate = RewardEyeViewBtn.Object.CreateChild("EyeViewFill");
+        EyeViewFill = eyeViewGate.AddComponent<UiImage>(i =>
+        {
+            i.Color = ColorRgba.Clear;
+            i.FillAmount = 0f;
+            i.BlocksPointer = false;
+        });
 
         // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
@@ -148,7 +155,9 @@ public sealed class HuntHud
 
         HitCard = HitCardView.Build(canvas);
 
-        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 40)));
+        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 70)));
+        mapEffect.GetComponent<UiPanel>()!.BlocksPointer = false;
+        mapEffect.AddComponent<MapEffectFade>();
         mapEffect.SetActive(false);
     }
 
@@ -194,10 +203,12 @@ public sealed class HuntHud
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
         UiKit.Cover(binocular, "Vignette", new ColorRgba(0, 0, 0, 110));
-        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, 1f, 0f);
-        // The panel opens only with the binocular power-up; its zoom and close land with it
-        // (bind ValueChanged to manager.BinocularSliderChange, build Close under binocular with manager.BinocularOff).
-        UiKit.Button(UiKit.Unwired(binocular), "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), null);
+        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, GameManager.BinocularZoom.Length - 1, 0f);
+        BinocularSlider.WholeNumbers = true;
+        BinocularSlider.ValueChanged += _ => manager.BinocularSliderChange();
+        BinocularSlider.Object.AddComponent<BinocularZoomInput>(z => z.Slider = BinocularSlider);
+        UiKit.Label(binocular, "ZoomHint", "Zoom: mouse wheel or Q / E", 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(360f, 26f), HorizontalAlign.Center, UiKit.MutedText);
+        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
         binocular.SetActive(false);
 
         BuildPausePanel(canvas, manager);
