@@ -10,8 +10,7 @@ public static class SplashSceneBuilder
 
     public static void Build(Runtime rt)
     {
-        int mode = rt.Store.GetInt(SavedKeyNames.LevelMode);
-        // Only a backdrop: an odd saved value is the menu's to report.
+        int mode = SavedReads.Index(rt.Store, SavedKeyNames.LevelMode, EnvironmentCatalogue.Count);
         EnvironmentDefinition env = EnvironmentCatalogue.ByIndex(mode);
         (SceneObject backdrop, SkyMaterial sky) = MenuBackdrop.Build(rt, env);
         backdrop.SetActive(true);
