@@ -6,7 +6,8 @@ namespace Fieldcraft.Engine;
 /// <summary>
 /// Sources are sampled in <see cref="BeginFrame"/>, so a press is seen by every hook of that frame
 /// and by nothing after the next frame begins. Smoothing runs in real time, so menus answer while
-/// the game is paused. Reading a name nobody defined logs one error and reads as zero.
+/// the game is paused. Reading a name nobody defined logs one error and reads as zero. After the
+/// sources, <see cref="Bindings"/> turns held keys and mouse buttons into named buttons and axes.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -31,6 +32,7 @@ public sealed class InputSystem : EngineSystem
     private AxisSmoothing[] _smoothing = new AxisSmoothing[16];
     private bool[] _keys = null!, _keysBefore = null!;
     private bool[] _mouse = null!, _mouseBefore = null!;
+    private bool[] _consumed = null!;
     private readonly Touch[] _touches = new Touch[InputFrame.MaxTouches * 2];
     private readonly Touch[] _previousTouches = new Touch[InputFrame.MaxTouches * 2];
     private int _touchCount, _previousTouchCount;
@@ -44,10 +46,15 @@ public sealed class InputSystem : EngineSystem
         _keysBefore = new bool[_keyCount];
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
+        _consumed = new bool[_keyCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
+        Bindings = new KeyBindings { ControlDefined = n => ControlIndex(n, define: true) };
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
         SetSmoothing("Vertical", AxisSmoothing.Keyboard);
     }
+
+    /// <summary>Keys and mouse buttons of the named controls (defaults: the desktop layout).</summary>
+    public KeyBindings Bindings { get; private set; } = null!;
 
     public CursorMode CursorMode { get; set; } = CursorMode.Free;
     public bool CursorVisible { get; set; } = true;
@@ -82,6 +89,16 @@ public sealed class InputSystem : EngineSystem
     public bool KeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
     public bool KeyReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>
+    /// Takes this press of <paramref name="key"/> for the caller (a screen that answered Escape or
+    /// Enter): the key reads as up, and presses no bound control, until it is released.
+    /// </summary>
+    public void Consume(Key key)
+    {
+        _consumed[(int)key] = true;
+        _keys[(int)key] = false;
+    }
+
     public bool MouseHeld(MouseButton b) => _mouse[(int)b];
     public bool MousePressed(MouseButton b) => _mouse[(int)b] && !_mouseBefore[(int)b];
     public bool MouseReleased(MouseButton b) => !_mouse[(int)b] && _mouseBefore[(int)b];
@@ -103,6 +120,13 @@ public sealed class InputSystem : EngineSystem
                 Runtime.Log.Error($"Input source {_sources[s].GetType().Name} failed: {e.Message}");
             }
         }
+        for (int k = 0; k < _keyCount; k++)
+        {
+            if (!_consumed[k]) continue;
+            if (_frame.Keys[k]) _frame.Keys[k] = false;
+            else _consumed[k] = false;
+        }
+        Bindings.Apply(_frame, Runtime.Time.RealDelta);
         Merge(Runtime.Time.RealDelta);
     }
 
