@@ -39,8 +39,16 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
+        // Remote settings, the ad networks and analytics live for the whole run, across scenes.
+        ServiceObjects.Build(runtime, ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log));
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
-        if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+        if (options.Autoplay)
+        {
+            ScriptedInputSource demo = AutoplayPilot.Attach(runtime).Source;
+            HuntAutoplay.Attach(runtime, demo);
+            // From the splash or the menu it plays the whole loop: menu, hunt, trophies, back.
+            if (scene is GameScenes.Splash or GameScenes.Menu) LoopAutoplay.Attach(runtime, demo);
+        }
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
         // A fresh install is not silent even when a hunt is started straight from the command line.

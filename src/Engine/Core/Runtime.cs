@@ -40,6 +40,8 @@ public sealed partial class Runtime : IDisposable
     public void MakeCurrent() => _current = this;
 
     public TimeState Time { get; } = new();
+    /// <summary>The local calendar clock (the daily reward's time base); tests put a manual one in.</summary>
+    public WallClock Clock { get; set; } = new();
     public RandomGenerator Random { get; }
     public DebugLog Log { get; }
     public KeyValueStore Store { get; }

@@ -30,9 +30,8 @@ public sealed class InputSystem : EngineSystem
     private bool[] _held = new bool[16];
     private bool[] _wasHeld = new bool[16];
     private AxisSmoothing[] _smoothing = new AxisSmoothing[16];
-    private bool[] _keys = null!, _keysBefore = null!;
+    private bool[] _keys = null!, _keysBefore = null!, _swallowed = null!;
     private bool[] _mouse = null!, _mouseBefore = null!;
-    private bool[] _consumed = null!;
     private readonly Touch[] _touches = new Touch[InputFrame.MaxTouches * 2];
     private readonly Touch[] _previousTouches = new Touch[InputFrame.MaxTouches * 2];
     private int _touchCount, _previousTouchCount;
@@ -44,9 +43,9 @@ public sealed class InputSystem : EngineSystem
         _frame = new InputFrame(this);
         _keys = new bool[_keyCount];
         _keysBefore = new bool[_keyCount];
+        _swallowed = new bool[_keyCount];
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
-        _consumed = new bool[_keyCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
         Bindings = new KeyBindings { ControlDefined = n => ControlIndex(n, define: true) };
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
@@ -90,13 +89,14 @@ public sealed class InputSystem : EngineSystem
     public bool KeyReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
     /// <summary>
-    /// Takes this press of <paramref name="key"/> for the caller (a screen that answered Escape or
-    /// Enter): the key reads as up, and presses no bound control, until it is released.
+    /// Takes a key away from everyone else: it reads as up from now until it is let go and pressed
+    /// again (an ad on screen answers Escape, and the hunt under it must not see the press).
     /// </summary>
-    public void Consume(Key key)
+    public void ConsumeKey(Key key)
     {
-        _consumed[(int)key] = true;
         _keys[(int)key] = false;
+        _keysBefore[(int)key] = false;
+        _swallowed[(int)key] = true;
     }
 
     public bool MouseHeld(MouseButton b) => _mouse[(int)b];
@@ -122,9 +122,10 @@ public sealed class InputSystem : EngineSystem
         }
         for (int k = 0; k < _keyCount; k++)
         {
-            if (!_consumed[k]) continue;
+            // A consumed key stays up, for bindings too, until it is let go.
+            if (!_swallowed[k]) continue;
             if (_frame.Keys[k]) _frame.Keys[k] = false;
-            else _consumed[k] = false;
+            else _swallowed[k] = false;
         }
         Bindings.Apply(_frame, Runtime.Time.RealDelta);
         Merge(Runtime.Time.RealDelta);

@@ -4,7 +4,7 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
 
-public class GameManager : Component
+public partial class GameManager : Component
 {
     public const string LoadingAdCall = "LoadingAdFunc";
     public const float LoadingAdFirstDelay = 80f;
@@ -57,7 +57,7 @@ public class GameManager : Component
     public UiText? AnimalTotalShots;
     public UiImage? TrophyImg;
     public SkyMaterial?[] Skys = Array.Empty<SkyMaterial?>();
-    // miniMap: the minimap package is not built yet.
+    public SceneObject? miniMap;
     public UiText? CashText;
     public UiText? TrophySellPrice;
     public bool ShotFired;
@@ -314,7 +314,8 @@ public class GameManager : Component
 
     private void PlaceParkedVehicle(KeyValueStore store)
     {
-        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount);
+        // A choice that names no vehicle (an old or damaged save) parks none rather than one the player did not choose.
+        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount, fallback: -1);
         for (int i = 0; i < 3 && i < Vehicles.Length; i++)
         {
             SceneObject vehicle = Vehicles[i];
@@ -337,12 +338,10 @@ public class GameManager : Component
         for (int i = 0; i < objects.Length; i++) objects[i].SetActive(active);
     }
 
-    // The ad layer is not built yet: no banner, no interstitial, and no remote switch can be on.
-    private static void ShowBanner() { }
-    private static void HideBanner() { }
-    private static void AskForInterstitial() { }
-    private static bool AdsSwitchedOff() => false;
-
-    // Analytics are not built yet.
-    private static void ReportLevelStart(int level) => _ = level;
+    // The ad layer and analytics are reached through their singletons; a hunt run without them (tests) simply has no ads.
+    private static void ShowBanner() => RemoteValues.Instance?.ShowBanner();
+    private static void HideBanner() => RemoteValues.Instance?.HideBanner();
+    private static void AskForInterstitial() => RemoteValues.Instance?.ShowInterstitial();
+    private static bool AdsSwitchedOff() => RemoteValues.Instance is { } ads && (ads.AdsStatus || ads.revision);
+    private static void ReportLevelStart(int level) => analytics_custom.instance?.Progression_Start(level);
 }

@@ -131,7 +131,14 @@ public class MenuManager : Component
         ScheduleCall(nameof(SplashDelay), HuntLoadDelay);
     }
 
-    public void SplashDelay() => Scenes.Load(HuntScene);
+    public void SplashDelay()
+    {
+        if (Scenes.Load(HuntScene)) return;
+        // The hunt could not be loaded (the engine said why): the player is not left on the loading screen.
+        SplashPanel?.SetActive(false);
+        ModeSelectionPanel?.SetActive(true);
+        ShowToast("The hunt could not be loaded.");
+    }
 
     /// <summary>The back button: the first screen found open decides what back means.</summary>
     public void ExitBtnClick()
@@ -242,11 +249,12 @@ public class MenuManager : Component
         ExitBtnClick();
     }
 
-    // The ad layer is not built yet: it finds no rewarded ad, so the flag stays raised for a later one.
+    // The ad layer answers with an ad, a toast of its own, or nothing (the flag then stays raised
+    // for a later payout); without it there is no ad to show.
     private void AskForRewardedAd()
     {
-        Log.Info("Rewarded ad requested for the menu's free coins: no ad is available.");
-        ShowToast(NoAdsText);
+        if (RemoteValues.Instance is { } ads) ads.ShowRewardedVideo();
+        else ShowToast(NoAdsText);
     }
 
     private void BackToMainMenu()

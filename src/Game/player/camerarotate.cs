@@ -122,7 +122,7 @@ public class camerarotate : Component
     // Desktop: free the cursor for panels and the HUD, take it back for mouse look afterwards.
     private void FollowCursor()
     {
-        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { PausePanel: { ActiveInHierarchy: true } };
+        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { WantsCursor: true };
         if (free && !_cursorFreed)
         {
             Input.CursorMode = CursorMode.Free;

@@ -68,6 +68,7 @@ public sealed class AICharacterControl : Component
     // The template's starting health, so a body taken again from the pool comes back whole.
     private int _templateHealth;
     private bool _settleHome;
+    [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
     protected override void OnCreate() => _templateHealth = AnimalHealth;
 
@@ -301,10 +302,14 @@ public sealed class AICharacterControl : Component
         }
         if (character is not null) character.Enabled = true;
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
-        foreach (Hitbox_Damage zone in Object.GetComponentsInChildren<Hitbox_Damage>(includeInactive: true))
+        // One buffer for every reuse: the spawner's tick takes copies from the pool without allocating.
+        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        Object.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (Hitbox_Damage zone in zones)
         {
             if (zone._AnimalAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = true;
         }
+        zones.Clear();
         BloodIndicator?.SetActive(false);
         BloodIndicator?.GetComponent<BloodIndicator>()?.ForgetMark();
         DeadIndicator?.SetActive(false);

@@ -61,6 +61,8 @@ public sealed class SimpleAI : Component
     public int randomAlert;
 
     private int _templateHealth;
+    // One buffer for every reuse: taking a copy from the pool allocates nothing.
+    [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
     protected override void OnCreate() => _templateHealth = AnimalHealth;
 
@@ -281,10 +283,13 @@ public sealed class SimpleAI : Component
 
     private void SetZones(bool on)
     {
-        foreach (Hitbox_Damage zone in Object.GetComponentsInChildren<Hitbox_Damage>(includeInactive: true))
+        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        Object.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (Hitbox_Damage zone in zones)
         {
             if (zone._SimpleAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = on;
         }
+        zones.Clear();
     }
 
     // The spawner moves the copy after taking it from the pool; home is where it then stands.

@@ -41,7 +41,7 @@ public class WildlifeIndicatorTests
 
         Assert.Equal(3, indicator.Count);
         Assert.Equal("left", WildlifeIndicator.Sectors[indicator.Sector]);
-        Assert.Equal("3 animals within 300 m, nearest left", indicator.Text!.Text);
+        Assert.Equal("Wildlife within 300 m: a few, nearest left", indicator.Text!.Text);
 
         w.Store.SetInt(WildlifeIndicator.HiddenKey, 1);
         indicator.Refresh();

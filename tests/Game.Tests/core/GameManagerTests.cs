@@ -69,8 +69,8 @@ public class GameManagerTests
     [InlineData(1, new[] { "Truck" }, new[] { false, true, false })]
     [InlineData(1, new[] { "Jeep" }, new[] { false, false, false })]
     [InlineData(0, new[] { "Jeep", "Truck" }, new[] { true, false, false })]
-    [InlineData(3, new[] { "Jeep", "Truck", "Quad" }, new[] { true, false, false })]   // out of range reads as vehicle 0
-    [InlineData(-1, new[] { "Jeep" }, new[] { true, false, false })]
+    [InlineData(3, new[] { "Jeep", "Truck", "Quad" }, new[] { false, false, false })]   // out of range parks none
+    [InlineData(-1, new[] { "Jeep" }, new[] { false, false, false })]
     [InlineData(-1, new[] { "Truck" }, new[] { false, false, false })]
     public void Only_the_selected_vehicle_is_parked_and_only_when_owned(int selected, string[] owned, bool[] parked)
     {

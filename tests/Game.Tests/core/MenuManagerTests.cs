@@ -136,7 +136,7 @@ public class MenuManagerTests
     {
         using var w = new HuntWorld();
         var scene = new MenuScene(w);
-        MenuManager m = scene.Load();
+        MenuManager m = scene.Load(MenuScene.ClaimedAnHourAgo);
         scene.Button("SettingsButton").Click();
         SceneObject settings = scene.Find("SettingsPanel");
         Assert.True(settings.ActiveSelf);
@@ -248,24 +248,52 @@ public class MenuManagerTests
     }
 
     [Fact]
-    public void The_coming_screens_open_labelled_and_go_back_to_the_menu()
+    public void The_shop_garage_and_calendar_open_from_the_main_menu_and_go_back()
+    {
+        using var w = new HuntWorld();
+        var scene = new MenuScene(w);
+        MenuManager m = scene.Load(MenuScene.ClaimedAnHourAgo);
+        Assert.False(m.DailyRewardCanvas!.ActiveSelf);
+
+        scene.Button("GunShopButton").Click();
+        w.Step();
+        Assert.True(m.GunInventoryPanel!.ActiveSelf);
+        Assert.True(m.GunMainObj!.ActiveSelf);
+        Assert.False(m.MenuCamera!.ActiveSelf);
+        Assert.True(scene.Find("Gun1").ActiveSelf);
+        Assert.Equal(1, w.Store.GetInt("Gun1"));
+        m.ExitBtnClick();
+        Assert.True(m.MainMenuPanel!.ActiveSelf);
+        Assert.True(m.MenuCamera.ActiveSelf);
+        Assert.False(m.GunMainObj.ActiveSelf);
+
+        scene.Button("GarageButton").Click();
+        w.Step();
+        Assert.True(m.VehicleInventoryPanel!.ActiveSelf);
+        Assert.True(scene.Find("Vehicle1").ActiveSelf);
+        m.ExitBtnClick();
+        Assert.False(m.VehicleMainObj!.ActiveSelf);
+
+        scene.Button("DailyRewardButton").Click();
+        Assert.True(m.DailyRewardPanel!.ActiveInHierarchy);
+        Assert.Equal("23:00:00", scene.Find("Time").GetComponent<UiText>()!.Text);
+        scene.Button("Close").Click();
+        Assert.False(m.DailyRewardCanvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reward_ready_at_menu_start_opens_the_calendar_and_escape_closes_it_first()
     {
         using var w = new HuntWorld();
         var scene = new MenuScene(w);
         MenuManager m = scene.Load();
-        scene.Button("GunShopButton").Click();
-        Assert.True(m.GunInventoryPanel!.ActiveSelf);
-        Assert.True(m.GunMainObj!.ActiveSelf);
-        Assert.False(m.MenuCamera!.ActiveSelf);
-        Assert.Contains(m.GunInventoryPanel.GetComponentsInChildren<UiText>(), t => t.Text == "COMING SOON");
-        m.ExitBtnClick();
-        Assert.True(m.MainMenuPanel!.ActiveSelf);
-        Assert.True(m.MenuCamera.ActiveSelf);
+        Assert.True(m.DailyRewardCanvas!.ActiveSelf);
 
-        scene.Button("DailyRewardButton").Click();
-        Assert.True(m.DailyRewardPanel!.ActiveInHierarchy);
-        Assert.Contains(m.DailyRewardPanel.GetComponentsInChildren<UiText>(), t => t.Text == "COMING SOON");
-        scene.Button("Close").Click();
-        Assert.False(m.DailyRewardCanvas!.ActiveSelf);
+        w.Input.SetKey(Key.Escape, true);
+        w.Step();
+        w.Input.SetKey(Key.Escape, false);
+        w.Step();
+        Assert.False(m.DailyRewardCanvas.ActiveSelf);
+        Assert.False(m.ExitPanel!.ActiveSelf);
     }
 }

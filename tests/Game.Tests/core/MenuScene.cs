@@ -6,11 +6,22 @@ namespace Fieldcraft.Game.Tests.core;
 
 internal sealed class MenuScene
 {
+    /// <summary>The calendar clock of every menu test: 25 December 2026, 09:00.</summary>
+    public static readonly ulong Now = (ulong)new DateTime(2026, 12, 25, 9, 0, 0).Ticks;
+
     public MenuScene(HuntWorld world)
     {
         World = world;
+        Clock = new ManualWallClock(Now);
+        world.Runtime.Clock = Clock;
         GameScenes.Register(world.Runtime);
     }
+
+    public ManualWallClock Clock { get; }
+
+    /// <summary>A daily reward claimed an hour ago, so the calendar does not open by itself at menu start.</summary>
+    public static void ClaimedAnHourAgo(KeyValueStore store) =>
+        store.SetString(SavedKeyNames.LastTimeClicked, (Now - (ulong)TimeSpan.TicksPerHour).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public HuntWorld World { get; }
 

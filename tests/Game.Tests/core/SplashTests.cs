@@ -28,7 +28,7 @@ public class SplashTests
             Assert.Equal("Splash", w.Runtime.ActiveSceneName);
             w.StepSeconds(0.5f);
             Assert.Equal(1, loads());
-            Assert.NotNull(MenuManager.Instance);
+            Assert.Same(w.Runtime, MenuManager.Instance!.Runtime);
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class HuntHud
     public UiImage CamouflageFill { get; private set; } = null!;
     public UiImage EyeViewFill { get; private set; } = null!;
     public UiImage TrophyImg { get; private set; } = null!;
+    public TrophyPanelView TrophyView { get; private set; } = null!;
+    public HitCard HitCard { get; private set; } = null!;
     public Dictionary<string, UiText> TrophyTexts { get; } = new(StringComparer.Ordinal);
     public SceneObject[] QualityCheckers { get; private set; } = [];
     public UiButton RewardBinocularBtn { get; private set; } = null!;
@@ -73,6 +75,9 @@ public sealed class HuntHud
         m.AnimalTotalShots = TrophyTexts["AnimalTotalShots"];
         m.TrophySellPrice = TrophyTexts["TrophySellPrice"];
         m.TrophyImg = TrophyImg;
+        m.TrophyShots = TrophyView.Shots;
+        m.HitCard = HitCard;
+        m.DeathPanel = this["DeathPanel"];
         m.CashText = CashText;
         m.EyeViewBar = EyeViewBar;
         m.SensitivitySlider = SensitivitySlider;
@@ -118,14 +123,21 @@ public sealed class HuntHud
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        // Unwired (null) until the manager's power-up operations land; pass the method, e.g. manager.RewardBinocular.
-        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, null);
-        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, null);
-        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, null);
-        // The bars sit along the bottom of their buttons.
-        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(120, 196, 230), 0f);
-        EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new ColorRgba(90, 150, 190), 0f);
+        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, manager.ActiveBinocular);
+        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, manager.ActiveEyeView);
+        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, manager.ActiveCamouflage);
+        // The bars sit along the bottom of their buttons. The eye-view bar starts each hunt charged;
+        // camouflage starts empty (a full bar with no camouflage running would never drain).
+        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(120, 196, 230), 1f);
         CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(150, 190, 100), 0f);
+        // The first eye-view ad is offered while this reads 0; nothing fills it, so it is not drawn.
+        SceneObject eyeViewGate = RewardEyeViewBtn.Object.CreateChild("EyeViewFill");
+        EyeViewFill = eyeViewGate.AddComponent<UiImage>(i =>
+        {
+            i.Color = ColorRgba.Clear;
+            i.FillAmount = 0f;
+            i.BlocksPointer = false;
+        });
 
         // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
@@ -137,12 +149,15 @@ public sealed class HuntHud
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
             () => manager.playercontroller?.GetInCarFunc()).Object);
         getIn.SetActive(false);
-        // Unwired until GameManager.CollectTrophyFunc lands: build it under canvas and bind manager.CollectTrophyFunc.
-        SceneObject collect = Keep(UiKit.Button(UiKit.Unwired(canvas), "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
-            null).Object);
+        SceneObject collect = Keep(UiKit.Button(canvas, "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
+            manager.CollectTrophyFunc).Object);
         collect.SetActive(false);
 
-        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 40)));
+        HitCard = HitCardView.Build(canvas);
+
+        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 70)));
+        mapEffect.GetComponent<UiPanel>()!.BlocksPointer = false;
+        mapEffect.AddComponent<MapEffectFade>();
         mapEffect.SetActive(false);
     }
 
@@ -173,7 +188,7 @@ public sealed class HuntHud
         {
             c.FieldOfView = 62f;
             c.Far = 2600f;
-            c.CullingMask = ~(1u << Layers.WeaponView);
+            c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
         rig.SetActive(false);
         Keep(rig);
@@ -188,10 +203,12 @@ public sealed class HuntHud
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
         UiKit.Cover(binocular, "Vignette", new ColorRgba(0, 0, 0, 110));
-        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, 1f, 0f);
-        // The panel opens only with the binocular power-up; its zoom and close land with it
-        // (bind ValueChanged to manager.BinocularSliderChange, build Close under binocular with manager.BinocularOff).
-        UiKit.Button(UiKit.Unwired(binocular), "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), null);
+        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, GameManager.BinocularZoom.Length - 1, 0f);
+        BinocularSlider.WholeNumbers = true;
+        BinocularSlider.ValueChanged += _ => manager.BinocularSliderChange();
+        BinocularSlider.Object.AddComponent<BinocularZoomInput>(z => z.Slider = BinocularSlider);
+        UiKit.Label(binocular, "ZoomHint", "Zoom: mouse wheel or Q / E", 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(360f, 26f), HorizontalAlign.Center, UiKit.MutedText);
+        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
         binocular.SetActive(false);
 
         BuildPausePanel(canvas, manager);
@@ -210,6 +227,8 @@ public sealed class HuntHud
         UiKit.Label(loadingAd, "Title", "Taking a short break", 34f, UiKit.Center, new Vector2(0f, -40f), new Vector2(600f, 50f));
         UiKit.Button(loadingAd, "Continue", "Continue hunting", UiKit.Center, new Vector2(0f, 40f), new Vector2(260f, 56f), ad.ShowLoadingAd);
         loadingAd.SetActive(false);
+
+        Keep(DeathPanelView.Build(canvas, manager));
 
         SceneObject splash = Keep(UiKit.Cover(canvas, "SplashPanel", new ColorRgba(20, 24, 22, 255)));
         UiKit.Label(splash, "Title", "Fieldcraft", 54f, UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 70f), HorizontalAlign.Center, UiKit.Accent);
@@ -247,22 +266,10 @@ public sealed class HuntHud
 
     private void BuildTrophyPanel(SceneObject canvas, GameManager manager)
     {
-        SceneObject panel = Keep(UiKit.Panel(canvas, "TrophyPanel", UiKit.Center, Vector2.Zero, new Vector2(640f, 400f)));
-        UiKit.Label(panel, "Title", "Trophy", 34f, UiKit.Top, new Vector2(0f, 16f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
-        SceneObject picture = UiKit.Panel(panel, "Picture", UiKit.TopLeft, new Vector2(24f, 80f), new Vector2(250f, 210f), new ColorRgba(44, 52, 58, 255), 10f);
-        SceneObject img = picture.CreateChild("TrophyImg");
-        img.AddComponent<UiRect>(r => r.Stretch(8f));
-        TrophyImg = img.AddComponent<UiImage>(i => i.PreserveAspect = true);
-        string[] rows = ["AnimalName", "AnimalWeight", "AnimalGender", "Animaldistance", "AnimalTotalShots", "TrophySellPrice"];
-        for (int r = 0; r < rows.Length; r++)
-        {
-            ColorRgba color = rows[r] == "TrophySellPrice" ? UiKit.Accent : UiKit.TextColor;
-            TrophyTexts[rows[r]] = UiKit.Label(panel, rows[r], "", r == 0 ? 28f : 22f, UiKit.TopLeft, new Vector2(300f, 84f + r * 36f), new Vector2(310f, 34f), HorizontalAlign.Left, color);
-        }
-        // Unwired until the trophy sale lands: build them under panel and bind manager.SellTraphy / manager.SellTraphyLater.
-        UiKit.Button(UiKit.Unwired(panel), "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), null, 22f);
-        UiKit.Button(UiKit.Unwired(panel), "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), null, 22f);
-        panel.SetActive(false);
+        TrophyView = TrophyPanelView.Build(canvas, manager);
+        Keep(TrophyView.Panel);
+        TrophyImg = TrophyView.Picture;
+        foreach ((string name, UiText label) in TrophyView.Texts) TrophyTexts[name] = label;
     }
 
     // A red medical plus on a pale disc.

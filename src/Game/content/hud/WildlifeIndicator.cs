@@ -1,5 +1,4 @@
 // A HUD line about the local wildlife: how many animals live within 300 m, and roughly where the nearest are.
-using System.Globalization;
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -35,10 +34,17 @@ public sealed class WildlifeIndicator : Component
         if (Text is null || (Count == _shownCount && Sector == _shownSector)) return;
         _shownCount = Count;
         _shownSector = Sector;
-        Text.Text = Count == 0
-            ? "No animals within 300 m"
-            : string.Create(CultureInfo.InvariantCulture, $"{Count} {(Count == 1 ? "animal" : "animals")} within 300 m, nearest {Sectors[Sector]}");
+        Text.Text = Count == 0 ? "No wildlife within 300 m" : "Wildlife within 300 m: " + Amount(Count) + ", nearest " + Sectors[Sector];
     }
+
+    /// <summary>A word, not a number: a hint of how busy the area is.</summary>
+    public static string Amount(int count) => count switch
+    {
+        <= 0 => "none",
+        <= 3 => "a few",
+        <= 9 => "some",
+        _ => "many",
+    };
 
     private void Measure()
     {
@@ -77,11 +83,11 @@ public sealed class WildlifeIndicator : Component
     private static bool Dead(SceneObject a) =>
         a.GetComponent<AICharacterControl>() is { AnimalDead: true } || a.GetComponent<SimpleAI>() is { AnimalDead: true };
 
-    /// <summary>The indicator's panel under the money read-out.</summary>
+    /// <summary>The indicator's panel, above the health read-out.</summary>
     public static WildlifeIndicator Build(SceneObject canvas)
     {
-        SceneObject panel = UiKit.Panel(canvas, "WildlifePanel", UiKit.TopRight, new Vector2(-20f, 74f), new Vector2(340f, 36f), new ColorRgba(26, 31, 36, 170), 12f);
-        UiText text = UiKit.Label(panel, "WildlifeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(320f, 30f), HorizontalAlign.Center, UiKit.TextColor);
+        SceneObject panel = UiKit.Panel(canvas, "WildlifePanel", UiKit.BottomLeft, new Vector2(20f, -74f), new Vector2(400f, 36f), new ColorRgba(26, 31, 36, 170), 12f);
+        UiText text = UiKit.Label(panel, "WildlifeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(380f, 30f), HorizontalAlign.Center, UiKit.TextColor);
         return panel.AddComponent<WildlifeIndicator>(w => (w.Text, w.Panel) = (text, panel));
     }
 }

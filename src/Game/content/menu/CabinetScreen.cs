@@ -53,7 +53,6 @@ public static class CabinetScreen
         screens.Button(list, "Back", "Back", UiKit.Bottom, new Vector2(0f, -22f), new Vector2(300f, 50f), menu.ExitBtnClick);
 
         (SceneObject showcase, SceneObject[] animals) = BuildShowcase(rt);
-        rt.Log.Info($"Trophy cabinet: {animals.Length} showcase models.");
         var follower = new SceneObject(rt, "CabinetShowcaseSwitch");
         follower.AddComponent<ShowWhileOpen>(f =>
         {

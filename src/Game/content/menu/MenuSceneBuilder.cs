@@ -52,7 +52,9 @@ public static class MenuSceneBuilder
 
         MenuScreens screens = MenuScreens.Build(rt, menu, click);
         TrophyManager cabinet = CabinetScreen.Build(rt, screens, menu);
-        (SceneObject dailyCanvas, SceneObject dailyPanel) = screens.BuildDailyReward(rt);
+        GunsManager shop = GunShopScreen.Build(screens, menu, gunStage);
+        VehicleManager garage = GarageScreen.Build(screens, menu, vehicleStage);
+        (SceneObject dailyCanvas, SceneObject dailyPanel, _) = DailyRewardScreen.Build(rt, screens, shop.WeaponImgs[5], shop.WeaponImgs[9]);
 
         menu.Environments = backdrops;
         menu.Skys = skies;
@@ -61,8 +63,8 @@ public static class MenuSceneBuilder
         menu.ExitPanel = screens["ExitPanel"];
         menu.MainMenuPanel = screens["MainMenuPanel"];
         menu.RewardPanel = screens["RewardPanel"];
-        menu.GunInventoryPanel = screens["GunInventoryPanel"];
-        menu.VehicleInventoryPanel = screens["VehicleInventoryPanel"];
+        menu.GunInventoryPanel = shop.Object;
+        menu.VehicleInventoryPanel = garage.Object;
         menu.TrophyPanel = cabinet.Object;
         menu.DailyRewardCanvas = dailyCanvas;
         menu.DailyRewardPanel = dailyPanel;
@@ -83,7 +85,7 @@ public static class MenuSceneBuilder
         menu.Links = Links;
         menu.Toast = screens.Toast;
         // Escape closes the topmost of these first; the exit question is the topmost.
-        menu.Overlays = [screens["SettingsPanel"], screens["RewardPanel"], dailyPanel, screens["ExitPanel"]];
+        menu.Overlays = [screens["SettingsPanel"], screens["RewardPanel"], dailyCanvas, screens["ExitPanel"]];
     }
 
     /// <summary>An empty showcase stage in the backdrop with its camera (the shop and garage fill theirs).</summary>

@@ -41,8 +41,6 @@ public sealed class MenuScreens
         s.BuildTopBar();
         s.BuildMainMenu();
         s.BuildModeSelection();
-        s.Keep(ComingScreen(s.Canvas, "GunInventoryPanel", "Gun shop", "Buying and choosing guns comes in a coming update.", s.Back));
-        s.Keep(ComingScreen(s.Canvas, "VehicleInventoryPanel", "Garage", "Buying and choosing vehicles comes in a coming update.", s.Back));
         s.BuildReward();
         s.BuildSettings();
         s.BuildExit();
@@ -51,25 +49,6 @@ public sealed class MenuScreens
         s.Toast.ShadowColor = new ColorRgba(0, 0, 0, 200);
         s.Toast.Object.SetActive(false);
         return s;
-    }
-
-    /// <summary>The daily reward's own canvas (over the menu), with its panel.</summary>
-    public (SceneObject Canvas, SceneObject Panel) BuildDailyReward(Runtime rt)
-    {
-        SceneObject canvas = UiKit.Canvas(rt, "DailyRewardCanvas", 5);
-        SceneObject dim = UiKit.Cover(canvas, "DailyRewardPanel", new ColorRgba(8, 10, 12, 170));
-        SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(560f, 260f));
-        UiKit.Label(box, "Title", "Daily reward", 34f, UiKit.Top, new Vector2(0f, 22f), new Vector2(480f, 48f), HorizontalAlign.Center, UiKit.Accent);
-        ComingBadge(box, new Vector2(0f, 78f));
-        UiKit.Label(box, "Message", "A reward for every day you hunt comes in a coming update.", 21f, UiKit.Top, new Vector2(0f, 118f), new Vector2(500f, 60f));
-        Button(box, "Close", "Close", UiKit.Bottom, new Vector2(0f, -22f), new Vector2(160f, 48f), () =>
-        {
-            dim.SetActive(false);
-            canvas.SetActive(false);
-        });
-        dim.SetActive(false);
-        canvas.SetActive(false);
-        return (canvas, dim);
     }
 
     private SceneObject Keep(SceneObject o)

@@ -67,7 +67,8 @@ public static class MainSceneBuilder
         manager.playercontroller = player.Controller;
         manager._playerrotate = player.YawLook;
         manager._camerarotate = player.PitchLook;
-        manager.TrophySpawnPoint = player.TrophySpawnPoint;
+        manager.TrophySpawnPoint = hud.TrophyView.BuildStage(rt);
+        player.Controller.Deadplayer = DeadPlayerTemplate.Template;
         hud.WireInto(manager);
         player.Controller.healthtext = hud.HealthText;
         player.Controller.painflashtexture = hud.PainFlash;
