@@ -1,5 +1,5 @@
 // Takes the docs' screenshots of menu screens: builds the game's scenes in a window, sets up saved keys, opens a screen, saves the frame.
-// Usage: dotnet run --project tools/Shots -- RECIPE OUT.png   (recipes: shop-rifle, shop-magnum, garage, calendar)
+// Usage: dotnet run --project tools/Shots -- RECIPE OUT.png   (recipes: shop-rifle, shop-magnum, garage, calendar, settings, settings-display, settings-controls)
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
@@ -48,7 +48,27 @@ internal static class Recipes
             k.SetInt("LevelMode", 2);
             ClaimedHoursAgo(k, 17.5);
         }, rt => Menu().DailyRewardScreenShow()),
+        ["settings"] = new(k => { k.SetInt("LevelMode", 1); ClaimedHoursAgo(k, 2); }, rt => OpenSettings(rt, 0, 3)),
+        ["settings-display"] = new(k => ClaimedHoursAgo(k, 2), rt => OpenSettings(rt, 1, 1)),
+        ["settings-controls"] = new(k =>
+        {
+            k.SetInt("LevelMode", 2);
+            k.SetString("Binding:Melee", "F,");   // F fires in this set-up too: the conflict shows in red
+            k.SetString("Binding:Fire1", "MouseLeft,F");
+            ClaimedHoursAgo(k, 2);
+        }, rt => OpenSettings(rt, 2, 12)),
     };
+
+    // Opens the menu's settings screen on a tab with a line focused, as the keyboard would leave it.
+    private static void OpenSettings(Runtime rt, int tab, int focus)
+    {
+        ControlBindings.Load(rt);
+        SceneObject panel = rt.AllObjects.First(o => o.Name == SettingsScreenBuilder.PanelName && !o.IsDestroyed);
+        panel.SetActive(true);
+        SettingsScreen screen = panel.GetComponent<SettingsScreen>()!;
+        screen.ShowTab(tab);
+        screen.SetFocus(focus);
+    }
 
     // The calendar opens by itself when a reward is ready; a recent claim keeps it shut for the other shots.
     private static void ClaimedHoursAgo(KeyValueStore k, double hours) =>

@@ -54,10 +54,11 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayMode initial = _options.InitialDisplay;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (initial.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(initial.Width, initial.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -76,11 +77,11 @@ public sealed class DesktopHost
     private int RunOpenWindow(string scene)
     {
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause panel), not to quitting.
-        if (_options.Fullscreen) Raylib.ToggleFullscreen();
         DisplaySettings display = _runtime.Display;
         display.Resolutions = WindowApplier.Resolutions();
-        display.Request(new DisplayMode(_options.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed, _options.Width, _options.Height, _options.Vsync, _options.FpsCap));
-        display.Applied = display.Requested;
+        display.Request(_options.InitialDisplay);
+        DisplayMode opened = display.Requested;
+        display.Applied = WindowApplier.Apply(opened with { Window = WindowMode.Windowed }, opened);
         _renderer = new WorldRenderer(_runtime);
         foreach (IDesktopLayer layer in _layers) layer.Load(_runtime);
         _runtime.LoadProgress += OnLoadProgress;
@@ -142,7 +143,7 @@ public sealed class DesktopHost
                 if (drawEnd < logicEnd) drawEnd = logicEnd;
             }
             // The frame cap waits here, outside the drawing time (raylib's own cap waits inside it).
-            int cap = display.Applied?.FrameCap ?? _options.FpsCap;
+            int cap = display.Applied?.FrameCap ?? 0;
             if (cap > 0)
             {
                 double left = 1.0 / cap - Stopwatch.GetElapsedTime(start).TotalSeconds;

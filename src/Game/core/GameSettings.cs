@@ -28,7 +28,7 @@ public static class GameSettings
     public const float FieldOfViewMin = 50f;
     public const float FieldOfViewMax = 100f;
     /// <summary>The first-person view's width with nothing set (the guns' normal view).</summary>
-    public const float FieldOfViewDefault = 65f;
+    public const float FieldOfViewDefault = 60f;
 
     /// <summary>Frame caps offered; -1 saves "no cap" (0 is unset, which is also no cap).</summary>
     public static readonly int[] FrameCaps = [-1, 30, 60, 90, 120, 144, 165, 240];

@@ -1,0 +1,8 @@
+// One line of the key-bindings list: which control, what the player reads, and the defaults of a control the game adds.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+/// <param name="Id">A button name, or an axis name with "+" or "-" (see <see cref="KeyBindings"/>).</param>
+/// <param name="Primary">For a button the game adds: its default key (the engine's own names keep the engine's defaults).</param>
+public sealed record BindingLine(string Id, string Label, InputBinding Primary = default, InputBinding Alternate = default);

@@ -1,0 +1,59 @@
+// Loads the saved key bindings into the engine's table, and saves one entry when the player changes it.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+public static class ControlBindings
+{
+    /// <summary>Defines the game's own buttons and puts every saved binding in place (absent: the default).</summary>
+    public static void Load(Runtime runtime)
+    {
+        KeyBindings table = runtime.Input.Bindings;
+        foreach (BindingLine line in SettingsCatalogue.Bindings)
+        {
+            BindingEntry? entry = table.Find(line.Id) ?? (IsAxisId(line.Id) ? null : table.Define(line.Id, line.Primary, line.Alternate));
+            if (entry is null) continue;
+            (InputBinding p, InputBinding a) = SavedReads.Binding(runtime.Store, Key(entry), (entry.DefaultPrimary, entry.DefaultAlternate));
+            table.Set(entry.Id, 0, p);
+            table.Set(entry.Id, 1, a);
+        }
+    }
+
+    /// <summary>Sets one slot and saves the entry; a binding back at its default saves as empty.</summary>
+    public static void Set(Runtime runtime, BindingEntry entry, int slot, InputBinding binding)
+    {
+        runtime.Input.Bindings.Set(entry.Id, slot, binding);
+        Save(runtime.Store, entry);
+    }
+
+    /// <summary>Every binding of the list back to its default, saved.</summary>
+    public static void ResetAll(Runtime runtime)
+    {
+        runtime.Input.Bindings.ResetAll();
+        foreach (BindingLine line in SettingsCatalogue.Bindings)
+        {
+            if (runtime.Input.Bindings.Find(line.Id) is { } e) Save(runtime.Store, e);
+        }
+    }
+
+    public static string Key(BindingEntry entry) => GameSettings.BindingPrefix + entry.Id;
+
+    /// <summary>The label of an entry from the list ("Jump"), or its id.</summary>
+    public static string Label(BindingEntry entry)
+    {
+        foreach (BindingLine line in SettingsCatalogue.Bindings)
+        {
+            if (line.Id == entry.Id) return line.Label;
+        }
+        return entry.Id;
+    }
+
+    /// <summary>The primary binding's label of a button ("R", "Left mouse"), or "—".</summary>
+    public static string KeyFor(Runtime runtime, string id) =>
+        runtime.Input.Bindings.Find(id) is { } e ? (e.Primary.IsNone ? e.Alternate.Label : e.Primary.Label) : InputBinding.None.Label;
+
+    private static void Save(KeyValueStore store, BindingEntry e) =>
+        store.SetString(Key(e), e.IsDefault ? "" : $"{e.Primary},{e.Alternate}");
+
+    private static bool IsAxisId(string id) => id.EndsWith('+') || id.EndsWith('-');
+}
