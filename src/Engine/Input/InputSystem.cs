@@ -47,13 +47,13 @@ public sealed class InputSystem : EngineSystem
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
-        Bindings = new KeyBindings { ControlDefined = n => ControlIndex(n, define: true) };
+        Bindings = new BindingTable { ControlDefined = n => ControlIndex(n, define: true) };
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
         SetSmoothing("Vertical", AxisSmoothing.Keyboard);
     }
 
     /// <summary>Keys and mouse buttons of the named controls (defaults: the desktop layout).</summary>
-    public KeyBindings Bindings { get; private set; } = null!;
+    public BindingTable Bindings { get; private set; } = null!;
 
     public CursorMode CursorMode { get; set; } = CursorMode.Free;
     public bool CursorVisible { get; set; } = true;

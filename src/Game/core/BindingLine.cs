@@ -3,6 +3,10 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
 
-/// <param name="Id">A button name, or an axis name with "+" or "-" (see <see cref="KeyBindings"/>).</param>
+/// <param name="Id">A button name, or an axis name with "+" or "-" (see <see cref="BindingTable"/>).</param>
 /// <param name="Primary">For a button the game adds: its default key (the engine's own names keep the engine's defaults).</param>
-public sealed record BindingLine(string Id, string Label, InputBinding Primary = default, InputBinding Alternate = default);
+/// <param name="SavedKeyInt">
+/// A helper that reads its own key (see <see cref="KeyBindings"/>): the binding lives in that saved
+/// int (a <see cref="Key"/> value) instead, takes keyboard keys only and has one slot.
+/// </param>
+public sealed record BindingLine(string Id, string Label, InputBinding Primary = default, InputBinding Alternate = default, string? SavedKeyInt = null);

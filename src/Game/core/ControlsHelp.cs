@@ -89,7 +89,7 @@ public sealed class ControlsHelp : Component
 
     private void ShowBindings()
     {
-        KeyBindings table = Runtime.Input.Bindings;
+        BindingTable table = Runtime.Input.Bindings;
         for (int i = 0; i < _texts.Length && i < Sources.Length; i++)
         {
             (string[] ids, string pad) = Sources[i];

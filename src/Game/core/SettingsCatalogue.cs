@@ -41,5 +41,10 @@ public static class SettingsCatalogue
         new("Mouse X+", "Look right"),
         new("Mouse Y+", "Look up"),
         new("Mouse Y-", "Look down"),
+        new("ShotReplay", "Shot replay", KeyBindings.ShotReplayDefault, SavedKeyInt: KeyBindings.ShotReplayKey),
+        new("FrameRate", "Frame-rate read-out", KeyBindings.FrameRateDefault, SavedKeyInt: KeyBindings.FrameRateKey),
     ];
+
+    /// <summary>The line of a binding entry, or null for an entry the screen does not list.</summary>
+    public static BindingLine? LineOf(string id) => Array.Find(Bindings, l => l.Id == id);
 }

@@ -118,6 +118,30 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_helper_that_keeps_its_own_key_is_rebound_in_its_own_saved_int_with_keyboard_keys_only()
+    {
+        using var w = new HuntWorld();
+        var s = new Open(w);
+        s.Reach(2, r => r is BindingRow { Entry.Id: "ShotReplay" });
+        BindingRow replay = s.Binding("ShotReplay");
+        Assert.False(replay.Slots[1].Object.ActiveSelf);
+        s.Press(Key.Enter);
+        w.Input.SetMouseButton(MouseButton.Right, true);
+        w.Step();
+        w.Input.SetMouseButton(MouseButton.Right, false);
+        Assert.True(s.Screen.IsCapturing);   // refused: it waits for a key
+        s.Press(Key.F6);
+        Assert.Equal(Key.F6, KeyBindings.ShotReplay(w.Store));
+        Assert.Equal("", w.Store.GetString("Binding:ShotReplay"));
+
+        // Jump on F6 now shares the replay's key: both show it.
+        s.Binding("Jump").Slots[1].Click();
+        w.Step();
+        s.Press(Key.F6);
+        Assert.True(replay.HasConflict(0));
+    }
+
+    [Fact]
     public void Window_choices_are_asked_of_the_host_saved_and_asked_again_at_the_next_start()
     {
         using var w = new HuntWorld();
@@ -171,7 +195,7 @@ public class SettingsScreenTests
         s.Panel.SetActive(false);
         s.Panel.SetActive(true);
 
-        KeyBindings b = w.Runtime.Input.Bindings;
+        BindingTable b = w.Runtime.Input.Bindings;
         Assert.All(b.Entries, e => Assert.True(e.IsDefault));
         Assert.Equal(GameSettings.FieldOfViewDefault, GameSettings.FieldOfView(w.Store));
         Assert.True(GameSettings.HeadBob(w.Store));

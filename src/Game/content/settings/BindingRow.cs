@@ -12,12 +12,12 @@ public sealed class BindingRow : SettingsRow
     private static readonly ColorRgba ConflictHover = new(190, 80, 66);
     private static readonly ColorRgba SelectedColor = new(120, 92, 40);
 
-    private readonly KeyBindings _table;
+    private readonly BindingTable _table;
     private readonly Action<BindingRow, int> _capture;
     private readonly UiText[] _captions = new UiText[2];
     private bool _focused;
 
-    public BindingRow(SceneObject parent, BindingEntry entry, string label, Vector2 position, Vector2 size, KeyBindings table, Action<BindingRow, int> capture)
+    public BindingRow(SceneObject parent, BindingEntry entry, string label, Vector2 position, Vector2 size, BindingTable table, Action<BindingRow, int> capture)
         : base(parent, "Binding" + entry.Id, label, position, size, size.X - 270f)
     {
         Entry = entry;
@@ -32,6 +32,8 @@ public sealed class BindingRow : SettingsRow
                 () => _capture(this, slot), 17f);
             _captions[s] = UiKit.Label(Slots[s].Object, "Label", "", 17f, UiKit.Center, Vector2.Zero, new Vector2(120f, size.Y - 6f));
         }
+        // A helper's own key has one slot.
+        if (ControlBindings.IsSingleKey(entry)) Slots[1].Object.SetActive(false);
     }
 
     public BindingEntry Entry { get; }
@@ -78,7 +80,7 @@ public sealed class BindingRow : SettingsRow
 
     public override void Step(int direction)
     {
-        Slot = direction > 0 ? 1 : 0;
+        Slot = direction > 0 && Slots[1].Object.ActiveSelf ? 1 : 0;
         Refresh();
     }
 

@@ -164,7 +164,11 @@ public sealed class SettingsScreen : Component
         if (chosen is not { } binding) return;
         if (binding.Key != Key.None) input.ConsumeKey(binding.Key);
         if (binding.IsNone) input.ConsumeKey(Key.Backspace);
-        ControlBindings.Set(Runtime, row.Entry, _captureSlot, binding);
+        if (!ControlBindings.Set(Runtime, row.Entry, _captureSlot, binding))
+        {
+            if (CaptureText is not null) CaptureText.Text = $"{ControlBindings.Label(row.Entry)} takes a keyboard key.";
+            return;
+        }
         StopCapture();
         RefreshAll();
     }

@@ -12,7 +12,7 @@ public sealed class SettingsScreenBuilder
 
     private static readonly Vector2 BoxSize = new(1100f, 660f);
     private const float Left = 32f, Top = 138f, Width = 1036f, RowHeight = 46f, RowGap = 50f;
-    private const float BindingTop = 266f, BindingHeight = 33f, BindingGap = 36f, ColumnWidth = 508f;
+    private const float BindingTop = 262f, BindingHeight = 30f, BindingGap = 33f, ColumnWidth = 508f;
 
     private readonly Runtime _rt;
     private readonly SettingsContext _context;
@@ -136,7 +136,7 @@ public sealed class SettingsScreenBuilder
         };
         foreach (SettingToggle t in SettingsCatalogue.ControlToggles) rows.Add(Toggle(page, t, Line(rows.Count), _context.LookChanged));
 
-        KeyBindings table = _rt.Input.Bindings;
+        BindingTable table = _rt.Input.Bindings;
         var lines = SettingsCatalogue.Bindings.Where(l => table.Find(l.Id) is not null).ToList();
         int perColumn = (lines.Count + 2) / 2;   // the reset line closes the second column
         for (int i = 0; i < lines.Count; i++)
@@ -147,7 +147,7 @@ public sealed class SettingsScreenBuilder
         Vector2 resetAt = new(Left + ColumnWidth + 20f, BindingTop + (perColumn - 1) * BindingGap);
         rows.Add(new ButtonRow(page, "ResetBindings", "Reset all keys to defaults", resetAt, new Vector2(ColumnWidth, BindingHeight + 4f), () => ControlBindings.ResetAll(_rt)));
         UiKit.Label(page, "PadNote", "Keys and mouse buttons (a gamepad keeps its own layout, see F1 in the hunt):", 15f, UiKit.TopLeft,
-            new Vector2(Left + 14f, BindingTop - 28f), new Vector2(Width, 24f), HorizontalAlign.Left, UiKit.MutedText);
+            new Vector2(Left + 14f, BindingTop - 25f), new Vector2(Width, 22f), HorizontalAlign.Left, UiKit.MutedText);
         return rows;
     }
 

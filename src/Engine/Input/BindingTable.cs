@@ -9,7 +9,7 @@ namespace Fieldcraft.Engine;
 /// with <see cref="Define"/> and changes them with <see cref="Set"/>. Gamepads are mapped by their
 /// source and are not part of this table.
 /// </summary>
-public sealed class KeyBindings
+public sealed class BindingTable
 {
     /// <summary>Look units per second of a look direction bound to a key (the right stick's rate).</summary>
     public const float KeyLookRate = 240f;
@@ -19,7 +19,7 @@ public sealed class KeyBindings
     private readonly List<string> _axes = new();
     private float[] _axisSum = new float[8];
 
-    public KeyBindings()
+    public BindingTable()
     {
         DefineAxis("Vertical", +1, Key.W, Key.Up);
         DefineAxis("Vertical", -1, Key.S, Key.Down);

@@ -4,14 +4,14 @@ using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.Input;
 
-public class KeyBindingsTests : IDisposable
+public class BindingTableTests : IDisposable
 {
     private readonly TestLog _log = new();
     private readonly Runtime _rt;
     private readonly HeadlessHost _host;
     private readonly ScriptedInputSource _src = new();
 
-    public KeyBindingsTests()
+    public BindingTableTests()
     {
         _rt = new Runtime(3, log: _log.Log);
         _host = new HeadlessHost(_rt, 0.02f);
@@ -60,7 +60,7 @@ public class KeyBindingsTests : IDisposable
     [Fact]
     public void A_rebound_button_answers_its_new_key_only_and_reset_brings_the_default_back()
     {
-        KeyBindings b = In.Bindings;
+        BindingTable b = In.Bindings;
         int version = b.Version;
         Assert.True(b.Set("Jump", 0, Key.J));
         Assert.True(b.Set("Reload", 1, MouseButton.Middle));
@@ -84,11 +84,11 @@ public class KeyBindingsTests : IDisposable
     [Fact]
     public void A_look_direction_on_a_key_turns_at_a_steady_rate_per_second_and_a_new_button_is_readable_by_name()
     {
-        KeyBindings b = In.Bindings;
+        BindingTable b = In.Bindings;
         b.Set("Mouse X+", 0, Key.L);
         b.Define("ShotReplay", Key.F5);
         Hold(Key.L, Key.F5);
-        Assert.Equal(KeyBindings.KeyLookRate * _rt.Time.RealDelta, In.AxisRaw("Mouse X"), 4);
+        Assert.Equal(BindingTable.KeyLookRate * _rt.Time.RealDelta, In.AxisRaw("Mouse X"), 4);
         Assert.True(In.Pressed("ShotReplay"));
         Assert.Same(b.Find("ShotReplay"), b.Define("ShotReplay", Key.F6));   // defining again keeps the entry
         Assert.Empty(_log.Lines);
