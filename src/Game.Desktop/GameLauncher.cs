@@ -70,7 +70,6 @@ public static class GameLauncher
             Display = options.Display(runtime.Display.Requested),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            ShowStats = scene.StartsWith(DemoScenes.Landscape, StringComparison.Ordinal),
         });
         int code = host.Run(scene);
         if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false, runtime.Log));
@@ -99,7 +98,6 @@ public static class GameLauncher
 
     private static void RegisterScenes(Runtime runtime)
     {
-        DemoScenes.Register(runtime);
         GameScenes.Register(runtime);
     }
 
