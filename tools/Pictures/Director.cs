@@ -1,6 +1,7 @@
 // Brings a run to the screen a picture shows, then ends it (the host captures the last frame).
 using Fieldcraft.Engine;
 using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Bench.Pictures;
 
@@ -8,6 +9,7 @@ public sealed class Director : Component
 {
     private string _shot = "";
     private float _readyAt = -1f;
+    private int _step;
 
     public static void Attach(Runtime runtime, string shot)
     {
@@ -55,12 +57,53 @@ public sealed class Director : Component
                     Ready(0.5f);
                 }
                 break;
+            case "settings-display":
+            case "settings-controls":
+                if (t > 0.5f)
+                {
+                    Click("SettingsButton");
+                    Click(_shot == "settings-display" ? "DisplayTab" : "ControlsTab");
+                    // The keyboard's focus on a line, as a player stepping down the list leaves it.
+                    SettingsScreen? screen = Runtime.FindOfType<SettingsScreen>();
+                    screen?.SetFocus(_shot == "settings-display" ? 1 : screen.Rows[2].FindIndex(r => r is BindingRow { Entry.Id: "Melee" }));
+                    Ready(0.5f);
+                }
+                break;
             case "cabinet":
                 if (t > 0.5f)
                 {
                     Click("TrophiesButton");
                     Ready(1f);
                 }
+                break;
+            case "shop":
+                if (t > 0.5f)
+                {
+                    Click("GunShopButton");
+                    Ready(1f);
+                }
+                break;
+            case "shop-magnum":
+                if (t > 0.5f && _step == 0)
+                {
+                    Click("GunShopButton");
+                    _step = 1;
+                }
+                else if (t > 0.8f && _step == 1)
+                {
+                    Click("PrimaryGun10");
+                    Ready(1f);
+                }
+                break;
+            case "garage":
+                if (t > 0.5f)
+                {
+                    Click("GarageButton");
+                    Ready(1f);
+                }
+                break;
+            case "calendar":
+                if (t > 1f) Ready(0f);
                 break;
             case "trophy":
                 if (GameManager.Instance?.CollectTrophyBtn is { ActiveInHierarchy: true } collect)
