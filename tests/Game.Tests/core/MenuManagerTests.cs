@@ -72,7 +72,7 @@ public class MenuManagerTests
         Assert.Equal(0.2f, menu.MusicSlider!.Value);
         Assert.Equal(0.2f, w.Store.GetFloat("Music"));
         Assert.Equal(0.5f, menu.SoundSlider!.Value);
-        Assert.Equal(1, w.ExpectWarning("saved \"Music\" NaN is not a volume"));
+        Assert.Equal(1, w.ExpectWarning("Saved \"Music\" holds NaN, which is out of range; 0.2 is used instead."));
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class MenuManagerTests
         using var w = new HuntWorld();
         MenuManager menu = new MenuScene(w).Load(s => s.SetInt("LevelMode", 9));
         Assert.Equal([true, false, false], menu.Environments.Select(e => e.ActiveSelf));
-        Assert.Equal(1, w.ExpectWarning("\"LevelMode\" 9 is not an environment"));
+        Assert.Equal(1, w.ExpectWarning("Saved \"LevelMode\" holds 9, which is out of range; 0 is used instead."));
     }
 
     public static TheoryData<string, string[]> BackCases => new()
@@ -179,8 +179,10 @@ public class MenuManagerTests
         Assert.False(m.MainMenuPanel!.ActiveSelf);
         scene.Button("ChooseSnow").Click();
         Assert.Equal(2, w.Store.GetInt("LevelMode"));
-        // The backdrop follows the choice at once.
+        // The backdrop follows the choice at once, built the moment it is first shown.
+        Assert.Equal(0, m.Environments[1].Transform.ChildCount);
         Assert.True(m.Environments[2].ActiveSelf);
+        Assert.True(m.Environments[2].Transform.ChildCount > 10);
         Assert.False(m.Environments[0].ActiveSelf);
         scene.Button("Continue").Click();
         Assert.True(m.SplashPanel!.ActiveSelf);
@@ -279,6 +281,33 @@ public class MenuManagerTests
         Assert.Equal("23:00:00", scene.Find("Time").GetComponent<UiText>()!.Text);
         scene.Button("Close").Click();
         Assert.False(m.DailyRewardCanvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_shop_right_browses_one_gun_a_push_enter_buys_and_pad_b_goes_back()
+    {
+        using var w = new HuntWorld();
+        var scene = new MenuScene(w);
+        MenuManager m = scene.Load(s => { MenuScene.ClaimedAnHourAgo(s); s.SetInt("Money", 5_000); });
+        scene.Button("GunShopButton").Click();
+        w.Step();
+        GunsManager shop = w.Runtime.FindOfType<GunsManager>()!;
+
+        w.Input.SetAxis("Horizontal", 1f);
+        w.Step(5);
+        w.Input.SetAxis("Horizontal", 0f);
+        w.Step();
+        Assert.Equal(1, shop.gun);
+        w.Input.SetKey(Key.Enter, true);
+        w.Step();
+        w.Input.SetKey(Key.Enter, false);
+        Assert.Equal(1, w.Store.GetInt("Gun2"));
+        Assert.Equal(5_000 - shop.GunPrices[1], w.Store.GetInt("Money"));
+
+        w.Input.SetButton("Crouch", true);
+        w.Step();
+        Assert.False(m.GunInventoryPanel!.ActiveSelf);
+        Assert.True(m.MainMenuPanel!.ActiveSelf);
     }
 
     [Fact]

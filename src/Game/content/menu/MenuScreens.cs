@@ -99,7 +99,7 @@ public sealed class MenuScreens
         UiButton play = Button(column, "Play", "Hunt", UiKit.Top, new Vector2(0f, 22f), new Vector2(272f, 64f), () =>
         {
             _menu.StartBtn();
-            HighlightCard(_menu.Runtime.Store.GetInt(SavedKeyNames.LevelMode));
+            HighlightCard(SavedReads.Index(_menu.Runtime.Store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount));
         }, 30f);
         play.NormalColor = new ColorRgba(176, 128, 48);
         play.HoverColor = new ColorRgba(204, 152, 62);
@@ -155,7 +155,7 @@ public sealed class MenuScreens
                 HighlightCard(mode);
             });
             pick.NormalColor = new ColorRgba(0, 0, 0, 0);
-            pick.HoverColor = new ColorRgba(255, 255, 255, 24);
+            pick.HoverColor = new ColorRgba(255, 255, 255, 10);
             pick.PressedColor = new ColorRgba(0, 0, 0, 40);
             UiImage picture = UiKit.Icon(card, "Picture", EnvironmentPictures.For(env), UiKit.Top, new Vector2(0f, 12f), new Vector2(288f, 180f));
             picture.PreserveAspect = false;
@@ -183,7 +183,7 @@ public sealed class MenuScreens
 
     private void ContinueToHunt()
     {
-        int mode = _menu.Runtime.Store.GetInt(SavedKeyNames.LevelMode);
+        int mode = SavedReads.Index(_menu.Runtime.Store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount);
         LoadingCaption.Text = $"Heading out to the {EnvironmentCatalogue.ByIndex(mode).Name.ToLowerInvariant()} country…";
         _menu.ModeNextBtn();
     }

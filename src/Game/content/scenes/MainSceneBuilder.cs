@@ -52,6 +52,10 @@ public static class MainSceneBuilder
         HuntHud hud = HuntHud.Build(rt, manager);
         // The guns, their weapon camera and their HUD go on the player's view.
         WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
+        BuildShotReplay(rt, player.FirstPersonCamera.Transform);
+        // The on-screen reload button shows only for a gun that reloads on it.
+        if (hud["FireButtons"].Transform.Find("ReloadButton") is { } reloadButton)
+            hud["FireButtons"].AddComponent<ReloadButtonShown>(r => { r.Button = reloadButton.Object; r.Selector = guns.Selector; });
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -92,6 +96,19 @@ public static class MainSceneBuilder
         yield return 1f;
     }
 
+    /// <summary>The last shot's replay on its key, with its own camera and a caption line over everything.</summary>
+    private static void BuildShotReplay(Runtime rt, Transform view)
+    {
+        SceneObject canvas = UiKit.Canvas(rt, "ReplayCanvas", 40);
+        UiText caption = UiKit.Label(canvas, "ReplayCaption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 40f));
+        var o = new SceneObject(rt, "ShotReplay");
+        o.AddComponent<ShotReplayView>(v =>
+        {
+            v.View = view;
+            v.Caption = caption;
+        });
+    }
+
     /// <summary>The garage's vehicles as parked models: inactive, a solid "metal" body and a "Car" trigger around it.</summary>
     private static SceneObject[] BuildParkedVehicles(Runtime rt)
     {
@@ -130,6 +147,7 @@ public static class MainSceneBuilder
                 r.Mesh = arrow;
                 r.Material = glow;
             });
+            marker.AddComponent<ArrowPoint>();
             vehicles[i] = v;
         }
         return vehicles;
