@@ -70,13 +70,10 @@ public static class GameLauncher
             return 0;
         }
 
+        // The saved window settings (put in place with the scenes), with the command line over them.
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Vsync = options.Vsync,
-            FpsCap = options.FpsCap,
+            Display = options.Display(runtime.Display.Requested),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
         });

@@ -1,6 +1,7 @@
 // Brings a run to the screen a picture shows, then ends it (the host captures the last frame).
 using Fieldcraft.Engine;
 using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Bench.Pictures;
 
@@ -53,6 +54,18 @@ public sealed class Director : Component
                 if (t > 0.5f)
                 {
                     Click("SettingsButton");
+                    Ready(0.5f);
+                }
+                break;
+            case "settings-display":
+            case "settings-controls":
+                if (t > 0.5f)
+                {
+                    Click("SettingsButton");
+                    Click(_shot == "settings-display" ? "DisplayTab" : "ControlsTab");
+                    // The keyboard's focus on a line, as a player stepping down the list leaves it.
+                    SettingsScreen? screen = Runtime.FindOfType<SettingsScreen>();
+                    screen?.SetFocus(_shot == "settings-display" ? 1 : screen.Rows[2].FindIndex(r => r is BindingRow { Entry.Id: "Melee" }));
                     Ready(0.5f);
                 }
                 break;
