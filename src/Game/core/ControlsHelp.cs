@@ -27,6 +27,8 @@ public sealed class ControlsHelp : Component
         "Weapons: Tab / Y",
         "Pause: Escape / Start",
         "Click the HUD: hold Left Alt",
+        "Replay the last shot: F5",
+        "Frame rate: F3",
         "This help: F1",
     };
 
