@@ -1,6 +1,7 @@
 // A quiet line along the bottom of the hunt's view naming the main keys, as they are bound right now.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.AdDisplay;
 
 namespace Fieldcraft.Game.Content;
 
@@ -13,6 +14,8 @@ public sealed class KeyHints : Component
 
     private UiText? _text;
     private int _seen = -1;
+    private ColorRgba _color, _shadow;
+    private bool _covered;
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -22,7 +25,12 @@ public sealed class KeyHints : Component
         return t.Object;
     }
 
-    protected override void OnCreate() => _text = GetComponent<UiText>();
+    protected override void OnCreate()
+    {
+        _text = GetComponent<UiText>();
+        _color = _text?.Color ?? ColorRgba.White;
+        _shadow = _text?.ShadowColor ?? ColorRgba.Clear;
+    }
 
     protected override void OnEnable() => Refresh();
 
@@ -30,6 +38,12 @@ public sealed class KeyHints : Component
     protected override void OnUpdate()
     {
         if (Runtime.Input.Bindings.Version != _seen) Refresh();
+        // A banner along the bottom lies where the line is: the line waits under it, unseen.
+        bool covered = Runtime.System<AdScreen>().HasVisibleBanner(BannerEdge.Bottom);
+        if (covered == _covered || _text is null) return;
+        _covered = covered;
+        _text.Color = covered ? ColorRgba.Clear : _color;
+        _text.ShadowColor = covered ? ColorRgba.Clear : _shadow;
     }
 
     private void Refresh()
