@@ -1,6 +1,7 @@
 // The window follows what the game asks through the runtime's display settings; the command line wins over the saved ones.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Raylib_cs;
 
 namespace Fieldcraft.Desktop.Tests;
@@ -23,8 +24,8 @@ public class DisplaySettingsWindowTests
     {
         AskForWindow? ask = null;
         var wanted = new DisplayMode(WindowMode.Windowed, 800, 600, false, 30);
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         rt.SceneDefinitions.Register("Ask", r =>
         {
             TestWindow.BlackCamera(r, Vector3.Zero);
