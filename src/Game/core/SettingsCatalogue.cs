@@ -15,9 +15,10 @@ public static class SettingsCatalogue
     public static readonly SettingToggle ColourSafe = new(GameSettings.ColourSafeKey, "Colour-blind-safe blood and markers");
     public static readonly SettingToggle OnScreenControls = new(GameSettings.OnScreenControlsKey, "On-screen touch controls");
     public static readonly SettingToggle WildlifeIndicator = new("WildlifeIndicatorOff", "Wildlife indicator", SavedMeansOff: true);
+    public static readonly SettingToggle AnalyticsSharing = new("AnalyticsOff", "Share anonymous play statistics", SavedMeansOff: true);
 
     /// <summary>The game tab's toggles.</summary>
-    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator];
+    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator, AnalyticsSharing];
 
     /// <summary>The controls tab's toggles (above the bindings).</summary>
     public static readonly SettingToggle[] ControlToggles = [InvertLookY];
