@@ -46,6 +46,23 @@ public static class SettingsCatalogue
         new("FrameRate", "Frame-rate read-out", KeyBindings.FrameRateDefault, SavedKeyInt: KeyBindings.FrameRateKey),
     ];
 
+    /// <summary>Keys that keep a fixed job outside the table (Escape cannot be bound at all: it cancels).</summary>
+    public static readonly (Key Key, string Job)[] FixedKeys =
+    [
+        (Key.F1, "the controls help"),
+        (Key.LeftAlt, "freeing the cursor for the HUD"),
+    ];
+
+    /// <summary>The fixed job of a key, or null.</summary>
+    public static string? FixedJob(InputBinding b)
+    {
+        foreach ((Key key, string job) in FixedKeys)
+        {
+            if (b.Mouse is null && b.Key == key) return job;
+        }
+        return null;
+    }
+
     /// <summary>The line of a binding entry, or null for an entry the screen does not list.</summary>
     public static BindingLine? LineOf(string id) => Array.Find(Bindings, l => l.Id == id);
 }

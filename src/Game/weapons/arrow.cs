@@ -17,6 +17,9 @@ public class arrow : Component
     public const float TipReach = 0.05f;
     public const float PushFactor = 100f;
 
+    /// <summary>An arrow still flying after this long left the world (over its edge): it is removed, not left falling for ever.</summary>
+    public const float MaxFlightSeconds = 20f;
+
     public float speed = 100f;
     public float damage = 50f;
 
@@ -26,6 +29,7 @@ public class arrow : Component
     private PhysicsBody? _body;
     private Vector3 _from;
     private bool _flying;
+    private float _flown;
 
     /// <summary>The object the arrow stuck in (the hit collider's object), once it stuck.</summary>
     public SceneObject? StuckIn { get; private set; }
@@ -46,9 +50,17 @@ public class arrow : Component
     protected override void OnPhysicsStep()
     {
         if (!_flying || _body is null) return;
+        _flown += TimeState.PhysicsStepSeconds;
+        if (_flown > MaxFlightSeconds)
+        {
+            _flying = false;
+            Objects.Destroy(Object);
+            return;
+        }
         Vector3 at = Transform.Position;
-        // The path flown in the last step: a zone on it is met before anything the body touched later.
-        if (MeetOnPath(_from, at, null)) return;
+        // The path flown in the last step: the body's sweep found no solid on it (that would have been a
+        // contact), so only the zones, which it passes through, are left to look for.
+        if (MeetZoneOnPath(_from, at)) return;
         _from = at;
         Runtime.System<ShotReplay>().RecordFlight(this, at);
         Vector3 v = _body.Velocity;
@@ -71,6 +83,16 @@ public class arrow : Component
     {
         // An arrow in an animal goes with the body when the body is put away (sold, or back to the pool).
         if (StuckIn is not null && !Object.IsDestroyRequested && !Object.IsDestroyed && InAnimal()) Objects.Destroy(Object);
+    }
+
+    private bool MeetZoneOnPath(Vector3 from, Vector3 to)
+    {
+        Vector3 path = to - from;
+        float length = path.Length();
+        if (length < 1e-5f) return false;
+        if (!Runtime.Physics.Raycast(from, path / length, out RayHit z, length + TipReach, mask & LayerMask.Of(Layers.HitBox), includeTriggers: true)) return false;
+        Stick(z.Collider, z.Point);
+        return true;
     }
 
     private bool MeetOnPath(Vector3 from, Vector3 to, Collider? solidFallback)

@@ -110,8 +110,68 @@ public class NearAndFarAnimalTests
                 Vector3 to = zone.Transform.Position - eye;
                 Shots++;
                 Physics.RaycastAll(eye, Vector3.Normalize(to), to.Length() + 1f, HitBoxes, _hits);
-                if (!_hits.Any(h => h.Collider == zone)) Misses.Add($"frame {Runtime.Time.Frame}: {zone.Object.Name} at {zone.Transform.Position}");
+                bool met = false;
+                foreach (RayHit h in _hits) met |= h.Collider == zone;
+                if (!met) Misses.Add($"frame {Runtime.Time.Frame}: {zone.Object.Name} at {zone.Transform.Position}");
             }
         }
+    }
+
+    // Through a 10 degree scope a deer 300 m away looks 40 m away: it is stepped every frame while in
+    // the scope's view, and coarsely again once the view widens or turns away.
+    [Fact]
+    public void A_far_animal_in_a_scopes_view_is_stepped_every_frame()
+    {
+        using var f = new WildField(seed: 5);
+        f.Hunter.Position = Ground(f, -150, -150);
+        var (deer, ai) = f.Animal("Roe Deer", 150, -150);
+        var managerObject = f.World.Object("GameManager");
+        managerObject.SetActive(false);
+        GameManager manager = managerObject.AddComponent<GameManager>();
+        GameManager.Instance = manager;
+        manager.FPS_Player = f.Hunter.Object;
+        SceneObject eye = f.Hunter.Object.CreateChild("Eye", new Vector3(0, 1.6f, 0));
+        manager.FPSCamera = eye.AddComponent<Camera>(c => c.FieldOfView = 10f);
+        eye.Transform.Rotation = Rotations.LookRotation(deer.Transform.Position - eye.Transform.Position);
+        f.World.Step(3);
+        Assert.Equal(1, ai.Detail.Interval);
+        Assert.False(ai.Detail.ZonesDeferred);
+
+        manager.FPSCamera.FieldOfView = GameManager.NormalFieldOfView;
+        f.World.Step(3);
+        Assert.Equal(4, ai.Detail.Interval);
+        manager.FPSCamera.FieldOfView = 10f;
+        eye.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
+        f.World.Step(3);
+        Assert.Equal(4, ai.Detail.Interval);
+        Assert.True(ai.Detail.ZonesDeferred);
+    }
+
+    // Near and far deer grazing, the far ones stepped coarsely with their zones deferred and taken
+    // along as they walk, a ray at a far zone every frame: once warm, their frames allocate nothing.
+    // (The least of three windows: the runtime's compiler may allocate on this thread now and then.)
+    [Fact]
+    public void Near_and_far_animals_step_without_allocating_once_warm()
+    {
+        using var f = new WildField(seed: 5);
+        f.World.DeclareWarning("found no hunt manager");
+        f.Hunter.Position = Ground(f, -150, -150);
+        f.Animal("Roe Deer", -150, -80);
+        var far = new List<SceneObject>();
+        foreach ((float x, float z) in new[] { (0f, -150f), (100f, -150f), (-150f, 120f), (150f, 150f) }) far.Add(f.Animal("Wild Boar", x, z).Animal);
+        Shooter shooter = f.World.Object("Rifle").AddComponent<Shooter>();
+        shooter.Eye = f.Hunter;
+        shooter.Zones = far[1].GetComponentsInChildren<Hitbox_Damage>().Select(z => z.GetComponent<BoxCollider>()!).ToArray();
+        f.World.StepSeconds(12f);
+
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Empty(shooter.Misses);
     }
 }
