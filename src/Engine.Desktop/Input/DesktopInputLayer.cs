@@ -11,6 +11,7 @@ namespace Fieldcraft.Engine.Desktop;
 /// V "Melee", G "ThrowGrenade", Tab "Inventory". Gamepad: left stick moves, right stick looks
 /// (radial dead zone), right/left triggers fire/aim, A jump, B crouch, X reload, Y inventory,
 /// right bumper melee, left bumper grenade, left stick press sprint, Start acts as Escape.
+/// The triggers also report "Throttle" (right) and "Brake" (left) for driving.
 /// Tests can add a <see cref="ScriptedInputSource"/> after this layer to take over the pointer.
 /// </summary>
 public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
@@ -123,6 +124,8 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetAxis("Mouse Y", -_right.Y * look);
         frame.SetButton("Fire1", _fireTrigger > TriggerThreshold, _fireTrigger);
         frame.SetButton("Aim", _aimTrigger > TriggerThreshold, _aimTrigger);
+        frame.SetAxis("Throttle", _fireTrigger);
+        frame.SetAxis("Brake", _aimTrigger);
         frame.SetButton("Jump", _padA);
         frame.SetButton("Crouch", _padB);
         frame.SetButton("Reload", _padX);

@@ -1,6 +1,7 @@
 // The hunt scene's manager: builds the hunt from saved keys, steps the power-up bars, serves the pause panel.
 using System.Globalization;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game;
 
@@ -57,7 +58,7 @@ public class GameManager : Component
     public UiText? AnimalTotalShots;
     public UiImage? TrophyImg;
     public SkyMaterial?[] Skys = Array.Empty<SkyMaterial?>();
-    // miniMap: the minimap package is not built yet.
+    public MiniMap? miniMap;
     public UiText? CashText;
     public UiText? TrophySellPrice;
     public bool ShotFired;
@@ -244,6 +245,21 @@ public class GameManager : Component
     {
         CollectTrophyBtn?.SetActive(false);
         StartLoadingAdTimer();
+    }
+
+    /// <summary>Back on foot: the on-foot interface returns, the vehicle leaves a parked model behind.</summary>
+    public void GetOutCarFunc()
+    {
+        DrivenCarManager? driven = DrivenCarManager.Instance;
+        if (driven is null || !driven.IsLive)
+        {
+            Log.Warning("GameManager: get out was asked for while no vehicle is driven.");
+            return;
+        }
+        FpsCanvas?.SetActive(true);
+        VehicleCameraRig?.SetActive(false);
+        VehicleCanvas?.SetActive(false);
+        driven.GetOutCar();
     }
 
     public void StartLoadingAdTimer() => ScheduleRepeating(LoadingAdCall, LoadingAdFirstDelay, LoadingAdPeriod);
