@@ -48,7 +48,7 @@ if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Cou
 FrameTimings timings = GameLauncher.RunHeadless(runtime, options.Frames);
 if (options.Report)
 {
-    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new HuntRunCounts(runtime), headless: true));
+    Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new HuntRunCounts(runtime), headless: true, runtime.Log));
 }
 return 0;
 

@@ -12,7 +12,20 @@ public static class GameLauncher
     /// <param name="counts">Where the report line's animal, shot, hit and kill counts come from (null: zeros).</param>
     public static int Run(Options options, Func<Runtime, IRunCounts>? counts = null)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        // Everything the command line names is checked before anything touches the disk.
+        // Until the splash and menu scenes exist, a plain start goes straight into a hunt.
+        string scene = options.Scene ?? GameScenes.MainScene;
+        if (!IsKnownScene(scene))
+        {
+            Console.Error.WriteLine($"fieldcraft: there is no scene '{scene}'");
+            return 2;
+        }
+        if (!DataFolder.TryPrepare(options.DataDir, out string dataDir, out string problem))
+        {
+            Console.Error.WriteLine($"fieldcraft: {problem}");
+            return 2;
+        }
+
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
         // Compiling ahead, on another core while the scene builds, keeps first-time events from stalling a frame.
@@ -20,25 +33,17 @@ public static class GameLauncher
         KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
-        DemoScenes.Register(runtime);
-        GameScenes.Register(runtime);
+        RegisterScenes(runtime);
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
         if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
-        // Until the splash and menu scenes exist, a plain start goes straight into a hunt.
-        string scene = options.Scene ?? GameScenes.MainScene;
-        if (!runtime.SceneDefinitions.Contains(scene))
-        {
-            log.Error($"Scene '{scene}' is not known.");
-            return 2;
-        }
 
         if (options.Headless)
         {
             runtime.LoadSceneNow(scene);
             FrameTimings headlessTimings = RunHeadless(runtime, options.Frames ?? 600);
-            if (options.Report) Console.WriteLine(RunReport.Format(headlessTimings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: true));
+            if (options.Report) Console.WriteLine(RunReport.Format(headlessTimings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: true, runtime.Log));
             return 0;
         }
 
@@ -54,7 +59,7 @@ public static class GameLauncher
             ShowStats = scene.StartsWith(DemoScenes.Landscape, StringComparison.Ordinal),
         });
         int code = host.Run(scene);
-        if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false));
+        if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false, runtime.Log));
         return code;
     }
 
@@ -76,6 +81,20 @@ public static class GameLauncher
         }
         runtime.ApplicationQuit();
         return timings;
+    }
+
+    private static void RegisterScenes(Runtime runtime)
+    {
+        DemoScenes.Register(runtime);
+        GameScenes.Register(runtime);
+    }
+
+    // Scenes are registered on a runtime; a throwaway one in memory answers without a data folder.
+    private static bool IsKnownScene(string scene)
+    {
+        using var probe = new Runtime(1, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        RegisterScenes(probe);
+        return probe.SceneDefinitions.Contains(scene);
     }
 
     private static IRunCounts Counts(Runtime runtime, Func<Runtime, IRunCounts>? counts) =>

@@ -1,13 +1,14 @@
 // The one JSON line printed at quit with --report (tools parse its keys).
 using System.Globalization;
 using System.Text;
+using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
 
 namespace Fieldcraft.Desktop;
 
 public static class RunReport
 {
-    public static string Format(FrameTimings timings, double peakMegabytes, IRunCounts counts, bool headless)
+    public static string Format(FrameTimings timings, double peakMegabytes, IRunCounts counts, bool headless, DebugLog log)
     {
         var sb = new StringBuilder(256);
         sb.Append("{\"frames\": ").Append(timings.Frames.ToString(CultureInfo.InvariantCulture));
@@ -21,6 +22,8 @@ public static class RunReport
         sb.Append(", \"shots\": ").Append(counts.Shots.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"hits\": ").Append(counts.Hits.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"kills\": ").Append(counts.Kills.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", \"errors\": ").Append(log.Errors.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", \"warnings\": ").Append(log.Warnings.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
     }

@@ -84,6 +84,34 @@ public class HostTests
         Assert.Equal(6, host.LoadingFramesShown);
     }
 
+    // Engine systems run outside every component hook, so what they throw leaves the frame itself.
+    private sealed class FaultySystem : EngineSystem
+    {
+        protected override void BeginFrame()
+        {
+            if (Runtime.Time.Frame is 3 or 4) throw new InvalidOperationException("source gone");
+        }
+    }
+
+    [WindowFact]
+    public void An_exception_that_leaves_a_frame_is_logged_and_counted_and_the_game_goes_on()
+    {
+        using var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        var errors = new List<string>();
+        rt.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        rt.System<FaultySystem>();
+        rt.SceneDefinitions.Register("Faulty", r => TestWindow.BlackCamera(r, Vector3.Zero));
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 160, Height = 120, Vsync = false, Frames = 8, FixedFrameTime = 1f / 60f, Layers = Array.Empty<IDesktopLayer>() });
+
+        Assert.Equal(0, host.Run("Faulty"));
+
+        Assert.Equal(8, host.FramesRun);
+        Assert.Equal(2, host.FrameExceptions);
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, l => Assert.Contains("InvalidOperationException: source gone", l, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_in_one_line_and_exits_with_1()
     {
@@ -117,16 +145,20 @@ public class HostTests
         DemoScenes.Register(rt);
         rt.LoadSceneNow(DemoScenes.Empty);
         FrameTimings timings = GameLauncher.RunHeadless(rt, 120);
-        string line = RunReport.Format(timings, 123.4, new Counts(), headless: true);
+        rt.Log.Warning("one warning");
+        rt.Log.Error("one error");
+        rt.Log.Error("and another");
+        string line = RunReport.Format(timings, 123.4, new Counts(), headless: true, rt.Log);
         Assert.DoesNotContain('\n', line);
         using JsonDocument doc = JsonDocument.Parse(line);
         JsonElement root = doc.RootElement;
-        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills" };
+        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills", "errors", "warnings" };
         Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("render_ms").GetDouble());
         Assert.Equal(123.4, root.GetProperty("peak_mb").GetDouble());
         Assert.Equal((7, 3, 2, 1), (root.GetProperty("animals").GetInt32(), root.GetProperty("shots").GetInt32(), root.GetProperty("hits").GetInt32(), root.GetProperty("kills").GetInt32()));
+        Assert.Equal((2, 1), (root.GetProperty("errors").GetInt32(), root.GetProperty("warnings").GetInt32()));
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_median").GetDouble());
     }
 

@@ -37,6 +37,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Exceptions that left a frame (each logged; the loop went on).</summary>
+    public int FrameExceptions { get; private set; }
+
     /// <summary>Loading-screen frames shown while scenes were built.</summary>
     public int LoadingFramesShown { get; private set; }
 
@@ -114,13 +117,22 @@ public sealed class DesktopHost
             float delta = _options.FixedFrameTime ?? Math.Clamp(real, 0f, 0.25f);
             if (FramesRun == warmup) Timings.BeginMeasuring();
 
-            for (int i = 0; i < _layers.Count; i++) _layers[i].BeforeFrame(_runtime);
-            _runtime.Frame(delta, _options.FixedFrameTime ?? real);
-            long logicEnd = Stopwatch.GetTimestamp();
+            long logicEnd = start, drawEnd = start, renderAlloc = 0;
+            try
+            {
+                for (int i = 0; i < _layers.Count; i++) _layers[i].BeforeFrame(_runtime);
+                _runtime.Frame(delta, _options.FixedFrameTime ?? real);
+                logicEnd = Stopwatch.GetTimestamp();
 
-            bool lastFrame = limit is { } n && FramesRun == n - 1;
-            DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out long drawEnd, out long renderAlloc);
-            for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
+                bool lastFrame = limit is { } n && FramesRun == n - 1;
+                DrawWorldFrame(capture: lastFrame && _options.ScreenshotPath is not null, out drawEnd, out renderAlloc);
+                for (int i = 0; i < _layers.Count; i++) _layers[i].AfterFrame(_runtime);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                FrameFailed(e);
+                if (drawEnd < logicEnd) drawEnd = logicEnd;
+            }
             // The frame cap waits here, outside the drawing time (raylib's own cap waits inside it).
             if (_options.FpsCap > 0)
             {
@@ -131,6 +143,23 @@ public sealed class DesktopHost
             long end = Stopwatch.GetTimestamp();
             Timings.Record(Ms(end - start), Ms(logicEnd - start), Ms(drawEnd - logicEnd), renderAlloc, FramesRun >= warmup);
             FramesRun++;
+        }
+    }
+
+    // No exception ends the game: like the engine's hooks, the loop logs it, counts it and goes on
+    // with the next frame (a frame cut short in its drawing is still presented).
+    private void FrameFailed(Exception e)
+    {
+        FrameExceptions++;
+        if (_drawing)
+        {
+            _drawing = false;
+            Raylib.EndDrawing();
+        }
+        // A fault that repeats every frame would flood the log: the first ones in full, then every thousandth.
+        if (FrameExceptions <= 20 || FrameExceptions % 1000 == 0)
+        {
+            _runtime.Log.Error($"Frame {_runtime.Time.Frame} ended early ({FrameExceptions} so far): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
     }
 

@@ -18,10 +18,13 @@ internal sealed class CallScheduler
     private readonly PriorityQueue<ScheduledCall, (double, long)> _heap = new();
     private readonly Stack<ScheduledCall> _pool = new();
     private long _sequence;
+    private readonly List<ScheduledCall> _keep = new();
+    private int _cancelledInHeap;
 
     public CallScheduler(Runtime rt) => _rt = rt;
 
-    public int PendingCount => _heap.Count;
+    /// <summary>Calls still to run (cancelled ones waiting to be dropped are not counted).</summary>
+    public int PendingCount => _heap.Count - _cancelledInHeap;
 
     public void Schedule(Component owner, string method, float delay, float period)
     {
@@ -54,8 +57,10 @@ internal sealed class CallScheduler
             {
                 list[i].Cancelled = true;
                 list.RemoveAt(i);
+                _cancelledInHeap++;
             }
         }
+        CompactIfMostlyCancelled();
     }
 
     public void CancelAll(Component owner)
@@ -63,7 +68,33 @@ internal sealed class CallScheduler
         List<ScheduledCall>? list = owner.PendingCalls;
         if (list is null) return;
         foreach (ScheduledCall c in list) c.Cancelled = true;
+        _cancelledInHeap += list.Count;
         list.Clear();
+        CompactIfMostlyCancelled();
+    }
+
+    /// <summary>
+    /// Drops every cancelled call from the queue now rather than when it would have fallen due, so a
+    /// cancelled call no longer holds its owner (and through it a whole scene) alive.
+    /// </summary>
+    public void DropCancelled()
+    {
+        if (_cancelledInHeap == 0) return;
+        _cancelledInHeap = 0;
+        while (_heap.TryDequeue(out ScheduledCall? call, out _))
+        {
+            if (call.Cancelled || call.Owner.IsDestroyed) Recycle(call);
+            else _keep.Add(call);
+        }
+        foreach (ScheduledCall call in _keep) _heap.Enqueue(call, (call.Due, call.Sequence));
+        _keep.Clear();
+    }
+
+    // Pausing and resuming cancels and re-adds repeating calls; within a scene the cancelled ones are
+    // dropped in bulk once they outnumber the live ones.
+    private void CompactIfMostlyCancelled()
+    {
+        if (_cancelledInHeap > 64 && _cancelledInHeap * 2 > _heap.Count) DropCancelled();
     }
 
     public bool IsScheduled(Component owner, string method)
@@ -86,6 +117,7 @@ internal sealed class CallScheduler
             _heap.Dequeue();
             if (call.Cancelled || call.Owner.IsDestroyed)
             {
+                if (call.Cancelled) _cancelledInHeap--;
                 Recycle(call);
                 continue;
             }

@@ -17,6 +17,15 @@ public sealed class DebugLog : IDisposable
 
     public IReadOnlyCollection<string> Recent => _recent;
 
+    /// <summary>Error lines written so far (the run report counts them).</summary>
+    public int Errors => _errors;
+
+    /// <summary>Warning lines written so far.</summary>
+    public int Warnings => _warnings;
+
+    private int _errors;
+    private int _warnings;
+
     /// <summary>Opens (appends to) the log file; a failure is reported on the console and logging goes on without a file.</summary>
     public void OpenFile(string path)
     {
@@ -40,6 +49,8 @@ public sealed class DebugLog : IDisposable
 
     public void Write(LogLevel level, string line)
     {
+        if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
         string text = level switch
         {
             LogLevel.Warning => "warning: " + line,

@@ -121,6 +121,14 @@ internal sealed class RoutineRunner
         }
     }
 
+    /// <summary>Forgets finished routines now (a scene load), so none keeps its owner alive until the next frame.</summary>
+    public void DropFinished()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _active.RemoveAll(IsDone);
+    }
+
     private void Advance(Routine r)
     {
         r.WaitingFor = null;

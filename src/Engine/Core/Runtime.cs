@@ -266,6 +266,10 @@ public sealed partial class Runtime : IDisposable
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => t.Obj.IsDestroyed);
+        // Everything of the old scene goes at once: cancelled calls and stopped routines would
+        // otherwise hold their owners, and through them the whole old scene, until they fall due.
+        Calls.DropCancelled();
+        Routines.DropFinished();
         CompactObjects();
         Lifecycle.Compact();
         Time.SceneLoadedAt = Time.NowPrecise;

@@ -4,7 +4,8 @@
 // good file to "<file>.bak" and renames the temporary file over "<file>". Renames within a folder
 // are atomic, so a crash at any moment leaves the old or the new whole state: at worst the main
 // file is missing for an instant and the backup (the old state) is loaded.
-// A damaged file is renamed to "<file>.damaged-<n>" and kept, never deleted.
+// A damaged file (or a folder standing where a file belongs) is renamed to the first free
+// "<file>.damaged-<n>" and kept, never deleted.
 namespace Fieldcraft.Engine;
 
 internal sealed class StoreFiles
@@ -40,6 +41,12 @@ internal sealed class StoreFiles
         if (main == ReadResult.Good)
         {
             _mainIsGood = true;
+            // The next write moves the main file over the backup: a damaged backup goes aside first.
+            if (TryRead(BackupPath, new Dictionary<string, StoreEntry>(StringComparer.Ordinal), out string oldProblem) == ReadResult.Damaged)
+            {
+                _log.Warning($"Saved keys backup {BackupPath} was damaged ({oldProblem}); the saved keys file is good and is used; "
+                    + $"the damaged backup {SetAside(BackupPath)}.");
+            }
             return false;
         }
 
@@ -56,7 +63,7 @@ internal sealed class StoreFiles
                 default:
                     into.Clear();
                     _log.Error($"Saved keys file {MainPath} was missing and its backup was damaged ({backupProblem}); "
-                        + $"no good backup; starting fresh, the damaged backup is kept as {SetAside(BackupPath)}.");
+                        + $"no good backup; starting fresh, the damaged backup {SetAside(BackupPath)}.");
                     return false;
             }
         }
@@ -65,16 +72,16 @@ internal sealed class StoreFiles
         if (backup == ReadResult.Good)
         {
             _log.Error($"Saved keys file {MainPath} was damaged ({mainProblem}); restored the saved keys from the backup {BackupPath}; "
-                + $"the damaged file is kept as {mainAside}.");
+                + $"the damaged file {mainAside}.");
             return true;
         }
 
         into.Clear();
         string backupNote = backup == ReadResult.Damaged
-            ? $", and the damaged backup ({backupProblem}) as {SetAside(BackupPath)}"
+            ? $", and the damaged backup ({backupProblem}) {SetAside(BackupPath)}"
             : "";
         _log.Error($"Saved keys file {MainPath} was damaged ({mainProblem}); no good backup; "
-            + $"starting fresh, the damaged file is kept as {mainAside}{backupNote}.");
+            + $"starting fresh, the damaged file {mainAside}{backupNote}.");
         return false;
     }
 
@@ -84,6 +91,9 @@ internal sealed class StoreFiles
         int length = StoreFormat.Encode(entries, ref _buffer);
         string? folder = Path.GetDirectoryName(MainPath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // A folder where the file or its backup belongs would block every save: move it aside too.
+        SetAsideFolder(MainPath);
+        SetAsideFolder(BackupPath);
         try
         {
             using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -109,6 +119,11 @@ internal sealed class StoreFiles
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder, not a file";
+                return ReadResult.Damaged;
+            }
             if (!File.Exists(path)) return ReadResult.Missing;
             bytes = File.ReadAllBytes(path);
         }
@@ -124,24 +139,36 @@ internal sealed class StoreFiles
         return ReadResult.Damaged;
     }
 
-    /// <summary>Renames a damaged file to the first free "&lt;name&gt;.damaged-&lt;n&gt;"; returns the new path or what went wrong.</summary>
+    // When the folder cannot be moved, the write fails and the store's own line reports it once.
+    private void SetAsideFolder(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        string outcome = SetAside(path);
+        if (!Directory.Exists(path)) _log.Warning($"Saved keys: a folder stood at {path}, where a file belongs; the folder {outcome}.");
+    }
+
+    /// <summary>
+    /// Renames a damaged file or a folder to the first free "&lt;name&gt;.damaged-&lt;n&gt;" and says where it went,
+    /// or says plainly that it stays and what becomes of it.
+    /// </summary>
     private static string SetAside(string path)
     {
-        for (int n = 1; n < 1000; n++)
+        for (long n = 1; n < long.MaxValue; n++)
         {
             string aside = $"{path}.damaged-{n}";
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside);
-                return aside;
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                return $"is kept as {aside}";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"{path} (it could not be renamed: {e.Message})";
+                return $"could not be set aside ({e.Message}) and stays at {path}, where the next save replaces it";
             }
         }
-        return $"{path} (no free name to rename it to)";
+        return $"found no free name to be set aside under and stays at {path}, where the next save replaces it";
     }
 
     private static void TryDelete(string path)

@@ -109,6 +109,9 @@ public sealed class UiSystem : EngineSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             UiElement e = _drawList[i];
+            // Systems before the layout (the on-screen controls) hit-test the last frame's list, which may
+            // hold widgets hidden or destroyed since.
+            if (!e.IsLive) continue;
             if (e.CatchesPointer && e.ScreenRect.Contains(screenPoint)) return e;
         }
         return null;
@@ -204,9 +207,11 @@ public sealed class UiSystem : EngineSystem
         for (int i = 0; i < _drawList.Count; i++) _drawList[i].AdvanceFade(delta, real);
     }
 
+    // Nothing of the old scene is hit-tested, drawn or kept alive after the load.
     protected internal override void SceneUnloading()
     {
         _hovered = null;
         _pressed = null;
+        _drawList.Clear();
     }
 }

@@ -62,6 +62,8 @@ public class GameManager : Component
     public UiText? CashText;
     public UiText? TrophySellPrice;
     public bool ShotFired;
+    /// <summary>Time (scaled, precise) at which the latest shot's flag runs out; older shots' clears leave the flag up before it.</summary>
+    public double ShotFlagUntil;
     public SceneObject[] QualityCheckers = Array.Empty<SceneObject>();
     public SceneObject? AnimalContainer;
     public SceneObject? FireButtons;
@@ -96,11 +98,9 @@ public class GameManager : Component
         EnvIndex = store.GetInt(SavedKeyNames.LevelMode);
         store.SetInt(SavedKeyNames.Env, EnvIndex);
 
-        if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f)
-        {
-            store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
-            if (SensitivitySlider is not null) SensitivitySlider.Value = store.GetFloat(SavedKeyNames.Sensitivity);
-        }
+        if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f) store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
+        // The slider shows the saved sensitivity from the first frame; showing it is no change by the player.
+        SensitivitySlider?.SetValueWithoutNotify(store.GetFloat(SavedKeyNames.Sensitivity));
 
         if (store.GetInt(SavedKeyNames.Env) == EnvIndex) ApplyEnvironment();
 
@@ -262,7 +262,12 @@ public class GameManager : Component
         driven.GetOutCar();
     }
 
-    public void StartLoadingAdTimer() => ScheduleRepeating(LoadingAdCall, LoadingAdFirstDelay, LoadingAdPeriod);
+    /// <summary>Starts the timer afresh: a timer already running is cancelled, so there is only ever one.</summary>
+    public void StartLoadingAdTimer()
+    {
+        CancelCalls(LoadingAdCall);
+        ScheduleRepeating(LoadingAdCall, LoadingAdFirstDelay, LoadingAdPeriod);
+    }
 
     private void LeaveAfterDelay(string call)
     {
@@ -324,11 +329,11 @@ public class GameManager : Component
         }
     }
 
-    // 1 low, 2 medium, 3 high; check marks are only ever switched on here.
+    // 1 low, 2 medium, 3 high; only the current level's check mark shows.
     private void ApplyQuality(int quality)
     {
         if (quality is < 1 or > 3) return;
-        if (quality - 1 < QualityCheckers.Length) QualityCheckers[quality - 1].SetActive(true);
+        for (int i = 0; i < QualityCheckers.Length; i++) QualityCheckers[i].SetActive(i == quality - 1);
         Runtime.Rendering.QualityIndex = quality - 1;
     }
 

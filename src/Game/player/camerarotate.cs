@@ -17,6 +17,9 @@ public class camerarotate : Component
 {
     private static readonly Vector3 PitchAxis = new(-1f, 0f, 0f);
 
+    /// <summary>Degrees of wanted pitch per unit of recoil: one kick is the same at any frame rate (its size at 60 frames a second).</summary>
+    public const float KickPerRecoil = 20f / 60f;
+
     public float sensitivityY = 6f;
     public float minimumY = -70f;
     public float maximumY = 70f;
@@ -102,10 +105,10 @@ public class camerarotate : Component
         Transform.LocalEulerAngles = new Vector3(Rotations.ToEuler(q).X, euler.Y, euler.Z);
     }
 
-    /// <summary>Weapon recoil and hits kick the wanted pitch up; there is no automatic return.</summary>
+    /// <summary>Weapon recoil and hits kick the wanted pitch up, once per kick; there is no automatic return.</summary>
     public void dorecoil(float recoil)
     {
-        rotationY += Time.Delta * recoil * 20f;
+        rotationY += recoil * KickPerRecoil;
     }
 
     /// <summary>Reloads the normal sensitivity from the saved keys (0 when none is stored).</summary>

@@ -160,7 +160,8 @@ public class playercontroller : Component
         controller.Move(moveDirection * dt);
         Land(controller.Grounded, now);
 
-        if (hitpoints < maxhitpoints) hitpoints += regen * dt;
+        // Regeneration stops at the ceiling: no health above it and no "101" on the read-out.
+        if (hitpoints < maxhitpoints) hitpoints = MathF.Min(hitpoints + regen * dt, maxhitpoints);
         ShowHealth();
     }
 
@@ -190,7 +191,8 @@ public class playercontroller : Component
     public IEnumerator BreathingHeavy()
     {
         yield return Wait.Seconds(10f);
-        StartRoutine(BreathingHeavynew());
+        // By name, like every later link, so that calming down stops the first step too.
+        StartRoutine(nameof(BreathingHeavynew));
     }
 
     public IEnumerator BreathingHeavynew()
@@ -411,8 +413,9 @@ public class playercontroller : Component
 
     private void PlayPain()
     {
-        if (hurtsounds.Length < 2 || myAudioSource2 is null) return;   // the draw needs a clip beyond slot 0
-        int i = Rand.Range(1, hurtsounds.Length);
+        if (hurtsounds.Length == 0 || myAudioSource2 is null) return;
+        // The draw skips slot 0 (the clip just played); with a single clip that one plays every time.
+        int i = hurtsounds.Length == 1 ? 0 : Rand.Range(1, hurtsounds.Length);
         AudioClip? clip = hurtsounds[i];
         myAudioSource2.Clip = clip;
         myAudioSource2.Pitch = 0.9f + 0.1f * Rand.Value;

@@ -109,11 +109,26 @@ public abstract class Firearm : Component
     /// <summary>Whether the member shoots through its ray caster (and so configures it at every bring-up).</summary>
     protected virtual bool UsesRayCaster => true;
 
+    /// <summary>Members that must be drawn before they shoot (the bow) get their fire gate from the draw only, not from the pose.</summary>
+    protected virtual bool DrawnToFire => false;
+
+    /// <summary>How fast the lowered pose is reached, in units per second.</summary>
+    protected virtual float RetractRate => 2f * speed;
+
+    /// <summary>The gate of the two side actions (throw and melee).</summary>
+    protected virtual bool SideActionsAllowed => canfire;
+
+    /// <summary>True when the last pose step took the aiming pose.</summary>
+    protected bool InAimPose { get; private set; }
+
     /// <summary>True while any clip plays on the model: nothing fires, reloads or strikes meanwhile.</summary>
     public bool Animating => myanimation is not null && myanimation.IsPlaying();
 
     /// <summary>True while a shot, its cycle or a side action holds the weapon.</summary>
     protected bool Busy { get; set; }
+
+    // The running reload has already put its rounds in: cut short now, it is done, not to be repeated.
+    private bool _refilled;
 
     protected override void OnCreate()
     {
@@ -138,6 +153,13 @@ public abstract class Firearm : Component
         // Switching off cuts a flash short; the flash must not come back lit at the next bring-up.
         muzzle?.Object.SetActive(false);
         Busy = false;
+        // A reload cut short frees switching and climbing at once; it restarts at the next
+        // bring-up only if its rounds had not gone in yet.
+        if (isreloading)
+        {
+            EndReload();
+            isreloading = !_refilled;
+        }
     }
 
     // ---- messages from the selector ----
@@ -186,10 +208,11 @@ public abstract class Firearm : Component
         }
         else
         {
-            clipShell?.Object.SetActive(true);
+            ShowMagazine(true);
             myAudioSource?.PlayOneShot(readySound, 1f);
             PlayClip(readyAnim);
-            canaim = canfire = true;
+            canaim = true;
+            canfire = !DrawnToFire;
         }
     }
 
@@ -211,14 +234,15 @@ public abstract class Firearm : Component
         if (inventory is not null) inventory.currentammo = currentammo;
 
         if ((reads & Buttons.Throw) != 0 && Input.Held("ThrowGrenade") && !Animating && inventory is not null
-            && inventory.grenade >= 1 && canfire && Time.SinceSceneLoad > inventory.lastGrenade + ThrowInterval)
+            && inventory.grenade >= 1 && SideActionsAllowed && Time.SinceSceneLoad > inventory.lastGrenade + ThrowInterval)
         {
             inventory.lastGrenade = Time.SinceSceneLoad;
             StartThrow();
         }
-        if ((reads & Buttons.Melee) != 0 && Input.Held("Melee") && !Animating && canfire) StartMelee();
+        if ((reads & Buttons.Melee) != 0 && Input.Held("Melee") && !Animating && SideActionsAllowed) StartMelee();
 
         StepPose(step, (reads & Buttons.Aim) != 0 && Active("Aim"));
+        AfterPose();
 
         bool firePressed = (reads & Buttons.Fire) != 0 && Active("Fire1");
         if (NeedsAmmo && currentammo <= 0)
@@ -253,6 +277,9 @@ public abstract class Firearm : Component
     /// <summary>Members with no aiming point (thrown bottles) keep the crosshair hidden.</summary>
     protected virtual bool ShowsCrosshair => true;
 
+    /// <summary>Runs right after the pose step (the bow starts its draw or release here).</summary>
+    protected virtual void AfterPose() { }
+
     /// <summary>A last word for members whose state follows the trigger every frame (flame, barrels).</summary>
     protected virtual void AfterFrame(bool firePressed) { }
 
@@ -260,10 +287,11 @@ public abstract class Firearm : Component
     {
         Transform t = Transform;
         bool running = playercontrol is not null && playercontrol.running;
+        InAimPose = false;
         if (retract)
         {
             canaim = canfire = false;
-            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, retractPos, 2f * step);
+            t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, retractPos, RetractRate * Time.Delta);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
         }
@@ -277,10 +305,11 @@ public abstract class Firearm : Component
         }
         else
         {
-            canfire = true;
+            if (!DrawnToFire) canfire = true;
             wantedrotation = Vector3.Zero;
             if (aimHeld && canaim)
             {
+                InAimPose = true;
                 inaccuracy = spreadAim;
                 t.LocalPosition = Rotations.MoveTowards(t.LocalPosition, aimposition, step);
                 recoil = 1f;
@@ -375,13 +404,13 @@ public abstract class Firearm : Component
 
     protected virtual IEnumerator ReloadRoutine()
     {
-        clipShell?.Object.SetActive(false);
+        ShowMagazine(false);
         myAudioSource?.PlayOneShot(reloadSound, 1f);
         PlayClip(reloadAnim);
         BeginReload();
         float half = LengthOf(reloadAnim) * 0.5f;
         yield return Wait.Seconds(half);
-        clipShell?.Object.SetActive(true);
+        ShowMagazine(true);
         Refill();
         yield return Wait.Seconds(half);
         IEnumerator? after = AfterRefill();
@@ -392,21 +421,26 @@ public abstract class Firearm : Component
     /// <summary>What follows the refill before the weapon is ready (the rifle's bolt); null for nothing.</summary>
     protected virtual IEnumerator? AfterRefill() => null;
 
+    /// <summary>The magazine models, out during a reload; members with two show or hide both.</summary>
+    protected virtual void ShowMagazine(bool shown) => clipShell?.Object.SetActive(shown);
+
     protected void BeginReload()
     {
         if (inventory is not null) inventory.canswitch = false;
         isreloading = true;
+        _refilled = false;
         if (playercontrol is not null) playercontrol.canclimb = false;
         canaim = false;
     }
 
-    /// <summary>Rounds left in the clip are dropped: the clip is filled from the reserve as far as it goes.</summary>
+    /// <summary>Tops the clip up from the reserve: rounds still in the clip stay, and the reserve pays only for the empty places.</summary>
     protected void Refill()
     {
-        int n = Math.Min(clipSize, ammo);
-        currentammo = n;
+        int n = Math.Clamp(clipSize - currentammo, 0, Math.Max(ammo, 0));
+        currentammo += n;
         ammo -= n;
         inventory?.UpdateCurrentWeaponAmmo(ammo);
+        _refilled = true;
     }
 
     protected void EndReload()
@@ -480,7 +514,8 @@ public abstract class Firearm : Component
         float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
         yield return Wait.Seconds(wait);
         retract = false;
-        canaim = canfire = true;
+        canaim = true;
+        canfire = !DrawnToFire;
         holder?.Object.SetActive(false);
     }
 

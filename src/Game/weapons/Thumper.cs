@@ -20,9 +20,15 @@ public class Thumper : Firearm
         fireleft = !fireleft;
     }
 
+    // Both barrels are reloaded: the left magazine comes out and goes back with the right one.
+    protected override void ShowMagazine(bool shown)
+    {
+        base.ShowMagazine(shown);
+        leftclipShell?.Object.SetActive(shown);
+    }
+
     protected override IEnumerator? AfterRefill()
     {
-        leftclipShell?.Object.SetActive(true);
         fireleft = false;
         return Cycle(reload2Anim, reload2Sound, ejectCase: false);
     }

@@ -15,6 +15,8 @@ public class raycastfire : Component
     public const float MeleeForce = 500f;
     public const float MeleeDamage = 50f;
     public const string NoRangeText = "N/A";
+    // The clear is due exactly when the flag ends; this only absorbs rounding of the clock.
+    private const double ShotFlagTolerance = 1e-4;
 
     public float force = 500f;
     public float damage = 50f;
@@ -48,7 +50,11 @@ public class raycastfire : Component
     {
         // The flag goes up before the ray test, so a miss is heard as well as a hit.
         GameManager? manager = GameManager.Instance;
-        if (manager is not null) manager.ShotFired = true;
+        if (manager is not null)
+        {
+            manager.ShotFired = true;
+            manager.ShotFlagUntil = Runtime.Time.NowPrecise + ShotFlagSeconds;
+        }
         ScheduleCall(nameof(DelayShotDetect), ShotFlagSeconds);
 
         Transform t = Transform;
@@ -82,11 +88,11 @@ public class raycastfire : Component
         hit.Object.SendUpwards("Damage", MeleeDamage);
     }
 
-    /// <summary>Ends the shot flag; the first pending clear wins even when a later shot is younger.</summary>
+    /// <summary>Ends the shot flag 2 s after the latest shot of any gun; the clear of an older shot leaves it up.</summary>
     public void DelayShotDetect()
     {
         GameManager? manager = GameManager.Instance;
-        if (manager is not null) manager.ShotFired = false;
+        if (manager is not null && Runtime.Time.NowPrecise >= manager.ShotFlagUntil - ShotFlagTolerance) manager.ShotFired = false;
     }
 
     protected override void OnUpdate()

@@ -66,10 +66,18 @@ public class weaponselector : Component
     public bool Weapon1armed;
     public bool Weapon2armed;
 
+    /// <summary>
+    /// Gun number of the weapon brought up last. Each gun keeps its own reserve: a weapon's reports
+    /// land in this entry, and the read-out shows it. The wheel column is no ammunition entry.
+    /// </summary>
+    public int armedWeapon;
+
     // The grenade read-out is rebuilt only when the count changes, so the frame step formats nothing.
     private int _shownGrenades = int.MinValue;
     // A ladder change is acted on once; the routine records it when it ends.
     private bool _ladderRoutinePending;
+    // The gun the climb lowered (−1: none was up), raised again when the climb ends.
+    private int _ladderWeapon = -1;
 
     protected override void OnCreate()
     {
@@ -150,13 +158,13 @@ public class weaponselector : Component
     public void InitCurrentWeaponAmmo(int amountAmmo)
     {
         if (WeaponsAmmo.Length == 0) WeaponsAmmo = new int[Weapons.Length];
-        if (!HasAmmoEntry(currentweapon)) return;
-        WeaponsAmmo[currentweapon] += amountAmmo;
+        if (!HasAmmoEntry(armedWeapon)) return;
+        WeaponsAmmo[armedWeapon] += amountAmmo;
     }
 
     public void UpdateCurrentWeaponAmmo(int amountAmmo)
     {
-        if (HasAmmoEntry(currentweapon)) WeaponsAmmo[currentweapon] = amountAmmo;
+        if (HasAmmoEntry(armedWeapon)) WeaponsAmmo[armedWeapon] = amountAmmo;
     }
 
     public void showAIM(bool show)
@@ -170,7 +178,8 @@ public class weaponselector : Component
     {
         if (!HasAmmoEntry(weaponNumber)) return;
         WeaponsAmmo[weaponNumber] += amountAmmo;
-        if (weaponNumber == currentweapon && weaponNumber < Weapons.Length)
+        // A gun that is away takes its entry when it next comes up (BringUp).
+        if (weaponNumber == armedWeapon && HasWeapon(weaponNumber) && Weapons[weaponNumber].Object.ActiveSelf)
             Weapons[weaponNumber].Object.SendDown("pickAmmo", WeaponsAmmo[weaponNumber], receiverRequired: true);
     }
 
@@ -190,8 +199,7 @@ public class weaponselector : Component
     {
         if (!HasWeapon(index)) yield break;
         yield return Wait.Seconds(HideSeconds);
-        Weapons[index].Object.SetActive(true);
-        Weapons[index].Object.SendDown("doNormal");
+        BringUp(index);
         oldhideweapons = hideweapons;
     }
 
@@ -202,8 +210,18 @@ public class weaponselector : Component
         if (hasPrevious) Weapons[previousWeapon].Object.SendDown("doRetract");
         yield return Wait.Seconds(BringUpSeconds);
         if (hasPrevious) Weapons[previousWeapon].Object.SetActive(false);
-        Weapons[index].Object.SetActive(true);
-        Weapons[index].Object.SendDown("doNormal");
+        BringUp(index);
+    }
+
+    // The gun's first start-up adds its starting reserve to its entry; then it takes the whole
+    // entry, so rounds picked up for it while it was away arrive.
+    private void BringUp(int index)
+    {
+        armedWeapon = index;
+        SceneObject weapon = Weapons[index].Object;
+        weapon.SetActive(true);
+        weapon.SendDown("doNormal");
+        if (HasAmmoEntry(index) && WeaponsAmmo[index] >= 0) weapon.SendDown("pickAmmo", WeaponsAmmo[index]);
     }
 
     // ---- frame step ----
@@ -212,9 +230,12 @@ public class weaponselector : Component
     {
         ShowAmmo();
         ShowGrenades();
+        // Paused (pause or loading-ad panel up): presses do nothing, or each would leave a routine waiting for the resume.
+        if (Time.Scale == 0f) return;
 
         bool onLadder = playercontrol is not null && playercontrol.climbladder;
-        if (Input.Pressed("Inventory") && canswitch && !onLadder)
+        // A wheel without rows has nothing to choose from: its button does nothing.
+        if (Input.Pressed("Inventory") && canswitch && !onLadder && categorieslist.Count > 0)
         {
             inventoryOn = !inventoryOn;
             if (myaudio is not null)
@@ -243,9 +264,11 @@ public class weaponselector : Component
         }
     }
 
+    // The climb lowers the gun that is up and raises that same gun afterwards; with none up it does neither.
     private IEnumerator LadderSwitch(bool hide)
     {
-        Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), weaponIndex);
+        if (hide) _ladderWeapon = HasWeapon(armedWeapon) && Weapons[armedWeapon].Object.ActiveSelf ? armedWeapon : -1;
+        Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), _ladderWeapon);
         yield return r;
         oldhideweapons = hide;
         _ladderRoutinePending = false;
@@ -253,7 +276,7 @@ public class weaponselector : Component
 
     private void ShowAmmo()
     {
-        int reserve = HasAmmoEntry(currentweapon) ? WeaponsAmmo[currentweapon] : 0;
+        int reserve = HasAmmoEntry(armedWeapon) ? WeaponsAmmo[armedWeapon] : 0;
         if (currentammo == oldAmmo && reserve == oldTotalAmmo) return;
         oldAmmo = currentammo;
         oldTotalAmmo = reserve;

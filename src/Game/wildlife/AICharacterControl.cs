@@ -179,6 +179,8 @@ public sealed class AICharacterControl : Component
         if (agent is not null) agent.Speed = WalkSpeed;
         PlayerDetected = false;
         startPosition = Transform.Position;
+        // Settle where it got to: until the next wander pick, home is the destination, not the old pick.
+        destination = startPosition;
         CancelCalls(nameof(CheckAnimalDestination));
         ScheduleRepeating(nameof(Wander), 1f, WanderCheck);
         Once = false;

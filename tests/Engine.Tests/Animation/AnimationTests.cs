@@ -28,14 +28,14 @@ public class AnimationTests
         Assert.Equal(new Vector3(0, 0, 1), bolt.Transform.LocalPosition);
 
         Assert.False(player.Play("fire"));
-        Assert.Contains(w.Lines, l => l.Contains("'fire'", StringComparison.Ordinal));
+        w.ExpectWarning("'fire'");
 
         var broken = new AnimationClip("inspect", 1f);
         broken.Track("Magazine").Key(0f, Vector3.One, Vector3.Zero);
         player.Add(broken);
         player.Play("inspect");
         w.Step(10);
-        Assert.Single(w.Lines, l => l.Contains("'Magazine'", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectWarning("'Magazine'"));
     }
 
     [Fact]
@@ -78,9 +78,9 @@ public class AnimationTests
         Assert.Equal(0.5f, anim.GetFloat("Forward"));
         anim.SetFloat("Forward", 1f, 0.1f, 0.1f);          // damping goes on from the kept value
         Assert.InRange(anim.GetFloat("Forward"), 0.8f, 0.85f);
-        Assert.Single(w.Lines, l => l.Contains("'Forward'"));
+        Assert.Equal(1, w.ExpectWarning("'Forward'"));
         anim.SetFloat("Turn", float.NaN);
         Assert.Equal(0f, anim.GetFloat("Turn"));
-        Assert.Single(w.Lines, l => l.Contains("'Turn'"));
+        Assert.Equal(1, w.ExpectWarning("'Turn'"));
     }
 }

@@ -1,24 +1,31 @@
 // Engine-side playback clocks: clip ends with pitch, loops, pause, one-shots, clip changes, 3D gain and pan.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.Audio;
 
 public class AudioPlaybackTests : IDisposable
 {
-    private readonly Runtime _rt = new(5, log: new DebugLog { ToConsole = false });
+    private readonly TestLog _log = new();
+    private readonly Runtime _rt;
     private readonly HeadlessHost _host;
     private readonly AudioSource _source;
     private static readonly AudioClip OneSecond = new("one second", new float[22050], 22050);
 
     public AudioPlaybackTests()
     {
+        _rt = new Runtime(5, log: _log.Log);
         _host = new HeadlessHost(_rt);
         _source = new SceneObject(_rt, "Speaker").AddComponent<AudioSource>();
         _source.Clip = OneSecond;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _log.Dispose();
+    }
 
     [Theory]
     [InlineData(1f, 60)]
@@ -154,7 +161,7 @@ public class AudioPlaybackTests : IDisposable
         empty.Play();
         empty.Play();
         Assert.False(empty.IsPlaying);
-        Assert.Single(_rt.Log.Recent, l => l.Contains("Play without a clip"));
+        Assert.Equal(1, _log.ExpectWarning("Play without a clip"));
     }
 
     [Theory]

@@ -76,7 +76,7 @@ public class CallTests
         using var w = new World();
         var p = w.Add<Probe>();
         p.ScheduleCall("NoSuchMethod", 0.1f);
-        Assert.Contains(w.Lines, l => l.Contains("NoSuchMethod", StringComparison.Ordinal));
+        w.ExpectError("NoSuchMethod");
         Assert.False(p.IsScheduled("NoSuchMethod"));
     }
 

@@ -41,7 +41,7 @@ public class MessageTests
         o.AddComponent<Probe>();
         o.Send("NoSuchMessage", null, receiverRequired: true);
         o.Send("AlsoMissing");
-        Assert.Single(w.Lines, l => l.Contains("NoSuchMessage", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectError("NoSuchMessage"));
         Assert.DoesNotContain(w.Lines, l => l.Contains("AlsoMissing", StringComparison.Ordinal));
     }
 
@@ -53,6 +53,6 @@ public class MessageTests
         p.Object.SetActive(false);
         p.Object.Send("Ping", null, receiverRequired: true);
         Assert.DoesNotContain("ping", p.Events);
-        Assert.Single(w.Lines, l => l.Contains("Ping", StringComparison.Ordinal));
+        Assert.Equal(1, w.ExpectError("Ping"));
     }
 }

@@ -51,7 +51,7 @@ public class RandomAndServicesTests
         using var w = new World();
         Assert.Equal(opened, w.Runtime.App.OpenUrl(url));
         Assert.Equal(opened ? 1 : 0, w.Runtime.App.OpenedUrls.Count);
-        if (!opened) Assert.Contains(w.Lines, l => l.StartsWith("Refused", StringComparison.Ordinal));
+        if (!opened) w.ExpectWarning("Refused to open");
     }
 
     [Fact]

@@ -102,6 +102,6 @@ public class RoutineTests
 
         Routine r = b.StartRoutine("Nope");
         Assert.True(r.IsDone);
-        Assert.Contains(w.Lines, l => l.Contains("Nope", StringComparison.Ordinal));
+        w.ExpectError("Nope");
     }
 }

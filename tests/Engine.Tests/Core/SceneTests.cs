@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Engine.Tests.Core;
@@ -40,6 +42,52 @@ public class SceneTests
         w.Runtime.LoadScene("Nowhere");
         w.Step();
         Assert.NotNull(w.Runtime.FindByName("stays"));
-        Assert.Contains(w.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
+        w.ExpectError("Nowhere");
+    }
+
+    // Stands for a whole scene's worth of memory reachable from one component.
+    private sealed class Heavy : Probe
+    {
+        public readonly byte[] Payload = new byte[1 << 20];
+
+        protected internal override void OnStart()
+        {
+            ScheduleRepeating("Tick", 80f, 83f);
+            CancelCalls("Tick");                 // paused: cancelled, but due only in 80 s
+            ScheduleRepeating("Tick", 80f, 83f);
+            ScheduleCall("Ping", 300f);
+            StartRoutine(Forever());
+        }
+
+        private static IEnumerator Forever()
+        {
+            while (true) yield return Wait.Seconds(1000f);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Reload(World w)
+    {
+        w.Runtime.LoadScene("Heavy");
+        w.Step(2);
+        return new WeakReference(w.Runtime.FindOfType<Heavy>());
+    }
+
+    [Fact]
+    public void A_scene_load_releases_the_old_scene_with_its_pending_cancelled_and_repeating_calls_and_routines_at_once()
+    {
+        using var w = new World(frameTime: 0.1f);
+        w.Runtime.SceneDefinitions.Register("Heavy", (Runtime rt) => new SceneObject(rt, "heavy").AddComponent<Heavy>());
+        w.Runtime.LoadSceneNow("Heavy");
+        var scenes = new List<WeakReference>();
+        for (int i = 0; i < 25; i++) scenes.Add(Reload(w));
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(24, scenes.Take(24).Count(s => !s.IsAlive));
+        Assert.True(scenes[^1].IsAlive);
+        Assert.Equal(2, w.Runtime.PendingCallCount);
+        Assert.Equal(1, w.Runtime.ActiveRoutineCount);
     }
 }

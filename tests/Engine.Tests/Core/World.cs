@@ -1,30 +1,10 @@
-// A small headless world for engine tests: a fresh runtime, a host with a fixed frame time, a log to read.
+// The engine tests' headless world: the shared test world (its log fails a test on an undeclared error or warning line).
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.Core;
 
-internal sealed class World : IDisposable
-{
-    public World(float frameTime = 0.02f, ulong seed = 7)
-    {
-        var log = new DebugLog { ToConsole = false };
-        log.LineWritten += (_, line) => Lines.Add(line);
-        Runtime = new Runtime(seed, KeyValueStore.InMemory(), log);
-        Host = new HeadlessHost(Runtime, frameTime);
-    }
-
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
-    public List<string> Lines { get; } = new();
-
-    public SceneObject Object(string name = "Object") => new(Runtime, name);
-
-    public T Add<T>(string name = "Object") where T : Component, new() => Object(name).AddComponent<T>();
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Dispose() => Runtime.Dispose();
-}
+internal sealed class World(float frameTime = 0.02f, ulong seed = 7) : TestWorld(frameTime, seed);
 
 /// <summary>Counts its hooks and calls so tests can read what the runtime did.</summary>
 internal class Probe : Component

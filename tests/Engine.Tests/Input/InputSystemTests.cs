@@ -1,22 +1,29 @@
 // Named buttons across frames, smoothed axes, keys, merging of sources, touches.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.Input;
 
 public class InputSystemTests : IDisposable
 {
-    private readonly Runtime _rt = new(3, log: new DebugLog { ToConsole = false });
+    private readonly TestLog _log = new();
+    private readonly Runtime _rt;
     private readonly HeadlessHost _host;
     private readonly ScriptedInputSource _src = new();
 
     public InputSystemTests()
     {
+        _rt = new Runtime(3, log: _log.Log);
         _host = new HeadlessHost(_rt);
         _rt.Input.AddSource(_src);
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _log.Dispose();
+    }
 
     [Fact]
     public void Buttons_and_keys_are_pressed_for_one_frame_held_while_down_and_released_for_one_frame()
@@ -118,6 +125,7 @@ public class InputSystemTests : IDisposable
         Assert.Equal(0f, _rt.Input.Axis("Fly"));
         Assert.False(_rt.Input.Pressed("Fly"));
         Assert.Equal(1, lines);
+        Assert.Equal(1, _log.ExpectError("'Fly'"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 // The headless rendering model: registration, camera order, quality levels, viewport mapping, particles.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests;
 
@@ -9,7 +10,8 @@ public class RenderWorldTests
     [Fact]
     public void Renderers_join_the_lists_while_live_and_static_changes_bump_the_version()
     {
-        using var rt = new Runtime(1);
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, ColorRgba.White).Build("Box");
         var moving = new SceneObject(rt, "Moving").AddComponent<MeshRenderer>(r => r.Mesh = mesh);
         var still = new SceneObject(rt, "Still").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Static = true; });
@@ -29,7 +31,8 @@ public class RenderWorldTests
     [Fact]
     public void Cameras_come_in_depth_order_and_equal_depths_keep_their_creation_order()
     {
-        using var rt = new Runtime(1);
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         Camera Make(string name, int depth) => new SceneObject(rt, name).AddComponent<Camera>(c => c.Depth = depth);
         Camera weapon = Make("Weapon", 5), world = Make("World", 0), minimap = Make("Map", 5), backdrop = Make("Backdrop", -1);
         Assert.Equal(new[] { backdrop, world, weapon, minimap }, rt.Rendering.Cameras);
@@ -42,11 +45,12 @@ public class RenderWorldTests
     [InlineData(-1, 1)]
     public void Only_quality_levels_0_to_2_are_taken(int asked, int expected)
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         Quality.Level = asked;
         Assert.Equal(expected, Quality.Level);
-        Assert.Equal(asked is < 0 or > 2, rt.Log.Contains("does not exist"));
+        if (asked is < 0 or > 2) log.Expect(LogLevel.Warning, "does not exist");
+        else Assert.Empty(log.Lines);
     }
 
     // Left-handed world: x in the viewport grows to the right, y upwards, z is distance ahead.
@@ -57,7 +61,8 @@ public class RenderWorldTests
     [InlineData(180f, 3f, 0f, -10f, 0f, 0.5f, 0.5f, 0.5f)]
     public void World_points_map_to_the_viewport_side_they_lie_on(float yaw, float x, float y, float z, float minX, float maxX, float minY, float maxY)
     {
-        using var rt = new Runtime(1);
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var cam = new SceneObject(rt, "Cam").AddComponent<Camera>(c => c.FieldOfView = 60f);
         cam.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         Vector3 v = cam.WorldToViewport(new Vector3(x, y, z), 16f / 9f);
@@ -71,7 +76,8 @@ public class RenderWorldTests
     [Fact]
     public void An_emitter_emits_at_its_rate_ages_particles_out_and_respects_its_cap()
     {
-        using var rt = new Runtime(1);
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var emitter = new SceneObject(rt, "Smoke").AddComponent<ParticleEmitter>(e => { e.Rate = 20f; e.Lifetime = 0.5f; e.MaxParticles = 8; });
         var host = new HeadlessHost(rt, 0.02f);
         host.Step(10);   // 0.2 s: about 4 particles, none old enough to die
@@ -88,7 +94,8 @@ public class RenderWorldTests
     [Fact]
     public void Particles_follow_gravity_and_start_inside_the_spawn_box()
     {
-        using var rt = new Runtime(1);
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var o = new SceneObject(rt, "Snow");
         o.Transform.Position = new Vector3(10f, 20f, 30f);
         var e = o.AddComponent<ParticleEmitter>(p => { p.StartSpeed = 0f; p.Gravity = new Vector3(0f, -2f, 0f); p.SpawnBox = new Vector3(5f, 0f, 5f); p.Lifetime = 10f; p.PlayOnStart = false; });

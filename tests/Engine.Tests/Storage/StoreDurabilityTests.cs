@@ -57,6 +57,8 @@ public sealed class StoreDurabilityTests : IDisposable
     {
         KeyValueStore s = _folder.Open();
         foreach (string line in _folder.Lines) Assert.DoesNotContain("damaged", line, StringComparison.Ordinal);
+        // A kill between the two renames leaves only the backup: a sound state, restored with a warning.
+        if (_folder.TestLog.Count(LogLevel.Warning, "was missing; restored") > 0) _folder.TestLog.ExpectWarning("was missing; restored");
         _folder.Lines.Clear();
         int counter = s.GetInt(StoreWriterKeys.Counter);
         for (int i = 0; i < StoreWriterKeys.IntKeys; i++) Assert.Equal(counter, s.GetInt(StoreWriterKeys.Int(i)));

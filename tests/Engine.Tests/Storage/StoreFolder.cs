@@ -1,5 +1,6 @@
 // A temporary folder holding one saved-keys file, with the log lines that opening and flushing wrote.
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.Storage;
 
@@ -10,16 +11,15 @@ internal sealed class StoreFolder : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "fieldcraft-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         File = Path.Combine(Dir, "saved-keys.bin");
-        Log = new DebugLog { ToConsole = false };
-        Log.LineWritten += (_, line) => Lines.Add(line);
     }
 
     public string Dir { get; }
     public string File { get; }
     public string Backup => File + ".bak";
     public string Temp => File + ".tmp";
-    public DebugLog Log { get; }
-    public List<string> Lines { get; } = new();
+    public TestLog TestLog { get; } = new();
+    public DebugLog Log => TestLog.Log;
+    public List<string> Lines => TestLog.Lines;
 
     public KeyValueStore Open() => KeyValueStore.Open(File, Log);
 
@@ -37,6 +37,7 @@ internal sealed class StoreFolder : IDisposable
 
     public void Dispose()
     {
+        TestLog.Dispose();
         try
         {
             Directory.Delete(Dir, recursive: true);

@@ -147,6 +147,7 @@ public sealed class StorePersistenceTests : IDisposable
         Assert.Equal(20, _folder.Open().GetInt("Money"));
         File.Delete(_folder.File);
         Assert.Equal(10, _folder.Open().GetInt("Money"));
+        _folder.TestLog.ExpectWarning("missing; restored");
         Assert.Empty(_folder.FilesNamed("*.tmp"));
     }
 
@@ -185,6 +186,7 @@ public sealed class StorePersistenceTests : IDisposable
         Assert.Equal(10, s.GetInt("Money"));
         Assert.Equal(3, s.GetInt("Days"));
         string line = Assert.Single(_folder.Lines);
+        _folder.TestLog.ExpectError("was damaged");
         Assert.Contains("damaged", line, StringComparison.Ordinal);
         Assert.Contains("restored", line, StringComparison.Ordinal);
         Assert.Contains("saved-keys.bin.damaged-1", line, StringComparison.Ordinal);
@@ -214,6 +216,7 @@ public sealed class StorePersistenceTests : IDisposable
         Assert.Equal(0, s.Count);
         Assert.False(s.IsDirty);
         string line = Assert.Single(_folder.Lines);
+        _folder.TestLog.ExpectError("no good backup");
         Assert.Contains("no good backup; starting fresh, the damaged file is kept as", line, StringComparison.Ordinal);
         Assert.Contains("saved-keys.bin.damaged-2", line, StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllBytes(_folder.File + ".damaged-2"));
@@ -241,6 +244,7 @@ public sealed class StorePersistenceTests : IDisposable
 
         Assert.Equal(10, s.GetInt("Money"));
         string line = Assert.Single(_folder.Lines);
+        _folder.TestLog.ExpectWarning("missing; restored");
         Assert.Contains("missing; restored", line, StringComparison.Ordinal);
         s.Flush();
         Assert.True(File.Exists(_folder.File));
@@ -256,6 +260,7 @@ public sealed class StorePersistenceTests : IDisposable
 
         Assert.Equal(0, s.Count);
         string line = Assert.Single(_folder.Lines);
+        _folder.TestLog.ExpectError("starting fresh");
         Assert.Contains("starting fresh", line, StringComparison.Ordinal);
         Assert.Equal("junk"u8.ToArray(), File.ReadAllBytes(_folder.Backup + ".damaged-1"));
     }
@@ -278,6 +283,7 @@ public sealed class StorePersistenceTests : IDisposable
         Assert.True(s.IsDirty);
         Assert.Equal(7, s.GetInt("Money"));
         string line = Assert.Single(_folder.Lines);
+        _folder.TestLog.ExpectError("could not be written");
         Assert.Contains("could not be written", line, StringComparison.Ordinal);
         Assert.False(File.Exists(_folder.File));
 

@@ -1,6 +1,7 @@
 // A runtime with one canvas and a scripted pointer, for widget tests.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Engine.Tests.UI;
 
@@ -8,7 +9,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Runtime = new Runtime(7, log: new DebugLog { ToConsole = false });
+        Runtime = new Runtime(7, log: Log.Log);
         Host = new HeadlessHost(Runtime);
         Pointer = new ScriptedInputSource();
         Runtime.Input.AddSource(Pointer);
@@ -16,6 +17,7 @@ internal sealed class UiFixture : IDisposable
         Canvas = new SceneObject(Runtime, "Canvas").AddComponent<UiCanvas>();
     }
 
+    public TestLog Log { get; } = new();
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
     public ScriptedInputSource Pointer { get; }
@@ -36,5 +38,9 @@ internal sealed class UiFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.Dispose();
+    }
 }

@@ -123,7 +123,7 @@ public class UiPointerTests
         button.Clicked += () => throw new InvalidOperationException("boom");
         f.PointerFrame(Centre, true);
         f.PointerFrame(Centre, false);
-        Assert.True(f.Runtime.Log.Contains("Click handler of Button (UiButton): InvalidOperationException: boom"));
+        f.Log.ExpectError("Click handler of Button (UiButton): InvalidOperationException: boom");
         Assert.Null(f.Runtime.Ui.Pressed);
     }
 }

@@ -1,16 +1,21 @@
 // The hunt scene built headless: the chosen environment switched on, the others left unbuilt, everything wired.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Game.Tests.content;
 
-public class MainSceneTests
+public sealed class MainSceneTests : IDisposable
 {
-    private static (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
+    // The real hunt scene: any error or warning while it loads and runs fails the test.
+    private readonly TestLog _log = new();
+
+    public void Dispose() => _log.Dispose();
+
+    private (Runtime Runtime, HeadlessHost Host, List<float> Progress) Load(int levelMode)
     {
-        var log = new DebugLog { ToConsole = false };
-        var rt = new Runtime(7, KeyValueStore.InMemory(), log);
+        var rt = new Runtime(7, KeyValueStore.InMemory(), _log.Log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, levelMode);
         var progress = new List<float>();
@@ -214,6 +219,28 @@ public class MainSceneTests
                 return p.Y > floor - 0.2f && MathF.Abs(local.X) < TowerDesign.PlatformHalf && MathF.Abs(local.Z) < TowerDesign.PlatformHalf;
             }, 15f);
             Assert.True(up, $"the hunter got stuck at {gm.FPS_Player.Transform.Position} (floor at {floor:0.00})");
+        }
+    }
+
+    [Fact]
+    public void A_long_fall_in_the_hunt_hurts_the_hunter()
+    {
+        (Runtime rt, HeadlessHost host, _) = Load(0);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            playercontroller pc = gm.playercontroller!;
+            Vector3 p = gm.FPS_Player!.Transform.Position;
+            p.Y = Terrain.Active!.GroundY(p) + 60f;           // about 2.45 s in the air
+            gm.FPS_Player.Transform.Position = p;
+            float lowest = pc.hitpoints;
+            for (int i = 0; i < 4 * 60; i++)
+            {
+                host.Step();
+                lowest = MathF.Min(lowest, pc.hitpoints);
+            }
+            Assert.True(pc.controller!.Grounded);
+            Assert.InRange(lowest, 300f, 700f);
         }
     }
 

@@ -1,6 +1,7 @@
 // The demo player walks the hunter through the real hunt scene by input alone.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Game.Tests.core;
@@ -10,7 +11,8 @@ public class AutoplayPilotTests
     [Fact]
     public void The_hunter_walks_turns_and_stays_on_the_ground()
     {
-        using var rt = new Runtime(3, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(3, KeyValueStore.InMemory(), log.Log);
         GameScenes.Register(rt);
         rt.LoadSceneNow(GameScenes.MainScene);
         AutoplayPilot.Attach(rt);
@@ -32,7 +34,8 @@ public class AutoplayPilotTests
     [Fact]
     public void The_demo_dismisses_the_loading_ad_panel_so_the_hunt_goes_on()
     {
-        using var rt = new Runtime(3, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(3, KeyValueStore.InMemory(), log.Log);
         rt.App.ReachabilityOverride = NetworkReachability.Reachable;   // the panel comes only with a network
         GameScenes.Register(rt);
         rt.LoadSceneNow(GameScenes.MainScene);

@@ -28,7 +28,7 @@ public class GameManagerTests
         HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 7));
 
         Assert.All(s.Manager.Environments, e => Assert.False(e.ActiveSelf));
-        Assert.Contains(w.Lines, l => l.Contains("no environment 7", StringComparison.Ordinal));
+        w.ExpectWarning("no environment 7");
     }
 
     [Fact]
@@ -214,6 +214,33 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Restarting_the_loading_ad_timer_replaces_the_running_one_so_each_cycle_shows_one_panel()
+    {
+        using var w = new HuntWorld(frameTime: 0.1f);
+        HuntManagerScene s = HuntManagerScene.Start(w);
+        var ad = s.Manager.LoadingAdPanel!.AddComponent<LoadingAd>(l => l.LoadingAdPanel = s.Manager.LoadingAdPanel);
+        w.StepSeconds(5f);
+        s.Manager.CancelCalls(GameManager.LoadingAdCall);   // the trophy panel cancels it when it opens
+        s.Manager.PauseBtn();
+        s.Manager.Resumebtn();                              // with the trophy panel still open
+        w.StepSeconds(10f);
+        float sold = w.Runtime.Time.SinceSceneLoad;
+        s.Manager.DelayBtnHide();                           // the sale restarts it again
+
+        var shown = new List<float>();
+        for (int i = 0; i < 2500; i++)                       // 250 s, dismissing each panel at once
+        {
+            w.Step();
+            if (!s.Manager.LoadingAdPanel.ActiveSelf) continue;
+            shown.Add(w.Runtime.Time.SinceSceneLoad - sold);
+            ad.ShowLoadingAd();
+        }
+        Assert.Equal(3, shown.Count);                        // 80 s after the sale, then every 83 s
+        Assert.InRange(shown[0], 79.9f, 80.2f);
+        Assert.InRange(shown[1] - shown[0], 82.9f, 83.2f);
+    }
+
+    [Fact]
     public void A_trophy_sale_hides_the_collect_button_and_restarts_the_timer()
     {
         using var w = new HuntWorld(frameTime: 0.1f);
@@ -252,14 +279,14 @@ public class GameManagerTests
     [Theory]
     [InlineData(2, 2, 1, new[] { false, true, false })]
     [InlineData(3, 3, 2, new[] { false, false, true })]
-    [InlineData(0, 1, 0, new[] { false, false, false })]
-    [InlineData(4, 1, 0, new[] { false, false, false })]
-    public void Quality_buttons_store_the_choice_set_the_engine_level_and_tick_its_mark_only_for_1_to_3(int button, int stored, int level, bool[] marks)
+    [InlineData(0, 1, 0, new[] { true, false, false })]
+    [InlineData(4, 1, 0, new[] { true, false, false })]
+    public void Quality_buttons_store_the_choice_set_the_engine_level_and_mark_only_the_current_level(int button, int stored, int level, bool[] marks)
     {
         using var w = new HuntWorld();
         HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("Quality", 1));
         Assert.Equal(0, w.Runtime.Rendering.QualityIndex);
-        s.Manager.QualityCheckers[0].SetActive(false);
+        Assert.Equal([true, false, false], s.Manager.QualityCheckers.Select(c => c.ActiveSelf));
 
         s.Manager.GameQualityChanged(button);
 

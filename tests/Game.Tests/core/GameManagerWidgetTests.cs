@@ -17,19 +17,21 @@ public class GameManagerWidgetTests
         Assert.Same(s.Manager.Snow[1], p.runloop);
     }
 
-    [Fact]
-    public void A_fresh_install_moves_the_slider_to_the_stored_sensitivity_and_a_stored_one_leaves_it()
+    [Theory]
+    [InlineData(0f, 0.6f)]                              // a fresh install stores 0.6
+    [InlineData(0.3f, 0.3f)]
+    public void The_sensitivity_slider_shows_the_saved_value_from_the_first_frame_without_firing_its_handler(float saved, float shown)
     {
-        using (var w = new HuntWorld())
-        {
-            HuntManagerScene s = HuntManagerScene.Start(w);
-            Assert.Equal(0.6f, s.Manager.SensitivitySlider!.Value, 5);
-        }
-        using (var w = new HuntWorld())
-        {
-            HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetFloat("sensitivity", 0.3f));
-            Assert.Equal(1.5f, s.Manager.SensitivitySlider!.Value, 5);
-        }
+        using var w = new HuntWorld();
+        w.Runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
+        if (saved != 0f) w.Store.SetFloat("sensitivity", saved);
+        int handled = 0;
+        var s = new HuntManagerScene(w, m => m.SensitivitySlider!.ValueChanged += _ => handled++);
+        w.Step();
+
+        Assert.Equal(shown, w.Store.GetFloat("sensitivity"));
+        Assert.Equal(shown, s.Manager.SensitivitySlider!.Value);
+        Assert.Equal(0, handled);
     }
 
     [Fact]

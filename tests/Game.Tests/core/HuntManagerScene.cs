@@ -62,6 +62,7 @@ internal sealed class HuntManagerScene
             Manager.Sand = new[] { Clip("sand walk"), Clip("sand run") };
             Manager.Snow = new[] { Clip("snow walk"), Clip("snow run") };
             Manager.playercontroller = Player.AddComponent<playercontroller>();
+            w.DeclareWarning("has no character mover");   // the manager tests need the controller, not the walk
             Manager.FPSCamera = Player.CreateChild("FPSCamera").AddComponent<Camera>();
             Manager.VehicleCam = w.Object("VehicleCam").AddComponent<Camera>();
             Manager.Skys = new SkyMaterial?[] { new("grass sky"), new("sand sky"), new("snow sky") };

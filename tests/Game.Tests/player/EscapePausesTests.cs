@@ -12,6 +12,7 @@ public class EscapePausesTests
         SceneObject panel = w.Object("PausePanel");
         panel.SetActive(false);
         w.Object("GameManager").AddComponent<GameManager>(m => m.PausePanel = panel);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the pause buttons alone
         w.Object("Rig").AddComponent<camerarotate>();
         w.Step();
 
@@ -38,6 +39,7 @@ public class EscapePausesTests
         SceneObject panel = w.Object("PausePanel");
         panel.SetActive(false);
         GameManager manager = w.Object("GameManager").AddComponent<GameManager>(m => m.PausePanel = panel);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the pause buttons alone
         w.Object("Rig").AddComponent<camerarotate>();
         w.Step();
         Assert.Equal(CursorMode.Locked, w.Runtime.Input.CursorMode);
@@ -66,6 +68,7 @@ public class EscapePausesTests
         SceneObject panel = w.Object("PausePanel");
         panel.SetActive(false);
         GameManager manager = w.Object("GameManager").AddComponent<GameManager>(m => m.PausePanel = panel);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the pause buttons alone
         SceneObject player = w.Object("Player");
         playerrotate yaw = player.AddComponent<playerrotate>();
         camerarotate pitch = player.CreateChild("Rig").AddComponent<camerarotate>();
@@ -93,6 +96,7 @@ public class EscapePausesTests
         SceneObject adPanel = w.Object("LoadingAdPanel");
         adPanel.SetActive(false);
         GameManager manager = w.Object("GameManager").AddComponent<GameManager>(m => m.LoadingAdPanel = adPanel);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the pause buttons alone
         w.Object("Rig").AddComponent<camerarotate>();
         w.Step();
 

@@ -29,6 +29,7 @@ public class LadderTests
         playerObj.Tag = "Player";
         playerObj.Transform.Position = new Vector3(3f, playerY, -2f);
         playercontroller player = playerObj.AddComponent<playercontroller>();
+        w.ExpectWarning("has no character mover");   // the ladder acts on the controller alone
         Collider body = playerObj.AddComponent<SphereCollider>();
         w.Step();
         return (ladder, player, body);

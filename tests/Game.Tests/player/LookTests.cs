@@ -41,10 +41,13 @@ public class LookTests
         Assert.Equal(expected, yaw.normalSens);
     }
 
-    [Fact]
-    public void Recoil_raises_the_wanted_pitch_by_twenty_times_recoil_per_second_of_frame()
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void A_recoil_kick_raises_the_wanted_pitch_by_the_same_angle_at_any_frame_rate(float fps)
     {
-        using var w = new HuntWorld(frameTime: 1f / 60f);
+        using var w = new HuntWorld(frameTime: 1f / fps);
         var pitch = w.Object().AddComponent<camerarotate>(c => c.aimSens = 0f);
         w.Step();
         float before = pitch.rotationY;

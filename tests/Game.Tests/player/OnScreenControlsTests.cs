@@ -9,7 +9,7 @@ public class OnScreenControlsTests
 {
     private sealed class Hud
     {
-        public Hud(HuntWorld w)
+        public Hud(HuntWorld w, bool layout = true)
         {
             SceneObject canvas = w.Object("Canvas");
             canvas.AddComponent<UiCanvas>();
@@ -29,7 +29,7 @@ public class OnScreenControlsTests
                 back.AddComponent<UiRect>().Place(new Vector2(0, 0), new Vector2(10, 10), new Vector2(60, 60));
                 Back = back.AddComponent<OnScreenButton>(b => { b.ButtonName = ""; b.Key = Key.Escape; });
             }
-            w.Step();   // first layout
+            if (layout) w.Step();   // first layout
         }
 
         public OnScreenStick Stick { get; }
@@ -166,5 +166,40 @@ public class OnScreenControlsTests
 
         Assert.True(hud.Stick.IsPressed);
         Assert.Equal(1f, Input.AxisRaw("Horizontal"), 3);
+    }
+
+    [Fact]
+    public void A_mouse_press_held_through_a_scene_reload_is_hit_tested_safely_and_the_next_press_finds_the_new_widgets()
+    {
+        using var w = new HuntWorld();
+        Hud? hud = null;
+        int builds = 0;
+        w.Runtime.SceneDefinitions.Register("Hunt", _ =>
+        {
+            hud = new Hud(w, layout: false);
+            // The first hunt shows its loading panel over everything, as a restart does while it waits.
+            if (++builds == 1) w.Runtime.FindByName("Canvas")!.CreateChild("SplashPanel").AddComponent<UiPanel>();
+        });
+        w.Runtime.LoadSceneNow("Hunt");
+        w.Input.Pointer = new Vector2(1190, 630);
+        w.Input.SetMouseButton(MouseButton.Left, true);
+        w.Step(2);
+        Hud old = hud!;
+        Assert.False(old.Jump.IsPressed);   // the panel takes the press
+
+        // The button is kept down through the reload: that press began in the old hunt and presses nothing new.
+        w.Runtime.LoadScene("Hunt");
+        w.Step(3);
+        Assert.NotSame(old, hud);
+        Assert.False(hud!.Jump.IsPressed);
+
+        // Let go and press again: the new hunt's button takes it.
+        w.Input.SetMouseButton(MouseButton.Left, false);
+        w.Step();
+        w.Input.SetMouseButton(MouseButton.Left, true);
+        w.Step(2);
+        Assert.True(hud.Jump.IsPressed);
+        Assert.True(Input.Held("Jump"));
+        Assert.DoesNotContain(w.Lines, l => l.Contains("no longer exists", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,5 @@
 // Player damage, pain sounds, breathing routines and trigger volumes.
+using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Game.Tests.core;
 
@@ -28,6 +29,7 @@ public class PlayerDamageTests
         using (w.Runtime.Building())
         {
             p = player.AddComponent<PlayerProbe>();
+            w.DeclareWarning("has no character mover");   // damage is read off the controller alone
             p.recoilCamera = rig.Transform;
             p.myAudioSource = player.AddComponent<AudioSource>();
             p.myAudioSource2 = player.CreateChild("Voice").AddComponent<AudioSource>();
@@ -87,6 +89,49 @@ public class PlayerDamageTests
         Assert.Equal(3, played.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_single_pain_sound_plays_at_every_hurt_and_none_set_stays_silent(int clips)
+    {
+        var (w, p, _) = Build();
+        using var _w = w;
+        AudioClip only = HuntManagerScene.Clip("ouch");
+        p.hurtsounds = clips == 1 ? [only] : [];
+        for (int i = 0; i < 3; i++)
+        {
+            p.myAudioSource2!.Stop();
+            p.Damage(5f);
+            Assert.Equal(clips == 1, p.myAudioSource2.IsPlaying);
+        }
+        if (clips == 1) Assert.Same(only, p.myAudioSource2!.Clip);
+        Assert.Equal(985f, p.hitpoints);
+    }
+
+    [Fact]
+    public void Calming_down_between_10_and_11_s_into_a_sprint_stops_every_rising_breathing_step()
+    {
+        using var w = new HuntWorld();
+        var rig = new PlayerRig(w, Vector3.Zero);
+        AudioSource breath = rig.Controller.HeavyBreathing!;
+        w.Input.SetButton("Sprint", true);
+        w.Input.SetAxis("Vertical", 1f);
+        w.StepSeconds(10.5f);
+        Assert.True(rig.Controller.running);
+        w.Input.SetButton("Sprint", false);
+        w.Input.SetAxis("Vertical", -1f);                // walk calmly back, then stand
+        float loudest = 0f;
+        for (int i = 0; i < 60 * 50; i++)
+        {
+            if (i == 20 * 50) w.Input.SetAxis("Vertical", 0f);
+            w.Step();
+            loudest = MathF.Max(loudest, breath.Volume);
+        }
+        Assert.False(rig.Controller.running);
+        Assert.Equal(0f, loudest);
+        Assert.Equal(0, w.Runtime.ActiveRoutineCount);
+    }
+
     [Fact]
     public void Heavy_breathing_first_rises_11_s_after_it_starts_and_tops_out_7_s_later()
     {
@@ -126,6 +171,7 @@ public class PlayerDamageTests
         SceneObject button = w.Object("GetInCar");
         button.SetActive(false);
         w.Object("GameManager").AddComponent<GameManager>(m => m.GetInCar = button);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the get-in buttons alone
         SceneObject car = w.Object("Jeep");
         car.Tag = "Car";
         Collider carTrigger = car.AddComponent<BoxCollider>(b => b.IsTrigger = true);

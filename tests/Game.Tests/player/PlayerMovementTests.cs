@@ -214,18 +214,21 @@ public class PlayerMovementTests
         Assert.InRange(flash.FadeAlpha, 0.59f, 0.6f);
     }
 
-    [Fact]
-    public void Health_regenerates_without_a_clamp_at_the_ceiling()
+    [Theory]
+    [InlineData(995f)]
+    [InlineData(999.5f)]
+    public void Health_regenerates_up_to_the_ceiling_and_stops_there(float start)
     {
         using var w = new HuntWorld(frameTime: 0.1f);
-        var rig = new PlayerRig(w, Vector3.Zero);
-        rig.Controller.hitpoints = 995f;
+        var text = w.Object("Health").AddComponent<UiText>();
+        var rig = new PlayerRig(w, Vector3.Zero, setup: p => p.healthtext = text);
+        rig.Controller.hitpoints = start;
 
         w.Step();
-
-        Assert.Equal(1005f, rig.Controller.hitpoints, 3);
-        w.Step();
-        Assert.Equal(1005f, rig.Controller.hitpoints, 3);
+        Assert.Equal(1000f, rig.Controller.hitpoints);
+        w.Step(5);
+        Assert.Equal(1000f, rig.Controller.hitpoints);
+        Assert.Equal("100", text.Text);
     }
 
     [Fact]

@@ -167,6 +167,7 @@ public class PlayerWorldTests
         SceneObject button = w.Object("GetInCar");
         button.SetActive(false);
         w.Object("GameManager").AddComponent<GameManager>(m => m.GetInCar = button);
+        w.DeclareWarning("no environment 0");   // a manager without environments, for the get-in buttons alone
         var rig = new PlayerRig(w, Vector3.Zero);
         BoxCollider car = rig.Box(new Vector3(0f, 1f, 6f), new Vector3(4f, 2f, 3f), trigger: true, tag: "Car", name: "Jeep");
         w.Step();

@@ -40,6 +40,7 @@ public class CompleteHuntTests
             using (w.Runtime.Building())
             {
                 player.AddComponent<playercontroller>();
+                w.DeclareWarning("has no character mover");   // the rig carries no mover: the controller stays off
                 view = player.CreateChild("CameraRig", new Vector3(0f, 1.6f, 0f));
                 rig = WeaponRig.Build(w.Runtime, player, view.Transform, UiKit.Canvas(w.Runtime, "FpsCanvas", 0));
             }

@@ -25,6 +25,10 @@ public class FirearmFamilyTests
         zone.Layer = Layers.HitBox;
         zone.Transform.SetParent(animal.Transform);
         zone.AddComponent<Hitbox_Damage>(h => { h._AnimalAi = ai; h.BodyDamage = 1; });
+        // a bare target: no agent, no genders, nowhere to flee
+        f.World.DeclareWarning("Target animal has no navigation agent");
+        f.World.DeclareWarning("Target animal has no gender texts");
+        f.World.DeclareWarning("Target animal has no run points");
         return ai;
     }
 
@@ -196,6 +200,7 @@ public class FirearmFamilyTests
             g.reload2Sound = WeaponFixture.Sound("latch");
         });
         r.Gun.leftmuzzle = r.Gun.Object.CreateChild("LeftMuzzle").Transform;
+        r.Gun.leftclipShell = r.Gun.Object.CreateChild("LeftMagazine").Transform;
         r.Gun.currentammo = 2;
         var muzzles = new List<Transform?>();
         for (int i = 0; i < 2; i++)
@@ -206,7 +211,13 @@ public class FirearmFamilyTests
             r.StepSeconds(0.4f);
         }
         Assert.Equal([r.Gun.muzzle, r.Gun.leftmuzzle], muzzles);
-        r.StepSeconds(3f);
+        r.StepSeconds(0.5f);                              // the empty gun is reloading: both magazines are out
+        Assert.True(r.Gun.isreloading);
+        Assert.False(r.Gun.clipShell!.Object.ActiveSelf);
+        Assert.False(r.Gun.leftclipShell.Object.ActiveSelf);
+        r.StepSeconds(2.5f);
+        Assert.True(r.Gun.clipShell.Object.ActiveSelf);
+        Assert.True(r.Gun.leftclipShell.Object.ActiveSelf);
         Assert.Equal(["fire", "fire", "reload", "close"], r.Clips);
         Assert.Contains("latch", r.Sounds);
         Assert.False(r.Gun.fireleft);
@@ -228,6 +239,7 @@ public class FirearmFamilyTests
         r.Gun.ShowBelt();
         Assert.Equal(3, belt.Count(b => b.Object.ActiveSelf));
         Assert.Equal(5, r.Gun.nextbullet);
+        r.F.World.DeclareWarning("machinegun (AudioSource): one-shot without a clip");   // the rig gives this gun no sounds
         r.F.Input.Tap("Fire1");
         r.StepSeconds(0.4f);
         Assert.Equal(2, belt.Count(b => b.Object.ActiveSelf));
@@ -266,7 +278,7 @@ public class FirearmFamilyTests
         Assert.Equal([clip], r.Clips);
         Assert.Equal(6, r.Gun.currentammo);
         Assert.Equal(6, chambers.Count(c => c.Object.ActiveSelf));
-        Assert.Equal(200 - 6, r.Gun.ammo);                 // the cylinder is emptied and filled again
+        Assert.Equal(200 - (6 - left), r.Gun.ammo);        // only the empty chambers cost rounds
     }
 
     [Fact]
@@ -411,9 +423,11 @@ public class FirearmFamilyTests
     }
 
     [Fact]
-    public void The_saw_bites_what_touches_its_blade_while_running()
+    public void The_saw_bites_what_touches_its_blade_and_its_chain_runs_while_running()
     {
-        using var r = new ArmedRig<chainsaw>();
+        using var r = new ArmedRig<chainsaw>(g => g.chain = g.Object.CreateChild("Chain", new Vector3(0f, 0.02f, 0.5f)).Transform);
+        Transform chain = r.Gun.chain!;
+        Vector3 rest = chain.LocalPosition;
         SceneObject blade = r.Gun.Object.CreateChild("Blade", new Vector3(0f, 0f, 0.8f));
         r.Gun.blade = blade.AddComponent<SphereCollider>(c => { c.Radius = 0.1f; c.IsTrigger = true; });
         SceneObject log = r.F.World.Object("Log");
@@ -423,10 +437,43 @@ public class FirearmFamilyTests
         r.Step();
         r.StepSeconds(0.3f);
         Assert.Empty(probe.Received);
+        Assert.Equal(rest, chain.LocalPosition);          // idle: the chain stands still
         r.F.Hold("Fire1");
-        r.StepSeconds(0.3f);
+        var shifts = new HashSet<float>();
+        for (int i = 0; i < 15; i++)
+        {
+            r.Step();
+            float shift = chain.LocalPosition.Z - rest.Z;
+            Assert.InRange(shift, 0f, r.Gun.toothspacing);
+            shifts.Add(shift);
+        }
         Assert.NotEmpty(probe.Received);
-        Assert.True(r.Gun.bladeoffset > 0f);
+        Assert.True(shifts.Count > 5, "the chain's teeth keep moving along the blade");
+        Assert.Equal(rest.Y, chain.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void The_pulse_gun_launches_its_projectile_along_the_barrel_at_its_own_speed_and_kicks_the_view()
+    {
+        var pulses = new List<SceneObject>();
+        using var r = new ArmedRig<pulser>(g =>
+        {
+            g.projectile = Counting("Pulse", pulses, o => o.AddComponent<PhysicsBody>(b => b.UseGravity = false));
+            g.projectilespeed = 60f;
+        });
+        r.Gun.projectilePos = r.Gun.muzzle;
+        float pitch = r.F.Pitch.rotationY;
+        r.F.Input.Tap("Fire1");
+        r.Step();
+        Assert.Single(pulses);
+        Assert.True(Vector3.Distance(r.Gun.muzzle!.Position, pulses[0].Transform.Position) < 0.1f);
+        Vector3 v = pulses[0].GetComponent<PhysicsBody>()!.Velocity;
+        Assert.Equal(60f, v.Length(), 2);
+        Assert.True(Vector3.Dot(Vector3.Normalize(v), r.Gun.muzzle.Forward) > 0.999f);
+        Assert.True(r.F.Pitch.rotationY > pitch);
+        Assert.Equal(19, r.Gun.currentammo);
+        Assert.False(r.F.Manager.ShotFired);               // no ray, so no shot flag from the caster
+        Assert.Equal(1, r.Tally.Shots);
     }
 
     [Fact]

@@ -32,11 +32,15 @@ public class FirearmTemplateTests
         Assert.Contains("ready", r.Clips);
     }
 
-    [Fact]
-    public void Reload_with_five_left_and_two_hundred_in_reserve_ends_at_twenty_and_one_hundred_eighty()
+    [Theory]
+    [InlineData(5, 200, 20, 185)]
+    [InlineData(5, 3, 8, 0)]                             // a short reserve never lowers the clip
+    [InlineData(0, 7, 7, 0)]
+    [InlineData(19, 200, 20, 199)]
+    public void A_reload_tops_the_clip_up_from_the_reserve_and_keeps_the_rounds_left_in_it(int clip, int reserve, int clipAfter, int reserveAfter)
     {
-        using var r = new ArmedRig<sniper>();
-        r.Gun.currentammo = 5;
+        using var r = new ArmedRig<sniper>(g => g.ammo = reserve);
+        r.Gun.currentammo = clip;
         r.Hold("Reload", 0.1f);
         Assert.True(r.Gun.isreloading);
         Assert.False(r.Selector.canswitch);
@@ -45,9 +49,9 @@ public class FirearmTemplateTests
         Assert.False(r.F.AimObject.ActiveSelf);
 
         r.StepSeconds(1.1f);                              // past half the reload clip: refilled
-        Assert.Equal(20, r.Gun.currentammo);
-        Assert.Equal(180, r.Gun.ammo);
-        Assert.Equal(180, r.Selector.WeaponsAmmo[0]);
+        Assert.Equal(clipAfter, r.Gun.currentammo);
+        Assert.Equal(reserveAfter, r.Gun.ammo);
+        Assert.Equal(reserveAfter, r.Selector.WeaponsAmmo[0]);
         Assert.True(r.Gun.clipShell.Object.ActiveSelf);
         Assert.True(r.Gun.isreloading);
 
@@ -55,7 +59,7 @@ public class FirearmTemplateTests
         Assert.False(r.Gun.isreloading);
         Assert.True(r.Selector.canswitch && r.F.Controller.canclimb && r.Gun.canaim);
         Assert.Equal(["reload", "bolt"], r.Clips);
-        Assert.Equal("20 / 180", r.F.AmmoText.Text);
+        Assert.Equal($"{clipAfter} / {reserveAfter}", r.F.AmmoText.Text);
     }
 
     [Fact]
@@ -224,6 +228,7 @@ public class FirearmTemplateTests
             blade.SetActive(false);
         });
         SceneObject hand = r.F.CameraRig.Transform.Find("MeleeHand")!.Object;
+        r.F.World.DeclareWarning("MeleeHand has no part 'Magazine'");   // the test clip is the gun's, the blade has no magazine
         hand.GetComponent<meleeWeapon>()!.weaponfirer = r.Caster;
         r.Gun.meleeweapon = hand.Transform;
         SceneObject wall = r.F.Wall("HitBox", 1.5f);
@@ -241,22 +246,30 @@ public class FirearmTemplateTests
         Assert.False(r.Gun.retract);
     }
 
-    [Fact]
-    public void A_reload_cut_short_by_switching_off_restarts_at_the_next_bring_up()
+    [Theory]
+    [InlineData(0.1f, true)]                             // away before the rounds went in: the reload restarts
+    [InlineData(1.3f, false)]                            // away during the bolt: the reload is done
+    public void A_reload_cut_short_frees_switching_and_climbing_at_once_and_never_refills_twice(float awayAfter, bool restarts)
     {
         using var r = new ArmedRig<sniper>();
-        r.Gun.currentammo = 3;
+        r.Gun.currentammo = 5;
         r.Hold("Reload", 0.1f);
+        r.StepSeconds(awayAfter);
         r.Selector.HaveNoWeapon();
         r.StepSeconds(1f);
-        Assert.Equal(3, r.Gun.currentammo);
-        Assert.False(r.Selector.canswitch);               // stays blocked until the reload completes
+        Assert.False(r.Gun.Object.ActiveSelf);
+        Assert.True(r.Selector.canswitch);
+        Assert.True(r.F.Controller.canclimb);
+        Assert.Equal(restarts ? (5, 200) : (20, 185), (r.Gun.currentammo, r.Gun.ammo));
 
         r.Selector.SelectWeapon1();
         r.StepSeconds(0.6f);
-        Assert.True(r.Gun.isreloading);
+        Assert.Equal(restarts, r.Gun.isreloading);
+        Assert.Equal(!restarts, r.Selector.canswitch);
         r.StepSeconds(3f);
-        Assert.Equal(20, r.Gun.currentammo);
+        Assert.Equal((20, 185), (r.Gun.currentammo, r.Gun.ammo));
+        Assert.Equal("20 / 185", r.F.AmmoText.Text);
         Assert.True(r.Selector.canswitch);
+        Assert.Equal(restarts ? 2 : 1, r.Clips.Count(c => c == "reload"));
     }
 }

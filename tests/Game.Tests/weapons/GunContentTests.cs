@@ -18,6 +18,7 @@ public class GunContentTests
             player.Tag = "Player";
             player.Layer = Layers.Player;
             player.AddComponent<playercontroller>();
+            w.DeclareWarning("has no character mover");   // the rig carries no mover: the controller stays off
             // As in the hunt scene: the pitch look on a rig, the view's camera on a child of it.
             SceneObject pitch = player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
             pitch.AddComponent<camerarotate>();
@@ -39,7 +40,7 @@ public class GunContentTests
         Assert.Equal(Enumerable.Range(1, 12).Select(i => "Gun" + i), rig.Weapons.Select(t => t.Object.Name));
         string[] members = rig.Members.Select(m => m?.GetType().Name ?? "-").ToArray();
         Assert.Equal(
-            [nameof(sniper), nameof(shotgun), nameof(revolver), nameof(genericShooter), "-", "-",
+            [nameof(sniper), nameof(shotgun), nameof(revolver), nameof(genericShooter), nameof(bow), nameof(crossbow),
              nameof(AutoShooter), nameof(blaster), nameof(Thumper), nameof(sniper), nameof(machinegun), nameof(slugger)],
             members);
         Assert.Same(rig.Selector, player.GetComponent<weaponselector>());
@@ -61,6 +62,7 @@ public class GunContentTests
             if (gun is revolver r) clips.AddRange([r.reloadB1Anim, r.reloadB6Anim]);
             if (gun is machinegun m) clips.Add(m.reload2Anim);
             if (gun is Thumper t) clips.Add(t.reload2Anim);
+            if (gun is bow b) clips.AddRange([b.aimAnim, b.unaimAnim]);
             foreach (AnimationClip clip in clips.OfType<AnimationClip>())
             {
                 Assert.InRange(clip.Length, 0.1f, 4f);
@@ -72,9 +74,20 @@ public class GunContentTests
             }
             Assert.NotNull(gun.fireAnim);
             Assert.NotNull(gun.reloadAnim);
-            Assert.NotNull(gun.muzzle);
-            Assert.NotNull(gun.shellPos);
-            Assert.NotNull(gun.rayfirer?.Object.GetComponent<raycastfire>());
+            if (gun is ArrowLauncher launcher)
+            {
+                // No flash, no case, no ray: a nocked model, an arrow to launch and a launch point on the line of sight.
+                Assert.Null(gun.muzzle);
+                Assert.NotNull(launcher.arrow);
+                Assert.NotNull(launcher.projectile);
+                Assert.NotNull(launcher.projectilePos);
+            }
+            else
+            {
+                Assert.NotNull(gun.muzzle);
+                Assert.NotNull(gun.shellPos);
+                Assert.NotNull(gun.rayfirer?.Object.GetComponent<raycastfire>());
+            }
             Assert.True(gun.fireSound is { Length: > 0.2f }, $"{gun.Name} has a shot sound");
             Assert.Equal(rig.WeaponCamera, gun.weaponcamera);
             Assert.NotNull(gun.cameracontroller);                 // the kick reaches the pitch look above the camera

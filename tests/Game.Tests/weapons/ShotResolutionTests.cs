@@ -37,10 +37,11 @@ public class ShotResolutionTests
         });
 
     [Fact]
-    public void A_miss_raises_the_shot_flag_for_two_seconds_and_the_first_pending_clear_ends_it()
+    public void A_miss_raises_the_shot_flag_which_stays_up_until_two_seconds_after_the_latest_shot_of_any_gun()
     {
         using var f = new WeaponFixture();
         raycastfire caster = Caster(f, new Vector3(0, 2, 0), Vector3.UnitZ);
+        raycastfire other = Caster(f, new Vector3(1, 2, 0), Vector3.UnitZ);   // a second gun's caster
         f.Step();
 
         caster.firebullet();                       // nothing in the way: a miss
@@ -48,9 +49,12 @@ public class ShotResolutionTests
         f.StepSeconds(1.5f);
         Assert.True(f.Manager.ShotFired);
         caster.firebullet();                       // second shot, 1.5 s after the first
-        f.StepSeconds(0.52f);                      // just past 2 s after the first shot
-        Assert.False(f.Manager.ShotFired);
-        f.StepSeconds(1.2f);                       // the second shot's own clear changes nothing
+        f.StepSeconds(0.52f);                      // just past 2 s after the first shot: still heard
+        Assert.True(f.Manager.ShotFired);
+        other.firebullet();                        // the other gun, 2.02 s after the first
+        f.StepSeconds(1.9f);                       // past the second shot's clear, short of the third's
+        Assert.True(f.Manager.ShotFired);
+        f.StepSeconds(0.14f);
         Assert.False(f.Manager.ShotFired);
         caster.firebullet();
         Assert.True(f.Manager.ShotFired);
@@ -109,6 +113,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         raycastfire caster = Caster(f, new Vector3(-4, 1.2f, 0), Vector3.UnitX, r =>
         {
             r.projectilecount = 8;
@@ -128,6 +133,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         AICharacterControl ai = deer.GetComponent<AICharacterControl>()!;
         var made = new List<string>();
         f.Step();
@@ -209,6 +215,7 @@ public class ShotResolutionTests
     {
         using var f = new WeaponFixture();
         SceneObject deer = Deer(f, Vector3.Zero);
+        f.World.DeclareWarning("Navigation was not baked");   // no terrain under this range: the deer asks for a path in vain
         AICharacterControl ai = deer.GetComponent<AICharacterControl>()!;
         var probe = deer.AddComponent<DamageProbe>();
         f.Step();
@@ -264,6 +271,9 @@ public class ShotResolutionTests
         SceneObject root = f.World.Object("Living");
         root.Tag = "Animal";
         root.AddComponent<AICharacterControl>(a => a.AnimalHealth = 100);
+        f.World.DeclareWarning("Living has no navigation agent");   // a bare animal
+        f.World.DeclareWarning("Living has no gender texts");
+        f.World.DeclareWarning("Living has no run points");
         root.Transform.Position = new Vector3(0, 2, 5);
         root.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 2, 2));
         f.Manager.CollectTrophyBtn!.SetActive(true);

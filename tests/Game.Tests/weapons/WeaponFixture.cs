@@ -29,6 +29,7 @@ internal sealed class WeaponFixture : IDisposable
         Player.Tag = "Player";
         Player.Layer = Layers.Player;
         Controller = Player.AddComponent<playercontroller>();
+        World.DeclareWarning("has no character mover");   // the weapon tests drive the guns, not the walk
         CameraRig = Player.CreateChild("CameraRig", new Vector3(0f, 1.75f, 0f));
         MainCamera = CameraRig.AddComponent<Camera>(c => c.FieldOfView = 65f);
         Pitch = CameraRig.AddComponent<camerarotate>();

@@ -7,7 +7,7 @@ public class WeaponSelectorTests
 {
     private sealed class Rig : IDisposable
     {
-        public Rig(int weapons = 4, int weapon1 = 0, int weapon2 = 0)
+        public Rig(int weapons = 4, int weapon1 = 0, int weapon2 = 0, bool wheelRows = true)
         {
             F = new WeaponFixture();
             F.Runtime.Store.SetInt(SavedKeyNames.Weapon1, weapon1);
@@ -37,7 +37,7 @@ public class WeaponSelectorTests
                 (s.vUI1, s.vUI2, s.hUI1, s.hUI2, s.sUI) = (Wheel[0], Wheel[1], Wheel[2], Wheel[3], Wheel[4]);
                 s.selectColor = new UiColor(255, 200, 80);
                 // rows: rifles (guns 0, 3), shotguns (gun 1), handguns (gun 2)
-                s.categorieslist = [[Sprites[0], Sprites[3 % weapons]], [Sprites[1 % weapons]], [Sprites[2 % weapons]]];
+                if (wheelRows) s.categorieslist = [[Sprites[0], Sprites[3 % weapons]], [Sprites[1 % weapons]], [Sprites[2 % weapons]]];
             });
             F.Step();
         }
@@ -149,6 +149,29 @@ public class WeaponSelectorTests
     }
 
     [Fact]
+    public void Wheel_presses_while_paused_do_nothing_and_leave_no_waiting_routines()
+    {
+        using var r = new Rig();
+        r.F.StepSeconds(2.1f);
+        int routines = r.F.Runtime.ActiveRoutineCount;
+        bool upBefore = r.Up(0);
+        Time.Scale = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            r.F.Input.Tap("Inventory");
+            r.F.Step(2);
+        }
+        Assert.False(r.Selector.inventoryOn);
+        Assert.Equal(routines, r.F.Runtime.ActiveRoutineCount);
+
+        Time.Scale = 1f;
+        r.F.StepSeconds(1f);
+        Assert.Equal(routines, r.F.Runtime.ActiveRoutineCount);
+        Assert.Equal(upBefore, r.Up(0));
+        Assert.All(r.Probes, p => Assert.True(p.BringUpTimes.Count <= 1));
+    }
+
+    [Fact]
     public void A_held_stick_steps_the_wheel_at_most_once_every_two_seconds_and_rows_wrap()
     {
         using var r = new Rig();
@@ -217,41 +240,91 @@ public class WeaponSelectorTests
     }
 
     [Fact]
-    public void Climbing_hides_the_wheel_selection_once_and_leaving_the_ladder_brings_it_back()
+    public void Without_wheel_rows_the_inventory_button_does_nothing_at_all()
     {
-        using var r = new Rig();
+        using var r = new Rig(weapon1: 2, wheelRows: false);
         r.Selector.SelectWeapon1();
         r.F.StepSeconds(1f);
-        int retracts = r.Probes[0].Retracts;
+        int retracts = r.Probes[2].Retracts;
+        for (int i = 0; i < 2; i++)                      // open, then close again
+        {
+            r.F.Input.Tap("Inventory");
+            r.F.Step();
+            Assert.False(r.Selector.inventoryOn);
+            Assert.True(r.F.Controller.respondstoInput);
+            r.F.StepSeconds(1f);
+        }
+        Assert.True(r.Up(2));
+        Assert.Equal(retracts, r.Probes[2].Retracts);
+        Assert.False(r.Up(0));
+        Assert.Equal(0, r.Probes[0].BringUps);
+        Assert.All(r.Wheel, w => Assert.False(w.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(-1)]                                     // nothing armed
+    public void Climbing_lowers_the_armed_gun_once_and_leaving_the_ladder_raises_that_same_gun(int armed)
+    {
+        using var r = new Rig(weapon1: Math.Max(armed, 0));
+        if (armed >= 0) r.Selector.SelectWeapon1();
+        r.F.StepSeconds(1f);
+        int[] retracts = r.Probes.Select(p => p.Retracts).ToArray();
+        int[] bringUps = r.Probes.Select(p => p.BringUps).ToArray();
 
         r.Selector.hideweapons = true;
         r.F.StepSeconds(0.3f);
-        Assert.False(r.Up(0));
-        Assert.Equal(retracts + 1, r.Probes[0].Retracts);
+        Assert.All(r.F.Weapons, w => Assert.False(w.Object.ActiveSelf));
         Assert.True(r.Selector.oldhideweapons);
 
         r.Selector.hideweapons = false;
         r.F.StepSeconds(0.3f);
-        Assert.True(r.Up(0));
-        Assert.Equal(2, r.Probes[0].BringUps);
+        Assert.False(r.Selector.oldhideweapons);
+        for (int g = 0; g < r.F.Weapons.Count; g++)
+        {
+            Assert.Equal(g == armed, r.Up(g));
+            Assert.Equal(retracts[g] + (g == armed ? 1 : 0), r.Probes[g].Retracts);
+            Assert.Equal(bringUps[g] + (g == armed ? 1 : 0), r.Probes[g].BringUps);
+        }
     }
 
     [Fact]
-    public void Reserves_from_first_starts_add_up_in_the_shared_entry_and_picked_ammunition_reaches_the_current_gun()
+    public void Each_gun_keeps_its_own_reserve_and_rounds_picked_up_for_a_gun_that_is_away_arrive_when_it_comes_up()
     {
-        using var r = new Rig();
-        r.Selector.InitCurrentWeaponAmmo(200);
-        r.Selector.InitCurrentWeaponAmmo(30);
-        Assert.Equal(230, r.Selector.WeaponsAmmo[0]);
-        r.Selector.UpdateCurrentWeaponAmmo(180);
-        Assert.Equal(180, r.Selector.WeaponsAmmo[0]);
+        using var f = new WeaponFixture();
+        f.Runtime.Store.SetInt(SavedKeyNames.Weapon1, 0);
+        f.Runtime.Store.SetInt(SavedKeyNames.Weapon2, 1);
+        sniper a = f.AddWeapon<sniper>("A", g => g.ammo = 200);
+        sniper b = f.AddWeapon<sniper>("B", g =>
+        {
+            g.ammo = 30;
+            g.currentammo = 10;
+        });
+        weaponselector s = f.AddSelector();
+        f.Step();
+        s.SelectWeapon1();
+        f.StepSeconds(1.2f);
+        Assert.Equal("20 / 200", f.AmmoText.Text);
+        s.SelectWeapon2();
+        f.StepSeconds(1.2f);
+        Assert.Equal("10 / 30", f.AmmoText.Text);
 
-        r.Selector.SelectWeapon1();
-        r.F.StepSeconds(1f);
-        r.Selector.PickAmmo(0, 20);
-        r.Selector.PickAmmo(2, 5);                        // not the current entry: counted, not sent
-        Assert.Equal([200], r.Probes[0].Ammo);
-        Assert.Empty(r.Probes[2].Ammo);
-        Assert.Equal(5, r.Selector.WeaponsAmmo[2]);
+        f.Input.Tap("Fire1");
+        f.StepSeconds(1.2f);
+        f.Input.Tap("Reload");
+        f.StepSeconds(3f);
+        Assert.Equal("10 / 29", f.AmmoText.Text);
+        Assert.Equal([200, 29], s.WeaponsAmmo);
+
+        s.PickAmmo(1, 5);                                // the gun in hand takes it at once
+        Assert.Equal(34, b.ammo);
+        s.PickAmmo(0, 15);                               // the gun away takes it when it comes up
+        Assert.Equal(200, a.ammo);
+        s.SelectWeapon1();
+        f.StepSeconds(1.2f);
+        Assert.Equal(215, a.ammo);
+        Assert.Equal("20 / 215", f.AmmoText.Text);
+        Assert.Equal([215, 34], s.WeaponsAmmo);
     }
 }

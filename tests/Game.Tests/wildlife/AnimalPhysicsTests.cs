@@ -16,6 +16,8 @@ public class AnimalPhysicsTests
         ai.Hunter = w.Object("Far hunter").Transform;
         ai.Hunter.Position = new Vector3(400, 0, 0);
         w.Step();
+        w.ExpectWarning("found no hunt manager");   // a lone animal, outside a hunt
+        w.DeclareWarning("Navigation was not baked");   // and on no terrain
         return (w, animal, ai);
     }
 
@@ -85,6 +87,8 @@ public class AnimalPhysicsTests
         // Anything else entering a zone is ignored.
         using var quiet = new HuntWorld();
         quiet.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Red Deer Stag")!), Vector3.Zero, Quaternion.Identity, null);
+        quiet.DeclareWarning("found no hunt manager");
+        quiet.DeclareWarning("has no run points");   // the quiet deer was given none
         SceneObject stick = quiet.Object("Stick");
         stick.Transform.Position = new Vector3(-5, 1.2f, 0);
         stick.AddComponent<SphereCollider>().Radius = 0.2f;
@@ -105,6 +109,7 @@ public class AnimalPhysicsTests
     {
         using var w = new HuntWorld();
         SceneObject animal = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find(species)!), Vector3.Zero, Quaternion.Identity, null);
+        w.DeclareWarning("found no hunt manager");   // a lone animal, outside a hunt
         AICharacterControl ai = animal.GetComponent<AICharacterControl>()!;
         ai.Waypoints = [w.Object("Run").Transform];
         ai.AnimalHealth = 0;

@@ -1,6 +1,7 @@
 // The procedural pose reads the animator: legs swing with "Forward", a "Hit" flinches, "Dead" lays the body down.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Game.Tests.wildlife;
@@ -11,7 +12,7 @@ public class AnimalPoseTests
     {
         public Posed(string species = "Roe Deer")
         {
-            Runtime = new Runtime(3, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+            Runtime = new Runtime(3, KeyValueStore.InMemory(), Log.Log);
             Host = new HeadlessHost(Runtime, 0.02f);
             Shape = SpeciesCatalogue.Find(species)!.Shape;
             SceneObject root = new(Runtime, species);
@@ -21,6 +22,7 @@ public class AnimalPoseTests
             Animator.Pose = Pose.Apply;
         }
 
+        public TestLog Log { get; } = new();
         public Runtime Runtime { get; }
         public HeadlessHost Host { get; }
         public AnimalShape Shape { get; }
@@ -30,7 +32,11 @@ public class AnimalPoseTests
 
         public static float Swing(Transform? leg) => leg is null ? 0f : Rotations.Wrap180(Rotations.ToEuler(leg.LocalRotation).X);
 
-        public void Dispose() => Runtime.Dispose();
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Log.Dispose();
+        }
     }
 
     [Fact]

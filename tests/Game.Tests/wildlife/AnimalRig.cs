@@ -1,6 +1,7 @@
 // A headless hunt in miniature: a runtime, a hunter, run points and one animal built like a species template.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Game.Tests.wildlife;
 
@@ -10,9 +11,8 @@ internal sealed class AnimalRig : IDisposable
 
     public AnimalRig(int health = 3, int bodyDamage = 1, int headDamage = 2, ulong seed = 11)
     {
-        var log = new DebugLog { ToConsole = false };
-        log.LineWritten += (_, line) => Lines.Add(line);
-        Runtime = new Runtime(seed, KeyValueStore.InMemory(), log);
+        Runtime = new Runtime(seed, KeyValueStore.InMemory(), Log.Log);
+        Log.DeclareWarning("has no navigation agent");   // the rig's animal stands on no grid; its moves are driven by hand
         Host = new HeadlessHost(Runtime, FrameTime);
 
         HunterObject = new SceneObject(Runtime, "Hunter");
@@ -56,7 +56,8 @@ internal sealed class AnimalRig : IDisposable
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
-    public List<string> Lines { get; } = new();
+    public TestLog Log { get; } = new();
+    public List<string> Lines => Log.Lines;
     public SceneObject HunterObject { get; }
     public Transform[] RunPoints { get; }
     public SceneObject Animal { get; }
@@ -115,7 +116,11 @@ internal sealed class AnimalRig : IDisposable
         return h;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.Dispose();
+    }
 
     private sealed class ConstantRandom(uint raw) : IRandomSource
     {

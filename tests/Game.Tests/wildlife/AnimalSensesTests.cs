@@ -49,7 +49,8 @@ public class AnimalSensesTests
     public void Noticing_starts_a_flee_and_getting_far_away_ends_it_where_the_animal_stands()
     {
         using var rig = new AnimalRig();
-        rig.Step();
+        rig.StepSeconds(1.1f);                            // past the first wander pick
+        System.Numerics.Vector3 grazing = rig.Ai.destination;
         Assert.True(rig.Ai.IsScheduled(nameof(AICharacterControl.Wander)));
         Assert.False(rig.Ai.Once);
 
@@ -73,6 +74,8 @@ public class AnimalSensesTests
         Assert.False(rig.Ai.PlayerDetected);
         Assert.False(rig.Animator.GetBool(AICharacterControl.RunParameter));
         Assert.Equal(rig.Animal.Transform.Position, rig.Ai.startPosition);
+        Assert.Equal(rig.Ai.startPosition, rig.Ai.destination);   // it settles at its new home, not the old pick
+        Assert.NotEqual(grazing, rig.Ai.destination);
         Assert.True(rig.Ai.IsScheduled(nameof(AICharacterControl.Wander)));
         Assert.False(rig.Ai.IsScheduled(nameof(AICharacterControl.CheckAnimalDestination)));
     }
@@ -102,6 +105,6 @@ public class AnimalSensesTests
         bare.Ai.Genders = [];
         bare.Step(3);
         Assert.Equal("", bare.Ai.AnimalGender);
-        Assert.Contains(bare.Lines, l => l.Contains("no gender", StringComparison.Ordinal));
+        bare.Log.ExpectWarning("no gender");
     }
 }

@@ -13,6 +13,7 @@ public class AnimalWalkingTests
     public void A_calm_animal_wanders_around_home_on_the_ground_facing_where_it_walks()
     {
         using var f = new WildField();
+        f.World.DeclareWarning("found no hunt manager");   // a field without a hunt: the animal walks on its own
         var (deer, ai) = f.Animal("Roe Deer", 0, 0);
         Vector3 home = deer.Transform.Position;
         float farthest = 0f;
@@ -42,6 +43,7 @@ public class AnimalWalkingTests
     public void Before_its_first_wander_pick_an_animal_stays_home()
     {
         using var f = new WildField();
+        f.World.DeclareWarning("found no hunt manager");   // a field without a hunt: the animal walks on its own
         var (deer, ai) = f.Animal("Roe Deer", 120, 120);
         Vector3 home = deer.Transform.Position;
         f.World.StepSeconds(0.9f);
@@ -53,6 +55,7 @@ public class AnimalWalkingTests
     public void A_fleeing_animal_runs_from_run_point_to_run_point_while_the_hunter_follows()
     {
         using var f = new WildField();
+        f.World.DeclareWarning("found no hunt manager");   // a field without a hunt: the animal walks on its own
         Transform[] points = [f.Point("Run A", 120, 0), f.Point("Run B", -100, 120), f.Point("Run C", -60, -130)];
         var (boar, ai) = f.Animal("Wild Boar", 0, 0, points);
         f.World.Step();
@@ -80,6 +83,7 @@ public class AnimalWalkingTests
     public void The_way_to_a_run_point_beyond_a_lake_and_a_rock_goes_around_both()
     {
         using var f = new WildField(lake: true, rock: true);
+        f.World.DeclareWarning("found no hunt manager");   // a field without a hunt: the animal walks on its own
         Transform across = f.Point("Across the lake", 120, 0);
         var (deer, ai) = f.Animal("Red Deer Stag", 0, 0, across);
         f.Hunter.Position = new Vector3(-30, 0, 0);
@@ -100,6 +104,7 @@ public class AnimalWalkingTests
     public void A_dead_animal_lies_where_it_fell()
     {
         using var f = new WildField();
+        f.World.DeclareWarning("found no hunt manager");   // a field without a hunt: the animal walks on its own
         var (deer, ai) = f.Animal("Reindeer", 0, 0, f.Point("Run", 150, 0));
         f.Hunter.Position = new Vector3(-30, 0, 0);
         f.World.StepSeconds(3f);

@@ -27,6 +27,7 @@ public class AnimalWiringTests
             // A negative count keeps the species template's own (empty) list.
             if (templateWaypoints >= 0) Ai.Waypoints = Enumerable.Repeat<Transform?>(Template, templateWaypoints).ToArray();
             World.Step();
+            World.DeclareWarning("Navigation was not baked");   // the wired hunt has no terrain: the fox's path requests go unanswered
         }
 
         public HuntWorld World { get; }
@@ -114,6 +115,7 @@ public class AnimalWiringTests
         SceneObject animal = w.Runtime.Instantiate(w.Runtime.Templates.Get("Hare")!, Vector3.Zero, Quaternion.Identity, null);
         w.Step(3);
         Assert.Null(animal.GetComponent<AICharacterControl>()!.Hunter);
-        Assert.Contains(w.Lines, l => l.Contains("no hunt manager", StringComparison.Ordinal));
+        w.ExpectWarning("Hare found no hunt manager");
+        w.DeclareWarning("Hare has no run points");
     }
 }

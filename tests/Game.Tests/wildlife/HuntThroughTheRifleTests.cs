@@ -16,6 +16,7 @@ public class HuntThroughTheRifleTests
         Transform run = w.Object("Run point").Transform;
         run.Position = new Vector3(0, 0, 400);
         var scene = new HuntManagerScene(w, m => m.AnimalRunPoints = [run]);
+        w.DeclareWarning("Navigation was not baked");   // a hunt without terrain: the deer walks straight
         SceneObject deer = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Roe Deer")!), new Vector3(0, 0, 60), Quaternion.Identity, null);
         AICharacterControl ai = deer.GetComponent<AICharacterControl>()!;
         w.Step();

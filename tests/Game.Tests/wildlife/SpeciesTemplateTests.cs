@@ -1,6 +1,7 @@
 // Every species template builds an animal the rest of the hunt can use: tags, zones, record, indicators.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Game.Tests.wildlife;
@@ -27,7 +28,8 @@ public class SpeciesTemplateTests
     [MemberData(nameof(Species))]
     public void The_template_carries_the_record_and_one_wired_zone_per_body_part(string name)
     {
-        using var rt = new Runtime(5, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(5, KeyValueStore.InMemory(), log.Log);
         SpeciesTemplates.RegisterAll(rt.Templates);
         SpeciesEntry species = SpeciesCatalogue.Find(name)!;
         SceneObject animal = rt.Instantiate(rt.Templates.Get(name)!, new Vector3(3, 0, 4), Quaternion.Identity, null);
@@ -76,12 +78,15 @@ public class SpeciesTemplateTests
     [Fact]
     public void A_shot_reaching_a_template_zone_wounds_that_animal_only()
     {
-        using var rt = new Runtime(5, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(5, KeyValueStore.InMemory(), log.Log);
         SpeciesTemplates.RegisterAll(rt.Templates);
         var host = new HeadlessHost(rt, 0.02f);
         SceneObject a = rt.Instantiate(rt.Templates.Get("Wild Boar")!, Vector3.Zero, Quaternion.Identity, null);
         SceneObject b = rt.Instantiate(rt.Templates.Get("Wild Boar")!, new Vector3(10, 0, 0), Quaternion.Identity, null);
         host.Step();
+        Assert.Equal(2, log.ExpectWarning("Wild Boar found no hunt manager"));   // two lone boars, outside a hunt
+        log.DeclareWarning("Wild Boar has no run points");
 
         Tree(a).First(o => o.Tag == "BackLeg").GetComponent<Hitbox_Damage>()!.DoBackLegDamage();
         AICharacterControl ai = a.GetComponent<AICharacterControl>()!;
@@ -95,7 +100,8 @@ public class SpeciesTemplateTests
     [MemberData(nameof(Species))]
     public void The_trophy_model_has_hidden_markers_for_every_zone_and_fits_the_stand(string name)
     {
-        using var rt = new Runtime(5, KeyValueStore.InMemory(), new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(5, KeyValueStore.InMemory(), log.Log);
         SpeciesEntry species = SpeciesCatalogue.Find(name)!;
         SceneObject animal = rt.Instantiate(SpeciesTemplates.For(species), Vector3.Zero, Quaternion.Identity, null);
         Template trophyTemplate = animal.GetComponent<AICharacterControl>()!.TrophyObj!;

@@ -43,7 +43,7 @@ public class WildlifePlacementTests
     {
         using var w = new HuntWorld();
         Assert.Empty(WildlifePlacement.PlaceAround(w.Runtime, 9, Vector3.Zero, 5, 10f, 20f));
-        Assert.Contains(w.Lines, l => l.Contains("environment 9", StringComparison.Ordinal));
+        w.ExpectWarning("No species live in environment 9");
     }
 
     [Fact]
@@ -51,6 +51,7 @@ public class WildlifePlacementTests
     {
         using var w = new HuntWorld();
         var scene = new HuntManagerScene(w);
+        w.DeclareWarning("Navigation was not baked");   // the herd stands on no terrain
         SceneObject herd = WildlifePlacement.PlaceStarters(w.Runtime, SpeciesCatalogue.Sand);
         w.Step();
         Assert.Equal(0, herd.Transform.ChildCount);        // not before the player is in place

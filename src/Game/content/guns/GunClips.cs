@@ -21,6 +21,12 @@ public static class GunClips
     public const string Cover = "cover";
     public const string Strike = "strike";
     public const string Throw = "throw";
+    public const string Draw = "draw";
+    public const string Release = "release";
+
+    /// <summary>Seconds of a full draw and of letting it down again.</summary>
+    public const float DrawLength = 0.7f;
+    public const float ReleaseLength = 0.35f;
 
     private const string M = GunModels.ModelPath;
 
@@ -77,6 +83,21 @@ public static class GunClips
             c.Track(M + "/Cylinder").Key(0f, Vector3.Zero, Vector3.Zero).Key(0.15f, new Vector3(-0.035f, 0f, 0f), Vector3.Zero)
                 .Key(0.85f, new Vector3(-0.035f, 0f, 0f), Vector3.Zero).Key(1f, Vector3.Zero, Vector3.Zero);
         if (g.Shape is GunShape.DoubleBarrel or GunShape.DoubleRifle) Break(c);
+        return c;
+    }
+
+    /// <summary>The bow comes up and cants a little while the string is pulled back (the string itself is the draw pose).</summary>
+    public static AnimationClip DrawClip()
+    {
+        var c = new AnimationClip(Draw, DrawLength);
+        c.Track(M).Key(0f, Vector3.Zero, Vector3.Zero).Key(0.5f, new Vector3(0f, 0.008f, 0.01f), new Vector3(-2f, 0f, -4f)).Key(1f, Vector3.Zero, Vector3.Zero);
+        return c;
+    }
+
+    public static AnimationClip ReleaseClip()
+    {
+        var c = new AnimationClip(Release, ReleaseLength);
+        c.Track(M).Key(0f, Vector3.Zero, Vector3.Zero).Key(0.5f, new Vector3(0f, -0.01f, 0f), new Vector3(3f, 0f, 3f)).Key(1f, Vector3.Zero, Vector3.Zero);
         return c;
     }
 

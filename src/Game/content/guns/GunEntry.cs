@@ -34,7 +34,7 @@ public sealed record GunEntry(
     /// <summary>Rifles with a scope show the scope overlay while aiming.</summary>
     public bool ShowsScope => Scoped;
 
-    /// <summary>Bows and crossbows have their own family (arrows) and carry no gun member yet.</summary>
+    /// <summary>Bows and crossbows launch arrows; every other gun shoots rays or slugs.</summary>
     public bool IsFirearm => Shape is not (GunShape.Bow or GunShape.Crossbow);
 
     /// <summary>The wheel row this gun is listed in.</summary>

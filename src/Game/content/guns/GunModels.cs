@@ -214,19 +214,32 @@ public static class GunModels
         p.ShellPos = model.CreateChild("ShellPos", new Vector3(0.03f, 0.07f, 0.1f)).Transform;
     }
 
+    /// <summary>Where the bow's string meets the arrow at rest, and how far a full draw pulls it back.</summary>
+    public static readonly Vector3 BowNock = new(0.01f, 0.02f, 0.2f);
+    public const float BowDrawDepth = 0.3f;
+
+    /// <summary>The crossbow's latch (string cocked) and where the string rests once the bolt has left.</summary>
+    public static readonly Vector3 CrossbowLatch = new(0f, 0.066f, 0.17f);
+    public const float CrossbowStroke = 0.33f;
+
     private static void Bow(SceneObject model, GunParts p, GunEntry g)
     {
-        Part(model, "Limbs", g.Item + " limbs", b =>
+        Part(model, "Riser", g.Item + " riser", b =>
         {
             b.AddBox(new Vector3(0f, 0f, 0.25f), new Vector3(0.014f, 0.06f, 0.014f), DarkWood);
-            b.AddCylinder(new Vector3(0f, 0.06f, 0.25f), new Vector3(0f, 0.34f, 0.2f), 0.012f, 0.006f, 6, Wood);
-            b.AddCylinder(new Vector3(0f, -0.06f, 0.25f), new Vector3(0f, -0.34f, 0.2f), 0.012f, 0.006f, 6, Wood);
-            b.AddCylinder(new Vector3(0f, 0.34f, 0.2f), new Vector3(0f, -0.34f, 0.2f), 0.0015f, 0.0015f, 4, String);
-            b.AddCylinder(new Vector3(0.01f, 0.02f, 0.05f), new Vector3(0.01f, 0.02f, 0.7f), 0.003f, 0.003f, 4, Wood);
+            b.AddBox(new Vector3(0.012f, 0.02f, 0.25f), new Vector3(0.004f, 0.003f, 0.01f), Black);
         });
+        p.LimbTop = Part(model, "LimbTop", g.Item + " upper limb", b => b.AddCylinder(Vector3.Zero, BowLimbTip, 0.012f, 0.006f, 6, Wood), new Vector3(0f, 0.06f, 0.25f));
+        p.LimbBottom = Part(model, "LimbBottom", g.Item + " lower limb", b => b.AddCylinder(Vector3.Zero, BowLimbTip with { Y = -BowLimbTip.Y }, 0.012f, 0.006f, 6, Wood), new Vector3(0f, -0.06f, 0.25f));
+        p.StringTop = Part(model, "StringTop", "Bow string", StringMesh);
+        p.StringBottom = Part(model, "StringBottom", "Bow string", StringMesh);
+        p.Arrow = Part(model, "Arrow", "Nocked arrow", b => b.AddMesh(ArrowTemplates.ArrowMesh, Matrix4x4.Identity), BowNock + new Vector3(0f, 0f, ArrowTemplates.ArrowLength));
         p.Muzzle = Muzzle(model, new Vector3(0f, 0.02f, 0.7f));
         p.ShellPos = model.CreateChild("ShellPos").Transform;
     }
+
+    /// <summary>The upper limb's tip seen from its root on the riser (the lower limb mirrors it).</summary>
+    public static readonly Vector3 BowLimbTip = new(0f, 0.28f, -0.05f);
 
     private static void Crossbow(SceneObject model, GunParts p, GunEntry g)
     {
@@ -234,14 +247,20 @@ public static class GunModels
         Part(model, "Prod", g.Item + " prod", b =>
         {
             b.AddBox(new Vector3(0f, 0.05f, 0.3f), new Vector3(0.016f, 0.016f, 0.25f), Black);
-            b.AddBox(new Vector3(0f, 0.05f, 0.54f), new Vector3(0.26f, 0.01f, 0.014f), Black, Rotations.Euler(0f, 0f, 0f));
-            b.AddCylinder(new Vector3(-0.26f, 0.05f, 0.54f), new Vector3(0f, 0.06f, 0.16f), 0.0015f, 0.0015f, 4, String);
-            b.AddCylinder(new Vector3(0.26f, 0.05f, 0.54f), new Vector3(0f, 0.06f, 0.16f), 0.0015f, 0.0015f, 4, String);
-            b.AddCylinder(new Vector3(0f, 0.068f, 0.17f), new Vector3(0f, 0.068f, 0.58f), 0.003f, 0.003f, 4, Steel);
+            b.AddBox(new Vector3(0f, 0.05f, 0.54f), new Vector3(0.26f, 0.01f, 0.014f), Black);
+            b.AddBox(new Vector3(0f, 0.066f, 0.17f), new Vector3(0.012f, 0.008f, 0.012f), Steel);
         });
+        p.LimbTop = model.CreateChild("ProdRight", new Vector3(0.26f, 0.05f, 0.54f)).Transform;
+        p.LimbBottom = model.CreateChild("ProdLeft", new Vector3(-0.26f, 0.05f, 0.54f)).Transform;
+        p.StringTop = Part(model, "StringRight", "Bow string", StringMesh);
+        p.StringBottom = Part(model, "StringLeft", "Bow string", StringMesh);
+        p.Arrow = Part(model, "Bolt", "Loaded bolt", b => b.AddMesh(ArrowTemplates.BoltMesh, Matrix4x4.Identity), CrossbowLatch + new Vector3(0f, 0.006f, ArrowTemplates.BoltLength));
         p.Muzzle = Muzzle(model, new Vector3(0f, 0.068f, 0.6f));
         p.ShellPos = model.CreateChild("ShellPos").Transform;
     }
+
+    // A unit length of string along +Z: the pose stretches it from a limb tip to the nock.
+    private static void StringMesh(MeshBuilder b) => b.AddCylinder(Vector3.Zero, new Vector3(0f, 0f, 1f), 0.0016f, 0.0016f, 4, String);
 
     // ---- shared pieces ----
 
@@ -263,6 +282,11 @@ public static class GunModels
 
     private static void Hands(SceneObject model, GunEntry g)
     {
+        if (g.Shape == GunShape.Bow)
+        {
+            BowHands(model);
+            return;
+        }
         bool handgun = g.Shape == GunShape.Revolver;
         Part(model, "Hands", handgun ? "Hands short" : "Hands long", b =>
         {
@@ -275,6 +299,22 @@ public static class GunModels
             b.AddEllipsoid(support, new Vector3(0.034f, 0.026f, 0.05f), 4, Glove);
             b.AddCylinder(support + new Vector3(-0.02f, -0.02f, -0.02f), support + new Vector3(-0.16f, -0.2f, -0.34f), 0.028f, 0.042f, 7, Sleeve);
         });
+    }
+
+    // The left hand round the riser; the right hand on the string, moved back with the draw by the pose.
+    private static void BowHands(SceneObject model)
+    {
+        Part(model, "Hands", "Bow hand", b =>
+        {
+            var grip = new Vector3(-0.006f, 0f, 0.25f);
+            b.AddEllipsoid(grip, new Vector3(0.03f, 0.04f, 0.03f), 4, Glove);
+            b.AddCylinder(grip + new Vector3(-0.02f, -0.01f, -0.02f), grip + new Vector3(-0.2f, -0.2f, -0.4f), 0.028f, 0.04f, 7, Sleeve);
+        });
+        Part(model, "DrawHand", "Draw hand", b =>
+        {
+            b.AddEllipsoid(new Vector3(0.012f, -0.004f, -0.012f), new Vector3(0.026f, 0.03f, 0.032f), 4, Glove);
+            b.AddCylinder(new Vector3(0.02f, -0.02f, -0.03f), new Vector3(0.14f, -0.2f, -0.3f), 0.03f, 0.042f, 7, Sleeve);
+        }, BowNock);
     }
 
     private static Transform Muzzle(SceneObject model, Vector3 at, string name = "Muzzle")
@@ -297,9 +337,9 @@ public static class GunModels
         return flash.Transform;
     }
 
-    private static Transform Part(SceneObject model, string name, string meshName, Action<MeshBuilder> draw)
+    private static Transform Part(SceneObject model, string name, string meshName, Action<MeshBuilder> draw, Vector3 at = default)
     {
-        SceneObject part = model.CreateChild(name);
+        SceneObject part = model.CreateChild(name, at);
         Renderer(part, Mesh(meshName, draw));
         return part.Transform;
     }

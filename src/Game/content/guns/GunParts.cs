@@ -16,6 +16,12 @@ public sealed class GunParts
     public Transform? Barrels { get; set; }
     public Transform? Cylinder { get; set; }
     public Transform? Cover { get; set; }
+    public Transform? LimbTop { get; set; }
+    public Transform? LimbBottom { get; set; }
+    public Transform? StringTop { get; set; }
+    public Transform? StringBottom { get; set; }
+    /// <summary>The nocked arrow of a bow, the loaded bolt of a crossbow.</summary>
+    public Transform? Arrow { get; set; }
     public List<Transform> Cartridges { get; } = new();
     public List<Transform> Belt { get; } = new();
 }

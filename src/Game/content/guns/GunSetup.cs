@@ -21,7 +21,7 @@ public static class GunSetup
         _ => new Vector3(0f, -0.075f, 0.2f),
     };
 
-    /// <summary>Adds the member named by the entry; bows and crossbows get none yet (their family comes later).</summary>
+    /// <summary>Adds the member named by the entry.</summary>
     public static Firearm? AddMember(SceneObject weapon, GunEntry g) => g.Member switch
     {
         nameof(sniper) => weapon.AddComponent<sniper>(),
@@ -33,6 +33,8 @@ public static class GunSetup
         nameof(Thumper) => weapon.AddComponent<Thumper>(),
         nameof(machinegun) => weapon.AddComponent<machinegun>(),
         nameof(slugger) => weapon.AddComponent<slugger>(),
+        nameof(bow) => weapon.AddComponent<bow>(),
+        nameof(crossbow) => weapon.AddComponent<crossbow>(),
         _ => null,
     };
 
@@ -129,7 +131,57 @@ public static class GunSetup
                 sl.projectile = effects.Slug;
                 sl.projectilePos = parts.Muzzle;
                 break;
+            case ArrowLauncher a:
+                ArrowMember(a, g, parts, links);
+                break;
         }
+    }
+
+    /// <summary>Arrows leave from just ahead of the eye along the line of sight (the bow's own arrow is drawn on the weapon view).</summary>
+    public const float ArrowLaunchAhead = 0.6f;
+
+    private static void ArrowMember(ArrowLauncher a, GunEntry g, GunParts parts, RigLinks links)
+    {
+        bool isBow = a is bow;
+        a.muzzle = null;
+        a.muzzlesmoke = null;
+        a.clipShell = null;
+        a.shell = null;
+        a.fireSound = GunSounds.Shot(g.Voice);
+        a.arrow = parts.Arrow;
+        a.projectilespeed = isBow ? 60f : 85f;
+        a.projectile = isBow ? ArrowTemplates.Arrow(a.projectilespeed, g.Damage) : ArrowTemplates.Bolt(a.projectilespeed, g.Damage);
+        a.projectilePos = (links.RayCaster ?? links.View).Object.CreateChild("ArrowLaunch", new Vector3(0f, 0f, ArrowLaunchAhead)).Transform;
+        a.fireAnimSpeed = 1.1f;
+        if (a is bow b)
+        {
+            b.aimSound = GunSounds.Draw;
+            b.aimAnim = GunClips.DrawClip();
+            b.unaimAnim = GunClips.ReleaseClip();
+        }
+        parts.Model.Object.AddComponent<StringPose>(p =>
+        {
+            p.Weapon = a;
+            p.LimbTop = parts.LimbTop;
+            p.LimbBottom = parts.LimbBottom;
+            p.StringTop = parts.StringTop;
+            p.StringBottom = parts.StringBottom;
+            p.Arrow = parts.Arrow;
+            if (isBow)
+            {
+                p.DrawHand = parts.Model.Find("DrawHand");
+                p.TopTip = GunModels.BowLimbTip;
+                p.BottomTip = GunModels.BowLimbTip with { Y = -GunModels.BowLimbTip.Y };
+                p.Nock = GunModels.BowNock;
+                p.Depth = GunModels.BowDrawDepth;
+                p.Bend = 14f;
+            }
+            else
+            {
+                p.Nock = GunModels.CrossbowLatch + new Vector3(0f, 0f, GunModels.CrossbowStroke);
+                p.Depth = GunModels.CrossbowStroke;
+            }
+        });
     }
 
     private static Transform? At(Transform?[] list, int i) => i < list.Length ? list[i] : null;

@@ -48,6 +48,11 @@ public static class GunSounds
 
     public static AudioClip WheelTock => Cache.GetOrAdd("tock", _ => SoundSynth.Tone("Wheel tock", Waveform.Sine, 990f, 0.05f, Envelope.Pluck, 0.3f));
 
+    /// <summary>The string pulled back and let down: a creak rising in pitch with a soft rub.</summary>
+    public static AudioClip Draw => Cache.GetOrAdd("draw", _ => SoundSynth.Mix("Bow draw",
+        SoundSynth.Sweep("creak", Waveform.Triangle, 140f, 260f, 0.5f, new Envelope(0.08f, 0.3f, 0f, 0.12f), 0.18f),
+        SoundSynth.NoiseBurst("rub", 0.45f, 500f, 0.3f, 37, 0.2f)));
+
     public static AudioClip Swing => Cache.GetOrAdd("swing", _ => SoundSynth.NoiseBurst("Swing", 0.25f, 800f, 0.15f, 35, 0.4f));
 
     public static AudioClip Explosion => Cache.GetOrAdd("explosion", _ => Echoed("Explosion", SoundSynth.Mix("Explosion",

@@ -6,6 +6,12 @@ namespace Fieldcraft.Game.Content;
 
 public sealed class PlayerRig
 {
+    /// <summary>
+    /// Fall damage factor: a landing after more than 2 s in the air (a drop of 40 m or more) costs
+    /// 200 health per second of fall, so such a drop takes about half the health and 5 s kills.
+    /// </summary>
+    public const float FallDamage = 100f;
+
     public required SceneObject Root { get; init; }
     public required playercontroller Controller { get; init; }
     public required playerrotate YawLook { get; init; }
@@ -66,6 +72,7 @@ public sealed class PlayerRig
             c.waterSound = water;
             // The crouch headroom ray must not see the player's own capsule.
             c.mask = LayerMask.DefaultLayers.Without(Layers.Player);
+            c.falldamage = FallDamage;
         });
         return new PlayerRig
         {
