@@ -18,12 +18,22 @@ public sealed class Vehicle : Component
     /// <summary>Seconds on its side or roof, nearly still, before the vehicle rolls itself back onto its wheels.</summary>
     public const float RightingDelay = 1.2f;
 
+    // Metres a second of suspension squeeze the damper answers to, and the most a wheel carries in units of its share of the weight.
+    private const float MaxSqueezeSpeed = 3f;
+    private const float MaxLoadFactor = 7f;
+
+    // How far below the ground the wheels' bottom may reach in one step (the tyres squash into it, the chassis does not).
+    private const float LandingDepth = 0.25f;
+
     private PhysicsBody? _body;
     private WheelState[] _wheels = [];
     private float _steer;
     private float _shiftPause;
     private float _tippedFor;
     private bool _righting;
+    private VehicleInput _lastInput;
+    private bool _parked;
+    private Vector3 _parkedAt;
 
     public VehicleSpec Spec { get; set; } = new();
 
@@ -57,12 +67,15 @@ public sealed class Vehicle : Component
     /// <summary>0 when every tyre grips, toward 1 as they slide (the tyre sound follows it).</summary>
     public float Skid { get; private set; }
 
-    /// <summary>Times a guard had to put the body back (through the ground, or beyond the edge).</summary>
-    public int Rescues { get; private set; }
+    /// <summary>Steps in which the body had sunk through the ground and was lifted back (the solver let it through).</summary>
+    public int GroundRescues { get; private set; }
+
+    /// <summary>Steps in which the body was held back at the terrain's edge.</summary>
+    public int EdgeRescues { get; private set; }
 
     public bool IsDriven => Runtime.System<VehicleRoster>().Driven == this;
     public ReadOnlySpan<WheelState> Wheels => _wheels;
-    public PhysicsBody? Body => _body;
+    public PhysicsBody? Body => _body ?? GetComponent<PhysicsBody>();
 
     /// <summary>Wheels that touch the ground.</summary>
     public int GroundedWheels
@@ -126,9 +139,11 @@ public sealed class Vehicle : Component
         PhysicsBody body = _body!;
         VehicleSpec spec = Spec;
         VehicleInput input = Input.Clamped();
-        if (input.Throttle > 0f || input.Brake > 0f || input.Steer != 0f) body.WakeUp();
+        // A body the solver put to sleep ignores forces: any input, or letting go of one (the handbrake on a hill), wakes it.
+        if (input.Throttle > 0f || input.Brake > 0f || input.Steer != 0f || input != _lastInput) body.WakeUp();
+        _lastInput = input;
 
-        KeepInWorld(body);
+        KeepInWorld(body, dt);
         Vector3 pos = Transform.Position;
         Quaternion rot = Transform.Rotation;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
@@ -144,6 +159,8 @@ public sealed class Vehicle : Component
         bool braking = (input.Brake > 0f && ForwardSpeed > 0.5f) || (input.Throttle > 0f && ForwardSpeed < -0.5f);
         float brakeAmount = braking ? MathF.Max(input.Brake, ForwardSpeed < -0.5f ? input.Throttle : 0f) : 0f;
         bool parking = input.Handbrake && MathF.Abs(ForwardSpeed) < 2.5f;
+        if (!parking || !_parked) _parkedAt = pos;
+        _parked = parking;
 
         int driven = 0, locked = 0;
         for (int i = 0; i < spec.Wheels.Length; i++)
@@ -171,12 +188,16 @@ public sealed class Vehicle : Component
                 continue;
             }
             float compression = Math.Clamp(reach - distance, 0f, spec.SuspensionTravel);
-            float load = k * compression + c * (compression - previous) / dt;
+            // A wheel that just touched down counts from full extension; the damper sees at most a hard landing's speed,
+            // so one step of sudden compression cannot kick the body over.
+            float squeeze = Math.Clamp((compression - previous) / dt, -MaxSqueezeSpeed, MaxSqueezeSpeed);
+            float load = k * compression + c * squeeze;
             // Bottomed out: the bump stop takes what the spring cannot.
             if (distance < spec.WheelRadius) load += k * 4f * (spec.WheelRadius - distance);
-            load = MathF.Max(load, 0f);
+            load = Math.Clamp(load, 0f, wheelMass * 9.81f * MaxLoadFactor);
             Vector3 centre = mount - up * (distance - spec.WheelRadius);
-            body.AddForceAtPoint(up * load, centre);
+            // The spring pushes square off the ground: along the slope only the tyre acts, so what holds it still is exactly what the tyre can give.
+            body.AddForceAtPoint(normal * (load * MathF.Max(Vector3.Dot(normal, up), 0.2f)), centre);
 
             // The tyre's axes on the ground plane.
             Vector3 heading = w.Steers ? Vector3.Transform(new Vector3(MathF.Sin(_steer * Rotations.Deg2Rad), 0f, MathF.Cos(_steer * Rotations.Deg2Rad)), rot) : forward;
@@ -195,6 +216,8 @@ public sealed class Vehicle : Component
             if (hold > 0f)
             {
                 float stop = -vAlong * wheelMass / dt - wheelMass * Vector3.Dot(gravity, along);
+                // Parked, the wheels also pull back to where they stopped, so no step's leftover adds up to a creep.
+                if (parking) stop -= 0.1f * wheelMass / (dt * dt) * Vector3.Dot(pos - _parkedAt, along);
                 push += Math.Clamp(stop, -hold, hold);
             }
             push -= vAlong * spec.RollingResistance;
@@ -206,12 +229,14 @@ public sealed class Vehicle : Component
             if (wanted > limit && wanted > 1e-3f)
             {
                 float scale = limit / wanted;
-                slip = 1f - scale;
                 push *= scale;
                 side *= scale;
+                // How fast the rubber actually scrubs over the ground: a tyre at its limit but hardly moving sideways is quiet.
+                float scrub = MathF.Abs(vAcross) + (hold > 0f ? MathF.Abs(vAlong) * 0.5f : 0f);
+                slip = Math.Clamp((scrub - 1f) / 4f, 0f, 1f);
             }
             body.AddForceAtPoint(along * push + across * side, point + up * spec.TyreForceHeight);
-            skid = MathF.Max(skid, slip * Math.Clamp(MathF.Abs(vAcross) / 3f + (hold > 0f ? MathF.Abs(vAlong) / 6f : 0f), 0f, 1f));
+            skid = MathF.Max(skid, slip);
 
             state = new WheelState(true, compression, spec.SuspensionTravel - compression, load, slip, point, normal, state.SpinDegrees, vAlong);
         }
@@ -296,7 +321,9 @@ public sealed class Vehicle : Component
         if (!_righting) return;
         if (up.Y > 0.92f)
         {
+            // Back on its wheels: the roll that brought it here must not carry it over again.
             _righting = false;
+            body.AngularVelocity *= 0.15f;
             return;
         }
         // Roll about the axis that brings the roof up; on the roof, roll over the side.
@@ -304,14 +331,17 @@ public sealed class Vehicle : Component
         if (axis.LengthSquared() < 1e-4f) axis = forward;
         axis = Vector3.Normalize(axis);
         float angle = MathF.Acos(Math.Clamp(up.Y, -1f, 1f));
-        Vector3 wanted = axis * MathF.Min(2.5f * angle, 3f);
+        Vector3 wanted = axis * MathF.Min(2f * angle, 3f);
         body.AngularVelocity = Vector3.Lerp(body.AngularVelocity, wanted, 0.25f);
-        // A little lift so the roof does not grind the turn away against the ground.
+        // A little lift while the roof or a side still drags on the ground, so the turn is not ground away; no more.
         Vector3 v = body.Velocity;
-        if (v.Y < 1.2f) body.Velocity = new Vector3(v.X * 0.95f, v.Y + 9.81f * dt * 1.3f, v.Z * 0.95f);
+        Terrain? terrain = Terrain.Active;
+        Vector3 pos = Transform.Position;
+        bool low = terrain is null || !terrain.ContainsXZ(pos.X, pos.Z) || pos.Y - terrain.GroundY(pos) < 1.2f;
+        if (up.Y < 0.3f && low && v.Y < 1f) body.Velocity = new Vector3(v.X * 0.95f, v.Y + 9.81f * dt * 1.1f, v.Z * 0.95f);
     }
 
-    private void KeepInWorld(PhysicsBody body)
+    private void KeepInWorld(PhysicsBody body, float dt)
     {
         Terrain? terrain = Terrain.Active;
         if (terrain?.Data is null) return;
@@ -324,6 +354,7 @@ public sealed class Vehicle : Component
         bool moved = false;
         if (x != pos.X) { v.X = 0f; moved = true; }
         if (z != pos.Z) { v.Z = 0f; moved = true; }
+        if (moved) EdgeRescues++;
         float groundY = terrain.GroundY(new Vector3(x, 0f, z));
         float y = pos.Y;
         // The origin sits at the bottom of the wheels: well below the ground means the chassis went through.
@@ -332,9 +363,15 @@ public sealed class Vehicle : Component
             y = groundY + 0.4f;
             if (v.Y < 0f || !float.IsFinite(v.Y)) v.Y = 0f;
             moved = true;
+            GroundRescues++;
+        }
+        else if (v.Y < 0f && pos.Y + v.Y * dt < groundY - LandingDepth)
+        {
+            // Falling fast enough to pass the ground within this step: land on it instead (the solver alone lets a fast body through).
+            v.Y = MathF.Min(0f, (groundY - LandingDepth - pos.Y) / dt);
+            body.Velocity = v;
         }
         if (!moved) return;
-        Rescues++;
         Transform.Position = new Vector3(x, y, z);
         body.Velocity = v;
     }

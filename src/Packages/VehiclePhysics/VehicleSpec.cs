@@ -69,7 +69,7 @@ public sealed class VehicleSpec
     public float HandbrakeGrip { get; set; } = 0.45f;
 
     /// <summary>Newtons per metre a second of rolling loss at each wheel.</summary>
-    public float RollingResistance { get; set; } = 40f;
+    public float RollingResistance { get; set; } = 8f;
 
     /// <summary>Air drag coefficient: force = drag × speed².</summary>
     public float AirDrag { get; set; } = 0.9f;

@@ -51,7 +51,7 @@ public static class VehicleCatalogue
         HandbrakeForce = 3600f,
         MaxSteer = 36f,
         AirDrag = 0.35f,
-        RollingResistance = 12f,
+        RollingResistance = 3f,
         TyreForceHeight = 0.15f,
         CameraDistance = 5.2f,
         CameraHeight = 2.3f,

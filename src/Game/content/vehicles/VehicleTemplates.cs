@@ -17,19 +17,20 @@ public static class VehicleTemplates
     private static readonly ConcurrentDictionary<int, AudioClip> EngineClips = new();
 
     /// <summary>The parked model of a garage vehicle; copies are named after the vehicle (its ownership key).</summary>
-    public static Template Parked(int index) => ParkedTemplates.GetOrAdd(index, i => new Template(VehicleCatalogue.ByIndex(i).Name, rt => BuildParked(rt, i)));
+    public static Template Parked(int index) => ParkedTemplates.GetOrAdd(index, i => new Template(VehicleCatalogue.ByIndex(i).Name, rt => BuildParked(rt, i, active: true)));
 
     /// <summary>The drivable form of a garage vehicle.</summary>
     public static Template Drivable(int index) => DrivableTemplates.GetOrAdd(index, i => new Template(VehicleCatalogue.ByIndex(i).Name + " Drivable", rt => BuildDrivable(rt, i)));
 
     /// <summary>
-    /// A parked model: a solid "metal" body that settles for two seconds and then stays put, a
+    /// A parked model (the scene's own are built inactive): a solid "metal" body that settles for two seconds and then stays put, a
     /// "Car" trigger around it that offers the get-in button, a marker over it and a map icon.
     /// </summary>
-    public static SceneObject BuildParked(Runtime rt, int index)
+    public static SceneObject BuildParked(Runtime rt, int index, bool active)
     {
         VehicleEntry entry = VehicleCatalogue.ByIndex(index);
         var root = new SceneObject(rt, entry.Name) { Layer = Layers.Vehicle };
+        root.SetActive(active);
         PhysicsBody body = root.AddComponent<PhysicsBody>(b => b.Mass = entry.Spec().Mass);
         Vector3 half = VehicleShapes.HalfExtents(index);
         SceneObject model = root.CreateChild("ParkedModel");
