@@ -34,10 +34,22 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
-        // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
-        if (options.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+        // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal;
+        // with a vehicle parked it first drives a round in it.
+        if (options.Autoplay)
+        {
+            ScriptedInputSource source = AutoplayPilot.Attach(runtime).Source;
+            HuntAutoplay.Attach(runtime, source);
+            DriveAutoplay.Attach(runtime, source);
+        }
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
+        // Likewise the vehicle, the way the garage leaves it after a purchase (until the garage exists, the only way to get one).
+        if (options.Vehicle is int vehicle)
+        {
+            store.SetInt(VehicleCatalogue.ByIndex(vehicle).Name, 1);
+            store.SetInt(SavedKeyNames.Selectedcar, vehicle);
+        }
 
         if (options.Headless)
         {

@@ -8,18 +8,18 @@ namespace Fieldcraft.Packages.VehiclePhysics;
 /// <summary>Each pad holds one of the driving names of <see cref="DrivingControls"/> while a finger (or the free mouse) is on it.</summary>
 public static class OnScreenDriving
 {
-    private static readonly UiColor PadColor = new(20, 24, 28, 150);
+    private static readonly UiColor PadColor = new(20, 24, 28, 120);
 
     /// <summary>One pad of the layout: input name, label, anchor, offset from it, size.</summary>
     public readonly record struct Pad(string Button, string Label, Vector2 Anchor, Vector2 Offset, Vector2 Size);
 
     public static readonly Pad[] Pads =
     {
-        new(DrivingControls.SteerLeft, "<", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(120f, 120f)),
-        new(DrivingControls.SteerRight, ">", new Vector2(0f, 1f), new Vector2(180f, -40f), new Vector2(120f, 120f)),
-        new(DrivingControls.Throttle, "GAS", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(120f, 150f)),
-        new(DrivingControls.Brake, "BRAKE", new Vector2(1f, 1f), new Vector2(-180f, -40f), new Vector2(120f, 110f)),
-        new(DrivingControls.Handbrake, "HAND\nBRAKE", new Vector2(1f, 1f), new Vector2(-180f, -170f), new Vector2(120f, 70f)),
+        new(DrivingControls.SteerLeft, "<", new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(100f, 100f)),
+        new(DrivingControls.SteerRight, ">", new Vector2(0f, 1f), new Vector2(145f, -30f), new Vector2(100f, 100f)),
+        new(DrivingControls.Throttle, "GAS", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(100f, 130f)),
+        new(DrivingControls.Brake, "BRAKE", new Vector2(1f, 1f), new Vector2(-145f, -30f), new Vector2(100f, 90f)),
+        new(DrivingControls.Handbrake, "HANDBRAKE", new Vector2(1f, 1f), new Vector2(-145f, -135f), new Vector2(100f, 56f)),
     };
 
     /// <summary>Builds the pads under <paramref name="canvas"/> and returns their root.</summary>
@@ -38,7 +38,7 @@ public static class OnScreenDriving
             label.AddComponent<UiText>(t =>
             {
                 t.Text = caption;
-                t.FontSize = caption.Length == 1 ? 40f : 20f;
+                t.FontSize = caption.Length == 1 ? 36f : caption.Length > 6 ? 15f : 19f;
                 t.HorizontalAlign = HorizontalAlign.Center;
             });
             string input = pad.Button;

@@ -20,6 +20,13 @@ public class VehicleDrivingTests
         Assert.Equal(4, v.GroundedWheels);
         Assert.InRange(v.Transform.Position.Y - f.GroundY(0f, -200f), -0.1f, 0.15f);
         Assert.True(v.Transform.Up.Y > 0.99f);
+        // The driver's hands are on the wheel (or bars) and the feet on the pedals (or footrests).
+        foreach ((string limb, string target, float length) in new[] { ("RightHand lower", "RightHandTarget", DriverFigure.Forearm), ("LeftHand lower", "LeftHandTarget", DriverFigure.Forearm), ("RightFoot lower", "RightFootTarget", DriverFigure.Shin), ("LeftFoot lower", "LeftFootTarget", DriverFigure.Shin) })
+        {
+            Transform segment = Find(v.Transform, limb), goal = Find(v.Transform, target);
+            Vector3 tip = segment.Position + Vector3.Transform(new Vector3(0f, length, 0f), segment.Rotation);
+            Assert.True(Vector3.Distance(tip, goal.Position) < 0.02f, $"{limb} is {Vector3.Distance(tip, goal.Position)} m off {target}");
+        }
 
         v.Input = new VehicleInput(1f, 0f, 0f, false);
         f.World.StepSeconds(6f);
@@ -109,5 +116,20 @@ public class VehicleDrivingTests
         f.World.StepSeconds(3f);
         Assert.True(v.Transform.Position.Y > f.GroundY(v.Transform.Position.X, v.Transform.Position.Z) - 0.3f);
         Assert.Equal(0, v.GroundRescues);
+    }
+
+    private static Transform Find(Transform root, string name)
+    {
+        foreach (Transform child in root.Children)
+        {
+            if (child.Object.Name == name) return child;
+            if (child.ChildCount > 0 && TryFind(child, name) is { } t) return t;
+        }
+        throw new InvalidOperationException($"no {name} under {root.Object.Name}");
+    }
+
+    private static Transform? TryFind(Transform root, string name)
+    {
+        try { return Find(root, name); } catch (InvalidOperationException) { return null; }
     }
 }

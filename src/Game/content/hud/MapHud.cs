@@ -7,14 +7,17 @@ namespace Fieldcraft.Game.Content;
 
 public static class MapHud
 {
-    public const float MiniMapSize = 200f;
+    public const float MiniMapSize = 190f;
 
-    /// <summary>Builds the map canvas (always on, under the panels) and returns the minimap; water is painted from <paramref name="water"/>.</summary>
+    /// <summary>
+    /// Builds the map canvas (always on, under the panels) and returns the maps; water is painted from
+    /// <paramref name="water"/>. The minimap sits in the top-right column under the money and ammo panels.
+    /// </summary>
     public static (MiniMap MiniMap, WorldMap WorldMap) Build(Runtime rt, IReadOnlyList<WaterBody> water)
     {
         SceneObject canvas = UiKit.Canvas(rt, "MapCanvas", 1);
         SceneObject holder = canvas.CreateChild("MiniMap");
-        holder.AddComponent<UiRect>().Place(UiKit.TopRight, new Vector2(-20f, 78f), new Vector2(MiniMapSize, MiniMapSize));
+        holder.AddComponent<UiRect>().Place(UiKit.TopRight, new Vector2(-20f, 180f), new Vector2(MiniMapSize, MiniMapSize));
         holder.AddComponent<UiRawImage>(i => i.BlocksPointer = false);
         MiniMap mini = holder.AddComponent<MiniMap>(m => m.BackdropOverlay = WaterOverlay(water));
 

@@ -123,11 +123,11 @@ public static class VehicleShapes
         {
             b.AddBox(new Vector3(sx * 0.88f, 1.58f, 0.9f), new Vector3(0.04f, 0.34f, 0.04f), dark, Rotations.Euler(-12f, 0f, 0f));
             b.AddCylinder(new Vector3(sx * 0.8f, 1.2f, -1.0f), new Vector3(sx * 0.8f, 2.05f, -1.0f), 0.04f, 0.04f, 6, dark);
-            b.AddBox(new Vector3(sx * 0.45f, 1.05f, -0.45f), new Vector3(0.26f, 0.08f, 0.26f), seat);
-            b.AddBox(new Vector3(sx * 0.45f, 1.4f, -0.7f), new Vector3(0.26f, 0.3f, 0.06f), seat, Rotations.Euler(-8f, 0f, 0f));
+            b.AddBox(new Vector3(sx * 0.45f, 1.25f, -0.45f), new Vector3(0.26f, 0.05f, 0.26f), seat);
+            b.AddBox(new Vector3(sx * 0.45f, 1.5f, -0.72f), new Vector3(0.24f, 0.22f, 0.05f), seat, Rotations.Euler(-8f, 0f, 0f));
         }
         b.AddCylinder(new Vector3(-0.8f, 2.05f, -1.0f), new Vector3(0.8f, 2.05f, -1.0f), 0.04f, 0.04f, 6, dark);
-        b.AddBox(new Vector3(0f, 1.2f, 0.62f), new Vector3(0.9f, 0.12f, 0.1f), dark);
+        b.AddBox(new Vector3(0f, 1.36f, 0.62f), new Vector3(0.9f, 0.13f, 0.1f), dark);
         b.AddBox(new Vector3(0f, 0.7f, 2.05f), new Vector3(0.95f, 0.12f, 0.08f), dark);
         b.AddBox(new Vector3(0.6f, 1.0f, 2.02f), new Vector3(0.12f, 0.08f, 0.03f), C(0xF3EBC8));
         b.AddBox(new Vector3(-0.6f, 1.0f, 2.02f), new Vector3(0.12f, 0.08f, 0.03f), C(0xF3EBC8));

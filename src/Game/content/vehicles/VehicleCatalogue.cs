@@ -9,14 +9,14 @@ public static class VehicleCatalogue
     public static readonly VehicleEntry[] All =
     [
         new("Vehicle1", 0, "Off-road jeep", 15000, Jeep,
-            Seat: new Vector3(-0.45f, 1.12f, -0.45f), Wheel: new Vector3(-0.45f, 1.48f, 0.38f), WheelTilt: 28f, HoldHalfWidth: 0.17f,
-            Handlebars: false, Pedals: new Vector3(-0.45f, 0.78f, 1.05f), Exit: new Vector3(-2.3f, 0.1f, -0.2f)),
+            Seat: new Vector3(-0.45f, 1.3f, -0.45f), Wheel: new Vector3(-0.45f, 1.63f, 0.02f), WheelTilt: 28f, HoldHalfWidth: 0.17f,
+            Handlebars: false, Pedals: new Vector3(-0.45f, 1.33f, 0.32f), Exit: new Vector3(-2.3f, 0.1f, -0.2f)),
         new("Vehicle2", 1, "Quad bike", 25000, Quad,
-            Seat: new Vector3(0f, 1.0f, -0.2f), Wheel: new Vector3(0f, 1.12f, 0.42f), WheelTilt: 0f, HoldHalfWidth: 0.42f,
-            Handlebars: true, Pedals: new Vector3(0f, 0.55f, -0.02f), Exit: new Vector3(-1.8f, 0.1f, 0f)),
+            Seat: new Vector3(0f, 1.0f, -0.1f), Wheel: new Vector3(0f, 1.2f, 0.3f), WheelTilt: 0f, HoldHalfWidth: 0.3f,
+            Handlebars: true, Pedals: new Vector3(0f, 0.55f, -0.05f), Exit: new Vector3(-1.8f, 0.1f, 0f)),
         new("Vehicle3", 2, "Pickup truck", 40000, Pickup,
-            Seat: new Vector3(-0.5f, 1.45f, 0.1f), Wheel: new Vector3(-0.5f, 1.78f, 0.88f), WheelTilt: 25f, HoldHalfWidth: 0.18f,
-            Handlebars: false, Pedals: new Vector3(-0.5f, 1.05f, 1.5f), Exit: new Vector3(-2.4f, 0.1f, 0.4f)),
+            Seat: new Vector3(-0.5f, 1.45f, 0.1f), Wheel: new Vector3(-0.5f, 1.78f, 0.57f), WheelTilt: 25f, HoldHalfWidth: 0.17f,
+            Handlebars: false, Pedals: new Vector3(-0.5f, 1.42f, 0.85f), Exit: new Vector3(-2.4f, 0.1f, 0.4f)),
     ];
 
     public static VehicleEntry ByIndex(int index) => All[Math.Clamp(index, 0, All.Length - 1)];
@@ -29,7 +29,7 @@ public static class VehicleCatalogue
         MaxTorque = 430f,
         TopSpeed = 33f,
         CameraDistance = 7.5f,
-        CameraHeight = 3f,
+        CameraHeight = 3.5f,
         CameraFocus = new Vector3(0f, 1.5f, 0f),
     });
 
