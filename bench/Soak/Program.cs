@@ -27,6 +27,7 @@ if (!runtime.SceneDefinitions.Contains(options.Scene))
     return 2;
 }
 if (options.Screenshot is not null) return Screenshot(runtime, options);
+if (options.CensusMinutes > 0) return HuntCensus.Run(runtime, options.Env, options.CensusMinutes);
 
 // Offline, so the loading-ad panel (every 83 s) never pauses the hunt being measured.
 runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;

@@ -13,11 +13,16 @@ public static class GameLauncher
     public static int Run(Options options, Func<Runtime, IRunCounts>? counts = null)
     {
         // Everything the command line names is checked before anything touches the disk.
-        // Until the splash and menu scenes exist, a plain start goes straight into a hunt.
-        string scene = options.Scene ?? GameScenes.MainScene;
+        string scene = options.Scene ?? GameScenes.Splash;
         if (!IsKnownScene(scene))
         {
             Console.Error.WriteLine($"fieldcraft: there is no scene '{scene}'");
+            return 2;
+        }
+        GunEntry? loadout = options.Loadout is null ? null : GunCatalogue.Find(options.Loadout);
+        if (options.Loadout is not null && loadout is null)
+        {
+            Console.Error.WriteLine($"fieldcraft: there is no gun '{options.Loadout}' (Gun1 … Gun{GunCatalogue.Count})");
             return 2;
         }
         if (!DataFolder.TryPrepare(options.DataDir, out string dataDir, out string problem))
@@ -34,22 +39,30 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
-        // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal;
-        // with a vehicle parked it first drives a round in it.
+        // Remote settings, the ad networks and analytics live for the whole run, across scenes.
+        ServiceObjects.Build(runtime, ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log));
+        // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
         if (options.Autoplay)
         {
-            ScriptedInputSource source = AutoplayPilot.Attach(runtime).Source;
-            HuntAutoplay.Attach(runtime, source);
-            DriveAutoplay.Attach(runtime, source);
+            ScriptedInputSource demo = AutoplayPilot.Attach(runtime).Source;
+            HuntAutoplay.Attach(runtime, demo);
+            // With a vehicle parked it first drives a round in it.
+            DriveAutoplay.Attach(runtime, demo);
+            // From the splash or the menu it plays the whole loop: menu, hunt, trophies, back.
+            if (scene is GameScenes.Splash or GameScenes.Menu) LoopAutoplay.Attach(runtime, demo);
         }
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
-        // Likewise the vehicle, the way the garage leaves it after a purchase (until the garage exists, the only way to get one).
+        // Likewise the vehicle, the way the garage leaves it after a purchase.
         if (options.Vehicle is int vehicle)
         {
             store.SetInt(VehicleCatalogue.ByIndex(vehicle).Name, 1);
             store.SetInt(SavedKeyNames.Selectedcar, vehicle);
         }
+        // A fresh install is not silent even when a hunt is started straight from the command line.
+        FirstRunDefaults.Apply(store);
+        // The primary slot, written the way the gun shop equips a gun (so it stays the saved loadout).
+        if (loadout is not null) store.SetInt(SavedKeyNames.Weapon1, loadout.Number);
 
         if (options.Headless)
         {

@@ -1,4 +1,4 @@
-// The hunt's counts for the report line, read at quit: animals still alive, the player's shots, hits and kills.
+// The run's counts for the report line, read at quit: animals still alive, the player's shots, hits and kills, trophies sold, money.
 using Fieldcraft.Engine;
 using Fieldcraft.Game;
 
@@ -20,10 +20,14 @@ public sealed class HuntRunCounts : IRunCounts
             Hits = tally.Hits;
             Kills = tally.Kills;
         }
+        if (runtime.HasSystem<TrophyTally>()) TrophiesSold = runtime.System<TrophyTally>().Sold;
+        Money = runtime.Store.GetInt(SavedKeyNames.Money);
     }
 
     public int Animals { get; }
     public int Shots { get; }
     public int Hits { get; }
     public int Kills { get; }
+    public int TrophiesSold { get; }
+    public int Money { get; }
 }

@@ -1,4 +1,4 @@
-// The game's counts for the report line: live animals, and the player's shots, hits and kills.
+// The game's counts for the report line: live animals, the player's shots, hits and kills, trophies sold, money.
 namespace Fieldcraft.Desktop;
 
 public interface IRunCounts
@@ -7,6 +7,10 @@ public interface IRunCounts
     int Shots { get; }
     int Hits { get; }
     int Kills { get; }
+    /// <summary>Trophies sold in the field or from the cabinet.</summary>
+    int TrophiesSold { get; }
+    /// <summary>The saved "Money" at quit.</summary>
+    int Money { get; }
 }
 
 /// <summary>Until the game provides its counts, they read 0.</summary>
@@ -17,4 +21,6 @@ public sealed class NoRunCounts : IRunCounts
     public int Shots => 0;
     public int Hits => 0;
     public int Kills => 0;
+    public int TrophiesSold => 0;
+    public int Money => 0;
 }

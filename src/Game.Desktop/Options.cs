@@ -8,7 +8,8 @@ public sealed class Options
     public const string Usage =
         "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--vehicle 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
         "                  [--screenshot FILE] [--autoplay] [--windowed | --fullscreen] [--width W] [--height H]\n" +
-        "                  [--fps-cap N] [--no-vsync] [--report]";
+        "                  [--fps-cap N] [--no-vsync] [--loadout GUN] [--report] [--remote-config URL] [--analytics-url URL]\n" +
+        "                  [--no-analytics]";
 
     public string? Scene { get; private set; }
     public int? Env { get; private set; }
@@ -27,7 +28,15 @@ public sealed class Options
     public int FpsCap { get; private set; }
     public bool Vsync { get; private set; } = true;
     public bool Report { get; private set; }
+
+    /// <summary>The shop item ("Gun1" … "Gun12") put into the primary slot for this hunt, as the gun shop's equip does.</summary>
+    public string? Loadout { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Address of the remote settings (overrides settings.json).</summary>
+    public Uri? RemoteConfig { get; private set; }
+    /// <summary>Where analytics events are sent (overrides settings.json).</summary>
+    public Uri? AnalyticsAddress { get; private set; }
+    public bool NoAnalytics { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -90,6 +99,19 @@ public sealed class Options
                     break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--report": o.Report = true; break;
+                case "--loadout":
+                    o.Loadout = Value();
+                    if (string.IsNullOrEmpty(o.Loadout)) { error = "--loadout needs a gun item such as Gun5"; return null; }
+                    break;
+                case "--remote-config":
+                    if (!TryHttp(Value(), out Uri? remote)) { error = "--remote-config takes an http or https address"; return null; }
+                    o.RemoteConfig = remote;
+                    break;
+                case "--analytics-url":
+                    if (!TryHttp(Value(), out Uri? upload)) { error = "--analytics-url takes an http or https address"; return null; }
+                    o.AnalyticsAddress = upload;
+                    break;
+                case "--no-analytics": o.NoAnalytics = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"unknown option '{a}'";
@@ -99,6 +121,9 @@ public sealed class Options
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
     }
+
+    private static bool TryHttp(string? s, out Uri? uri) =>
+        Uri.TryCreate(s, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static bool TryInt(string? s, int min, int max, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

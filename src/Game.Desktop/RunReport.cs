@@ -24,6 +24,8 @@ public static class RunReport
         sb.Append(", \"kills\": ").Append(counts.Kills.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"errors\": ").Append(log.Errors.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"warnings\": ").Append(log.Warnings.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", \"trophies_sold\": ").Append(counts.TrophiesSold.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", \"money\": ").Append(counts.Money.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
     }

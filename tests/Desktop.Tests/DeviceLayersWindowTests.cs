@@ -12,7 +12,7 @@ public class DeviceLayersWindowTests
 
     public DeviceLayersWindowTests(WindowFixture window) => _window = window;
 
-    private static readonly UiColor ButtonColor = new(200, 40, 60);
+    private static readonly ColorRgba ButtonColor = new(200, 40, 60);
 
     [WindowFact]
     public void A_bottom_right_button_stays_bottom_right_at_two_sizes_and_a_click_on_it_fires()

@@ -152,13 +152,14 @@ public class HostTests
         Assert.DoesNotContain('\n', line);
         using JsonDocument doc = JsonDocument.Parse(line);
         JsonElement root = doc.RootElement;
-        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills", "errors", "warnings" };
+        string[] keys = { "frames", "frame_ms_median", "frame_ms_p99", "logic_ms", "render_ms", "peak_mb", "alloc_bytes_per_frame", "animals", "shots", "hits", "kills", "errors", "warnings", "trophies_sold", "money" };
         Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("render_ms").GetDouble());
         Assert.Equal(123.4, root.GetProperty("peak_mb").GetDouble());
         Assert.Equal((7, 3, 2, 1), (root.GetProperty("animals").GetInt32(), root.GetProperty("shots").GetInt32(), root.GetProperty("hits").GetInt32(), root.GetProperty("kills").GetInt32()));
         Assert.Equal((2, 1), (root.GetProperty("errors").GetInt32(), root.GetProperty("warnings").GetInt32()));
+        Assert.Equal((4, 2650), (root.GetProperty("trophies_sold").GetInt32(), root.GetProperty("money").GetInt32()));
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_median").GetDouble());
     }
 
@@ -168,5 +169,7 @@ public class HostTests
         public int Shots => 3;
         public int Hits => 2;
         public int Kills => 1;
+        public int TrophiesSold => 4;
+        public int Money => 2650;
     }
 }

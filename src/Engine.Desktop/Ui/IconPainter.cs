@@ -6,7 +6,7 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal static class IconPainter
 {
-    public static void Draw(VectorIcon icon, RectF area, UiColor tint)
+    public static void Draw(VectorIcon icon, RectF area, ColorRgba tint)
     {
         float side = MathF.Min(area.Width, area.Height);
         if (side <= 0.5f) return;

@@ -16,7 +16,7 @@ internal sealed class IconTextures
         rt = Raylib.LoadRenderTexture(size, size);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        IconPainter.Draw(icon, new RectF(0, 0, size, size), UiColor.White);
+        IconPainter.Draw(icon, new RectF(0, 0, size, size), ColorRgba.White);
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         _made[(icon, size)] = rt;

@@ -15,9 +15,9 @@ internal sealed class TextPainter
     {
         string text = t.Text;
         if (text.Length == 0) return;
-        UiColor color = t.Color.Fade(fade);
+        ColorRgba color = t.Color.Fade(fade);
         if (color.A == 0) return;
-        UiColor shadow = t.ShadowColor.Fade(fade * color.A / 255f);
+        ColorRgba shadow = t.ShadowColor.Fade(fade * color.A / 255f);
         int px = (int)MathF.Round(t.FontSize * t.Scale);
         Font font = _fonts.Get(px, log);
         float size = Math.Clamp(px, 8, 160);
@@ -90,7 +90,7 @@ internal sealed class TextPainter
         fixed (byte* p = _utf8.Encode(text, start, length)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
     }
 
-    private unsafe void Print(Font font, string text, int start, int length, Vector2 at, float size, UiColor color)
+    private unsafe void Print(Font font, string text, int start, int length, Vector2 at, float size, ColorRgba color)
     {
         if (length <= 0) return;
         fixed (byte* p = _utf8.Encode(text, start, length)) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, UiPainter.ToColor(color));

@@ -51,7 +51,7 @@ internal sealed class UiPainter
 
     private static void DrawButton(UiButton b, RectF r, float fade)
     {
-        UiColor body = b.CurrentColor.Fade(fade);
+        ColorRgba body = b.CurrentColor.Fade(fade);
         float radius = b.CornerRadius * b.Scale;
         float lift = b.State == WidgetState.Pressed ? 0f : MathF.Max(1f, 3f * b.Scale);
         // A darker lip under the button reads as depth; it disappears while pressed.
@@ -68,22 +68,22 @@ internal sealed class UiPainter
         var track = new Rectangle(x0 - trackH * 0.5f, cy - trackH * 0.5f, x1 - x0 + trackH, trackH);
         RoundedRect(track, trackH * 0.5f, ToColor(s.TrackColor.Fade(fade)));
         var fill = new Rectangle(track.X, track.Y, hx - track.X + trackH * 0.5f, trackH);
-        UiColor fillColor = s.Interactable ? s.FillColor : Shade(s.FillColor, 0.55f);
+        ColorRgba fillColor = s.Interactable ? s.FillColor : Shade(s.FillColor, 0.55f);
         RoundedRect(fill, trackH * 0.5f, ToColor(fillColor.Fade(fade)));
-        UiColor handle = s.State switch
+        ColorRgba handle = s.State switch
         {
-            WidgetState.Hovered => UiColor.White,
+            WidgetState.Hovered => ColorRgba.White,
             WidgetState.Pressed => Shade(s.HandleColor, 0.85f),
             _ => s.HandleColor,
         };
-        Raylib.DrawCircleV(new Vector2(hx, cy + MathF.Max(1f, knob * 0.12f)), knob, ToColor(new UiColor(0, 0, 0, 70).Fade(fade)));
+        Raylib.DrawCircleV(new Vector2(hx, cy + MathF.Max(1f, knob * 0.12f)), knob, ToColor(new ColorRgba(0, 0, 0, 70).Fade(fade)));
         Raylib.DrawCircleV(new Vector2(hx, cy), knob, ToColor(handle.Fade(fade)));
         Raylib.DrawRing(new Vector2(hx, cy), knob * 0.8f, knob, 0f, 360f, 36, ToColor(fillColor.Fade(fade)));
     }
 
     private void DrawImage(UiImage img, RectF r, float fade)
     {
-        UiColor tint = img.Color.Fade(fade);
+        ColorRgba tint = img.Color.Fade(fade);
         float fill = img.FillAmount;
         if (fill <= 0f || tint.A == 0) return;
         UiSprite? sprite = img.Sprite;
@@ -132,7 +132,7 @@ internal sealed class UiPainter
 
     private void DrawRaw(UiRawImage raw, RectF r, float fade)
     {
-        UiColor tint = raw.Color.Fade(fade);
+        ColorRgba tint = raw.Color.Fade(fade);
         if (tint.A == 0) return;
         if (raw.Picture is { } picture)
         {
@@ -189,7 +189,7 @@ internal sealed class UiPainter
         return steps;
     }
 
-    private void SolidPie(RectF r, float fill, UiColor tint)
+    private void SolidPie(RectF r, float fill, ColorRgba tint)
     {
         int steps = BuildPie(r, fill);
         Color col = ToColor(tint);
@@ -197,7 +197,7 @@ internal sealed class UiPainter
         for (int i = 0; i < steps; i++) Raylib.DrawTriangle(c, _pie[i + 1], _pie[i], col);
     }
 
-    private void TexturedPie(Texture2D t, RectF r, float fill, UiColor tint, bool flipV)
+    private void TexturedPie(Texture2D t, RectF r, float fill, ColorRgba tint, bool flipV)
     {
         int steps = BuildPie(r, fill);
         Vector2 c = r.Center;
@@ -232,9 +232,9 @@ internal sealed class UiPainter
         return new RectF(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
     }
 
-    private static UiColor Shade(UiColor c, float k) =>
+    private static ColorRgba Shade(ColorRgba c, float k) =>
         new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
-    public static Color ToColor(UiColor c) => new(c.R, c.G, c.B, c.A);
+    public static Color ToColor(ColorRgba c) => new(c.R, c.G, c.B, c.A);
     private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 }

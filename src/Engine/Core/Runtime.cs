@@ -40,6 +40,8 @@ public sealed partial class Runtime : IDisposable
     public void MakeCurrent() => _current = this;
 
     public TimeState Time { get; } = new();
+    /// <summary>The local calendar clock (the daily reward's time base); tests put a manual one in.</summary>
+    public WallClock Clock { get; set; } = new();
     public RandomGenerator Random { get; }
     public DebugLog Log { get; }
     public KeyValueStore Store { get; }
@@ -238,26 +240,50 @@ public sealed partial class Runtime : IDisposable
 
     // ---- scenes ----
 
-    /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
-    public void LoadScene(string name)
+    /// <summary>
+    /// Asks for a scene to replace the current one at the end of this frame. False (and an error
+    /// line) when no such scene is registered: the current scene stays, and the caller recovers.
+    /// </summary>
+    public bool LoadScene(string name)
     {
         if (!SceneDefinitions.Contains(name))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
-            return;
+            return false;
         }
         _pendingScene = name;
+        return true;
     }
 
-    /// <summary>Loads a scene at once (hosts use it for the first scene).</summary>
-    public void LoadSceneNow(string name)
+    /// <summary>
+    /// Loads a scene at once (hosts use it for the first scene). A builder that throws leaves no
+    /// half-built scene: what it made is removed and the scene that was running before is built
+    /// afresh (once), so the game stays playable. False when the scene is not registered or did not build.
+    /// </summary>
+    public bool LoadSceneNow(string name)
     {
         SceneBuilder? builder = SceneDefinitions.Get(name);
         if (builder is null)
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
-            return;
+            return false;
         }
+        string previous = ActiveSceneName;
+        UnloadScene();
+        if (Build(name, builder)) return true;
+
+        // A failed reload of the same scene gets one more try, as there is nothing else to go back to.
+        UnloadScene();
+        if (previous.Length > 0 && SceneDefinitions.Get(previous) is { } back)
+        {
+            Log.Warning(previous == name ? $"Scene '{name}' is built once more." : $"Scene '{previous}' is loaded again in place of '{name}'.");
+            if (!Build(previous, back)) UnloadScene();
+        }
+        return false;
+    }
+
+    private void UnloadScene()
+    {
         foreach (EngineSystem s in _systems) s.SceneUnloading();
         Store.Flush();
         foreach (SceneObject o in _objects)
@@ -272,15 +298,29 @@ public sealed partial class Runtime : IDisposable
         Routines.DropFinished();
         CompactObjects();
         Lifecycle.Compact();
+        ActiveSceneName = "";
+    }
+
+    private bool Build(string name, SceneBuilder builder)
+    {
         Time.SceneLoadedAt = Time.NowPrecise;
         ActiveSceneName = name;
         LoadProgress?.Invoke(name, 0f);
-        using (Building())
+        try
         {
-            foreach (float p in builder(this)) LoadProgress?.Invoke(name, Math.Clamp(p, 0f, 1f));
+            using (Building())
+            {
+                foreach (float p in builder(this)) LoadProgress?.Invoke(name, Math.Clamp(p, 0f, 1f));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return false;
         }
         LoadProgress?.Invoke(name, 1f);
         SceneLoaded?.Invoke(name);
+        return true;
     }
 
     // ---- the frame ----

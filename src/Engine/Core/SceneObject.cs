@@ -148,7 +148,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);
-        foreach (Transform child in Transform.Children) child.Object.CollectInChildren(into, includeInactive);
+        // By index: an enumerator over the read-only list would be boxed on every call.
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

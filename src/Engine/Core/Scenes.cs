@@ -29,7 +29,8 @@ public sealed class SceneRegistry
 /// <summary>Scene loading for game code.</summary>
 public static class Scenes
 {
-    public static void Load(string name) => Runtime.Current.LoadScene(name);
+    /// <summary>Loads the scene at the end of this frame; false (logged) when there is no such scene.</summary>
+    public static bool Load(string name) => Runtime.Current.LoadScene(name);
     public static string ActiveName => Runtime.Current.ActiveSceneName;
     public static void KeepOnLoad(SceneObject obj) => Runtime.Current.KeepOnSceneLoad(obj);
 }

@@ -29,7 +29,7 @@ public sealed class InputSystem : EngineSystem
     private bool[] _held = new bool[16];
     private bool[] _wasHeld = new bool[16];
     private AxisSmoothing[] _smoothing = new AxisSmoothing[16];
-    private bool[] _keys = null!, _keysBefore = null!;
+    private bool[] _keys = null!, _keysBefore = null!, _swallowed = null!;
     private bool[] _mouse = null!, _mouseBefore = null!;
     private readonly Touch[] _touches = new Touch[InputFrame.MaxTouches * 2];
     private readonly Touch[] _previousTouches = new Touch[InputFrame.MaxTouches * 2];
@@ -42,6 +42,7 @@ public sealed class InputSystem : EngineSystem
         _frame = new InputFrame(this);
         _keys = new bool[_keyCount];
         _keysBefore = new bool[_keyCount];
+        _swallowed = new bool[_keyCount];
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
@@ -85,6 +86,17 @@ public sealed class InputSystem : EngineSystem
     public bool KeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
     public bool KeyReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>
+    /// Takes a key away from everyone else: it reads as up from now until it is let go and pressed
+    /// again (an ad on screen answers Escape, and the hunt under it must not see the press).
+    /// </summary>
+    public void ConsumeKey(Key key)
+    {
+        _keys[(int)key] = false;
+        _keysBefore[(int)key] = false;
+        _swallowed[(int)key] = true;
+    }
+
     public bool MouseHeld(MouseButton b) => _mouse[(int)b];
     public bool MousePressed(MouseButton b) => _mouse[(int)b] && !_mouseBefore[(int)b];
     public bool MouseReleased(MouseButton b) => !_mouse[(int)b] && _mouseBefore[(int)b];
@@ -120,6 +132,12 @@ public sealed class InputSystem : EngineSystem
         }
         (_keysBefore, _keys) = (_keys, _keysBefore);
         Array.Copy(_frame.Keys, _keys, _keyCount);
+        for (int k = 0; k < _keyCount; k++)
+        {
+            if (!_swallowed[k]) continue;
+            if (_keys[k]) _keys[k] = false;
+            else _swallowed[k] = false;
+        }
         (_mouseBefore, _mouse) = (_mouse, _mouseBefore);
         Array.Copy(_frame.MouseButtons, _mouse, _mouseButtonCount);
         PointerPosition = _frame.Pointer;

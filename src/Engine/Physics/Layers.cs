@@ -17,6 +17,8 @@ public static class Layers
     public const int UI = 15;
     public const int Scenery = 16;
     public const int Projectile = 17;
+    /// <summary>Models shown on a panel (trophies, showcases): only their own picture camera draws them.</summary>
+    public const int Showcase = 18;
 
     /// <summary>The name of a layer number, or its number as text.</summary>
     public static string NameOf(int layer) => layer switch
@@ -34,6 +36,7 @@ public static class Layers
         UI => "UI",
         Scenery => "Scenery",
         Projectile => "Projectile",
+        Showcase => "Showcase",
         _ => layer.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

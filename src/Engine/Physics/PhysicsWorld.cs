@@ -451,9 +451,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Above this speed a continuous body meets the ground through its exact height-field sweep
+    /// alone: it cannot be resting or rolling, so the library needs no ground triangles for it
+    /// (building them under every arrow in flight cost more than the rest of the step).
+    /// </summary>
+    public const float SweptOnlySpeed = 20f;
+
     private void EnsureTerrainTiles(PhysicsBody b, float step)
     {
         if (_terrains.Count == 0 || b.Colliders.Count == 0) return;
+        if (b.Continuous && b.Velocity.LengthSquared() > SweptOnlySpeed * SweptOnlySpeed) return;
         ColliderBounds(b, out Vector3 min, out Vector3 max);
         Vector3 v = Vector3.Abs(b.Velocity) * (step * 2f) + new Vector3(1f);
         min -= v;

@@ -1,4 +1,5 @@
-// An 8-bit-per-channel colour with alpha, as meshes, materials and effects store it.
+// The one 8-bit-per-channel colour with alpha: meshes, materials, effects and widgets store it.
+using System.Globalization;
 using System.Numerics;
 
 namespace Fieldcraft.Engine;
@@ -16,6 +17,19 @@ public readonly record struct ColorRgba(byte R, byte G, byte B, byte A = 255)
     /// <summary>From a 0xRRGGBB value, opaque.</summary>
     public static ColorRgba FromHex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
+    /// <summary>"#RRGGBB" or "#RRGGBBAA"; anything else reads as white with one log line.</summary>
+    public static ColorRgba FromHex(string hex)
+    {
+        ReadOnlySpan<char> s = hex.AsSpan().TrimStart('#');
+        if ((s.Length == 6 || s.Length == 8) && uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
+        {
+            if (s.Length == 6) v = (v << 8) | 0xFF;
+            return new ColorRgba((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        }
+        if (Runtime.HasCurrent) Runtime.Current.Log.Warning($"Colour '{hex}' is not #RRGGBB or #RRGGBBAA; using white.");
+        return White;
+    }
+
     public Vector4 ToVector4() => new(R / 255f, G / 255f, B / 255f, A / 255f);
     public Vector3 ToVector3() => new(R / 255f, G / 255f, B / 255f);
 
@@ -32,6 +46,13 @@ public readonly record struct ColorRgba(byte R, byte G, byte B, byte A = 255)
         new(ToByte(R / 255f * factor), ToByte(G / 255f * factor), ToByte(B / 255f * factor), A);
 
     public ColorRgba WithAlpha(float alpha) => new(R, G, B, ToByte(alpha));
+
+    /// <summary>Alpha multiplied by <paramref name="factor"/> in [0, 1].</summary>
+    public ColorRgba Fade(float factor) => this with { A = (byte)MathF.Round(A * Math.Clamp(factor, 0f, 1f)) };
+
+    /// <summary>Component-wise product (tinting).</summary>
+    public static ColorRgba operator *(ColorRgba a, ColorRgba b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
 }

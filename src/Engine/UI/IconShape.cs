@@ -8,4 +8,4 @@ namespace Fieldcraft.Engine;
 /// (corner radius Size). Triangle: A, B, C. Line: A to B, width Thickness. Lengths are fractions
 /// of the icon's shorter side.
 /// </summary>
-public readonly record struct IconShape(IconShapeKind Kind, Vector2 A, Vector2 B, Vector2 C, float Size, float Thickness, UiColor Color);
+public readonly record struct IconShape(IconShapeKind Kind, Vector2 A, Vector2 B, Vector2 C, float Size, float Thickness, ColorRgba Color);

@@ -11,17 +11,20 @@ public sealed class UiButton : UiElement
     public bool Interactable { get; set; } = true;
     public WidgetState State { get; internal set; }
 
-    public UiColor NormalColor { get; set; } = new(58, 110, 84);
-    public UiColor HoverColor { get; set; } = new(74, 136, 104);
-    public UiColor PressedColor { get; set; } = new(40, 80, 60);
-    public UiColor DisabledColor { get; set; } = new(90, 94, 98, 200);
+    public ColorRgba NormalColor { get; set; } = new(58, 110, 84);
+    public ColorRgba HoverColor { get; set; } = new(74, 136, 104);
+    public ColorRgba PressedColor { get; set; } = new(40, 80, 60);
+    public ColorRgba DisabledColor { get; set; } = new(90, 94, 98, 200);
     public float CornerRadius { get; set; } = 12f;
 
     /// <summary>Raised once per click.</summary>
     public event Action? Clicked;
 
+    /// <summary>Whether anything listens to a click (a shown button that nobody handles does nothing).</summary>
+    public bool HasClickHandler => Clicked is not null;
+
     /// <summary>The colour for the current state.</summary>
-    public UiColor CurrentColor => !Interactable ? DisabledColor : State switch
+    public ColorRgba CurrentColor => !Interactable ? DisabledColor : State switch
     {
         WidgetState.Hovered => HoverColor,
         WidgetState.Pressed => PressedColor,

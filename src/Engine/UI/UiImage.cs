@@ -7,7 +7,7 @@ public sealed class UiImage : UiElement
     private float _fill = 1f;
 
     public UiSprite? Sprite { get; set; }
-    public UiColor Color { get; set; } = UiColor.White;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Shown part in [0, 1]: values below 0 read 0, above 1 read 1, NaN reads 0.</summary>

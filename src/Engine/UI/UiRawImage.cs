@@ -7,7 +7,7 @@ public sealed class UiRawImage : UiElement
 
     /// <summary>A camera's render target; when set it is shown instead of <see cref="Texture"/>.</summary>
     public RenderTexture? Picture { get; set; }
-    public UiColor Color { get; set; } = UiColor.White;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
 
     internal override byte OwnAlpha => Color.A;
 }

@@ -14,9 +14,9 @@ public sealed class UiSlider : UiElement
     public bool Interactable { get; set; } = true;
     public WidgetState State { get; internal set; }
 
-    public UiColor TrackColor { get; set; } = new(18, 22, 26, 220);
-    public UiColor FillColor { get; set; } = new(214, 168, 74);
-    public UiColor HandleColor { get; set; } = new(240, 236, 226);
+    public ColorRgba TrackColor { get; set; } = new(18, 22, 26, 220);
+    public ColorRgba FillColor { get; set; } = new(214, 168, 74);
+    public ColorRgba HandleColor { get; set; } = new(240, 236, 226);
 
     public event Action<float>? ValueChanged;
 

@@ -16,7 +16,7 @@ public sealed class UiText : UiElement
 
     /// <summary>Glyph height in reference units (drawn at size × canvas scale pixels).</summary>
     public float FontSize { get; set; } = 24f;
-    public UiColor Color { get; set; } = UiColor.White;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
     public HorizontalAlign HorizontalAlign { get; set; } = HorizontalAlign.Left;
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
 
@@ -24,7 +24,7 @@ public sealed class UiText : UiElement
     public bool Wrap { get; set; }
 
     /// <summary>A drop shadow keeps HUD text readable over a bright sky; transparent (the default) draws none.</summary>
-    public UiColor ShadowColor { get; set; } = UiColor.Transparent;
+    public ColorRgba ShadowColor { get; set; } = ColorRgba.Clear;
 
     /// <summary>Shadow offset in reference units (y down).</summary>
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(1.5f, 2f);

@@ -27,7 +27,7 @@ public sealed class UiTexture
     /// <summary>Device texture id provided by a renderer; 0 means "upload <see cref="Pixels"/>".</summary>
     public uint NativeId { get; set; }
 
-    public void SetPixel(int x, int y, UiColor c)
+    public void SetPixel(int x, int y, ColorRgba c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         int i = (y * Width + x) * 4;
@@ -41,12 +41,12 @@ public sealed class UiTexture
     }
 
     /// <summary>A vertical two-colour gradient (backdrops, sample pictures).</summary>
-    public static UiTexture Gradient(int width, int height, UiColor top, UiColor bottom, string name = "gradient")
+    public static UiTexture Gradient(int width, int height, ColorRgba top, ColorRgba bottom, string name = "gradient")
     {
         var t = new UiTexture(width, height, null, name);
         for (int y = 0; y < t.Height; y++)
         {
-            UiColor c = UiColor.Lerp(top, bottom, t.Height == 1 ? 0f : y / (float)(t.Height - 1));
+            ColorRgba c = ColorRgba.Lerp(top, bottom, t.Height == 1 ? 0f : y / (float)(t.Height - 1));
             for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
         }
         return t;

@@ -13,22 +13,22 @@ public sealed class VectorIcon
     public string Name { get; }
     public IReadOnlyList<IconShape> Shapes => _shapes;
 
-    public VectorIcon Circle(Vector2 centre, float radius, UiColor color) =>
+    public VectorIcon Circle(Vector2 centre, float radius, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.Circle, centre, default, default, radius, 0f, color));
 
-    public VectorIcon Ring(Vector2 centre, float radius, float thickness, UiColor color) =>
+    public VectorIcon Ring(Vector2 centre, float radius, float thickness, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.Ring, centre, default, default, radius, thickness, color));
 
-    public VectorIcon Rect(Vector2 min, Vector2 max, UiColor color) =>
+    public VectorIcon Rect(Vector2 min, Vector2 max, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.Rect, min, max, default, 0f, 0f, color));
 
-    public VectorIcon RoundedRect(Vector2 min, Vector2 max, float radius, UiColor color) =>
+    public VectorIcon RoundedRect(Vector2 min, Vector2 max, float radius, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.RoundedRect, min, max, default, radius, 0f, color));
 
-    public VectorIcon Triangle(Vector2 a, Vector2 b, Vector2 c, UiColor color) =>
+    public VectorIcon Triangle(Vector2 a, Vector2 b, Vector2 c, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.Triangle, a, b, c, 0f, 0f, color));
 
-    public VectorIcon Line(Vector2 a, Vector2 b, float thickness, UiColor color) =>
+    public VectorIcon Line(Vector2 a, Vector2 b, float thickness, ColorRgba color) =>
         Add(new IconShape(IconShapeKind.Line, a, b, default, 0f, thickness, color));
 
     private VectorIcon Add(IconShape s)

@@ -1,5 +1,6 @@
 // A scripted demo player for smoke tests and demos: walks, turns, looks about, now and then sprints and jumps.
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.AdDisplay;
 
 namespace Fieldcraft.Game;
 
@@ -41,12 +42,15 @@ public sealed class AutoplayPilot
         if (phase == 200) s.Tap("Jump");
     }
 
-    // A player dismisses the loading-ad panel with its button; so does the demo, or the hunt would
-    // stand still from the first panel on. It runs whoever drives the input.
+    // A player dismisses the loading-ad panel with its button and closes an ad once it may be
+    // closed; so does the demo, or the hunt would stand still from the first one on. It runs
+    // whoever drives the input.
     private sealed class PanelDismisser : Component
     {
         protected override void OnUpdate()
         {
+            AdScreen ads = Runtime.System<AdScreen>();
+            if (ads.Current is { CanClose: true }) ads.RequestClose();
             SceneObject? panel = GameManager.Instance?.LoadingAdPanel;
             if (panel is null || !panel.ActiveInHierarchy) return;
             panel.GetComponentInChildren<UiButton>()?.Click();

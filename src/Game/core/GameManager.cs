@@ -5,7 +5,7 @@ using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game;
 
-public class GameManager : Component
+public partial class GameManager : Component
 {
     public const string LoadingAdCall = "LoadingAdFunc";
     public const float LoadingAdFirstDelay = 80f;
@@ -58,7 +58,7 @@ public class GameManager : Component
     public UiText? AnimalTotalShots;
     public UiImage? TrophyImg;
     public SkyMaterial?[] Skys = Array.Empty<SkyMaterial?>();
-    public MiniMap? miniMap;
+    public SceneObject? miniMap;
     public UiText? CashText;
     public UiText? TrophySellPrice;
     public bool ShotFired;
@@ -95,25 +95,26 @@ public class GameManager : Component
         Instance = this;
         KeyValueStore store = Runtime.Store;
 
-        EnvIndex = store.GetInt(SavedKeyNames.LevelMode);
+        EnvIndex = SavedReads.Index(store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount);
         store.SetInt(SavedKeyNames.Env, EnvIndex);
 
         if (store.GetFloat(SavedKeyNames.Sensitivity) == 0f) store.SetFloat(SavedKeyNames.Sensitivity, 0.6f);
-        // The slider shows the saved sensitivity from the first frame; showing it is no change by the player.
-        SensitivitySlider?.SetValueWithoutNotify(store.GetFloat(SavedKeyNames.Sensitivity));
+        // The slider shows the sensitivity the look uses from the first frame; showing it is no change by the player.
+        SensitivitySlider?.SetValueWithoutNotify(SavedReads.Sensitivity(store));
 
         if (store.GetInt(SavedKeyNames.Env) == EnvIndex) ApplyEnvironment();
 
         PlacePlayer();
         PlaceParkedVehicle(store);
 
-        if (GameMusic is not null) GameMusic.Volume = store.GetFloat(SavedKeyNames.Music);
-        float effects = store.GetFloat(SavedKeyNames.Sound);
+        if (GameMusic is not null) GameMusic.Volume = SavedReads.Volume(store, SavedKeyNames.Music);
+        float effects = SavedReads.Volume(store, SavedKeyNames.Sound);
         for (int i = 0; i < SoundSfx.Length; i++)
         {
             if (SoundSfx[i] is { } sfx) sfx.Volume = effects;
         }
-        ApplyQuality(store.GetInt(SavedKeyNames.Quality));
+        // Out of range reads as unset, which applies nothing.
+        ApplyQuality(SavedReads.Whole(store, SavedKeyNames.Quality, 1, 3, 0));
 
         if (store.GetInt(SavedKeyNames.BinocularOnce) == 1) BinocularAdIcon?.SetActive(false);
         if (store.GetInt(SavedKeyNames.EyeViewOnce) == 1) EyeViewAdIcon?.SetActive(false);
@@ -122,7 +123,7 @@ public class GameManager : Component
         ScheduleCall(nameof(FindAnimals), 1f);
         StartLoadingAdTimer();
 
-        ReportLevelStart(store.GetInt(SavedKeyNames.LevelMode));
+        ReportLevelStart(EnvIndex);
         ShowBanner();
     }
 
@@ -209,13 +210,23 @@ public class GameManager : Component
     public void RestartDelay()
     {
         HideBanner();
-        Scenes.Load("MainScene");
+        if (!Scenes.Load("MainScene")) StayInHunt();
     }
 
     public void HomeDelay()
     {
         HideBanner();
-        Scenes.Load("Menu");
+        if (!Scenes.Load("Menu")) StayInHunt();
+    }
+
+    // A scene that cannot be loaded (logged by the engine) must not leave the player under the
+    // loading panel: the hunt goes on as after a resume.
+    private void StayInHunt()
+    {
+        SplashPanel?.SetActive(false);
+        Time.Scale = 1f;
+        StartLoadingAdTimer();
+        ShowBanner();
     }
 
     /// <summary>Quality buttons pass 1 (low), 2 (medium) or 3 (high); anything else does nothing.</summary>
@@ -292,7 +303,7 @@ public class GameManager : Component
         if (FPSCamera is not null) FPSCamera.Sky = sky;
         if (VehicleCam is not null) VehicleCam.Sky = sky;
 
-        AudioClip?[]? steps = Runtime.Store.GetInt(SavedKeyNames.Env) switch
+        AudioClip?[]? steps = SavedReads.Index(Runtime.Store, SavedKeyNames.Env, SavedReads.EnvironmentCount) switch
         {
             0 => Grass,
             1 => Sand,
@@ -319,7 +330,8 @@ public class GameManager : Component
 
     private void PlaceParkedVehicle(KeyValueStore store)
     {
-        int selected = store.GetInt(SavedKeyNames.Selectedcar);
+        // A choice that names no vehicle (an old or damaged save) parks none rather than one the player did not choose.
+        int selected = SavedReads.Index(store, SavedKeyNames.Selectedcar, SavedReads.VehicleCount, fallback: -1);
         for (int i = 0; i < 3 && i < Vehicles.Length; i++)
         {
             SceneObject vehicle = Vehicles[i];
@@ -342,12 +354,10 @@ public class GameManager : Component
         for (int i = 0; i < objects.Length; i++) objects[i].SetActive(active);
     }
 
-    // The ad layer is not built yet: no banner, no interstitial, and no remote switch can be on.
-    private static void ShowBanner() { }
-    private static void HideBanner() { }
-    private static void AskForInterstitial() { }
-    private static bool AdsSwitchedOff() => false;
-
-    // Analytics are not built yet.
-    private static void ReportLevelStart(int level) => _ = level;
+    // The ad layer and analytics are reached through their singletons; a hunt run without them (tests) simply has no ads.
+    private static void ShowBanner() => RemoteValues.Instance?.ShowBanner();
+    private static void HideBanner() => RemoteValues.Instance?.HideBanner();
+    private static void AskForInterstitial() => RemoteValues.Instance?.ShowInterstitial();
+    private static bool AdsSwitchedOff() => RemoteValues.Instance is { } ads && (ads.AdsStatus || ads.revision);
+    private static void ReportLevelStart(int level) => analytics_custom.instance?.Progression_Start(level);
 }

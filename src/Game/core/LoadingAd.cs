@@ -14,6 +14,6 @@ public class LoadingAd : Component
         AskForLoadingPanelInterstitial();
     }
 
-    // The ad layer is not built yet; it shows this interstitial only while the ads-off switches are off.
-    private static void AskForLoadingPanelInterstitial() { }
+    // Shown only while the ads-off switches are off (the ad layer checks them).
+    private static void AskForLoadingPanelInterstitial() => RemoteValues.Instance?.ShowAdmobStatic();
 }

@@ -114,7 +114,7 @@ public class camerarotate : Component
     /// <summary>Reloads the normal sensitivity from the saved keys (0 when none is stored).</summary>
     public void DelaySensitivity()
     {
-        normalSens = Runtime.Store.GetFloat(SavedKeyNames.Sensitivity);
+        normalSens = SavedReads.Sensitivity(Runtime.Store);
     }
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
@@ -122,7 +122,7 @@ public class camerarotate : Component
     // Desktop: free the cursor for panels and the HUD, take it back for mouse look afterwards.
     private void FollowCursor()
     {
-        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { PausePanel: { ActiveInHierarchy: true } };
+        bool free = Time.Scale == 0f || FreeCursorHeld() || Manager() is { WantsCursor: true };
         if (free && !_cursorFreed)
         {
             Input.CursorMode = CursorMode.Free;

@@ -379,7 +379,9 @@ public class playercontroller : Component
             source.Pause();
             return;
         }
-        AudioClip? clip = source.Clip;
+        // A source that holds no clip yet (the first steps of a hunt, crouched or running) counts as
+        // walking, so the running or crouching loop replaces it rather than playing nothing.
+        AudioClip? clip = source.Clip ?? walkloop;
         if (speed == runspeed)
         {
             if (IsClip(clip, walkloop) || IsClip(clip, crouchloop)) PutLoop(source, InWater ? waterSound : runloop, 1.5f);

@@ -92,7 +92,7 @@ public class playerrotate : Component
     /// <summary>Reloads the normal sensitivity from the saved keys (0 when none is stored).</summary>
     public void DelaySensitivity()
     {
-        normalSens = Runtime.Store.GetFloat(SavedKeyNames.Sensitivity);
+        normalSens = SavedReads.Sensitivity(Runtime.Store);
     }
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);

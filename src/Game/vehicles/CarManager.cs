@@ -1,5 +1,6 @@
 // The parked model of the chosen vehicle: takes its scene references a second after it appears and hands over to the drivable form on get-in.
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game;
 
@@ -61,7 +62,7 @@ public class CarManager : Component
         Transform spawn = gm.CarSpawnPoint;
         Objects.Instantiate(DrivableCar, spawn.Position, spawn.Rotation);
         VehicleCameraRig?.SetActive(true);
-        gm.miniMap?.SetTarget(Objects.FindWithTag(helps.PlayerTag)?.Transform);
+        gm.miniMap?.GetComponent<MiniMap>()?.SetTarget(Objects.FindWithTag(helps.PlayerTag)?.Transform);
         Objects.Destroy(Object);
     }
 }

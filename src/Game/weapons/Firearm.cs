@@ -493,12 +493,12 @@ public abstract class Firearm : Component
 
     // ---- side actions ----
 
-    protected virtual void StartThrow() => StartRoutine(SideAction(grenadethrower, "throwstuff"));
+    protected virtual void StartThrow() => StartRoutine(SideAction(grenadethrower, nameof(throwgrenade.throwstuff)));
 
     protected virtual void StartMelee()
     {
         if (meleeweapon is null || meleeweapon.Object.ActiveSelf) return;
-        StartRoutine(SideAction(meleeweapon, "melee"));
+        StartRoutine(SideAction(meleeweapon, nameof(meleeWeapon.melee)));
     }
 
     private IEnumerator SideAction(Transform? holder, string message)

@@ -13,6 +13,9 @@ namespace Fieldcraft.Game;
 public sealed class HuntAutoplay : Component
 {
     public const float ShootingDistance = 65f;
+    /// <summary>Arrows drop and take time to arrive: the bow hunter walks closer first.</summary>
+    public const float ArrowShootingDistance = 32f;
+    public const float ArrowMaxShotDistance = 48f;
     public const float MaxShotDistance = 120f;
     public const float CollectDistance = 7f;
     public const float SearchPeriod = 1f;
@@ -148,6 +151,8 @@ public sealed class HuntAutoplay : Component
         }
         Vector3 eye = _view!.Position;
         Vector3 goal = _target!.AnimalDead ? _target.Transform.Position : _aimPoint!.Position;
+        ArrowLauncher? launcher = ArmedLauncher();
+        if (launcher is not null && !_target.AnimalDead) goal = HoldOver(eye, goal, launcher.projectilespeed);
         Vector3 to = goal - eye;
         float distance = to.Length();
         float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
@@ -183,14 +188,37 @@ public sealed class HuntAutoplay : Component
             _stuck = false;
         }
         else if (now - _progressAt > 4f) _stuck = true;
-        bool inRange = distance < ShootingDistance || ((_target.PlayerDetected || _stuck) && distance < MaxShotDistance);
+        float near = launcher is null ? ShootingDistance : ArrowShootingDistance;
+        float far = launcher is null ? MaxShotDistance : ArrowMaxShotDistance;
+        bool inRange = distance < near || ((_target.PlayerDetected || _stuck) && distance < far);
         s.SetAxis("Vertical", !inRange && MathF.Abs(yawError) < 30f ? 1f : 0f);
         s.SetButton("Aim", inRange);
         if (inRange && _aimSince < 0f) _aimSince = now;
         if (!inRange) _aimSince = -1f;
         // Fire only once the scope is up and the sights have settled; the gun itself paces the shots.
         bool settled = inRange && now - _aimSince > 1.4f && onTarget;
+        // A bow looses only once fully drawn; "Aim" stays held, so it draws again after each reload.
+        if (launcher is bow b) settled &= b.Drawn;
         s.SetButton("Fire1", settled && frame % 2 == 0);
+    }
+
+    private ArrowLauncher? ArmedLauncher()
+    {
+        if (_selector is null) return null;
+        foreach (Transform w in _selector.Weapons)
+        {
+            if (w.Object.ActiveSelf && w.Object.GetComponent<ArrowLauncher>() is { } a) return a;
+        }
+        return null;
+    }
+
+    /// <summary>Where to aim so an arrow meets the point: ahead of a walking animal by the flight time, above it by the drop.</summary>
+    private Vector3 HoldOver(Vector3 eye, Vector3 point, float speed)
+    {
+        float t = Vector3.Distance(eye, point) / MathF.Max(speed, 1f);
+        Vector3 lead = (_target?.GetComponent<NavAgent>()?.Velocity ?? Vector3.Zero) * t;
+        t = Vector3.Distance(eye, point + lead) / MathF.Max(speed, 1f);
+        return point + lead + new Vector3(0f, 0.5f * 9.81f * t * t, 0f);
     }
 
     private static float Deg(float radians) => radians * (180f / MathF.PI);

@@ -196,6 +196,7 @@ public class raycastfire : Component
             default: zone.DoHeadDamage(); break;
         }
         target.Runtime.System<ShotTally>().CountZoneHit(animal, aliveBefore);
+        if (animal is not null && aliveBefore) HitCard.Record(target, animal);
         return true;
     }
 

@@ -35,9 +35,9 @@ public class weaponselector : Component
     public AudioClip? uiswitchsound;
     public AudioClip? uiswitchsound2;
     public AudioSource? myaudio;
-    public UiColor selectColor = UiColor.White;
-    public UiColor deselectColor = UiColor.White;
-    public UiColor selectedrowColor = UiColor.White;
+    public ColorRgba selectColor = ColorRgba.White;
+    public ColorRgba deselectColor = ColorRgba.White;
+    public ColorRgba selectedrowColor = ColorRgba.White;
     public Vector2 selectedposition;
     public Vector2 vertical1;
     public Vector2 vertical2;
@@ -94,8 +94,8 @@ public class weaponselector : Component
     protected override void OnStart()
     {
         KeyValueStore store = Runtime.Store;
-        int g1 = store.GetInt(SavedKeyNames.Weapon1);
-        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+        int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
         if (Weapon1Sprite is not null) Weapon1Sprite.Sprite = SpriteAt(g1);
         if (g1 == g2) Weapon2Sprite?.Object.SetActive(false);
         else if (Weapon2Sprite is not null) Weapon2Sprite.Sprite = SpriteAt(g2);
@@ -112,7 +112,7 @@ public class weaponselector : Component
 
     public void SelectWeapon1()
     {
-        int g1 = Runtime.Store.GetInt(SavedKeyNames.Weapon1);
+        int g1 = SavedReads.Index(Runtime.Store, SavedKeyNames.Weapon1, Weapons.Length);
         for (int i = 0; i < Weapons.Length; i++)
         {
             if (i != g1) StartRoutine(nameof(hidecurrentWeapon), i);
@@ -129,8 +129,8 @@ public class weaponselector : Component
     public void SelectWeapon2()
     {
         KeyValueStore store = Runtime.Store;
-        int g1 = store.GetInt(SavedKeyNames.Weapon1);
-        int g2 = store.GetInt(SavedKeyNames.Weapon2);
+        int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+        int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
         if (g2 == g1) return;
         for (int i = 0; i < Weapons.Length; i++)
         {
@@ -245,9 +245,20 @@ public class weaponselector : Component
             }
         }
 
+        // Opening lowers the gun in hand (not the wheel's selection, which may be another gun);
+        // closing brings up the selection, and the slot buttons then know which slot, if any, is up.
         if (inventoryOn != oldinventoryOn)
         {
-            StartRoutine(inventoryOn ? nameof(hidecurrentWeapon) : nameof(selectWeapon), weaponIndex);
+            if (inventoryOn) StartRoutine(nameof(hidecurrentWeapon), GunInHand());
+            else
+            {
+                StartRoutine(nameof(selectWeapon), weaponIndex);
+                KeyValueStore store = Runtime.Store;
+                int g1 = SavedReads.Index(store, SavedKeyNames.Weapon1, Weapons.Length);
+                int g2 = SavedReads.Index(store, SavedKeyNames.Weapon2, Weapons.Length);
+                Weapon1armed = weaponIndex == g1;
+                Weapon2armed = !Weapon1armed && weaponIndex == g2;
+            }
         }
 
         if (inventoryOn) StepWheel();
@@ -267,7 +278,7 @@ public class weaponselector : Component
     // The climb lowers the gun that is up and raises that same gun afterwards; with none up it does neither.
     private IEnumerator LadderSwitch(bool hide)
     {
-        if (hide) _ladderWeapon = HasWeapon(armedWeapon) && Weapons[armedWeapon].Object.ActiveSelf ? armedWeapon : -1;
+        if (hide) _ladderWeapon = GunInHand();
         Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), _ladderWeapon);
         yield return r;
         oldhideweapons = hide;
@@ -378,7 +389,7 @@ public class weaponselector : Component
 
     private UiSprite? FirstOf(int row) => categorieslist[row].Count > 0 ? categorieslist[row][0] : null;
 
-    private static void SetIcon(SceneObject? holder, UiSprite? sprite, UiColor? tint)
+    private static void SetIcon(SceneObject? holder, UiSprite? sprite, ColorRgba? tint)
     {
         UiImage? image = holder?.GetComponent<UiImage>();
         if (image is null) return;
@@ -392,6 +403,9 @@ public class weaponselector : Component
         myaudio.Clip = clip;
         myaudio.Play();
     }
+
+    /// <summary>The gun that is up, or −1 when none is.</summary>
+    private int GunInHand() => HasWeapon(armedWeapon) && Weapons[armedWeapon].Object.ActiveSelf ? armedWeapon : -1;
 
     private UiSprite? SpriteAt(int gun) => (uint)gun < (uint)weaponsprites.Length ? weaponsprites[gun] : null;
 

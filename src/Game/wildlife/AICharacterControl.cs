@@ -65,6 +65,13 @@ public sealed class AICharacterControl : Component
     public bool ShotFired;
     public int randomAlert;
 
+    // The template's starting health, so a body taken again from the pool comes back whole.
+    private int _templateHealth;
+    private bool _settleHome;
+    [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
+
+    protected override void OnCreate() => _templateHealth = AnimalHealth;
+
     protected override void OnStart()
     {
         PlayerDetected = false;
@@ -109,6 +116,7 @@ public sealed class AICharacterControl : Component
 
     protected override void OnUpdate()
     {
+        if (_settleHome) SettleHome();
         if (Hunter is not null) Hunterdistance = DistanceTo(Hunter.Position);
 
         NavAgent? nav = agent;
@@ -261,6 +269,62 @@ public sealed class AICharacterControl : Component
             return;
         }
         agent?.SetDestination(point.Position);
+    }
+
+    /// <summary>
+    /// Sent by the pool when this copy is taken again: the animal starts fresh, as a new copy of its
+    /// template would (whole, unhurt, calm, alive), instead of coming back as the body it was.
+    /// </summary>
+    public void OnTakenFromPool()
+    {
+        AnimalHealth = _templateHealth;
+        ChestHit = FrontLegHit = BackLegHit = HeadHit = 0;
+        TotalShots = 0;
+        DeathDistance = 0f;
+        // Its hunter was let go at death; until the wiring hands it back, nobody is near (0 would mean at its side).
+        Hunter = null;
+        Hunterdistance = float.MaxValue;
+        PlayerDetected = Once = DieOnce = AnimalDead = AlertNearAnimals = ShotFired = false;
+        randomAlert = 0;
+        CancelCalls();
+        StopAllRoutines();
+        if (Genders.Length > 0) AnimalGender = Genders[Rand.Range(0, Genders.Length)];
+        if (m_Animator is not null)
+        {
+            m_Animator.SetBool(RunParameter, false);
+            m_Animator.Play("");
+        }
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.ResetPath();
+            agent.Speed = WalkSpeed;
+        }
+        if (character is not null) character.Enabled = true;
+        if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
+        // One buffer for every reuse: the spawner's tick takes copies from the pool without allocating.
+        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        Object.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (Hitbox_Damage zone in zones)
+        {
+            if (zone._AnimalAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = true;
+        }
+        zones.Clear();
+        BloodIndicator?.SetActive(false);
+        BloodIndicator?.GetComponent<BloodIndicator>()?.ForgetMark();
+        DeadIndicator?.SetActive(false);
+        Enabled = true;
+        ScheduleRepeating(nameof(Wander), 1f, WanderCheck);
+        ScheduleRepeating(nameof(ActiveAniamlSound), Rand.Range(20, 40), Rand.Range(30, 40));
+        // The spawner moves the copy after taking it; its home is wherever it stands at its next frame.
+        _settleHome = true;
+    }
+
+    private void SettleHome()
+    {
+        _settleHome = false;
+        startPosition = Transform.Position;
+        destination = startPosition;
     }
 
     internal void PlayDeadSound() => AnimalAudio?.PlayOneShot(AnimalDeadSound);

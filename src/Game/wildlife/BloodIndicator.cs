@@ -1,5 +1,7 @@
-// Visible bleeding: while its object is shown, drops of blood are left on the ground along the animal's trail.
+// Visible bleeding: while its object is shown, drops of blood are left on the ground along the animal's trail,
+// each drop carrying the animal's own mark so two trails never get confused.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
@@ -14,6 +16,13 @@ public sealed class BloodIndicator : Component
     public float DropLifetime = 120f;
     /// <summary>What a drop looks like (none in tests that only count them).</summary>
     public Mesh? DropMesh;
+    /// <summary>The drop with mark k laid on it; when set, it replaces <see cref="DropMesh"/>.</summary>
+    public Func<int, Mesh>? MarkedDrop;
+    /// <summary>This animal's mark, handed out when it first bleeds; -1 until then.</summary>
+    public int Mark = -1;
+
+    // Marks are handed out in turn per runtime, so animals wounded one after another differ.
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> NextMark = new();
 
     private SceneObject[] _drops = [];
     private float[] _fellAt = [];
@@ -36,8 +45,12 @@ public sealed class BloodIndicator : Component
         }
     }
 
+    /// <summary>A new life (the body was taken again from the pool) bleeds under a new mark.</summary>
+    public void ForgetMark() => Mark = -1;
+
     protected override void OnEnable()
     {
+        if (Mark < 0) Mark = NextMark.GetValue(Runtime, static _ => new StrongBox<int>()).Value++;
         _hasLast = false;
         Drip();
     }
@@ -79,10 +92,11 @@ public sealed class BloodIndicator : Component
         if (_next >= _used)
         {
             _drops[_next] = new SceneObject(Runtime, "Blood drop") { Layer = Layers.IgnoreRays };
-            if (DropMesh is not null) _drops[_next].AddComponent<MeshRenderer>().Mesh = DropMesh;
+            if (DropMesh is not null || MarkedDrop is not null) _drops[_next].AddComponent<MeshRenderer>();
             _used++;
         }
         SceneObject drop = _drops[_next];
+        if (drop.GetComponent<MeshRenderer>() is { } look) look.Mesh = MarkedDrop?.Invoke(Mark) ?? DropMesh;
         drop.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, Rand.Range(0f, 360f), 0f));
         float size = Rand.Range(0.7f, 1.3f);
         drop.Transform.LocalScale = new Vector3(size, 1f, size);

@@ -34,13 +34,13 @@ public sealed class MapBackdrop
     public uint[] Texels { get; }
 
     /// <summary>Colour outside the terrain.</summary>
-    public uint Outside { get; set; } = Pack(new UiColor(38, 44, 48));
+    public uint Outside { get; set; } = Pack(new ColorRgba(38, 44, 48));
 
     /// <summary>
     /// Bakes the backdrop of <paramref name="terrain"/>. <paramref name="overlay"/> gets world x, z and
     /// ground height and returns a colour to put there instead (water), or null to keep the ground.
     /// </summary>
-    public static MapBackdrop Bake(Terrain terrain, int size, Func<float, float, float, UiColor?>? overlay = null)
+    public static MapBackdrop Bake(Terrain terrain, int size, Func<float, float, float, ColorRgba?>? overlay = null)
     {
         TerrainData data = terrain.Data ?? throw new ArgumentException("The terrain has no data.", nameof(terrain));
         size = Math.Clamp(size, 16, 4096);
@@ -98,10 +98,10 @@ public sealed class MapBackdrop
         return (uint)i < (uint)Size && (uint)j < (uint)Size ? Texels[j * Size + i] : Outside;
     }
 
-    public static uint Pack(UiColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+    public static uint Pack(ColorRgba c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     // Layer colours are linear; the picture is shown as it is, so it is encoded for the screen here.
-    private static UiColor ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z));
+    private static ColorRgba ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z));
 
     private static byte ToByte(float linear) => (byte)Math.Clamp((int)MathF.Round(MathF.Pow(Math.Max(linear, 0f), 1f / 2.2f) * 255f), 0, 255);
 }

@@ -13,8 +13,8 @@ namespace Fieldcraft.Packages.MiniMap;
 /// </summary>
 public sealed class MapPainter
 {
-    private static readonly uint Border = MapBackdrop.Pack(new UiColor(24, 28, 32, 235));
-    private static readonly uint Rim = MapBackdrop.Pack(new UiColor(214, 168, 74));
+    private static readonly uint Border = MapBackdrop.Pack(new ColorRgba(24, 28, 32, 235));
+    private static readonly uint Rim = MapBackdrop.Pack(new ColorRgba(214, 168, 74));
     private float _cos = 1f, _sin;
 
     public MapPainter(UiTexture texture) => Texture = texture;
@@ -99,7 +99,7 @@ public sealed class MapPainter
     /// Draws a vector icon centred on picture position <paramref name="at"/>, <paramref name="size"/>
     /// pixels across, turned clockwise by <paramref name="turnDegrees"/> and tinted.
     /// </summary>
-    public void PaintIcon(VectorIcon icon, Vector2 at, float size, float turnDegrees, UiColor tint)
+    public void PaintIcon(VectorIcon icon, Vector2 at, float size, float turnDegrees, ColorRgba tint)
     {
         IReadOnlyList<IconShape> shapes = icon.Shapes;
         float c = MathF.Cos(turnDegrees * Rotations.Deg2Rad), s = MathF.Sin(turnDegrees * Rotations.Deg2Rad);
@@ -107,13 +107,13 @@ public sealed class MapPainter
     }
 
     /// <summary>A plain dot (icons without a picture).</summary>
-    public void PaintDot(Vector2 at, float radius, UiColor colour)
+    public void PaintDot(Vector2 at, float radius, ColorRgba colour)
     {
         var shape = new IconShape(IconShapeKind.Circle, new Vector2(0.5f, 0.5f), default, default, 0.5f, 0f, colour);
-        PaintShape(shape, at, radius * 2f, 1f, 0f, UiColor.White);
+        PaintShape(shape, at, radius * 2f, 1f, 0f, ColorRgba.White);
     }
 
-    private void PaintShape(IconShape shape, Vector2 at, float size, float cos, float sin, UiColor tint)
+    private void PaintShape(IconShape shape, Vector2 at, float size, float cos, float sin, ColorRgba tint)
     {
         Span<uint> px = Pixels;
         int w = Texture.Width, h = Texture.Height;
@@ -121,7 +121,7 @@ public sealed class MapPainter
         int x0 = Math.Max(0, (int)(at.X - half - 1f)), x1 = Math.Min(w - 1, (int)(at.X + half + 1f));
         int y0 = Math.Max(0, (int)(at.Y - half - 1f)), y1 = Math.Min(h - 1, (int)(at.Y + half + 1f));
         if (x0 > x1 || y0 > y1 || size <= 0f) return;
-        UiColor colour = shape.Color * tint;
+        ColorRgba colour = shape.Color * tint;
         if (colour.A == 0) return;
         float inv = 1f / size;
         for (int y = y0; y <= y1; y++)
@@ -165,7 +165,7 @@ public sealed class MapPainter
 
     private static float Edge(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
 
-    private static uint Blend(uint under, UiColor over)
+    private static uint Blend(uint under, ColorRgba over)
     {
         if (over.A == 255) return MapBackdrop.Pack(over);
         int a = over.A, ia = 255 - a;

@@ -39,10 +39,10 @@ public sealed class MiniMap : Component
     public MapBackdrop? Backdrop { get; set; }
 
     /// <summary>Paints water and the like over the ground when the map bakes its own backdrop.</summary>
-    public Func<float, float, float, UiColor?>? BackdropOverlay { get; set; }
+    public Func<float, float, float, ColorRgba?>? BackdropOverlay { get; set; }
 
     /// <summary>The mark in the middle (the target), pointing along its heading; a plain arrow when none is set.</summary>
-    public VectorIcon TargetIcon { get; set; } = MapIcons.Arrow(new UiColor(250, 250, 245));
+    public VectorIcon TargetIcon { get; set; } = MapIcons.Arrow(new ColorRgba(250, 250, 245));
 
     public float TargetIconSize { get; set; } = 20f;
 
@@ -77,7 +77,7 @@ public sealed class MiniMap : Component
         _painter.PaintGround(backdrop);
         float scale = Scale();
         PaintIcons(_painter, Runtime.System<MiniMapIcons>().Live, scale, Target);
-        _painter.PaintIcon(TargetIcon, new Vector2(Resolution * 0.5f, Resolution * 0.5f), TargetIconSize * scale, yaw - _painter.Heading, UiColor.White);
+        _painter.PaintIcon(TargetIcon, new Vector2(Resolution * 0.5f, Resolution * 0.5f), TargetIconSize * scale, yaw - _painter.Heading, ColorRgba.White);
         PaintNorth(_painter, scale);
         _painter.Texture.Version++;
     }
@@ -146,6 +146,6 @@ public sealed class MiniMap : Component
         float r = Resolution * 0.5f - 9f * scale;
         float a = -painter.Heading * Rotations.Deg2Rad;
         var at = new Vector2(Resolution * 0.5f + MathF.Sin(a) * r, Resolution * 0.5f - MathF.Cos(a) * r);
-        painter.PaintIcon(MapIcons.North, at, 12f * scale, -painter.Heading, UiColor.White);
+        painter.PaintIcon(MapIcons.North, at, 12f * scale, -painter.Heading, ColorRgba.White);
     }
 }

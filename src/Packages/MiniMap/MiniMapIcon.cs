@@ -12,7 +12,7 @@ namespace Fieldcraft.Packages.MiniMap;
 public sealed class MiniMapIcon : Component
 {
     public VectorIcon? Icon { get; set; }
-    public UiColor Color { get; set; } = UiColor.White;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
     /// <summary>Size of the mark on the map, in reference pixels.</summary>
     public float Size { get; set; } = 14f;
     public bool TurnsWithObject { get; set; }

@@ -60,7 +60,7 @@ public sealed class WorldMap : Component
         if (target is not null && target.Object.Exists)
         {
             Vector3 p = target.Position;
-            _painter.PaintIcon(Source.TargetIcon, _painter.ToPicture(p.X, p.Z), Source.TargetIconSize * scale * 1.3f, MiniMap.Yaw(target), UiColor.White);
+            _painter.PaintIcon(Source.TargetIcon, _painter.ToPicture(p.X, p.Z), Source.TargetIconSize * scale * 1.3f, MiniMap.Yaw(target), ColorRgba.White);
         }
         _painter.Texture.Version++;
     }

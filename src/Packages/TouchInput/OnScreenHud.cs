@@ -11,9 +11,9 @@ namespace Fieldcraft.Packages.TouchInput;
 /// </summary>
 public static class OnScreenHud
 {
-    private static readonly UiColor ButtonColor = new(20, 24, 28, 150);
-    private static readonly UiColor StickColor = new(20, 24, 28, 110);
-    private static readonly UiColor KnobColor = new(236, 232, 222, 190);
+    private static readonly ColorRgba ButtonColor = new(20, 24, 28, 150);
+    private static readonly ColorRgba StickColor = new(20, 24, 28, 110);
+    private static readonly ColorRgba KnobColor = new(236, 232, 222, 190);
 
     /// <summary>One action button of the layout: input name, label, anchor offset from the bottom-right corner, size.</summary>
     public readonly record struct ActionButton(string Button, string Label, Vector2 Offset, float Size);

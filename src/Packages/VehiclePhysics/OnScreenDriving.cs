@@ -8,7 +8,7 @@ namespace Fieldcraft.Packages.VehiclePhysics;
 /// <summary>Each pad holds one of the driving names of <see cref="DrivingControls"/> while a finger (or the free mouse) is on it.</summary>
 public static class OnScreenDriving
 {
-    private static readonly UiColor PadColor = new(20, 24, 28, 120);
+    private static readonly ColorRgba PadColor = new(20, 24, 28, 120);
 
     /// <summary>One pad of the layout: input name, label, anchor, offset from it, size.</summary>
     public readonly record struct Pad(string Button, string Label, Vector2 Anchor, Vector2 Offset, Vector2 Size);

@@ -39,10 +39,46 @@ public class SceneTests
     {
         using var w = new World();
         w.Object("stays");
-        w.Runtime.LoadScene("Nowhere");
+        Assert.False(w.Runtime.LoadScene("Nowhere"));
         w.Step();
         Assert.NotNull(w.Runtime.FindByName("stays"));
         w.ExpectError("Nowhere");
+    }
+
+    private static IEnumerable<float> BrokenScene(Runtime rt)
+    {
+        new SceneObject(rt, "half-built").AddComponent<Probe>().ScheduleCall("Tick", 0.5f);
+        yield return 0.5f;
+        throw new InvalidOperationException("missing content");
+    }
+
+    [Fact]
+    public void A_scene_whose_builder_throws_leaves_nothing_half_built_and_the_previous_scene_comes_back_fresh()
+    {
+        using var w = new World(frameTime: 0.1f);
+        int builds = 0;
+        w.Runtime.SceneDefinitions.Register("Hunt", (Runtime rt) => { builds++; new SceneObject(rt, "hunt-thing").AddComponent<Probe>(); });
+        w.Runtime.SceneDefinitions.Register("Broken", BrokenScene);
+        w.Runtime.LoadSceneNow("Hunt");
+        var kept = w.Add<Probe>("kept");
+        w.Runtime.KeepOnSceneLoad(kept.Object);
+        Probe oldHunt = w.Runtime.FindByName("hunt-thing")!.GetComponent<Probe>()!;
+        w.Step(2);
+
+        Assert.True(w.Runtime.LoadScene("Broken"));   // registered: the failure shows when it builds
+        w.Step();
+
+        Assert.Equal("Hunt", w.Runtime.ActiveSceneName);
+        Assert.Equal(2, builds);
+        Assert.Null(w.Runtime.FindByName("half-built"));
+        Assert.True(oldHunt.IsDestroyed);
+        Probe newHunt = w.Runtime.FindByName("hunt-thing")!.GetComponent<Probe>()!;
+        Assert.NotNull(w.Runtime.FindByName("kept"));
+        Assert.Equal(0, w.Runtime.PendingCallCount);
+        w.Step(2);
+        Assert.True(newHunt.Updates > 0);
+        w.ExpectError("Scene 'Broken' failed to build: InvalidOperationException: missing content");
+        w.ExpectWarning("Scene 'Hunt' is loaded again in place of 'Broken'.");
     }
 
     // Stands for a whole scene's worth of memory reachable from one component.

@@ -44,7 +44,7 @@ public class UiPointerTests
         coverPanel.CrossFadeAlpha(0f, 0f, ignoreTimeScale: false);       // faded out: clicks pass through
         Assert.Same(child, ui.PointerTarget(Centre));
         coverPanel.CrossFadeAlpha(1f, 0f, ignoreTimeScale: false);
-        coverPanel.Color = UiColor.Transparent;
+        coverPanel.Color = ColorRgba.Clear;
         Assert.Same(child, ui.PointerTarget(Centre));
     }
 

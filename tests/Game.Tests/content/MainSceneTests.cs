@@ -57,6 +57,21 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_level_mode_out_of_range_builds_and_switches_on_the_grass_hunt_with_its_ground()
+    {
+        (Runtime rt, _, _) = Load(5);
+        using (rt)
+        {
+            GameManager gm = rt.FindOfType<GameManager>()!;
+            Assert.True(gm.Environments[0].ActiveSelf);
+            Assert.True(gm.Environments[0].GetComponent<DeferredEnvironment>()!.Built);
+            Assert.NotNull(Terrain.Active);
+            Assert.True(Terrain.Active!.Object.Transform.IsChildOf(gm.Environments[0].Transform));
+            Assert.Equal(1, _log.ExpectWarning("\"LevelMode\" holds 5"));
+        }
+    }
+
+    [Fact]
     public void An_environment_left_unbuilt_builds_itself_when_switched_on()
     {
         (Runtime rt, HeadlessHost host, _) = Load(0);

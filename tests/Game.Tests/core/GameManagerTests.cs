@@ -21,14 +21,38 @@ public class GameManagerTests
         Assert.Same(s.Manager.Skys[2], s.Manager.VehicleCam!.Sky);
     }
 
-    [Fact]
-    public void A_level_mode_with_no_environment_logs_and_starts_without_one()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_level_mode_out_of_range_starts_a_grass_hunt_with_one_log_line(int saved)
     {
         using var w = new HuntWorld();
-        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", 7));
+        HuntManagerScene s = HuntManagerScene.Start(w, k => k.SetInt("LevelMode", saved));
 
-        Assert.All(s.Manager.Environments, e => Assert.False(e.ActiveSelf));
-        w.ExpectWarning("no environment 7");
+        Assert.Equal([true, false, false], s.Manager.Environments.Select(e => e.ActiveSelf));
+        Assert.Equal(0, s.Manager.EnvIndex);
+        Assert.Equal(0, w.Store.GetInt("Env"));
+        Assert.Same(s.Manager.Grass[1], s.Manager.playercontroller!.runloop);
+        Assert.Equal(saved, w.Store.GetInt("LevelMode"));   // read as grass, not rewritten
+        Assert.Equal(1, w.ExpectWarning($"\"LevelMode\" holds {saved}, which is out of range; 0 is used instead."));
+    }
+
+    [Theory]
+    [InlineData("Music", float.NaN)]
+    [InlineData("Music", float.PositiveInfinity)]
+    [InlineData("Music", 40f)]
+    [InlineData("Sound", float.NegativeInfinity)]
+    [InlineData("Sound", -0.5f)]
+    public void A_volume_that_is_not_a_number_from_0_to_1_starts_at_its_first_run_value_with_one_log_line(string key, float saved)
+    {
+        using var w = new HuntWorld();
+        HuntManagerScene s = HuntManagerScene.Start(w, k => { k.SetFloat("Music", 0.5f); k.SetFloat("Sound", 0.7f); k.SetFloat(key, saved); });
+
+        Assert.Equal(key == "Music" ? 0.2f : 0.5f, s.Manager.GameMusic!.Volume);
+        Assert.Equal(key == "Sound" ? 0.2f : 0.7f, s.Manager.SoundSfx[0]!.Volume);
+        Assert.Equal(1, w.ExpectWarning($"Saved \"{key}\""));
     }
 
     [Fact]
@@ -45,8 +69,9 @@ public class GameManagerTests
     [InlineData(1, new[] { "Truck" }, new[] { false, true, false })]
     [InlineData(1, new[] { "Jeep" }, new[] { false, false, false })]
     [InlineData(0, new[] { "Jeep", "Truck" }, new[] { true, false, false })]
-    [InlineData(3, new[] { "Jeep", "Truck", "Quad" }, new[] { false, false, false })]
+    [InlineData(3, new[] { "Jeep", "Truck", "Quad" }, new[] { false, false, false })]   // out of range parks none
     [InlineData(-1, new[] { "Jeep" }, new[] { false, false, false })]
+    [InlineData(-1, new[] { "Truck" }, new[] { false, false, false })]
     public void Only_the_selected_vehicle_is_parked_and_only_when_owned(int selected, string[] owned, bool[] parked)
     {
         using var w = new HuntWorld();
@@ -55,6 +80,7 @@ public class GameManagerTests
             k.SetInt("selectedcar", selected);
             foreach (string name in owned) k.SetInt(name, 1);
         });
+        if (selected is < 0 or > 2) w.ExpectWarning($"\"selectedcar\" holds {selected}");
 
         Assert.Equal(parked, s.Manager.Vehicles.Select(v => v.ActiveSelf));
         for (int i = 0; i < 3; i++)
@@ -307,6 +333,7 @@ public class GameManagerTests
 
         Assert.Equal(level, w.Runtime.Rendering.QualityIndex);
         Assert.Equal(marked, s.Manager.QualityCheckers[2].ActiveSelf);
+        if (saved == 9) w.ExpectWarning("\"Quality\" holds 9, which is out of range; 0 is used instead.");
     }
 
     [Fact]

@@ -42,6 +42,38 @@ public class LookTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(1e30f)]
+    [InlineData(-3f)]
+    public void A_saved_sensitivity_that_is_not_a_sane_number_looks_with_the_first_run_value_and_says_so_once(float saved)
+    {
+        using var w = new HuntWorld(frameTime: 1f / 60f);
+        w.Store.SetFloat("sensitivity", saved);
+        SceneObject player = w.Object("Player");
+        var yaw = player.AddComponent<playerrotate>();
+        SceneObject camera = player.CreateChild("Camera");
+        var pitch = camera.AddComponent<camerarotate>();
+        SceneObject gun = camera.CreateChild("Gun");
+        w.Input.SetAxis("Mouse X", 3f);
+        w.Input.SetAxis("Mouse Y", -2f);
+
+        w.StepSeconds(2f);
+
+        Assert.Equal(0.6f, pitch.normalSens);
+        Assert.Equal(0.6f, yaw.normalSens);
+        foreach (SceneObject o in new[] { player, camera, gun })
+        {
+            Vector3 p = o.Transform.Position;
+            Quaternion q = o.Transform.Rotation;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), o.Name);
+        }
+        Assert.NotEqual(Quaternion.Identity, player.Transform.Rotation);   // the look still turns
+        Assert.Equal(1, w.ExpectWarning("\"sensitivity\""));
+    }
+
+    [Theory]
     [InlineData(30f)]
     [InlineData(60f)]
     [InlineData(144f)]

@@ -91,6 +91,24 @@ public class PlayerWorldTests
     }
 
     [Fact]
+    public void Creeping_off_crouched_from_a_silent_start_plays_the_crouching_loop()
+    {
+        using var w = new HuntWorld();
+        // As in the hunt scene: the footstep source holds no clip until the first step.
+        var rig = new PlayerRig(w, Vector3.Zero, setup: p => p.myAudioSource!.Clip = null);
+        AudioSource steps = rig.Controller.myAudioSource!;
+        w.Input.Tap("Crouch");
+        w.Step(3);
+        Assert.True(rig.Controller.crouching);
+        w.Input.SetAxis("Vertical", 1f);
+
+        w.StepSeconds(1f);
+
+        Assert.Same(rig.Crouch, steps.Clip);
+        Assert.True(steps.IsPlaying);
+    }
+
+    [Fact]
     public void Walking_into_water_switches_the_footsteps_to_the_water_loop_and_back()
     {
         using var w = new HuntWorld();

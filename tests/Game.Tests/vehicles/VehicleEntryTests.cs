@@ -29,7 +29,8 @@ public class VehicleEntryTests
         Assert.Equal(gm.CarSpawnPoint!.Position, driven.Transform.Position);
         Assert.Equal("Player", driven.Object.Tag);
         Assert.Same(driven, DrivenCarManager.Instance);
-        Assert.Same(driven.Transform, gm.miniMap!.Target);
+        MiniMap miniMap = gm.miniMap!.GetComponent<MiniMap>()!;
+        Assert.Same(driven.Transform, miniMap.Target);
         // The animals now watch the vehicle as the hunter.
         h.World.Step();
         AICharacterControl? animal = h.World.Runtime.FindOfType<AICharacterControl>();
@@ -63,7 +64,7 @@ public class VehicleEntryTests
         Assert.False(gm.VehicleCanvas.ActiveSelf);
         Assert.False(gm.VehicleCameraRig.ActiveSelf);
         Assert.Null(gm.VehicleCameraRig.Transform.Parent);
-        Assert.True(h.World.Host.Until(() => gm.miniMap.Target == h.Player.Transform, 1f), "the minimap is back on the player on foot");
+        Assert.True(h.World.Host.Until(() => miniMap.Target == h.Player.Transform, 1f), "the minimap is back on the player on foot");
 
         // Straight back in, before the new parked model has taken its references: it must not strand the player.
         Assert.True(h.World.Host.Until(() => gm.GetInCar!.ActiveSelf, 0.5f));
@@ -72,7 +73,7 @@ public class VehicleEntryTests
         Assert.Equal(gm.CarSpawnPoint.Position, again.Transform.Position);
         Assert.Empty(h.Parked());
         Assert.False(h.Player.ActiveSelf);
-        Assert.Same(again.Transform, gm.miniMap.Target);
+        Assert.Same(again.Transform, miniMap.Target);
     }
 
     [Theory]

@@ -149,6 +149,37 @@ public class ArrowFlightTests
     }
 
     [Theory]
+    [InlineData(60f, 3f)]
+    [InlineData(85f, 3f)]
+    [InlineData(60f, 35f)]
+    [InlineData(85f, 60f)]
+    public void Into_hilly_terrain_an_arrow_sticks_on_the_ground_surface_without_ground_triangles_built_for_it(float speed, float downDegrees)
+    {
+        using var w = new HuntWorld();
+        SceneObject ground = w.Object("Terrain");
+        ground.Layer = Layers.Terrain;
+        Terrain terrain = ground.AddComponent<Terrain>(t => t.Data = TerrainGenerator.Hills(4, 129, new Vector3(512f, 60f, 512f), 120f));
+        ground.AddComponent<TerrainCollider>();
+        w.Step();
+        var from = new Vector3(256f, 0f, 200f);
+        from.Y = terrain.GroundY(from) + 1.6f;
+        Quaternion aim = Rotations.Euler(downDegrees, 20f, 0f);
+        SceneObject o = w.Runtime.Instantiate(ArrowTemplates.Arrow(speed, 50f), from, aim, null);
+        o.GetComponent<PhysicsBody>()!.Velocity = Vector3.Transform(Vector3.UnitZ, aim) * speed;
+        arrow a = o.GetComponent<arrow>()!;
+        int tiles = 0;
+        for (int i = 0; i < 300 && !a.Stuck; i++)
+        {
+            w.Step();
+            tiles = Math.Max(tiles, w.Runtime.Physics.TerrainTileCount);
+        }
+
+        Assert.Same(ground, a.StuckIn);
+        Assert.Equal(terrain.GroundY(a.StuckAt), a.StuckAt.Y, 2);
+        Assert.Equal(0, tiles);
+    }
+
+    [Theory]
     [InlineData(30)]
     [InlineData(144)]
     public void The_same_launch_hits_the_same_point_at_any_frame_rate(int fps)

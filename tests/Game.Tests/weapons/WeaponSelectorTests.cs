@@ -35,7 +35,7 @@ public class WeaponSelectorTests
                 s.Weapon1Sprite = Slot1;
                 s.Weapon2Sprite = Slot2;
                 (s.vUI1, s.vUI2, s.hUI1, s.hUI2, s.sUI) = (Wheel[0], Wheel[1], Wheel[2], Wheel[3], Wheel[4]);
-                s.selectColor = new UiColor(255, 200, 80);
+                s.selectColor = new ColorRgba(255, 200, 80);
                 // rows: rifles (guns 0, 3), shotguns (gun 1), handguns (gun 2)
                 if (wheelRows) s.categorieslist = [[Sprites[0], Sprites[3 % weapons]], [Sprites[1 % weapons]], [Sprites[2 % weapons]]];
             });
@@ -81,6 +81,26 @@ public class WeaponSelectorTests
         Assert.Equal(1, r.Probes[0].BringUps);
         Assert.InRange(r.Probes[0].BringUpTimes[0] - pressed, 0.49f, 0.53f);
         Assert.True(r.Selector.Weapon1armed);
+    }
+
+    [Theory]
+    [InlineData(99, 2, 0, 2)]
+    [InlineData(-5, 2, 0, 2)]
+    [InlineData(1, 4, 1, 0)]      // a slot exactly one past the list is out too
+    [InlineData(int.MaxValue, int.MinValue, 0, 0)]
+    public void A_saved_gun_index_outside_the_list_reads_as_gun_zero_with_one_log_line_and_the_hunter_is_armed(int weapon1, int weapon2, int gun1, int gun2)
+    {
+        using var r = new Rig(weapon1: weapon1, weapon2: weapon2);
+        Assert.Same(r.Sprites[gun1], r.Slot1.Sprite);
+        Assert.Equal(gun1 != gun2, r.Slot2.Object.ActiveSelf);
+
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(0.6f);
+
+        Assert.True(r.Up(gun1));
+        Assert.True(r.Selector.Weapon1armed);
+        if (weapon1 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon1\" holds {weapon1},"));
+        if (weapon2 is < 0 or > 3) Assert.Equal(1, r.F.World.ExpectWarning($"\"weapon2\" holds {weapon2},"));
     }
 
     [Fact]
@@ -209,7 +229,7 @@ public class WeaponSelectorTests
         r.F.Step(30);                                    // the axis eases back to rest
         Assert.Equal(1, r.Selector.currentrow);
         Assert.Same(r.Sprites[1], r.Wheel[4].GetComponent<UiImage>()!.Sprite);
-        Assert.Equal(new UiColor(255, 200, 80), r.Wheel[4].GetComponent<UiImage>()!.Color);
+        Assert.Equal(new ColorRgba(255, 200, 80), r.Wheel[4].GetComponent<UiImage>()!.Color);
         Assert.Equal(1, r.Selector.weaponIndex);
 
         r.F.Input.Tap("Fire1");
@@ -220,6 +240,34 @@ public class WeaponSelectorTests
         Assert.True(r.Up(1));
         Assert.InRange(r.Probes[1].BringUpTimes.Single() - closed, 0.49f, 0.55f);
         Assert.True(r.F.Controller.respondstoInput);
+    }
+
+    [Fact]
+    public void The_wheel_lowers_the_gun_in_hand_brings_up_its_choice_alone_and_the_slot_brings_its_gun_back()
+    {
+        using var r = new Rig(weapon1: 3);
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(2.1f);
+        Assert.True(r.Up(3));
+
+        r.F.Input.Tap("Inventory");
+        r.F.Step();
+        r.F.StepSeconds(0.3f);
+        Assert.False(r.Up(3));                           // the gun in hand goes down, not the wheel's gun 0
+        r.F.Input.SetAxis("Horizontal", -1f);           // to the shotguns row
+        r.F.Step(2);
+        r.F.Input.SetAxis("Horizontal", 0f);
+        r.F.Step(30);
+        r.F.Input.Tap("Fire1");
+        r.F.Step();
+        r.F.StepSeconds(0.6f);
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, 4).Select(r.Up));
+        Assert.False(r.Selector.Weapon1armed);
+
+        r.Selector.SelectWeapon1();
+        r.F.StepSeconds(0.6f);
+        Assert.Equal([false, false, false, true], Enumerable.Range(0, 4).Select(r.Up));
+        Assert.True(r.Selector.Weapon1armed);
     }
 
     [Fact]

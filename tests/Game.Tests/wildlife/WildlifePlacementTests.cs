@@ -2,7 +2,6 @@
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Game.Content;
-using Fieldcraft.Game.Tests.core;
 
 namespace Fieldcraft.Game.Tests.wildlife;
 
@@ -44,27 +43,5 @@ public class WildlifePlacementTests
         using var w = new HuntWorld();
         Assert.Empty(WildlifePlacement.PlaceAround(w.Runtime, 9, Vector3.Zero, 5, 10f, 20f));
         w.ExpectWarning("No species live in environment 9");
-    }
-
-    [Fact]
-    public void The_starter_herd_stands_in_front_of_the_player_once_the_hunt_has_begun()
-    {
-        using var w = new HuntWorld();
-        var scene = new HuntManagerScene(w);
-        w.DeclareWarning("Navigation was not baked");   // the herd stands on no terrain
-        SceneObject herd = WildlifePlacement.PlaceStarters(w.Runtime, SpeciesCatalogue.Sand);
-        w.Step();
-        Assert.Equal(0, herd.Transform.ChildCount);        // not before the player is in place
-        w.StepSeconds(0.5f);
-
-        Transform player = scene.Player.Transform;
-        Assert.Equal(WildlifePlacement.StarterCount, herd.Transform.ChildCount);
-        foreach (Transform a in herd.Transform.Children)
-        {
-            Vector3 to = (a.Position - player.Position) with { Y = 0 };
-            Assert.InRange(to.Length(), 51.9f, 90.1f);
-            Assert.True(Rotations.Angle(player.Forward with { Y = 0 }, to) <= 35.5f, $"at {a.Position}");
-            Assert.Contains(SpeciesCatalogue.Find(a.Object.Name)!.Environments, e => e == SpeciesCatalogue.Sand);
-        }
     }
 }

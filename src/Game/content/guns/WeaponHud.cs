@@ -6,7 +6,7 @@ namespace Fieldcraft.Game.Content;
 
 public sealed class WeaponHud
 {
-    public static readonly UiColor SelectColor = new(255, 214, 120);
+    public static readonly ColorRgba SelectColor = new(255, 214, 120);
 
     public required SceneObject Crosshair { get; init; }
     public required UiText AmmoText { get; init; }
@@ -21,7 +21,7 @@ public sealed class WeaponHud
 
     public static WeaponHud Build(SceneObject canvas, SceneObject? crosshair, UiSprite?[] sprites)
     {
-        SceneObject aim = crosshair ?? UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210)).Object;
+        SceneObject aim = crosshair ?? UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new ColorRgba(255, 255, 255, 210)).Object;
         aim.SetActive(false);
 
         SceneObject group = UiKit.Group(canvas, "WeaponHud");
@@ -76,7 +76,7 @@ public sealed class WeaponHud
         s.Weapon2Sprite = Weapon2Sprite;
         (s.vUI1, s.vUI2, s.hUI1, s.hUI2, s.sUI) = (Wheel[0], Wheel[1], Wheel[2], Wheel[3], Wheel[4]);
         s.selectColor = SelectColor;
-        s.deselectColor = new UiColor(255, 255, 255, 150);
+        s.deselectColor = new ColorRgba(255, 255, 255, 150);
         s.selectedrowColor = UiKit.Accent;
     }
 
@@ -107,14 +107,14 @@ public sealed class WeaponHud
 
     private static SceneObject WheelIcon(SceneObject wheel, string name, Vector2 position, Vector2 size, byte alpha)
     {
-        SceneObject back = UiKit.Panel(wheel, name + "Back", UiKit.Center, position, size + new Vector2(12f, 12f), new UiColor(26, 31, 36, (byte)(alpha * 0.8f)));
+        SceneObject back = UiKit.Panel(wheel, name + "Back", UiKit.Center, position, size + new Vector2(12f, 12f), new ColorRgba(26, 31, 36, (byte)(alpha * 0.8f)));
         SceneObject o = back.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Stretch(6f));
         o.AddComponent<UiImage>(i =>
         {
             i.PreserveAspect = true;
             i.BlocksPointer = false;
-            i.Color = new UiColor(255, 255, 255, alpha);
+            i.Color = new ColorRgba(255, 255, 255, alpha);
         });
         o.SetActive(false);
         back.SetActive(false);
@@ -131,15 +131,15 @@ public sealed class WeaponHud
         SceneObject scope = UiKit.Group(canvas, "ScopeOverlay");
         scope.Transform.SetSiblingIndex(0);
         var ring = new VectorIcon("scope")
-            .Ring(new Vector2(0.5f, 0.5f), 0.62f, 0.27f, UiColor.Black)
-            .Ring(new Vector2(0.5f, 0.5f), 0.48f, 0.02f, new UiColor(20, 20, 20))
-            .Line(new Vector2(0.02f, 0.5f), new Vector2(0.45f, 0.5f), 0.006f, UiColor.Black)
-            .Line(new Vector2(0.55f, 0.5f), new Vector2(0.98f, 0.5f), 0.006f, UiColor.Black)
-            .Line(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.98f), 0.006f, UiColor.Black)
-            .Line(new Vector2(0.5f, 0.02f), new Vector2(0.5f, 0.45f), 0.002f, UiColor.Black)
-            .Line(new Vector2(0.46f, 0.5f), new Vector2(0.54f, 0.5f), 0.0015f, UiColor.Black)
-            .Line(new Vector2(0.5f, 0.46f), new Vector2(0.5f, 0.54f), 0.0015f, UiColor.Black)
-            .Circle(new Vector2(0.5f, 0.5f), 0.004f, new UiColor(190, 30, 30));
+            .Ring(new Vector2(0.5f, 0.5f), 0.62f, 0.27f, ColorRgba.Black)
+            .Ring(new Vector2(0.5f, 0.5f), 0.48f, 0.02f, new ColorRgba(20, 20, 20))
+            .Line(new Vector2(0.02f, 0.5f), new Vector2(0.45f, 0.5f), 0.006f, ColorRgba.Black)
+            .Line(new Vector2(0.55f, 0.5f), new Vector2(0.98f, 0.5f), 0.006f, ColorRgba.Black)
+            .Line(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.98f), 0.006f, ColorRgba.Black)
+            .Line(new Vector2(0.5f, 0.02f), new Vector2(0.5f, 0.45f), 0.002f, ColorRgba.Black)
+            .Line(new Vector2(0.46f, 0.5f), new Vector2(0.54f, 0.5f), 0.0015f, ColorRgba.Black)
+            .Line(new Vector2(0.5f, 0.46f), new Vector2(0.5f, 0.54f), 0.0015f, ColorRgba.Black)
+            .Circle(new Vector2(0.5f, 0.5f), 0.004f, new ColorRgba(190, 30, 30));
         SceneObject window = scope.CreateChild("Window");
         window.AddComponent<UiRect>(r => r.Place(UiKit.Center, Vector2.Zero, new Vector2(720f, 720f)));
         window.AddComponent<UiImage>(i =>
@@ -167,13 +167,13 @@ public sealed class WeaponHud
         });
         o.AddComponent<UiPanel>(p =>
         {
-            p.Color = UiColor.Black;
+            p.Color = ColorRgba.Black;
             p.CornerRadius = 0f;
         });
     }
 
     private static VectorIcon GrenadeIcon() => new VectorIcon("grenade")
-        .Circle(new Vector2(0.5f, 0.6f), 0.36f, new UiColor(120, 140, 90))
-        .Rect(new Vector2(0.38f, 0.08f), new Vector2(0.62f, 0.28f), new UiColor(150, 150, 150))
-        .Line(new Vector2(0.62f, 0.18f), new Vector2(0.85f, 0.35f), 0.07f, new UiColor(150, 150, 150));
+        .Circle(new Vector2(0.5f, 0.6f), 0.36f, new ColorRgba(120, 140, 90))
+        .Rect(new Vector2(0.38f, 0.08f), new Vector2(0.62f, 0.28f), new ColorRgba(150, 150, 150))
+        .Line(new Vector2(0.62f, 0.18f), new Vector2(0.85f, 0.35f), 0.07f, new ColorRgba(150, 150, 150));
 }

@@ -22,6 +22,8 @@ public sealed class HuntHud
     public UiImage CamouflageFill { get; private set; } = null!;
     public UiImage EyeViewFill { get; private set; } = null!;
     public UiImage TrophyImg { get; private set; } = null!;
+    public TrophyPanelView TrophyView { get; private set; } = null!;
+    public HitCard HitCard { get; private set; } = null!;
     public Dictionary<string, UiText> TrophyTexts { get; } = new(StringComparer.Ordinal);
     public SceneObject[] QualityCheckers { get; private set; } = [];
     public UiButton RewardBinocularBtn { get; private set; } = null!;
@@ -74,6 +76,9 @@ public sealed class HuntHud
         m.AnimalTotalShots = TrophyTexts["AnimalTotalShots"];
         m.TrophySellPrice = TrophyTexts["TrophySellPrice"];
         m.TrophyImg = TrophyImg;
+        m.TrophyShots = TrophyView.Shots;
+        m.HitCard = HitCard;
+        m.DeathPanel = this["DeathPanel"];
         m.CashText = CashText;
         m.EyeViewBar = EyeViewBar;
         m.SensitivitySlider = SensitivitySlider;
@@ -100,30 +105,40 @@ public sealed class HuntHud
         flash.AddComponent<UiRect>(r => r.Stretch());
         PainFlash = flash.AddComponent<UiRawImage>(i =>
         {
-            i.Color = new UiColor(168, 24, 16, 150);
+            i.Color = new ColorRgba(168, 24, 16, 150);
             i.BlocksPointer = false;
         });
         SceneObject health = UiKit.Panel(canvas, "HealthPanel", UiKit.BottomLeft, new Vector2(20f, -20f), new Vector2(150f, 44f));
         UiKit.Icon(health, "HealthIcon", HealthIcon(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(24f, 24f));
         HealthText = UiKit.Label(health, "healthtext", "1000", 24f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 36f), HorizontalAlign.Right);
-        Keep(UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new UiColor(255, 255, 255, 210)).Object);
+        Keep(UiKit.Icon(canvas, "Crosshair", VectorIcons.Crosshair(), UiKit.Center, Vector2.Zero, new Vector2(28f, 28f), new ColorRgba(255, 255, 255, 210)).Object);
 
         SceneObject money = UiKit.Panel(canvas, "MoneyPanel", UiKit.TopRight, new Vector2(-20f, 18f), new Vector2(190f, 48f));
         UiKit.Icon(money, "Coin", VectorIcons.Coin(), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(32f, 32f));
         CashText = UiKit.Label(money, "CashText", "0", 26f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 40f), HorizontalAlign.Right, UiKit.Accent);
+
+        WildlifeIndicator.Build(canvas);
 
         SceneObject controls = Keep(UiKit.Group(canvas, "Fps_Controls"));
         UiKit.Button(controls, "PauseButton", "", UiKit.TopLeft, new Vector2(18f, 18f), new Vector2(52f, 52f), manager.PauseBtn);
         UiKit.Icon(controls, "PauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
 
         // Power-ups down the left edge, each with its ad badge, plus the bars they drive.
-        RewardBinocularBtn = PowerUp(controls, manager, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, "RewardBinocular");
-        RewardEyeViewBtn = PowerUp(controls, manager, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, "RewardEyeView");
-        RewardCamouflageBtn = PowerUp(controls, manager, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, "RewardCamouflage");
-        // The bars sit along the bottom of their buttons.
-        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(120, 196, 230), 0f);
-        EyeViewFill = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewFill", UiKit.TopLeft, new Vector2(8f, 4f), new Vector2(124f, 4f), new UiColor(90, 150, 190), 0f);
-        CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new UiColor(150, 190, 100), 0f);
+        RewardBinocularBtn = PowerUp(controls, "RewardBinocularBtn", "Binocular", "BinocularAdIcon", 84f, manager.ActiveBinocular);
+        RewardEyeViewBtn = PowerUp(controls, "RewardEyeViewBtn", "Eye view", "EyeViewAdIcon", 136f, manager.ActiveEyeView);
+        RewardCamouflageBtn = PowerUp(controls, "RewardCamouflageBtn", "Camouflage", "CamouflageAdIcon", 188f, manager.ActiveCamouflage);
+        // The bars sit along the bottom of their buttons. The eye-view bar starts each hunt charged;
+        // camouflage starts empty (a full bar with no camouflage running would never drain).
+        EyeViewBar = UiKit.Bar(RewardEyeViewBtn.Object, "EyeViewBar", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(120, 196, 230), 1f);
+        CamouflageFill = UiKit.Bar(RewardCamouflageBtn.Object, "CamouflageFill", UiKit.BottomLeft, new Vector2(8f, -4f), new Vector2(124f, 6f), new ColorRgba(150, 190, 100), 0f);
+        // The first eye-view ad is offered while this reads 0; nothing fills it, so it is not drawn.
+        SceneObject eyeViewGate = RewardEyeViewBtn.Object.CreateChild("EyeViewFill");
+        EyeViewFill = eyeViewGate.AddComponent<UiImage>(i =>
+        {
+            i.Color = ColorRgba.Clear;
+            i.FillAmount = 0f;
+            i.BlocksPointer = false;
+        });
 
         // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
         SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
@@ -133,26 +148,31 @@ public sealed class HuntHud
         canvas.CreateChild("ControlsHelp").AddComponent<ControlsHelp>();
 
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
-            () => manager.FPS_Player?.Send("GetInCarFunc")).Object);
+            () => manager.playercontroller?.GetInCarFunc()).Object);
         getIn.SetActive(false);
         SceneObject collect = Keep(UiKit.Button(canvas, "CollectTrophyBtn", "Collect trophy", UiKit.Bottom, new Vector2(0f, -210f), new Vector2(220f, 56f),
-            () => manager.Object.Send("CollectTrophyFunc")).Object);
+            manager.CollectTrophyFunc).Object);
         collect.SetActive(false);
 
-        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new UiColor(90, 170, 220, 40)));
+        HitCard = HitCardView.Build(canvas);
+
+        SceneObject mapEffect = Keep(UiKit.Cover(canvas, "MapEffect", new ColorRgba(90, 170, 220, 70)));
+        mapEffect.GetComponent<UiPanel>()!.BlocksPointer = false;
+        mapEffect.AddComponent<MapEffectFade>();
         mapEffect.SetActive(false);
     }
 
     private static void InputButton(SceneObject parent, string input, string caption, Vector2 position, Vector2 size, float fontSize)
     {
-        SceneObject b = UiKit.Panel(parent, input + "Button", UiKit.BottomRight, position, size, new UiColor(20, 24, 28, 150), MathF.Min(size.X, size.Y) * 0.5f);
+        SceneObject b = UiKit.Panel(parent, input + "Button", UiKit.BottomRight, position, size, new ColorRgba(20, 24, 28, 150), MathF.Min(size.X, size.Y) * 0.5f);
         UiKit.Label(b, "Label", caption, fontSize, UiKit.Center, Vector2.Zero, size);
         b.AddComponent<OnScreenButton>(o => o.ButtonName = input);
     }
 
-    private UiButton PowerUp(SceneObject parent, GameManager manager, string name, string caption, string badge, float y, string call)
+    // A power-up without its operation is built unwired, so it never shows.
+    private UiButton PowerUp(SceneObject parent, string name, string caption, string badge, float y, Action? onClick)
     {
-        UiButton b = UiKit.Button(parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), () => manager.Object.Send(call), 18f);
+        UiButton b = UiKit.Button(onClick is null ? UiKit.Unwired(parent) : parent, name, caption, UiKit.TopLeft, new Vector2(18f, y), new Vector2(140f, 44f), onClick, 18f);
         Keep(b.Object);
         Keep(UiKit.Icon(b.Object, badge, VectorIcons.Play(), UiKit.TopRight, new Vector2(6f, -6f), new Vector2(22f, 22f), UiKit.Accent).Object);
         return b;
@@ -164,7 +184,7 @@ public sealed class HuntHud
         SceneObject canvas = Keep(UiKit.Canvas(rt, "VehicleCanvas", 0));
         UiKit.Button(canvas, "VehiclePauseButton", "", UiKit.TopLeft, new Vector2(18f, 18f), new Vector2(52f, 52f), manager.PauseBtn);
         UiKit.Icon(canvas, "VehiclePauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
-        Keep(UiKit.Button(canvas, "GetOutButton", "Get out (E)", UiKit.TopLeft, new Vector2(84f, 18f), new Vector2(170f, 52f), () => manager.Object.Send("GetOutCarFunc")).Object);
+        Keep(UiKit.Button(canvas, "GetOutButton", "Get out (E)", UiKit.TopLeft, new Vector2(84f, 18f), new Vector2(170f, 52f), manager.GetOutCarFunc).Object);
         SceneObject speed = UiKit.Panel(canvas, "SpeedPanel", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(190f, 64f));
         UiText kmh = UiKit.Label(speed, "Speed", "0", 34f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(80f, 50f), HorizontalAlign.Right, UiKit.Accent);
         UiKit.Label(speed, "Unit", "km/h", 18f, new Vector2(0f, 0.5f), new Vector2(100f, 4f), new Vector2(50f, 30f), HorizontalAlign.Left, UiKit.MutedText);
@@ -177,7 +197,7 @@ public sealed class HuntHud
         {
             c.FieldOfView = 62f;
             c.Far = 2600f;
-            c.CullingMask = ~(1u << Layers.WeaponView);
+            c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
         VehicleCam.Object.AddComponent<AudioListener>();
         rig.AddComponent<ChaseCamera>();
@@ -193,10 +213,13 @@ public sealed class HuntHud
         EyeViewSound = canvas.AddComponent<AudioSource>(a => a.Clip = eye);
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
-        UiKit.Cover(binocular, "Vignette", new UiColor(0, 0, 0, 110));
-        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, 1f, 0f);
-        BinocularSlider.ValueChanged += _ => manager.Object.Send("BinocularSliderChange");
-        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), () => manager.Object.Send("BinocularOff"));
+        UiKit.Cover(binocular, "Vignette", new ColorRgba(0, 0, 0, 110));
+        BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, GameManager.BinocularZoom.Length - 1, 0f);
+        BinocularSlider.WholeNumbers = true;
+        BinocularSlider.ValueChanged += _ => manager.BinocularSliderChange();
+        BinocularSlider.Object.AddComponent<BinocularZoomInput>(z => z.Slider = BinocularSlider);
+        UiKit.Label(binocular, "ZoomHint", "Zoom: mouse wheel or Q / E", 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(360f, 26f), HorizontalAlign.Center, UiKit.MutedText);
+        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
         binocular.SetActive(false);
 
         BuildPausePanel(canvas, manager);
@@ -210,13 +233,15 @@ public sealed class HuntHud
         Explainer(canvas, "CamouflagePanel", "Camouflage hides your scent and shape for about two minutes.");
         Explainer(canvas, "EyeViewInfoPanel", "Eye view shows every animal nearby on the map for a short while.");
 
-        SceneObject loadingAd = Keep(UiKit.Cover(canvas, "LoadingAdPanel", new UiColor(12, 14, 16, 235)));
+        SceneObject loadingAd = Keep(UiKit.Cover(canvas, "LoadingAdPanel", new ColorRgba(12, 14, 16, 235)));
         var ad = loadingAd.AddComponent<LoadingAd>(l => l.LoadingAdPanel = loadingAd);
         UiKit.Label(loadingAd, "Title", "Taking a short break", 34f, UiKit.Center, new Vector2(0f, -40f), new Vector2(600f, 50f));
         UiKit.Button(loadingAd, "Continue", "Continue hunting", UiKit.Center, new Vector2(0f, 40f), new Vector2(260f, 56f), ad.ShowLoadingAd);
         loadingAd.SetActive(false);
 
-        SceneObject splash = Keep(UiKit.Cover(canvas, "SplashPanel", new UiColor(20, 24, 22, 255)));
+        Keep(DeathPanelView.Build(canvas, manager));
+
+        SceneObject splash = Keep(UiKit.Cover(canvas, "SplashPanel", new ColorRgba(20, 24, 22, 255)));
         UiKit.Label(splash, "Title", "Fieldcraft", 54f, UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 70f), HorizontalAlign.Center, UiKit.Accent);
         UiKit.Label(splash, "Loading", "Loading…", 24f, UiKit.Center, new Vector2(0f, 36f), new Vector2(400f, 40f), HorizontalAlign.Center, UiKit.MutedText);
         splash.SetActive(false);
@@ -224,7 +249,7 @@ public sealed class HuntHud
 
     private void BuildPausePanel(SceneObject canvas, GameManager manager)
     {
-        SceneObject pause = Keep(UiKit.Cover(canvas, "PausePanel", new UiColor(10, 12, 14, 150)));
+        SceneObject pause = Keep(UiKit.Cover(canvas, "PausePanel", new ColorRgba(10, 12, 14, 150)));
         SceneObject box = UiKit.Panel(pause, "Box", UiKit.Center, Vector2.Zero, new Vector2(520f, 440f));
         UiKit.Label(box, "Title", "Paused", 38f, UiKit.Top, new Vector2(0f, 20f), new Vector2(400f, 50f));
         UiKit.Button(box, "Resume", "Resume", UiKit.Top, new Vector2(0f, 90f), new Vector2(300f, 54f), manager.Resumebtn, 24f);
@@ -245,35 +270,24 @@ public sealed class HuntHud
         QualityCheckers = checkers;
 
         UiKit.Label(box, "SensitivityLabel", "Look sensitivity", 20f, UiKit.Top, new Vector2(0f, 334f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
-        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), 0.1f, 2f, 0.6f);
+        SensitivitySlider = UiKit.Slider(box, "SensitivitySlider", UiKit.Top, new Vector2(0f, 374f), new Vector2(380f, 28f), SavedReads.SensitivityMin, SavedReads.SensitivityMax, SavedReads.SensitivityDefault);
         SensitivitySlider.ValueChanged += _ => manager.SensitivityValue();
         pause.SetActive(false);
     }
 
     private void BuildTrophyPanel(SceneObject canvas, GameManager manager)
     {
-        SceneObject panel = Keep(UiKit.Panel(canvas, "TrophyPanel", UiKit.Center, Vector2.Zero, new Vector2(640f, 400f)));
-        UiKit.Label(panel, "Title", "Trophy", 34f, UiKit.Top, new Vector2(0f, 16f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
-        SceneObject picture = UiKit.Panel(panel, "Picture", UiKit.TopLeft, new Vector2(24f, 80f), new Vector2(250f, 210f), new UiColor(44, 52, 58, 255), 10f);
-        SceneObject img = picture.CreateChild("TrophyImg");
-        img.AddComponent<UiRect>(r => r.Stretch(8f));
-        TrophyImg = img.AddComponent<UiImage>(i => i.PreserveAspect = true);
-        string[] rows = ["AnimalName", "AnimalWeight", "AnimalGender", "Animaldistance", "AnimalTotalShots", "TrophySellPrice"];
-        for (int r = 0; r < rows.Length; r++)
-        {
-            UiColor color = rows[r] == "TrophySellPrice" ? UiKit.Accent : UiKit.TextColor;
-            TrophyTexts[rows[r]] = UiKit.Label(panel, rows[r], "", r == 0 ? 28f : 22f, UiKit.TopLeft, new Vector2(300f, 84f + r * 36f), new Vector2(310f, 34f), HorizontalAlign.Left, color);
-        }
-        UiKit.Button(panel, "SellNow", "Sell now", UiKit.Bottom, new Vector2(-110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphy"), 22f);
-        UiKit.Button(panel, "KeepTrophy", "Keep for later", UiKit.Bottom, new Vector2(110f, -24f), new Vector2(190f, 54f), () => manager.Object.Send("SellTraphyLater"), 22f);
-        panel.SetActive(false);
+        TrophyView = TrophyPanelView.Build(canvas, manager);
+        Keep(TrophyView.Panel);
+        TrophyImg = TrophyView.Picture;
+        foreach ((string name, UiText label) in TrophyView.Texts) TrophyTexts[name] = label;
     }
 
     // A red medical plus on a pale disc.
     private static VectorIcon HealthIcon() => new VectorIcon("health")
-        .Circle(new Vector2(0.5f, 0.5f), 0.5f, new UiColor(240, 236, 226))
-        .Rect(new Vector2(0.4f, 0.18f), new Vector2(0.6f, 0.82f), new UiColor(200, 60, 50))
-        .Rect(new Vector2(0.18f, 0.4f), new Vector2(0.82f, 0.6f), new UiColor(200, 60, 50));
+        .Circle(new Vector2(0.5f, 0.5f), 0.5f, new ColorRgba(240, 236, 226))
+        .Rect(new Vector2(0.4f, 0.18f), new Vector2(0.6f, 0.82f), new ColorRgba(200, 60, 50))
+        .Rect(new Vector2(0.18f, 0.4f), new Vector2(0.82f, 0.6f), new ColorRgba(200, 60, 50));
 
     private void Explainer(SceneObject canvas, string name, string text)
     {

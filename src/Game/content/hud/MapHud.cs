@@ -23,7 +23,7 @@ public static class MapHud
 
         SceneObject panel = canvas.CreateChild("WorldMapPanel");
         panel.AddComponent<UiRect>().Stretch();
-        panel.AddComponent<UiPanel>(p => p.Color = new UiColor(12, 14, 16, 200));
+        panel.AddComponent<UiPanel>(p => p.Color = new ColorRgba(12, 14, 16, 200));
         SceneObject frame = UiKit.Panel(panel, "WorldMapFrame", UiKit.Center, new Vector2(0f, 10f), new Vector2(640f, 640f));
         SceneObject picture = frame.CreateChild("WorldMapPicture");
         picture.AddComponent<UiRect>().Stretch(10f);
@@ -39,11 +39,11 @@ public static class MapHud
         return (mini, world);
     }
 
-    private static readonly UiColor Water = new(62, 110, 150);
-    private static readonly UiColor Ice = new(188, 212, 228);
+    private static readonly ColorRgba Water = new(62, 110, 150);
+    private static readonly ColorRgba Ice = new(188, 212, 228);
 
     /// <summary>Lakes and waterholes over the ground; frozen ones as ice.</summary>
-    public static Func<float, float, float, UiColor?> WaterOverlay(IReadOnlyList<WaterBody> water) => (x, z, groundY) =>
+    public static Func<float, float, float, ColorRgba?> WaterOverlay(IReadOnlyList<WaterBody> water) => (x, z, groundY) =>
     {
         for (int i = 0; i < water.Count; i++)
         {
@@ -55,9 +55,9 @@ public static class MapHud
     /// <summary>Puts the towers and the camp or cabin of the built environment on the maps.</summary>
     public static void MarkScenery(EnvironmentContent content)
     {
-        var tower = MapIcons.Tower(new UiColor(196, 150, 96));
+        var tower = MapIcons.Tower(new ColorRgba(196, 150, 96));
         foreach (SceneObject t in content.Towers) Mark(t, tower, 14f);
-        var camp = MapIcons.Camp(new UiColor(226, 200, 150));
+        var camp = MapIcons.Camp(new ColorRgba(226, 200, 150));
         foreach (SceneObject o in content.Scenery)
         {
             if (o.Name is "Camp" or "Cabin") Mark(o, camp, 18f);

@@ -6,10 +6,10 @@ namespace Fieldcraft.Game.Content;
 
 public static class UiKit
 {
-    public static readonly UiColor PanelColor = new(26, 31, 36, 228);
-    public static readonly UiColor Accent = new(214, 168, 74);
-    public static readonly UiColor TextColor = new(240, 236, 226);
-    public static readonly UiColor MutedText = new(176, 182, 186);
+    public static readonly ColorRgba PanelColor = new(26, 31, 36, 228);
+    public static readonly ColorRgba Accent = new(214, 168, 74);
+    public static readonly ColorRgba TextColor = new(240, 236, 226);
+    public static readonly ColorRgba MutedText = new(176, 182, 186);
 
     public static SceneObject Canvas(Runtime rt, string name, int sortOrder)
     {
@@ -27,7 +27,23 @@ public static class UiKit
         return o;
     }
 
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiColor? color = null, float corner = 14f)
+    /// <summary>
+    /// The hidden holder under <paramref name="parent"/> for controls whose handler has not landed:
+    /// nothing built under it ever shows, even when the manager switches it on. To bring a control in,
+    /// build it under the parent itself and bind it to its handler.
+    /// </summary>
+    public static SceneObject Unwired(SceneObject parent)
+    {
+        Transform? existing = parent.Transform.Find(UnwiredName);
+        if (existing is not null) return existing.Object;
+        SceneObject o = Group(parent, UnwiredName);
+        o.SetActive(false);
+        return o;
+    }
+
+    public const string UnwiredName = "Unwired";
+
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, ColorRgba? color = null, float corner = 14f)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
@@ -40,7 +56,7 @@ public static class UiKit
     }
 
     /// <summary>A panel over the whole screen (dimmers, loading screens).</summary>
-    public static SceneObject Cover(SceneObject parent, string name, UiColor color)
+    public static SceneObject Cover(SceneObject parent, string name, ColorRgba color)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Stretch());
@@ -53,7 +69,7 @@ public static class UiKit
     }
 
     public static UiText Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box,
-        HorizontalAlign align = HorizontalAlign.Center, UiColor? color = null)
+        HorizontalAlign align = HorizontalAlign.Center, ColorRgba? color = null)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Place(anchor, position, box));
@@ -66,12 +82,12 @@ public static class UiKit
         });
     }
 
-    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, float fontSize = 22f)
+    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, float fontSize = 22f)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
         var b = o.AddComponent<UiButton>();
-        b.Clicked += onClick;
+        if (onClick is not null) b.Clicked += onClick;
         if (caption.Length > 0)
         {
             SceneObject label = o.CreateChild("Label");
@@ -87,23 +103,23 @@ public static class UiKit
         return b;
     }
 
-    public static UiImage Icon(SceneObject parent, string name, VectorIcon icon, Vector2 anchor, Vector2 position, Vector2 size, UiColor? color = null)
+    public static UiImage Icon(SceneObject parent, string name, VectorIcon icon, Vector2 anchor, Vector2 position, Vector2 size, ColorRgba? color = null)
     {
         SceneObject o = parent.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
         return o.AddComponent<UiImage>(i =>
         {
             i.Sprite = UiSprite.FromIcon(icon);
-            i.Color = color ?? UiColor.White;
+            i.Color = color ?? ColorRgba.White;
             i.PreserveAspect = true;
             i.BlocksPointer = false;
         });
     }
 
     /// <summary>A horizontal bar: a dark track and a coloured fill image whose fill amount is the value.</summary>
-    public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiColor fill, float value)
+    public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, ColorRgba fill, float value)
     {
-        SceneObject track = Panel(parent, name + "Track", anchor, position, size, new UiColor(18, 22, 26, 200), size.Y * 0.5f);
+        SceneObject track = Panel(parent, name + "Track", anchor, position, size, new ColorRgba(18, 22, 26, 200), size.Y * 0.5f);
         SceneObject o = track.CreateChild(name);
         o.AddComponent<UiRect>(r => r.Stretch(2f));
         return o.AddComponent<UiImage>(i =>

@@ -1,14 +1,18 @@
-// Registers the game's scenes that are built in code.
+// Registers the game's scenes that are built in code: the splash, the menu and the hunt.
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game.Content;
 
 public static class GameScenes
 {
+    public const string Splash = SplashSceneBuilder.SceneName;
+    public const string Menu = MenuSceneBuilder.SceneName;
     public const string MainScene = "MainScene";
 
     public static void Register(Runtime runtime)
     {
+        runtime.SceneDefinitions.Register(Splash, SplashSceneBuilder.Build);
+        runtime.SceneDefinitions.Register(Menu, MenuSceneBuilder.Build);
         runtime.SceneDefinitions.Register(MainScene, MainSceneBuilder.Build);
     }
 }

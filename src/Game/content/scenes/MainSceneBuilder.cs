@@ -16,12 +16,7 @@ public static class MainSceneBuilder
     /// </summary>
     public static IEnumerable<float> Build(Runtime rt)
     {
-        int chosen = rt.Store.GetInt(SavedKeyNames.LevelMode);
-        if ((uint)chosen >= EnvironmentCatalogue.Count)
-        {
-            rt.Log.Warning($"MainScene: environment {chosen} does not exist; the grass environment is built instead.");
-            chosen = 0;
-        }
+        int chosen = SavedReads.Index(rt.Store, SavedKeyNames.LevelMode, EnvironmentCatalogue.Count);
 
         var managerObject = new SceneObject(rt, "GameManager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -47,8 +42,13 @@ public static class MainSceneBuilder
         var particles = new SceneObject[EnvironmentCatalogue.Count];
         for (int i = 0; i < particles.Length; i++) particles[i] = AmbientEffects.Build(rt, EnvironmentCatalogue.All[i], player.CameraRig.Transform);
         yield return 0.9f;
+        // The spawner fills the world once the hunt switches it on; its object holds every animal it places.
+        SpawnerResources.Register(rt.Templates);
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
+        SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
+        // A close click clears a dead bird (small game gives no trophy).
+        player.FirstPersonCamera.Object.AddComponent<DespawnObject>();
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
         (MiniMap miniMap, _) = MapHud.Build(rt, content.Land.Water);
@@ -71,9 +71,10 @@ public static class MainSceneBuilder
         manager.playercontroller = player.Controller;
         manager._playerrotate = player.YawLook;
         manager._camerarotate = player.PitchLook;
-        manager.TrophySpawnPoint = player.TrophySpawnPoint;
+        manager.TrophySpawnPoint = hud.TrophyView.BuildStage(rt);
+        player.Controller.Deadplayer = DeadPlayerTemplate.Template;
         hud.WireInto(manager);
-        manager.miniMap = miniMap;
+        manager.miniMap = miniMap.Object;
         player.Controller.healthtext = hud.HealthText;
         player.Controller.painflashtexture = hud.PainFlash;
         manager.FPSCamera = player.FirstPersonCamera;
@@ -93,8 +94,6 @@ public static class MainSceneBuilder
         });
         // Breathing is left out: the player fades it in and out itself.
         manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
-        // Temporary, until the spawner lands: a few animals by hand near the start so the hunt has wildlife.
-        WildlifePlacement.PlaceStarters(rt, chosen);
         yield return 1f;
     }
 

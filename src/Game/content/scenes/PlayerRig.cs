@@ -36,7 +36,7 @@ public sealed class PlayerRig
             c.FieldOfView = 60f;
             c.Near = 0.1f;
             c.Far = 2600f;
-            c.CullingMask = ~(1u << Layers.WeaponView);
+            c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
         cameraObject.AddComponent<AudioListener>();
         var yaw = root.AddComponent<playerrotate>();

@@ -23,6 +23,7 @@ public sealed class AnimalPose
     private float _runBlend;
     // Set once a still pose (standing, or lying after the fall) has been written: nothing to move until it changes.
     private bool _still;
+    private bool _fallen;
 
     public AnimalPose(AnimalParts parts, AnimalShape shape)
     {
@@ -40,10 +41,17 @@ public sealed class AnimalPose
     {
         if (animator.State == AICharacterControl.DeadState)
         {
+            _fallen = true;
             if (_still && animator.StateTime > FallSeconds) return;
             Fall(animator.StateTime);
             _still = animator.StateTime > FallSeconds;
             return;
+        }
+        // A body taken again from the pool stands up: the standing pose is applied at least once.
+        if (_fallen)
+        {
+            _fallen = false;
+            _still = false;
         }
 
         float forward = Math.Clamp(animator.GetFloat(ThirdPersonCharacter.ForwardParameter), -1f, 1f);

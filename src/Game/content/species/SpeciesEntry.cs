@@ -21,6 +21,8 @@ public sealed record SpeciesEntry
     public required AnimalShape Shape { get; init; }
     /// <summary>Pitch of its call (1 = a deer's bark); big animals call low.</summary>
     public float CallPitch { get; init; } = 1f;
+    /// <summary>Small game on the lighter agent: shot and killed like the others, but no trophy.</summary>
+    public bool SmallGame { get; init; }
     /// <summary>Template name of the live animal ("Roe Deer") and of its trophy ("Roe Deer Trophy").</summary>
     public string TemplateName => Name;
     public string TrophyTemplateName => Name + " Trophy";

@@ -20,12 +20,12 @@ public static class SpeciesTemplates
     private static readonly VectorIcon AnimalMapIcon = VectorIcons.Disc();
 
     // The map tells rare game apart at a glance: white, green, blue, gold.
-    private static UiColor RarityColor(SpeciesRarity rarity) => rarity switch
+    private static ColorRgba RarityColor(SpeciesRarity rarity) => rarity switch
     {
-        SpeciesRarity.Uncommon => new UiColor(120, 210, 120),
-        SpeciesRarity.Rare => new UiColor(110, 170, 240),
-        SpeciesRarity.UltraRare => new UiColor(240, 200, 80),
-        _ => UiColor.White,
+        SpeciesRarity.Uncommon => new ColorRgba(120, 210, 120),
+        SpeciesRarity.Rare => new ColorRgba(110, 170, 240),
+        SpeciesRarity.UltraRare => new ColorRgba(240, 200, 80),
+        _ => ColorRgba.White,
     };
 
     // Clips are immutable content: one pair per species, shared by every animal of it.
@@ -41,7 +41,8 @@ public static class SpeciesTemplates
     private static readonly ConcurrentDictionary<string, Template> Templates = new();
 
     public static Template For(SpeciesEntry species) =>
-        Templates.GetOrAdd(species.Name, _ => new Template(species.TemplateName, rt => Build(rt, species)));
+        Templates.GetOrAdd(species.Name, _ => new Template(species.TemplateName,
+            rt => species.SmallGame ? SmallGameTemplates.Build(rt, species) : Build(rt, species)));
 
     /// <summary>Builds one animal; called inside a building scope, so every field is set before its lifecycle starts.</summary>
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
@@ -94,10 +95,10 @@ public static class SpeciesTemplates
         var pose = new AnimalPose(parts, shape);
         animator.Pose = pose.Apply;
 
-        AddZones(parts, shape, ai, s);
+        AddZones(parts, shape, h => h._AnimalAi = ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>(b => b.DropMesh = MarkerMeshes.BloodDrop);
+        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.Drop));
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 
@@ -119,32 +120,33 @@ public static class SpeciesTemplates
             new AudioClip(s.Name + " Call", AnimalVoices.Call(s), AnimalVoices.SampleRate),
             new AudioClip(s.Name + " Death Cry", AnimalVoices.DeathCry(s), AnimalVoices.SampleRate)));
 
-    private static void AddZones(AnimalParts parts, AnimalShape s, AICharacterControl ai, SpeciesEntry species)
+    /// <summary>The four body zones (body, head, front and back legs) on the model; <paramref name="wire"/> points each at its agent.</summary>
+    public static void AddZones(AnimalParts parts, AnimalShape s, Action<Hitbox_Damage> wire, SpeciesEntry species)
     {
         float bodyWidth = s.BodyHeight * AnimalModelBuilder.BodyWidthShare;
         Zone(parts.Torso.Object, "Body Zone", BodyZoneTag, Vector3.Zero,
-            new Vector3(bodyWidth, s.BodyHeight, s.BodyLength * 0.7f), ai, species);
+            new Vector3(bodyWidth, s.BodyHeight, s.BodyLength * 0.7f), wire, species);
         Zone(parts.Head.Object, "Head Zone", HeadZoneTag, new Vector3(0, 0, s.HeadLength * 0.4f),
-            new Vector3(s.HeadLength * 0.6f, s.HeadLength * 0.6f, s.HeadLength), ai, species);
+            new Vector3(s.HeadLength * 0.6f, s.HeadLength * 0.6f, s.HeadLength), wire, species);
         float legZoneHeight = s.LegLength + s.BodyHeight * 0.15f;
         var legSize = new Vector3(bodyWidth, legZoneHeight, MathF.Max(0.12f, s.BodyLength * 0.2f));
         float legY = legZoneHeight * 0.5f;
         if (!s.TwoLegged)
         {
-            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, s.BodyLength * 0.5f * 0.65f), legSize, ai, species);
-            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -s.BodyLength * 0.5f * 0.65f), legSize, ai, species);
+            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, s.BodyLength * 0.5f * 0.65f), legSize, wire, species);
+            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -s.BodyLength * 0.5f * 0.65f), legSize, wire, species);
         }
         else
         {
             // Two legs under the middle of the body: the front half counts as front legs, the back half as back legs.
             var half = legSize with { Z = legSize.Z * 0.5f };
-            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, half.Z * 0.5f), half, ai, species);
-            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -half.Z * 0.5f), half, ai, species);
+            Zone(parts.Model.Object, "Front Leg Zone", FrontLegZoneTag, new Vector3(0, legY, half.Z * 0.5f), half, wire, species);
+            Zone(parts.Model.Object, "Back Leg Zone", BackLegZoneTag, new Vector3(0, legY, -half.Z * 0.5f), half, wire, species);
         }
     }
 
     private static SceneObject Zone(SceneObject parent, string name, string tag, Vector3 centre, Vector3 size,
-        AICharacterControl ai, SpeciesEntry species)
+        Action<Hitbox_Damage> wire, SpeciesEntry species)
     {
         SceneObject zone = parent.CreateChild(name, centre);
         zone.Tag = tag;
@@ -154,7 +156,7 @@ public static class SpeciesTemplates
         box.Size = size;
         zone.AddComponent<Hitbox_Damage>(h =>
         {
-            h._AnimalAi = ai;
+            wire(h);
             h.BodyDamage = species.BodyDamage;
             h.HeadDamage = species.HeadDamage;
         });

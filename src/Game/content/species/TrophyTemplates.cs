@@ -32,7 +32,8 @@ public static class TrophyTemplates
     public static SceneObject Build(Runtime rt, SpeciesEntry s)
     {
         AnimalShape shape = s.Shape;
-        var root = new SceneObject(rt, s.TrophyTemplateName);
+        // Only a picture camera draws it: the trophy panel's in the hunt, the cabinet's in the menu.
+        var root = new SceneObject(rt, s.TrophyTemplateName) { Layer = Layers.Showcase };
         SceneObject stand = root.CreateChild("Stand");
         stand.AddComponent<MeshRenderer>().Mesh = MarkerMeshes.Stand;
         float size = MathF.Max(shape.BodyLength, shape.LegLength + shape.BodyHeight + shape.NeckLength);
@@ -54,6 +55,14 @@ public static class TrophyTemplates
             new Vector3(0, shape.LegLength * 0.3f, 0));
         Group(parts.BackLeft.Object, BackLegGroup, new Vector3(-shape.LegThickness, -shape.LegLength * 0.45f, 0),
             new Vector3(0, shape.LegLength * 0.3f, 0));
+        (SceneObject[] chest, SceneObject[] front, SceneObject[] back, SceneObject[] head) = Markers(root);
+        root.AddComponent<AnimalTrophy>(t =>
+        {
+            t.ChestBullets = chest;
+            t.FrontLegBullets = front;
+            t.BackLegBullets = back;
+            t.HeadBullets = head;
+        });
         return root;
     }
 

@@ -1,5 +1,4 @@
-// Puts animals of an environment's species on the ground around a point: the soak run's herds and, until the
-// spawner runs the hunt, the few animals placed by hand near the start.
+// Puts animals of an environment's species on the ground around a point, by hand: the soak run's and the benchmarks' herds.
 using System.Numerics;
 using Fieldcraft.Engine;
 
@@ -7,9 +6,6 @@ namespace Fieldcraft.Game.Content;
 
 public static class WildlifePlacement
 {
-    /// <summary>How many animals a hunt gets by hand while there is no spawner.</summary>
-    public const int StarterCount = 6;
-
     /// <summary>Share of each rarity among placed animals: common animals are met most often.</summary>
     public static float Weight(SpeciesRarity r) => r switch
     {
@@ -18,17 +14,6 @@ public static class WildlifePlacement
         SpeciesRarity.Rare => 0.15f,
         _ => 0.05f,
     };
-
-    /// <summary>
-    /// Temporary, until the spawner fills the hunt: an object whose <see cref="StarterHerd"/> puts a
-    /// few animals of the environment in front of the player once the hunt has started.
-    /// </summary>
-    public static SceneObject PlaceStarters(Runtime rt, int environment)
-    {
-        var root = new SceneObject(rt, "Temporary Animals (until the spawner)");
-        root.AddComponent<StarterHerd>(h => h.Environment = environment);
-        return root;
-    }
 
     /// <summary>
     /// Places <paramref name="count"/> animals between <paramref name="minRadius"/> and

@@ -9,7 +9,7 @@ namespace Fieldcraft.Game.Content;
 
 public static class VehicleTemplates
 {
-    public static readonly UiColor MapColour = new(240, 150, 50);
+    public static readonly ColorRgba MapColour = new(240, 150, 50);
     private static readonly ConcurrentDictionary<int, Template> ParkedTemplates = new();
     private static readonly ConcurrentDictionary<int, Template> DrivableTemplates = new();
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);

@@ -1,0 +1,57 @@
+// Each wounded animal's blood trail carries its own mark: a shape in a colour that reads for colour-blind eyes too.
+using System.Numerics;
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game.Content;
+
+public static class BloodMarks
+{
+    /// <summary>Shapes first: they tell trails apart for every eye; the colours add a second cue.</summary>
+    public static readonly string[] Shapes = ["dot", "triangle", "square", "cross", "bar", "diamond"];
+
+    /// <summary>Light colours from a colour-blind-safe palette, each far from blood red and from each other.</summary>
+    public static readonly ColorRgba[] Colors =
+    [
+        ColorRgba.FromHex(0xF0E442),    // yellow
+        ColorRgba.FromHex(0x56B4E9),    // sky blue
+        ColorRgba.FromHex(0xFFFFFF),    // white
+        ColorRgba.FromHex(0xCC79A7),    // reddish purple
+    ];
+
+    public static int Count => Shapes.Length * Colors.Length;
+
+    /// <summary>Mark k's shape and colour: consecutive marks differ in both, and all marks are distinct.</summary>
+    public static (int Shape, int Color) Of(int mark)
+    {
+        int k = ((mark % Count) + Count) % Count;
+        return (k % Shapes.Length, (k + k / Shapes.Length) % Colors.Length);
+    }
+
+    private static readonly Lazy<Mesh>[] Meshes = [.. Enumerable.Range(0, Count).Select(k => new Lazy<Mesh>(() => Build(k)))];
+
+    /// <summary>A blood drop with mark k laid on it.</summary>
+    public static Mesh Drop(int mark) => Meshes[((mark % Count) + Count) % Count].Value;
+
+    private static Mesh Build(int mark)
+    {
+        (int shape, int color) = Of(mark);
+        ColorRgba c = Colors[color];
+        var b = new MeshBuilder()
+            .AddCylinder(Vector3.Zero, new Vector3(0, 0.01f, 0), 0.16f, 0.14f, 8, ColorRgba.FromHex(0x8A0E0E))
+            .AddCylinder(new Vector3(0.15f, 0, 0.09f), new Vector3(0.15f, 0.008f, 0.09f), 0.05f, 0.045f, 5, ColorRgba.FromHex(0x9E1212));
+        Vector3 y0 = new(0, 0.012f, 0), y1 = new(0, 0.02f, 0);
+        switch (shape)
+        {
+            case 0: b.AddCylinder(y0, y1, 0.075f, 0.075f, 12, c); break;
+            case 1: b.AddCylinder(y0, y1, 0.095f, 0.095f, 3, c); break;
+            case 2: b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.065f, 0.004f, 0.065f), c); break;
+            case 3:
+                b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.095f, 0.004f, 0.025f), c);
+                b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.025f, 0.004f, 0.095f), c);
+                break;
+            case 4: b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.1f, 0.004f, 0.03f), c); break;
+            default: b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.06f, 0.004f, 0.06f), c, Rotations.Euler(0f, 45f, 0f)); break;
+        }
+        return b.Build("Blood drop " + Shapes[shape]);
+    }
+}

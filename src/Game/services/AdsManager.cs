@@ -1,0 +1,133 @@
+// The second ad network: initialised with the app key, an interstitial kept loaded, rewarded videos and a bottom banner on request, every event logged.
+using System.Globalization;
+using Fieldcraft.Engine;
+using Fieldcraft.Packages.Mediation;
+
+namespace Fieldcraft.Game;
+
+public partial class AdsManager : Component
+{
+    private const string Prefix = "quarn-script: I got ";
+
+    [ThreadStatic] public static AdsManager? Instance;
+
+    /// <summary>The app key given to the network (configuration).</summary>
+    public string AppKey = "";
+
+    private bool _subscribed;
+
+    private MediationService Sdk => Runtime.System<MediationService>();
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
+    }
+
+    // Subscribed once: a second enabling must not hear every event twice (and pay every reward twice).
+    protected override void OnEnable()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        Subscribe(Sdk);
+    }
+
+    protected override void OnStart()
+    {
+        Write("quarn-script: quarn version" + MediationService.PluginVersion);
+        Sdk.Init(AppKey);
+        LoadInterstitial();
+    }
+
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        Write("quarn-script: OnApplicationPause = " + Bool(isPaused));
+        Sdk.OnApplicationPause(isPaused);
+    }
+
+    public bool ShowInterstitial()
+    {
+        if (Sdk.IsInterstitialReady())
+        {
+            Sdk.ShowInterstitial();
+            return true;
+        }
+        LoadInterstitial();
+        return false;
+    }
+
+    public bool ShowRewardedVideo()
+    {
+        if (!Sdk.IsRewardedVideoAvailable()) return false;
+        Sdk.ShowRewardedVideo();
+        return true;
+    }
+
+    public void ShowBannerBottom() => Sdk.LoadBanner(BannerSize.Banner, BannerPosition.Bottom);
+
+    public void ShowBannerTop() => Sdk.LoadBanner(BannerSize.Banner, BannerPosition.Top);
+
+    public void DestroyBanner() => Sdk.DestroyBanner();
+
+    public void LoadInterstitial() => Sdk.LoadInterstitial();
+
+    // ---- rewarded video ----
+
+    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Write(Prefix + "RewardedVideoAvailabilityChangedEvent, value = " + Bool(canShowAd));
+
+    public void RewardedVideoAdOpenedEvent() { }
+    public void RewardedVideoAdClosedEvent() { }
+    public void RewardedVideoAdStartedEvent() { }
+    public void RewardedVideoAdEndedEvent() { }
+
+    public void RewardedVideoAdRewardedEvent(Placement placement)
+    {
+        Write(Prefix + "RewardedVideoAdRewardedEvent, amount = " + Int(placement.RewardAmount) + " name = " + placement.RewardName);
+        RemoteValues.Instance?.GiveReward();
+    }
+
+    public void RewardedVideoAdShowFailedEvent(MediationError error) =>
+        Write(Prefix + "RewardedVideoAdShowFailedEvent, code :  " + Int(error.Code) + ", description : " + error.Description);
+
+    public void RewardedVideoAdClickedEvent(Placement placement) => Write(Prefix + "RewardedVideoAdClickedEvent, name = " + placement.RewardName);
+
+    // ---- interstitial ----
+
+    public void InterstitialAdReadyEvent() { }
+
+    public void InterstitialAdLoadFailedEvent(MediationError error) =>
+        Write(Prefix + "InterstitialAdLoadFailedEvent, code: " + Int(error.Code) + ", description : " + error.Description);
+
+    // The next interstitial is asked for as soon as one is on screen.
+    public void InterstitialAdShowSucceededEvent() => LoadInterstitial();
+
+    public void InterstitialAdShowFailedEvent(MediationError error) =>
+        Write(Prefix + "InterstitialAdShowFailedEvent, code :  " + Int(error.Code) + ", description : " + error.Description);
+
+    public void InterstitialAdClickedEvent() { }
+    public void InterstitialAdOpenedEvent() { }
+    public void InterstitialAdClosedEvent() { }
+
+    // ---- banner ----
+
+    public void BannerAdLoadedEvent() { }
+
+    public void BannerAdLoadFailedEvent(MediationError error) =>
+        Write(Prefix + "BannerAdLoadFailedEvent, code: " + Int(error.Code) + ", description : " + error.Description);
+
+    public void BannerAdClickedEvent() { }
+    public void BannerAdScreenPresentedEvent() { }
+    public void BannerAdScreenDismissedEvent() { }
+    public void BannerAdLeftApplicationEvent() { }
+
+    // ---- impressions ----
+
+    public void ImpressionSuccessEvent(ImpressionData data)
+    {
+        Write("quarn - script: I got ImpressionSuccessEvent ToString(): " + data);
+        Write("quarn - script: I got ImpressionSuccessEvent allData: " + data?.AllData);
+    }
+
+    private static string Bool(bool value) => value ? "True" : "False";
+
+    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,46 @@
+// Analytics events: the start of every hunt as a progression event, and design events for screens and buttons.
+using System.Globalization;
+using Fieldcraft.Engine;
+using Fieldcraft.Packages.Analytics;
+
+namespace Fieldcraft.Game;
+
+public class analytics_custom : Component
+{
+    [ThreadStatic] public static analytics_custom? instance;
+
+    /// <summary>The analytics client (its file, address and opt-out are configuration).</summary>
+    public AnalyticsClient? Client;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        Client?.Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void Customevent(string i) => Client?.DesignEvent(i);
+
+    public void Progression_Start(int levelNo) => Client?.ProgressionEvent(ProgressionStatus.Start, Level(levelNo));
+
+    public void Progression_Complete(int levelNo, int score) => Client?.ProgressionEvent(ProgressionStatus.Complete, Level(levelNo), score);
+
+    public void Progression_Failed(int levelNo, int score) => Client?.ProgressionEvent(ProgressionStatus.Fail, Level(levelNo), score);
+
+    public void LogGarageEvent() => Client?.ProgressionEvent(ProgressionStatus.Start, "OpenGarage");
+
+    public void LogGamePause() => Customevent("GamePaused");
+    public void LogPauseRestart() => Customevent("PauseRestart");
+    public void LogPauseHome() => Customevent("PauseHome");
+    public void LogGameOverHome() => Customevent("GameOverHome");
+    public void LogGameOverRestart() => Customevent("GameOverRestart");
+    public void LogGameOverNext() => Customevent("GameOverNext");
+    public void LogShopOpen() => Customevent("EnterShop");
+    public void LogShopClose() => Customevent("ExitShop");
+
+    private static string Level(int levelNo) => "Level " + levelNo.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,12 @@
+// Marks a copy as pooled and remembers which pool it goes back to.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+public sealed class PoolMember : Component
+{
+    public PoolOther? myPool;
+
+    /// <summary>True while the copy waits on its pool's stack, so a second return cannot stack it twice.</summary>
+    public bool InPool { get; internal set; }
+}
