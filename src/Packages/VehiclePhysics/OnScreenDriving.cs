@@ -25,6 +25,7 @@ public static class OnScreenDriving
     /// <summary>Builds the pads under <paramref name="canvas"/> and returns their root.</summary>
     public static SceneObject Build(SceneObject canvas, string name = "DrivingControls")
     {
+        DrivingControls.Define(canvas.Runtime.Input);
         SceneObject root = canvas.CreateChild(name);
         root.AddComponent<UiRect>().Stretch();
         foreach (Pad pad in Pads)
