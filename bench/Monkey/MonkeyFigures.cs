@@ -13,6 +13,9 @@ public sealed class MonkeyFigures
     public long FrameExceptions { get; private set; }
     public long ErrorLines { get; private set; }
     public long WarningLines { get; private set; }
+
+    /// <summary>Warnings that name a saved value they read and replaced (what odd saves must give, and all they may give).</summary>
+    public long SavedValueWarnings { get; private set; }
     public long NonFiniteTransforms { get; private set; }
     public long TransformChecks { get; private set; }
     public long Clicks { get; internal set; }
@@ -34,6 +37,7 @@ public sealed class MonkeyFigures
         if (level == LogLevel.Info) return;
         if (level == LogLevel.Error) ErrorLines++;
         else WarningLines++;
+        if (level == LogLevel.Warning && line.Contains("aved \"", StringComparison.Ordinal)) SavedValueWarnings++;
         string text = (level == LogLevel.Error ? "error: " : "warning: ") + FirstLine(line);
         if (Problems.Count < KeptTexts && !Problems.Exists(p => p.StartsWith(text, StringComparison.Ordinal))) Keep(text + Where());
     }
@@ -88,7 +92,7 @@ public sealed class MonkeyFigures
     {
         var sb = new StringBuilder();
         CultureInfo c = CultureInfo.InvariantCulture;
-        sb.Append(c, $"frames {Frames}, exceptions leaving a frame {FrameExceptions}, error lines {ErrorLines}, warning lines {WarningLines}, ");
+        sb.Append(c, $"frames {Frames}, exceptions leaving a frame {FrameExceptions}, error lines {ErrorLines}, warning lines {WarningLines} ({SavedValueWarnings} about saved values), ");
         sb.Append(c, $"non-finite transforms {NonFiniteTransforms} (in {TransformChecks} checks), clicks {Clicks}, fingers {Touches}, pauses {Pauses}\n");
         sb.Append("scene loads:");
         foreach (KeyValuePair<string, int> kv in SceneLoads.OrderBy(k => k.Key, StringComparer.Ordinal)) sb.Append(c, $" {kv.Key} {kv.Value}");

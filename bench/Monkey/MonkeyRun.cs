@@ -16,7 +16,8 @@ public static class MonkeyRun
     /// restart, pause, leave for the menu and start hunts from there). Memory is sampled after a full
     /// collection every <paramref name="memoryEvery"/> frames (0: at the start and the end only).
     /// </summary>
-    public static MonkeyFigures Run(int seed, long frames, int framesPerEnvironment, long memoryEvery = 0, Action<MonkeyFigures>? progress = null)
+    /// <param name="oddSaves">Before each of those loads, odd values are written into a third of the saved keys.</param>
+    public static MonkeyFigures Run(int seed, long frames, int framesPerEnvironment, long memoryEvery = 0, Action<MonkeyFigures>? progress = null, bool oddSaves = false)
     {
         var log = new DebugLog { ToConsole = false };
         using var runtime = new Runtime((ulong)seed, KeyValueStore.InMemory(), log);
@@ -26,6 +27,7 @@ public static class MonkeyRun
         var monkey = new Monkey(runtime, seed);
         MonkeyFigures figures = monkey.Figures;
 
+        var spoiler = new Random(seed + 1);
         int env = 0;
         runtime.Store.SetInt(SavedKeyNames.LevelMode, env);
         runtime.LoadSceneNow(GameScenes.MainScene);
@@ -41,6 +43,7 @@ public static class MonkeyRun
             {
                 awaySince = -1;
                 env = (env + 1) % SavedReads.EnvironmentCount;
+                if (oddSaves) OddSaves.Spoil(runtime.Store, spoiler);
                 runtime.Store.SetInt(SavedKeyNames.LevelMode, env);
                 runtime.Time.Scale = 1f;
                 runtime.LoadScene(GameScenes.MainScene);

@@ -10,6 +10,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    private List<Collider>? _colliders;   // the physics colliders on this object, told when it moves
 
     // World pose, recomputed lazily after this transform or a parent changed.
     private bool _worldDirty = true;
@@ -208,11 +209,19 @@ public sealed class Transform
 
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 
+    internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
+
+    internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
+
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
     private void MarkDirty()
     {
         Version++;
         Object.Runtime.TransformEpoch++;
+        if (_colliders is not null)
+        {
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i].World?.ColliderMoved(_colliders[i]);
+        }
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirty();

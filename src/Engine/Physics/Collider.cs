@@ -56,12 +56,12 @@ public abstract class Collider : Component
     internal bool ShapeDirty = true;
     internal object? Native;          // the physics library's handle for this collider, if any
     internal int Id;
-    internal int DynamicIndex = -1;
+    internal bool InMovedList;        // on the world's list of colliders to sync
+    internal PhysicsWorld? World;
     internal bool IsSource;           // in the world's list of trigger sources (saves a list search per register)
     internal int NativeVersion = int.MinValue;
     internal int NativeIndex = -1;
     internal long NativeLastUsed;
-    internal long WatchUntilStep;
 
     /// <summary>Computes the world-space core of the shape from the object's current pose.</summary>
     internal abstract ShapeCore BuildCore(Transform t);

@@ -8,10 +8,8 @@ namespace Fieldcraft.Engine;
 /// bodies are stepped, fast bodies are swept, then collision and trigger callbacks are
 /// delivered. Queries (<see cref="Raycast(Vector3, Vector3, out RayHit, float, LayerMask, bool)"/>,
 /// <see cref="OverlapSphere(Vector3, float, List{Collider}, LayerMask, bool)"/>) can be made at
-/// any time and see moving colliders (on bodies, movers, animals, anything placed or moved in
-/// the last seconds) where their objects are at that moment; a collider that stood still for
-/// long and is then moved by code is seen at its new place within 64 steps, or at once after
-/// <see cref="SyncTransforms"/>.
+/// any time and see every collider where its object is at that moment: moving a transform puts
+/// the colliders on it and under it on a list of moved ones, which the next query or step syncs.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -23,10 +21,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<TerrainCollider> _terrains = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _sources = new();
-    private readonly List<Collider> _dynamic = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<Collider> _nativeStatics = new();
     private long _steps;
-    private int _scanCursor;
     private readonly TriggerTracker _triggers;
     private ColliderGrid _grid = new(DefaultGridOrigin, DefaultGridSize, GridCell);
     private NativeWorld? _native;
@@ -67,6 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.WorldIndex >= 0) return;
         c.Id = ++_nextId;
         c.CachedTransform = c.Transform;
+        c.World = this;
         if (c is TerrainCollider tc)
         {
             c.WorldIndex = _terrains.Count;
@@ -76,13 +74,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        c.CachedTransform.AddCollider(c);
         c.HasMoved = false;
         c.ShapeDirty = true;
         SyncCollider(c, moved: false);
         AttachToBody(c);
-        // Just placed (spawned, pooled, re-enabled): watched closely for a while in case it is moved on.
-        c.WatchUntilStep = _steps + 100;
-        SetDynamic(c, true);
         UpdateSource(c);
     }
 
@@ -101,6 +97,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _colliders[i] = last;
             last.WorldIndex = i;
             _colliders.RemoveAt(_colliders.Count - 1);
+            c.CachedTransform?.RemoveCollider(c);
             _grid.Remove(c);
             RemoveNativeStatic(c);
             if (c.AttachedBody is { } body)
@@ -110,7 +107,6 @@ public sealed partial class PhysicsWorld : EngineSystem
                 c.AttachedBody = null;
             }
             SetSource(c, false);
-            SetDynamic(c, false);
         }
         c.WorldIndex = -1;
         c.SyncedVersion = int.MinValue;
@@ -131,7 +127,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             RemoveNativeStatic(c);
             AttachToBody(c);
             UpdateSource(c);
-            SetDynamic(c, true);
         }
         Native.AddBody(b);
     }
@@ -202,23 +197,28 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.CachedTransform is { } t && t.Version != c.SyncedVersion) c.Runtime.Physics.SyncCollider(c, moved: true);
     }
 
-    /// <summary>
-    /// Picks up the colliders that may have moved since the last look: those that moved before,
-    /// belong to a body or a mover, or were registered lately. Cheap when nothing moved at all.
-    /// Every other collider is checked by the steps a slice at a time (or by <see cref="SyncTransforms"/>), which
-    /// promotes one that moved into this list for good.
-    /// </summary>
+    // A collider's transform (or one above it) changed: it is synced before the next query or step.
+    internal void ColliderMoved(Collider c)
+    {
+        if (c.InMovedList || c.WorldIndex < 0) return;
+        c.InMovedList = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>Syncs the colliders whose transforms changed since the last look; costs nothing when nothing moved.</summary>
     internal void SyncMoved()
     {
         long epoch = Runtime.TransformEpoch;
         if (epoch == _syncedEpoch) return;
         _syncedEpoch = epoch;
-        var list = _dynamic;
+        var list = _moved;
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+            c.InMovedList = false;
+            if (c.WorldIndex >= 0 && c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
         }
+        list.Clear();
         for (int i = 0; i < _terrains.Count; i++)
         {
             TerrainCollider tc = _terrains[i];
@@ -227,41 +227,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Looks at every collider now (not only the watched ones) and picks up any that moved. Call
-    /// it after moving a long-still object by code when a query in the same frame must see it;
-    /// otherwise each step looks at a 64th of them, so such a move is noticed within 64 steps (1.3 s).
+    /// Kept for callers that moved an object by code and query at once: queries and steps already
+    /// see every moved collider, so this only does their sync a little earlier.
     /// </summary>
     public void SyncTransforms()
     {
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Collider c = list[i];
-            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
-        }
         _syncedEpoch = -1;
         SyncMoved();
     }
 
-    // Once per step: a slice of all colliders (still ones are scattered in memory, so a full pass
-    // every step would cost more than the rest of the step), then the watched ones.
     private void SyncStep()
     {
         _steps++;
-        var list = _colliders;
-        int n = list.Count;
-        int slice = Math.Min(n, Math.Max(32, (n + 63) / 64));
-        for (int k = 0; k < slice; k++)
-        {
-            if (_scanCursor >= n) _scanCursor = 0;
-            Collider c = list[_scanCursor++];
-            if (c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
-        }
-        for (int i = _dynamic.Count - 1; i >= 0; i--)
-        {
-            Collider c = _dynamic[i];
-            if (!c.HasMoved && c.AttachedBody is null && c is not CharacterMover && c.WatchUntilStep < _steps) SetDynamic(c, false);
-        }
         _syncedEpoch = -1;
         SyncMoved();
     }
@@ -339,23 +316,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void SetDynamic(Collider c, bool on)
-    {
-        if (on == (c.DynamicIndex >= 0)) return;
-        if (on)
-        {
-            c.DynamicIndex = _dynamic.Count;
-            _dynamic.Add(c);
-            return;
-        }
-        int i = c.DynamicIndex;
-        Collider last = _dynamic[^1];
-        _dynamic[i] = last;
-        last.DynamicIndex = i;
-        _dynamic.RemoveAt(_dynamic.Count - 1);
-        c.DynamicIndex = -1;
-    }
-
     private void SyncCollider(Collider c, bool moved)
     {
         Transform t = c.CachedTransform!;
@@ -369,7 +329,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             c.HasMoved = true;
             UpdateSource(c);
-            SetDynamic(c, true);
         }
         // The library's copy only matters to the solver: it is brought along at the next step.
         if (c.Native is not null && c.AttachedBody is null && c.ShapeDirty) Native.MoveStatic(c);

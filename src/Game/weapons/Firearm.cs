@@ -100,6 +100,9 @@ public abstract class Firearm : Component
     /// <summary>The buttons this member reads; the others are ignored.</summary>
     protected virtual Buttons Reads => Buttons.All;
 
+    /// <summary>Whether "Reload" does anything on this member (bows and launchers reload by themselves).</summary>
+    public bool ReadsReload => (Reads & Buttons.Reload) != 0;
+
     /// <summary>Whether a shot kicks the view through the pitch look.</summary>
     protected virtual bool KicksView => true;
 

@@ -73,6 +73,7 @@ public class raycastfire : Component
 
         Template? effect = DispatchByTag(target);
         if (effect is not null) PlaceImpact(effect, hit);
+        Runtime.System<ShotReplay>().RecordRay(origin, hit.Point, IsZoneTag(target.Tag) ? target : null);
     }
 
     /// <summary>A short strike: pushes and sends "Damage" but never wounds an animal zone.</summary>

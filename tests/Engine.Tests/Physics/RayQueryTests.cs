@@ -58,21 +58,31 @@ public class RayQueryTests
         }
     }
 
-    [Fact]
-    public void A_long_still_collider_moved_by_code_is_found_at_its_new_place()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_still_collider_moved_by_code_is_found_at_its_new_place_by_the_next_query(bool moveTheParent)
     {
         using var f = new PhysicsFixture();
-        SphereCollider rock = f.Sphere(new Vector3(0, 0, 10), 1f, name: "Rock");
+        SceneObject holder = f.W.Object("Holder");
+        SphereCollider rock = holder.CreateChild("Rock", new Vector3(0, 0, 10)).AddComponent<SphereCollider>(c => c.Radius = 1f);
+        for (int i = 0; i < 30; i++) f.Sphere(new Vector3(-100 - i * 3, 0, 10), 1f, name: "Still " + i);
         f.W.Step(200);                                   // long past its first moments
-        rock.Transform.Position = new Vector3(50, 0, 10);
-        var down = (Origin: new Vector3(50, 10, 10), Dir: -Vector3.UnitY);
-        f.W.Step(64);                                    // the steps look at every collider within 64 of them
-        Assert.True(f.Physics.Raycast(down.Origin, down.Dir, out RayHit hit, 20f, LayerMask.Everything));
+        var down = -Vector3.UnitY;
+        Vector3 over(float x) => new(x, 10, 10);
+        Assert.True(f.Physics.Raycast(over(0), down, out _, 20f, LayerMask.Everything));
+
+        Transform moved = moveTheParent ? holder.Transform : rock.Transform;
+        moved.Position += new Vector3(50, 0, 0);         // no step, no sync call between the move and the query
+        Assert.True(f.Physics.Raycast(over(50), down, out RayHit hit, 20f, LayerMask.Everything));
         Assert.Equal(9f, hit.Distance, 3);
-        rock.Transform.Position = new Vector3(80, 0, 10);
-        f.Physics.SyncTransforms();                      // or at once, on request
-        Assert.True(f.Physics.Raycast(new Vector3(80, 10, 10), down.Dir, out _, 20f, LayerMask.Everything));
-        Assert.False(f.Physics.Raycast(down.Origin, down.Dir, out _, 20f, LayerMask.Everything));
+        Assert.False(f.Physics.Raycast(over(0), down, out _, 20f, LayerMask.Everything));
+
+        f.W.Step(3);
+        moved.Position += new Vector3(30, 0, 0);
+        f.Physics.SyncTransforms();                      // still there for callers; changes nothing
+        Assert.True(f.Physics.Raycast(over(80), down, out _, 20f, LayerMask.Everything));
+        Assert.False(f.Physics.Raycast(over(50), down, out _, 20f, LayerMask.Everything));
     }
 
     [Fact]

@@ -103,6 +103,8 @@ public static class MenuSceneBuilder
             c.Far = 900f;
             c.CullingMask = ~(1u << Layers.Showcase);
         });
+        // The camera circles the plinth on its own and follows a drag across the screen.
+        cam.AddComponent<CameraRotate>(r => r.vehicleRoot = stage.Transform);
         return (stage, camera);
     }
 }

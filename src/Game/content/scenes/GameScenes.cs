@@ -14,5 +14,7 @@ public static class GameScenes
         runtime.SceneDefinitions.Register(Splash, SplashSceneBuilder.Build);
         runtime.SceneDefinitions.Register(Menu, MenuSceneBuilder.Build);
         runtime.SceneDefinitions.Register(MainScene, MainSceneBuilder.Build);
+        // The frame-rate counter comes with the first scene and lives on through every later one.
+        runtime.SceneLoaded += _ => FrameRateCounter.Ensure(runtime);
     }
 }

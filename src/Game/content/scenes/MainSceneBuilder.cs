@@ -56,6 +56,10 @@ public static class MainSceneBuilder
         managerObject.AddComponent<DrivingKeys>();
         // The guns, their weapon camera and their HUD go on the player's view.
         WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
+        BuildShotReplay(rt, player.FirstPersonCamera.Transform);
+        // The on-screen reload button shows only for a gun that reloads on it.
+        if (hud["FireButtons"].Transform.Find("ReloadButton") is { } reloadButton)
+            hud["FireButtons"].AddComponent<ReloadButtonShown>(r => { r.Button = reloadButton.Object; r.Selector = guns.Selector; });
         yield return 0.97f;
 
         manager.Environments = environments;
@@ -95,6 +99,19 @@ public static class MainSceneBuilder
         // Breathing is left out: the player fades it in and out itself.
         manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
         yield return 1f;
+    }
+
+    /// <summary>The last shot's replay on its key, with its own camera and a caption line over everything.</summary>
+    private static void BuildShotReplay(Runtime rt, Transform view)
+    {
+        SceneObject canvas = UiKit.Canvas(rt, "ReplayCanvas", 40);
+        UiText caption = UiKit.Label(canvas, "ReplayCaption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 40f));
+        var o = new SceneObject(rt, "ShotReplay");
+        o.AddComponent<ShotReplayView>(v =>
+        {
+            v.View = view;
+            v.Caption = caption;
+        });
     }
 
     /// <summary>The garage's vehicles as parked models, inactive until the hunt parks the chosen one.</summary>

@@ -62,6 +62,7 @@ public static class VehicleTemplates
             r.Mesh = arrow;
             r.Material = MarkerMaterial;
         });
+        marker.AddComponent<ArrowPoint>();
         root.AddComponent<MiniMapIcon>(i =>
         {
             i.Icon = MapIcons.Vehicle(MapColour);

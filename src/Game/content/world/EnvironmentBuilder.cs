@@ -230,12 +230,12 @@ public sealed class EnvironmentBuilder
             c.Center = new Vector3(0f, camp ? 1.1f : 2.2f, 0f);
         });
         content.Scenery.Add(lodge);
-        if (camp) Glow(lodge, "Campfire", BuildingShapes.FireGlow(), new Vector3(0f, 0.05f, 4.2f), 0xFF9A40, 11f, 1.2f);
+        if (camp) Glow(lodge, "Campfire", BuildingShapes.FireGlow(), new Vector3(0f, 0.05f, 4.2f), 0xFF9A40, 11f, 1.2f, flicker: 0.45f);
         foreach (Vector3 light in plan.Lights)
         {
             Vector3 local = lodge.Transform.InverseTransformPoint(light);
             if (camp) local = new Vector3(1.6f, 1.85f, 2.3f);
-            Glow(lodge, "Lantern", BuildingShapes.LanternGlow(), local, 0xFFC870, 9f, 0.9f);
+            Glow(lodge, "Lantern", BuildingShapes.LanternGlow(), local, 0xFFC870, 9f, 0.9f, flicker: 0.15f);
         }
 
         SceneObject fences = structures.CreateChild("Fences");
@@ -272,7 +272,18 @@ public sealed class EnvironmentBuilder
                 r.Mesh = arrow;
                 r.Material = arrowMaterial;
             });
+            a.AddComponent<ArrowPoint>();
         }
+        // The hunter's base (camp or cabin) is marked the same way, over its roof.
+        SceneObject baseMarker = lodge.CreateChild("ArrowPoint", new Vector3(0f, camp ? 6f : 9f, 0f));
+        baseMarker.Layer = Layers.IgnoreRays;
+        baseMarker.Transform.LocalScale = new Vector3(0.7f);
+        baseMarker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = arrow;
+            r.Material = arrowMaterial;
+        });
+        baseMarker.AddComponent<ArrowPoint>();
     }
 
     private static void AddTowerColliders(SceneObject tower)
@@ -359,7 +370,8 @@ public sealed class EnvironmentBuilder
         return o;
     }
 
-    private void Glow(SceneObject parent, string name, Mesh mesh, Vector3 local, uint color, float range, float intensity)
+    /// <param name="flicker">How far the light's intensity wanders either side of its own (a share of it): a fire more than a lantern.</param>
+    private void Glow(SceneObject parent, string name, Mesh mesh, Vector3 local, uint color, float range, float intensity, float flicker)
     {
         SceneObject o = parent.CreateChild(name, local);
         o.AddComponent<MeshRenderer>(r =>
@@ -374,6 +386,11 @@ public sealed class EnvironmentBuilder
             l.Color = ColorRgba.FromHex(color);
             l.Range = range;
             l.Intensity = intensity;
+        });
+        o.AddComponent<Lightflicker>(f =>
+        {
+            f.minFlickerIntensity = intensity * (1f - flicker);
+            f.maxFlickerIntensity = intensity * (1f + flicker);
         });
     }
 }

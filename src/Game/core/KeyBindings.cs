@@ -1,0 +1,29 @@
+// The desktop keys of the hunt's own helpers, each kept in one saved key so a settings screen can rebind it.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Game;
+
+/// <summary>
+/// Each binding is a saved integer holding a <see cref="Key"/> value; an absent, unknown or
+/// "None" value reads as the default, so a bad save can never leave a helper without a key.
+/// </summary>
+public static class KeyBindings
+{
+    public const string ShotReplayKey = "ShotReplayKey";
+    public const Key ShotReplayDefault = Key.F5;
+
+    public const string FrameRateKey = "FrameRateKey";
+    public const Key FrameRateDefault = Key.F3;
+
+    public static Key ShotReplay(KeyValueStore store) => Read(store, ShotReplayKey, ShotReplayDefault);
+
+    public static Key FrameRate(KeyValueStore store) => Read(store, FrameRateKey, FrameRateDefault);
+
+    public static void Bind(KeyValueStore store, string binding, Key key) => store.SetInt(binding, (int)key);
+
+    private static Key Read(KeyValueStore store, string binding, Key fallback)
+    {
+        int v = store.GetInt(binding);
+        return v > (int)Key.None && Enum.IsDefined((Key)v) ? (Key)v : fallback;
+    }
+}
