@@ -25,11 +25,17 @@ public sealed class Monkey
     private readonly Gesture[] _gestures = [new(), new()];
     private readonly List<UiElement> _targets = new();
     private int _nextTouchId = 1;
+    private bool _wasPaused;
 
-    public Monkey(Runtime runtime, int seed)
+    /// <param name="hostRunsFrames">
+    /// Under a host that runs the frames itself (the window), the input is chosen when the input
+    /// system samples it and <see cref="CheckScene"/> is called by the host's caller; else call <see cref="Step"/>.
+    /// </param>
+    public Monkey(Runtime runtime, int seed, bool hostRunsFrames = false)
     {
         _rt = runtime;
         _random = new Random(seed);
+        if (hostRunsFrames) _input.Script = (_, _) => Decide();
         runtime.Input.AddSource(_input);
         runtime.Log.LineWritten += Figures.OnLine;
         runtime.SceneLoaded += name => Figures.SceneLoaded(name);
@@ -41,7 +47,6 @@ public sealed class Monkey
     public void Step(float frameTime)
     {
         Decide();
-        float scaleBefore = _rt.Time.Scale;
         try
         {
             _rt.Frame(frameTime);
@@ -50,8 +55,16 @@ public sealed class Monkey
         {
             Figures.FrameException(_rt.Time.Frame, e);
         }
-        if (scaleBefore != 0f && _rt.Time.Scale == 0f) Figures.Pauses++;
-        Figures.CountFrame(_rt.ActiveSceneName, _rt.Time.Scale == 0f);
+        CheckScene();
+    }
+
+    /// <summary>Counts the frame; every 60 frames, checks every object's world pose.</summary>
+    public void CheckScene()
+    {
+        bool paused = _rt.Time.Scale == 0f;
+        if (paused && !_wasPaused) Figures.Pauses++;
+        _wasPaused = paused;
+        Figures.CountFrame(_rt.ActiveSceneName, paused);
         if (Figures.Frames % 60 == 0) CheckTransforms();
     }
 

@@ -282,6 +282,33 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void In_the_shop_right_browses_one_gun_a_push_enter_buys_and_pad_b_goes_back()
+    {
+        using var w = new HuntWorld();
+        var scene = new MenuScene(w);
+        MenuManager m = scene.Load(s => { MenuScene.ClaimedAnHourAgo(s); s.SetInt("Money", 5_000); });
+        scene.Button("GunShopButton").Click();
+        w.Step();
+        GunsManager shop = w.Runtime.FindOfType<GunsManager>()!;
+
+        w.Input.SetAxis("Horizontal", 1f);
+        w.Step(5);
+        w.Input.SetAxis("Horizontal", 0f);
+        w.Step();
+        Assert.Equal(1, shop.gun);
+        w.Input.SetKey(Key.Enter, true);
+        w.Step();
+        w.Input.SetKey(Key.Enter, false);
+        Assert.Equal(1, w.Store.GetInt("Gun2"));
+        Assert.Equal(5_000 - shop.GunPrices[1], w.Store.GetInt("Money"));
+
+        w.Input.SetButton("Crouch", true);
+        w.Step();
+        Assert.False(m.GunInventoryPanel!.ActiveSelf);
+        Assert.True(m.MainMenuPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_reward_ready_at_menu_start_opens_the_calendar_and_escape_closes_it_first()
     {
         using var w = new HuntWorld();
