@@ -179,8 +179,10 @@ public class MenuManagerTests
         Assert.False(m.MainMenuPanel!.ActiveSelf);
         scene.Button("ChooseSnow").Click();
         Assert.Equal(2, w.Store.GetInt("LevelMode"));
-        // The backdrop follows the choice at once.
+        // The backdrop follows the choice at once, built the moment it is first shown.
+        Assert.Equal(0, m.Environments[1].Transform.ChildCount);
         Assert.True(m.Environments[2].ActiveSelf);
+        Assert.True(m.Environments[2].Transform.ChildCount > 10);
         Assert.False(m.Environments[0].ActiveSelf);
         scene.Button("Continue").Click();
         Assert.True(m.SplashPanel!.ActiveSelf);

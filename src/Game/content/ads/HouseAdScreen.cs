@@ -101,12 +101,11 @@ public sealed class HouseAdScreen : Component
         _cardTitle.Text = promo.Title;
         _cardLine.Text = promo.Line;
         _cardPrice.Text = promo.PriceText;
-        _cardPicture.Sprite = UiSprite.FromIcon(promo.Picture);
+        _cardPicture.Sprite = promo.Picture(Runtime);
         bool rewarded = ad.Format == AdFormat.Rewarded;
         _cardKind.Text = rewarded ? "Rewarded video · house ad" : "Ad · house ad";
         _ringGroup.SetActive(rewarded);
-        _hint.Object.SetActive(rewarded);
-        _hint.Text = "";
+        _hint.Text = rewarded ? "" : promo.Gun is not null ? "Buy it in the gun shop from the main menu" : "Choose it in the menu before your next hunt";
         _closeLabel.Text = rewarded ? "Skip" : "Close";
         _shownSeconds = -1;
         _shownFinished = false;
@@ -235,7 +234,7 @@ public sealed class HouseAdScreen : Component
             HousePromo promo = HousePromo.For(slot.Creative);
             _title.Text = promo.Title;
             _line.Text = promo.Price > 0 ? promo.PriceText + " coins · in the shop now" : "Free to hunt · choose it in the menu";
-            _picture.Sprite = UiSprite.FromIcon(promo.Picture);
+            _picture.Sprite = promo.Picture(_root.Runtime);
         }
     }
 }

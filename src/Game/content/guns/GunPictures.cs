@@ -12,6 +12,21 @@ public static class GunPictures
 
     private static readonly ConcurrentDictionary<string, UiSprite> Cache = new();
 
+    /// <summary>
+    /// The picture of a gun for screens without the gun at hand (house ads): drawn from a model
+    /// built for the purpose and removed again.
+    /// </summary>
+    public static UiSprite Of(Runtime rt, GunEntry gun)
+    {
+        if (Cache.TryGetValue(gun.Item, out UiSprite? known)) return known;
+        var holder = new SceneObject(rt, "Gun picture model");
+        holder.SetActive(false);
+        GunParts parts = GunModels.Build(holder, gun);
+        UiSprite sprite = For(gun, parts.Model);
+        holder.Destroy();
+        return sprite;
+    }
+
     /// <summary>The picture of a gun, drawn from the model under <paramref name="model"/> (hands left out) the first time it is asked for.</summary>
     public static UiSprite For(GunEntry gun, Transform model) => Cache.GetOrAdd(gun.Item, _ => Draw(gun, model));
 

@@ -218,8 +218,10 @@ public sealed class HuntHud
         BinocularSlider.WholeNumbers = true;
         BinocularSlider.ValueChanged += _ => manager.BinocularSliderChange();
         BinocularSlider.Object.AddComponent<BinocularZoomInput>(z => z.Slider = BinocularSlider);
-        UiKit.Label(binocular, "ZoomHint", "Zoom: mouse wheel or Q / E", 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(360f, 26f), HorizontalAlign.Center, UiKit.MutedText);
-        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopRight, new Vector2(-20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
+        UiText zoom = UiKit.Label(binocular, "ZoomHint", ZoomCaption(0f), 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(420f, 26f), HorizontalAlign.Center, UiKit.MutedText);
+        BinocularSlider.ValueChanged += v => zoom.Text = ZoomCaption(v);
+        // Top left: the on-foot controls that sit there are hidden while the binocular is up.
+        UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopLeft, new Vector2(20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
         binocular.SetActive(false);
 
         BuildPausePanel(canvas, manager);
@@ -281,6 +283,14 @@ public sealed class HuntHud
         Keep(TrophyView.Panel);
         TrophyImg = TrophyView.Picture;
         foreach ((string name, UiText label) in TrophyView.Texts) TrophyTexts[name] = label;
+    }
+
+    // The magnification against the normal view, for the caption under the slider.
+    private static string ZoomCaption(float step)
+    {
+        int i = Math.Clamp((int)MathF.Round(step), 0, GameManager.BinocularZoom.Length - 1);
+        float times = GameManager.NormalFieldOfView / GameManager.BinocularZoom[i];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Zoom {times:0.#}×  ·  mouse wheel or Q / E");
     }
 
     // A red medical plus on a pale disc.

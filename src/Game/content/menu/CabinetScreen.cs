@@ -93,13 +93,14 @@ public static class CabinetScreen
             model.Name = species.Name;
             model.Transform.SetParent(root.Transform, keepWorldPose: false);
             model.Transform.LocalPosition = new Vector3(0f, 0.7f, 0.2f);
-            model.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+            model.Transform.LocalRotation = Rotations.Euler(0f, -170f, 0f);
             model.SetActive(false);
             animals.Add(model);
         }
 
-        SceneObject cameraObject = root.CreateChild("CabinetCamera", new Vector3(-0.55f, 1.35f, -2.5f));
-        cameraObject.Transform.LocalRotation = Rotations.LookRotation(new Vector3(-0.55f, 0.95f, 0.2f) - new Vector3(-0.55f, 1.35f, -2.5f) + new Vector3(-0.6f, 0f, 0f));
+        // Left of the stand and looking straight in, so the trophy stands in the free right half of the screen.
+        SceneObject cameraObject = root.CreateChild("CabinetCamera", new Vector3(-1.35f, 1.75f, -5.2f));
+        cameraObject.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -0.06f, 1f));
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;

@@ -12,14 +12,17 @@ namespace Fieldcraft.Game.Content;
 public static class MenuBackdrop
 {
     public const float GroundRadius = 420f;
-    private const int Rings = 22, Sectors = 40;
+    private const int GridCells = 48;
 
     /// <summary>Where the menu camera stands and what it looks at.</summary>
     public static readonly Vector3 ViewPoint = new(0f, 2.1f, -16f);
     public static readonly Vector3 ViewTarget = new(4f, 3.2f, 30f);
 
-    /// <summary>An inactive root holding the whole backdrop of <paramref name="env"/>, and its sky.</summary>
-    public static (SceneObject Root, SkyMaterial Sky) Build(Runtime rt, EnvironmentDefinition env)
+    /// <summary>
+    /// An inactive root for the backdrop of <paramref name="env"/>, and its sky. With
+    /// <paramref name="deferred"/> its content is built only when the root is first switched on.
+    /// </summary>
+    public static (SceneObject Root, SkyMaterial Sky) Build(Runtime rt, EnvironmentDefinition env, bool deferred = false)
     {
         var root = new SceneObject(rt, $"Backdrop_{env.Name}");
         root.SetActive(false);
@@ -31,6 +34,14 @@ public static class MenuBackdrop
             a.Sky = sky;
             a.Spec = fog;
         });
+        if (deferred) root.AddComponent<DeferredBackdrop>(d => d.Environment = env);
+        else Fill(rt, root, env);
+        return (root, sky);
+    }
+
+    /// <summary>The sun, the ground, the trees, rocks and buildings, and the animals.</summary>
+    public static void Fill(Runtime rt, SceneObject root, EnvironmentDefinition env)
+    {
         SceneObject sun = root.CreateChild("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(-Vector3.Normalize(env.Sky.TowardsSun), Vector3.UnitY);
         sun.AddComponent<Light>(l =>
@@ -44,11 +55,11 @@ public static class MenuBackdrop
         var meshes = new SceneryMeshes(env.Palette);
         var random = new RandomGenerator(env.Seed);
         // Trees in two loose stands either side of the view, a few scattered ones, rocks and bushes between.
-        Stand(root, meshes, env.Trees, random, new Vector3(-34f, 0f, 46f), 26f, 34, env);
-        Stand(root, meshes, env.Trees, random, new Vector3(46f, 0f, 70f), 30f, 40, env);
-        Stand(root, meshes, env.OpenTrees, random, new Vector3(0f, 0f, 120f), 90f, 30, env);
-        for (int i = 0; i < 14; i++) Place(root, meshes.Get(SceneryKind.Rock, i), Scatter(random, 10f, 80f), random.Range(0.6f, 1.8f), random, env);
-        for (int i = 0; i < 18; i++) Place(root, meshes.Get(SceneryKind.Bush, i), Scatter(random, 6f, 60f), random.Range(0.7f, 1.3f), random, env);
+        Stand(root, meshes, env.Trees, random, new Vector3(-34f, 0f, 46f), 26f, 24, env);
+        Stand(root, meshes, env.Trees, random, new Vector3(46f, 0f, 70f), 30f, 26, env);
+        Stand(root, meshes, env.OpenTrees, random, new Vector3(0f, 0f, 120f), 90f, 22, env);
+        for (int i = 0; i < 10; i++) Place(root, meshes.Get(SceneryKind.Rock, i % 2), Scatter(random, 10f, 80f), random.Range(0.6f, 1.8f), random, env);
+        for (int i = 0; i < 12; i++) Place(root, meshes.Get(SceneryKind.Bush, i % 2), Scatter(random, 6f, 60f), random.Range(0.7f, 1.3f), random, env);
         Place(root, meshes.Get(env.Lodge, 0), new Vector3(-18f, 0f, 58f), 1f, null, env, yaw: 160f);
         Place(root, meshes.Get(SceneryKind.Tower, 0), new Vector3(22f, 0f, 40f), 1f, null, env, yaw: 200f);
 
@@ -58,7 +69,6 @@ public static class MenuBackdrop
             Animal(root, species[0], new Vector3(2f, 0f, 6f), 250f, env);
             Animal(root, species[Math.Min(2, species.Count - 1)], new Vector3(9f, 0f, 12f), 215f, env);
         }
-        return (root, sky);
     }
 
     /// <summary>Height of the backdrop's ground: flat where the camera stands, rising into low hills beyond.</summary>
@@ -67,7 +77,7 @@ public static class MenuBackdrop
         float d = MathF.Sqrt(x * x + z * z);
         float rise = Noise.SmoothStep(20f, 160f, d);
         float hills = Noise.Fbm(env.Seed, x * 0.012f, z * 0.012f, 3) * 14f;
-        float roll = Noise.Fbm(env.Seed + 7, x * 0.05f, z * 0.05f, 2) * 0.8f;
+        float roll = Noise.Fbm(env.Seed + 7, x * 0.03f, z * 0.03f, 2) * 0.5f;
         return roll + rise * (hills + 6f) + Noise.SmoothStep(250f, GroundRadius, d) * 30f;
     }
 
@@ -75,34 +85,38 @@ public static class MenuBackdrop
     {
         GroundLayerSpec baseLayer = env.Layers[0];
         GroundLayerSpec patch = env.Layers.Length > 1 ? env.Layers[1] : baseLayer;
-        var b = new MeshBuilder();
-        Vector3 Point(int ring, int sector)
-        {
-            float r = GroundRadius * MathF.Pow(ring / (float)Rings, 1.6f);
-            float a = sector * MathF.Tau / Sectors;
-            float x = r * MathF.Sin(a), z = r * MathF.Cos(a);
-            return new Vector3(x, Height(env, x, z), z);
-        }
         ColorRgba baseColor = ColorRgba.FromHex(baseLayer.BaseHex), detail = ColorRgba.FromHex(baseLayer.DetailHex), patchColor = ColorRgba.FromHex(patch.BaseHex);
-        // Colours blend smoothly from corner to corner: face-by-face noise streaks along the long outer triangles.
-        ColorRgba Color(Vector3 p)
+        // A square grid: rings round the camera would meet in a fan of facets right in front of it.
+        // Each grid point is worked out once; colours blend from corner to corner, since face-by-face
+        // noise streaks along long triangles.
+        const float cell = GroundRadius * 2f / GridCells;
+        const int n = GridCells + 1;
+        var points = new Vector3[n * n];
+        var colors = new ColorRgba[n * n];
+        for (int i = 0; i < n; i++)
         {
-            float n = Noise.Fbm(env.Seed + 3, p.X * 0.02f, p.Z * 0.02f, 3) * 0.5f + 0.5f;
-            ColorRgba c = ColorRgba.Lerp(baseColor, detail, Noise.SmoothStep(0.35f, 0.55f, n));
-            return ColorRgba.Lerp(c, patchColor, Noise.SmoothStep(0.6f, 0.75f, n));
-        }
-        void Up(Vector3 p, Vector3 q, Vector3 r)
-        {
-            if (Vector3.Cross(q - p, r - p).Y < 0f) (q, r) = (r, q);
-            b.AddTriangle(p, q, r, Color(p), Color(q), Color(r));
-        }
-        for (int ring = 0; ring < Rings; ring++)
-        {
-            for (int s = 0; s < Sectors; s++)
+            for (int k = 0; k < n; k++)
             {
-                Vector3 a = Point(ring, s), c = Point(ring + 1, s), d = Point(ring + 1, s + 1), e = Point(ring, s + 1);
-                if (ring > 0) Up(a, c, e);
-                Up(e, c, d);
+                float x = -GroundRadius + i * cell, z = -GroundRadius + k * cell;
+                points[i * n + k] = new Vector3(x, Height(env, x, z), z);
+                float noise = Noise.Fbm(env.Seed + 3, x * 0.02f, z * 0.02f, 3) * 0.5f + 0.5f;
+                ColorRgba c = ColorRgba.Lerp(baseColor, detail, Noise.SmoothStep(0.35f, 0.55f, noise));
+                colors[i * n + k] = ColorRgba.Lerp(c, patchColor, Noise.SmoothStep(0.6f, 0.75f, noise));
+            }
+        }
+        var b = new MeshBuilder();
+        void Up(int p, int q, int r)
+        {
+            if (Vector3.Cross(points[q] - points[p], points[r] - points[p]).Y < 0f) (q, r) = (r, q);
+            b.AddTriangle(points[p], points[q], points[r], colors[p], colors[q], colors[r]);
+        }
+        for (int i = 0; i < GridCells; i++)
+        {
+            for (int k = 0; k < GridCells; k++)
+            {
+                int p00 = i * n + k, p10 = (i + 1) * n + k, p01 = i * n + k + 1, p11 = (i + 1) * n + k + 1;
+                Up(p00, p10, p11);
+                Up(p00, p11, p01);
             }
         }
         return b.Build($"{env.Name} backdrop ground");
@@ -129,7 +143,8 @@ public static class MenuBackdrop
             var at = new Vector3(centre.X + r * MathF.Cos(a), 0f, centre.Z + r * MathF.Sin(a));
             // Keep the middle of the view open.
             if (MathF.Abs(at.X) < 8f && at.Z < 60f) at.X += at.X < 0f ? -10f : 10f;
-            Place(root, meshes.Get(kind, i), at, random.Range(0.8f, 1.25f), random, env);
+            // Two shapes a kind: enough for a view this size, and half the meshes to build.
+            Place(root, meshes.Get(kind, i % 2), at, random.Range(0.8f, 1.25f), random, env);
         }
     }
 

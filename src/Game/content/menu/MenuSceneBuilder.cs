@@ -24,7 +24,9 @@ public static class MenuSceneBuilder
 
         var backdrops = new SceneObject[EnvironmentCatalogue.Count];
         var skies = new SkyMaterial?[EnvironmentCatalogue.Count];
-        for (int i = 0; i < backdrops.Length; i++) (backdrops[i], skies[i]) = MenuBackdrop.Build(rt, EnvironmentCatalogue.All[i]);
+        // The backdrop on show is built now; the others build themselves if the player picks their environment.
+        int shown = rt.Store.GetInt(SavedKeyNames.LevelMode);
+        for (int i = 0; i < backdrops.Length; i++) (backdrops[i], skies[i]) = MenuBackdrop.Build(rt, EnvironmentCatalogue.All[i], deferred: i != shown);
 
         SceneObject menuCamera = new(rt, "MenuCamera");
         menuCamera.Transform.SetPositionAndRotation(MenuBackdrop.ViewPoint, Rotations.LookRotation(MenuBackdrop.ViewTarget - MenuBackdrop.ViewPoint));
@@ -42,7 +44,7 @@ public static class MenuSceneBuilder
 
         AudioClip tick = HuntSounds.Tick();
         AudioSource click = managerObject.AddComponent<AudioSource>(a => a.Clip = tick);
-        AudioClip music = HuntSounds.Music();
+        AudioClip music = MusicCache.Clip();
         AudioSource menuMusic = managerObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = music;

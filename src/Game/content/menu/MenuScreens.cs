@@ -155,7 +155,7 @@ public sealed class MenuScreens
                 HighlightCard(mode);
             });
             pick.NormalColor = new ColorRgba(0, 0, 0, 0);
-            pick.HoverColor = new ColorRgba(255, 255, 255, 24);
+            pick.HoverColor = new ColorRgba(255, 255, 255, 10);
             pick.PressedColor = new ColorRgba(0, 0, 0, 40);
             UiImage picture = UiKit.Icon(card, "Picture", EnvironmentPictures.For(env), UiKit.Top, new Vector2(0f, 12f), new Vector2(288f, 180f));
             picture.PreserveAspect = false;

@@ -32,8 +32,9 @@ public static class DeadPlayerTemplate
         // Not tagged "Player": whoever looks for the hunter must not find the body.
         var root = new SceneObject(rt, Name) { Layer = Layers.IgnoreRays };
         root.CreateChild("Body").AddComponent<MeshRenderer>(r => r.Mesh = BodyMesh.Value);
-        SceneObject view = root.CreateChild("DeathCamera", new Vector3(1.6f, 2.4f, -1.9f));
-        view.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.15f, 0.1f) - new Vector3(1.6f, 2.4f, -1.9f));
+        // Back and above, so the body lies in the upper half of the screen with the land behind it.
+        SceneObject view = root.CreateChild("DeathCamera", new Vector3(2.2f, 2.6f, -4.2f));
+        view.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -0.6f, 0.2f) - new Vector3(2.2f, 2.6f, -4.2f));
         view.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;

@@ -21,7 +21,9 @@ public static class MarkerMeshes
 
     private static readonly Lazy<Mesh> BulletHoleMesh = new(() =>
         new MeshBuilder()
-            .AddEllipsoid(Vector3.Zero, new Vector3(0.035f), 3, ColorRgba.FromHex(0x2A0505))
+            // A dark hole in a red ring, big enough to read on a small trophy picture.
+            .AddEllipsoid(Vector3.Zero, new Vector3(0.03f, 0.085f, 0.085f), 3, ColorRgba.FromHex(0xA01414))
+            .AddEllipsoid(new Vector3(-0.012f, 0f, 0f), new Vector3(0.03f, 0.05f, 0.05f), 3, ColorRgba.FromHex(0x1A0404))
             .Build("Bullet hole"));
 
     private static readonly Lazy<Mesh> StandMesh = new(() =>

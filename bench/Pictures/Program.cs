@@ -1,0 +1,55 @@
+// The pictures of the game's screens in docs/: each one a real run of the game in the window, brought
+// to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
+//
+// Usage: Pictures <splash|menu|choose|settings|cabinet|trophy|hitcard|death> <file.png> [env 0|1|2]
+using System.Globalization;
+using Fieldcraft.Bench.Pictures;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
+
+string[] shots = ["splash", "menu", "choose", "settings", "cabinet", "trophy", "hitcard", "death"];
+if (args.Length < 2 || !shots.Contains(args[0]))
+{
+    Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");
+    return 2;
+}
+int env = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+
+using var runtime = new Runtime(7, KeyValueStore.InMemory());
+runtime.Log.ToConsole = false;
+GameScenes.Register(runtime);
+KeyValueStore store = runtime.Store;
+store.SetInt(SavedKeyNames.LevelMode, env);
+store.SetInt(SavedKeyNames.Money, 4350);
+if (args[0] == "cabinet")
+{
+    (string Name, string Weight, int Price)[] kept = [("Red Deer Stag", "190 kg", 3120), ("Wild Boar", "90 kg", 1505), ("Red Fox", "7 kg", 1288)];
+    store.SetInt(SavedKeyNames.Trophiescollect, kept.Length);
+    store.SetInt(SavedKeyNames.TrophiesAvaliable, kept.Length);
+    for (int i = 0; i < kept.Length; i++)
+    {
+        store.SetString(SavedKeyNames.TrophyName(i + 1), kept[i].Name);
+        store.SetString(SavedKeyNames.TrophyWeight(i + 1), kept[i].Weight);
+        store.SetInt(SavedKeyNames.TrophyPrice(i + 1), kept[i].Price);
+    }
+}
+runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+if (args[0] is "trophy" or "hitcard") HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+Director.Attach(runtime, args[0]);
+
+string scene = args[0] switch
+{
+    "splash" => GameScenes.Splash,
+    "trophy" or "hitcard" or "death" => GameScenes.MainScene,
+    _ => GameScenes.Menu,
+};
+var host = new DesktopHost(runtime, new DesktopHostOptions
+{
+    Frames = 60 * 400,
+    FixedFrameTime = 1f / 60f,
+    ScreenshotPath = args[1],
+    Vsync = false,
+});
+return host.Run(scene);
