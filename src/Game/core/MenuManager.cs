@@ -63,7 +63,7 @@ public class MenuManager : Component
         if (MenuMusic is not null) MenuMusic.Volume = music;
         SetEffectsVolume(sound);
 
-        ApplyQuality(store.GetInt(SavedKeyNames.Quality));
+        ApplyQuality(SavedReads.Whole(store, SavedKeyNames.Quality, 1, 3, 0));
         EnvironmentChange();
         // The menu is worked with the pointer: a cursor the hunt locked is given back.
         Input.CursorMode = CursorMode.Free;
@@ -94,13 +94,8 @@ public class MenuManager : Component
     /// <summary>Shows the backdrop of the saved environment and gives its sky to the three menu cameras.</summary>
     public void EnvironmentChange()
     {
-        int mode = Runtime.Store.GetInt(SavedKeyNames.LevelMode);
-        if ((uint)mode >= (uint)Environments.Length)
-        {
-            // A damaged or foreign value would leave the menu with no backdrop at all.
-            Log.Warning($"MenuManager: \"LevelMode\" {mode} is not an environment; the grass backdrop is shown.");
-            mode = 0;
-        }
+        // A damaged or foreign value would leave the menu with no backdrop at all: it shows grass.
+        int mode = SavedReads.Index(Runtime.Store, SavedKeyNames.LevelMode, Environments.Length);
         for (int i = 0; i < Environments.Length; i++)
         {
             if (i != mode)
@@ -285,15 +280,13 @@ public class MenuManager : Component
         }
     }
 
-    // A volume outside 0 to 1 (a damaged store) would hand the audio a value it cannot play.
-    private float Volume(KeyValueStore store, string key)
+    // A volume outside 0 to 1 (a damaged store) would hand the audio a value it cannot play. The
+    // menu's sliders show and save what is used, so the damaged value is replaced there and then.
+    private static float Volume(KeyValueStore store, string key)
     {
-        float v = store.GetFloat(key);
-        if (v is >= 0f and <= 1f) return v;
-        float fallback = key == SavedKeyNames.Music ? FirstRunDefaults.Music : FirstRunDefaults.Sound;
-        Log.Warning($"MenuManager: saved \"{key}\" {v.ToString(CultureInfo.InvariantCulture)} is not a volume from 0 to 1; {fallback.ToString(CultureInfo.InvariantCulture)} is used.");
-        store.SetFloat(key, fallback);
-        return fallback;
+        float v = SavedReads.Volume(store, key);
+        store.SetFloat(key, v);
+        return v;
     }
 
     private void Show(int slot, UiText? label, int value)

@@ -29,7 +29,7 @@ public class DailyReward : Component
     private SceneObject?[]? _current;
     private (int H, int M, int S) _shown = (-1, -1, -1);
 
-    private int Days => Runtime.Store.GetInt(SavedKeyNames.Days);
+    private int Days => SavedReads.Whole(Runtime.Store, SavedKeyNames.Days, 0, SavedReads.DaysMax, 0);
     private SceneObject?[] DayChecked => _checked ??= [Day1Checked, Day2Checked, Day3Checked, Day4Checked, Day5Checked, Day6Checked, Day7Checked];
     private SceneObject?[] DayCurrentReward => _current ??= [Day1CurrentReward, Day2CurrentReward, Day3CurrentReward, Day4CurrentReward, Day5CurrentReward, Day6CurrentReward, Day7CurrentReward];
 

@@ -189,11 +189,10 @@ public class GunsManager : Component
 
     private int SlotGun(string key)
     {
-        int g = Runtime.Store.GetInt(key);
-        if ((uint)g < (uint)Guns.Length) return g;
-        Runtime.Log.Warning($"Saved \"{key}\" {g} names no gun; the first gun is used.");
-        Runtime.Store.SetInt(key, 0);
-        return 0;
+        // A saved slot that names no gun reads as the first one, and the shop saves that choice.
+        int g = SavedReads.Index(Runtime.Store, key, Guns.Length);
+        Runtime.Store.SetInt(key, g);
+        return g;
     }
 
     private UiSprite? SpriteAt(int g) => (uint)g < (uint)WeaponImgs.Length ? WeaponImgs[g] : noWeaponImg;

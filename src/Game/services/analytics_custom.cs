@@ -18,6 +18,14 @@ public class analytics_custom : Component
         Client?.Initialize();
     }
 
+    // Every event is in the file already; a configured upload gets a moment to send what waits.
+    protected override void OnApplicationQuit()
+    {
+        if (Client is null) return;
+        Client.FlushAsync().Wait(TimeSpan.FromSeconds(1));
+        Client.Dispose();
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

@@ -72,7 +72,7 @@ public class MenuManagerTests
         Assert.Equal(0.2f, menu.MusicSlider!.Value);
         Assert.Equal(0.2f, w.Store.GetFloat("Music"));
         Assert.Equal(0.5f, menu.SoundSlider!.Value);
-        Assert.Equal(1, w.ExpectWarning("saved \"Music\" NaN is not a volume"));
+        Assert.Equal(1, w.ExpectWarning("Saved \"Music\" holds NaN, which is out of range; 0.2 is used instead."));
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class MenuManagerTests
         using var w = new HuntWorld();
         MenuManager menu = new MenuScene(w).Load(s => s.SetInt("LevelMode", 9));
         Assert.Equal([true, false, false], menu.Environments.Select(e => e.ActiveSelf));
-        Assert.Equal(1, w.ExpectWarning("\"LevelMode\" 9 is not an environment"));
+        Assert.Equal(1, w.ExpectWarning("Saved \"LevelMode\" holds 9, which is out of range; 0 is used instead."));
     }
 
     public static TheoryData<string, string[]> BackCases => new()

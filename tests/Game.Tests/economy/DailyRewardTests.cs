@@ -113,6 +113,21 @@ public class DailyRewardTests
     }
 
     [Theory]
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void A_saved_day_count_outside_0_to_8_reads_as_a_fresh_calendar_with_one_log_line(int days)
+    {
+        using var w = new HuntWorld();
+        var c = new Calendar(w);
+        c.Store.SetInt("Days", days);
+        c.ClaimedAgo(1000);
+        w.Step();
+        Assert.Equal(new bool[7], c.Marks);
+        Assert.Equal([true, false, false, false, false, false, false], c.Highlights);
+        Assert.Equal(1, w.ExpectWarning($"Saved \"Days\" holds {days}, which is out of range; 0 is used instead."));
+    }
+
+    [Theory]
     [InlineData(3, new[] { true, true, true, false, false, false, false }, new[] { false, false, false, true, false, false, false })]
     [InlineData(6, new[] { true, true, true, true, true, true, false }, new[] { false, false, false, false, false, false, true })]
     public void Markers_follow_the_days_claimed(int days, bool[] marks, bool[] highlights)

@@ -134,7 +134,7 @@ public class GunsManagerTests
         w.Step();
 
         Assert.Equal(0, s.Store.GetInt(key));
-        Assert.Equal(1, w.ExpectWarning($"\"{key}\" {value}"));
+        Assert.Equal(1, w.ExpectWarning($"Saved \"{key}\" holds {value}, which is out of range; 0 is used instead."));
         Assert.Same(key == "weapon2" ? s.Shop.noWeaponImg : s.Shop.WeaponImgs[0], key == "weapon2" ? s.Shop.SecondryWeaponImg!.Sprite : s.Shop.PrimaryWeaponImg!.Sprite);
     }
 

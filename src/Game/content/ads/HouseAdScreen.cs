@@ -24,6 +24,7 @@ public sealed class HouseAdScreen : Component
     private SceneObject _card = null!;
     private UiText _cardTitle = null!, _cardLine = null!, _cardPrice = null!, _cardKind = null!, _countdown = null!, _hint = null!, _ringText = null!;
     private UiImage _cardPicture = null!, _ring = null!;
+    private UiRect _art = null!;
     private SceneObject _close = null!, _ringGroup = null!;
     private UiText _closeLabel = null!;
 
@@ -86,6 +87,8 @@ public sealed class HouseAdScreen : Component
         }
         if (ad.Format != AdFormat.Rewarded) return;
         _ring.FillAmount = (float)ad.Progress;
+        // The "video": the picture breathes slowly while it runs (real time: the game's clock is stopped).
+        _art.Stretch(ad.Finished ? 18f : 18f + 10f * MathF.Sin((float)ad.Elapsed * 1.7f));
         if (ad.Finished != _shownFinished || _hint.Text.Length == 0)
         {
             _shownFinished = ad.Finished;
@@ -107,6 +110,7 @@ public sealed class HouseAdScreen : Component
         _ringGroup.SetActive(rewarded);
         _hint.Text = rewarded ? "" : promo.Gun is not null ? "Buy it in the gun shop from the main menu" : "Choose it in the menu before your next hunt";
         _closeLabel.Text = rewarded ? "Skip" : "Close";
+        _art.Stretch(18f);
         _shownSeconds = -1;
         _shownFinished = false;
     }
@@ -142,7 +146,7 @@ public sealed class HouseAdScreen : Component
         _cardKind = UiKit.Label(box, "Kind", "", 18f, UiKit.TopLeft, new Vector2(28f, 20f), new Vector2(400f, 28f), HorizontalAlign.Left, UiKit.MutedText);
         SceneObject picture = UiKit.Panel(box, "Picture", UiKit.TopLeft, new Vector2(28f, 64f), new Vector2(400f, 300f), new ColorRgba(46, 56, 62, 255), 12f);
         SceneObject art = picture.CreateChild("Art");
-        art.AddComponent<UiRect>(r => r.Stretch(18f));
+        _art = art.AddComponent<UiRect>(r => r.Stretch(18f));
         _cardPicture = art.AddComponent<UiImage>(i =>
         {
             i.PreserveAspect = true;

@@ -83,7 +83,6 @@ public static class GarageScreen
         Mesh mesh = body.GetComponent<MeshRenderer>()!.Mesh!;
         body.Transform.LocalPosition = new Vector3(-mesh.BoundsCenter.X, -mesh.BoundsMin.Y, -mesh.BoundsCenter.Z);
         holder.Transform.LocalRotation = Rotations.Euler(0f, 130f, 0f);
-        holder.AddComponent<Turntable>(t => t.DegreesPerSecond = 14f);
         holder.SetActive(false);
         return holder;
     }

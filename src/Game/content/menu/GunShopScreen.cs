@@ -122,7 +122,6 @@ public static class GunShopScreen
         holder.Transform.LocalScale = new Vector3(ModelScale);
         // Side on to the camera, muzzle to the right.
         holder.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
-        holder.AddComponent<Turntable>();
         holder.SetActive(false);
         return (holder, picture);
     }

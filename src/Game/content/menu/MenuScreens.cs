@@ -99,7 +99,7 @@ public sealed class MenuScreens
         UiButton play = Button(column, "Play", "Hunt", UiKit.Top, new Vector2(0f, 22f), new Vector2(272f, 64f), () =>
         {
             _menu.StartBtn();
-            HighlightCard(_menu.Runtime.Store.GetInt(SavedKeyNames.LevelMode));
+            HighlightCard(SavedReads.Index(_menu.Runtime.Store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount));
         }, 30f);
         play.NormalColor = new ColorRgba(176, 128, 48);
         play.HoverColor = new ColorRgba(204, 152, 62);
@@ -183,7 +183,7 @@ public sealed class MenuScreens
 
     private void ContinueToHunt()
     {
-        int mode = _menu.Runtime.Store.GetInt(SavedKeyNames.LevelMode);
+        int mode = SavedReads.Index(_menu.Runtime.Store, SavedKeyNames.LevelMode, SavedReads.EnvironmentCount);
         LoadingCaption.Text = $"Heading out to the {EnvironmentCatalogue.ByIndex(mode).Name.ToLowerInvariant()} country…";
         _menu.ModeNextBtn();
     }

@@ -12,8 +12,7 @@ public static class SplashSceneBuilder
     {
         // The menu's music is made on another core while the title shows.
         MusicCache.Prepare();
-        int mode = rt.Store.GetInt(SavedKeyNames.LevelMode);
-        // Only a backdrop: an odd saved value is the menu's to report.
+        int mode = SavedReads.Index(rt.Store, SavedKeyNames.LevelMode, EnvironmentCatalogue.Count);
         EnvironmentDefinition env = EnvironmentCatalogue.ByIndex(mode);
         // The title shows on the first frame, over the sky; the land builds and appears on the next.
         (SceneObject backdrop, SkyMaterial sky) = MenuBackdrop.Build(rt, env, deferred: true);

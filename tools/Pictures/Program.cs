@@ -1,4 +1,4 @@
-// The pictures of the game's screens in docs/: each one a real run of the game in the window, brought
+// The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
 // Usage: Pictures <splash|menu|choose|settings|cabinet|trophy|hitcard|death> <file.png> [env 0|1|2]
