@@ -4,7 +4,7 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Engine.Bench;
 
-internal sealed class PhysicsHuntWorld : IDisposable
+public sealed class PhysicsHuntWorld : IDisposable
 {
     public const float Size = 2048f;
 

@@ -1,87 +1,150 @@
-// Frame budget run: the test landscape through our renderer and through a bare raylib loop, alternately, in one process.
+// Frame budget on the hunt: per environment, a fixed camera path (ground, forest edge, lake, tower) drawn by our
+// renderer and by a bare raylib loop replaying our renderer's own draw list, alternating, in one process.
+// Usage: FrameBudget [frames-per-segment=150] [rounds=3] [width=1280] [height=720] [envs=0,1,2]
 using System.Diagnostics;
 using System.Globalization;
 using Fieldcraft.Bench.FrameBudget;
-using Fieldcraft.Desktop;
 using Fieldcraft.Engine;
 using Fieldcraft.Engine.Desktop;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
+using Raylib_cs;
 
-int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? Math.Max(60, f) : 600;
-int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? Math.Max(1, r) : 3;
-const int Width = 1280, Height = 720;
+var inv = CultureInfo.InvariantCulture;
+int Arg(int i, int fallback, int min) => args.Length > i && int.TryParse(args[i], NumberStyles.None, inv, out int v) ? Math.Max(min, v) : fallback;
+int perSegment = Arg(0, 150, 30), rounds = Arg(1, 3, 1), width = Arg(2, 1280, 160), height = Arg(3, 720, 120);
+int[] envs = args.Length > 4 ? args[4].Split(',').Select(s => int.Parse(s, inv)).ToArray() : [0, 1, 2];
+const float Step = 1f / 60f;
+string? shots = Environment.GetEnvironmentVariable("FRAMEBUDGET_SHOTS");   // a folder: one picture per segment, ours and bare
+const int Settle = 20;   // frames of each pass left out: the first draws after a jump of the camera upload and sort
+
 if (!DisplayCheck.HasDisplay())
 {
-    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage + " (run under xvfb-run)");
+    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage + " (run under xvfb-run with a screen at least this large)");
     return 1;
 }
-
-var ours = new List<float>();
-double oursCpu = 0, limitCpu = 0;
-int oursFrames = 0, limitFrames = 0;
-var limit = new List<float>();
-var logic = new List<double>();
-var render = new List<double>();
-double allocPerFrame = 0, renderAllocPerFrame = 0;
-int triangles = 0, draws = 0;
-for (int round = 0; round < rounds; round++)
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(width, height, "Fieldcraft frame budget");
+var bare = new BareLoop();
+Console.WriteLine($"Frame budget on the hunt, {width}x{height}, {rounds} alternating rounds, {perSegment} frames per path segment at a fixed 1/60 s game step; " +
+                  $"the first {Settle} frames of each segment are left out. Frame time = game logic + drawing + present.");
+Console.WriteLine();
+Console.WriteLine("| env | segment | ours median ms | ours p99 ms | ours FPS | bare median ms | bare p99 ms | ours/bare (FPS) | triangles | views |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+var summary = new List<string>();
+foreach (int env in envs)
 {
-    using (var rt = new Runtime(1))
-    {
-        rt.Log.ToConsole = false;
-        DemoScenes.Register(rt);
-        var host = new DesktopHost(rt, new DesktopHostOptions { Width = Width, Height = Height, Vsync = false, Frames = frames, ShowStats = true, Layers = Array.Empty<IDesktopLayer>() });
-        host.AfterDraw = h => { triangles = h.Stats!.Triangles; draws = h.Stats.DrawCalls; };
-        TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        host.Run(DemoScenes.Landscape);
-        oursCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
-        oursFrames += host.FramesRun;
-        Collect(host.Timings, ours);
-        logic.Add(host.Timings.LogicMsMedian);
-        render.Add(host.Timings.RenderMsMedian);
-        allocPerFrame = Math.Max(allocPerFrame, host.Timings.AllocBytesPerFrame);
-        renderAllocPerFrame = Math.Max(renderAllocPerFrame, host.Timings.RenderAllocBytesPerFrame);
-    }
-    TimeSpan cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
-    FrameTimings bare = MinimalLoop.Run(frames, Width, Height);
-    limitCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu1).TotalMilliseconds;
-    limitFrames += bare.Frames;
-    Collect(bare, limit);
-}
+    using var log = new DebugLog { ToConsole = false };
+    using var rt = new Runtime(7, KeyValueStore.InMemory(), log);
+    GameScenes.Register(rt);
+    FirstRunDefaults.Apply(rt.Store);
+    rt.Store.SetInt(SavedKeyNames.LevelMode, env);
+    rt.LoadSceneNow(GameScenes.MainScene);
+    using var renderer = new WorldRenderer(rt);
+    for (int i = 0; i < 5; i++) rt.Frame(Step);
+    (PathPose[] path, string[] where) = HuntPath.Build(rt, perSegment);
+    Camera camera = MainCamera(rt);
 
-double oursMedian = Percentile(ours, 0.5), oursP99 = Percentile(ours, 0.99), limitMedian = Percentile(limit, 0.5), limitP99 = Percentile(limit, 0.99);
-var inv = CultureInfo.InvariantCulture;
-Console.WriteLine($"Frame budget, {Width}x{Height}, quality level 1, {rounds} rounds of {frames} frames each (first 30 of each left out)");
+    // An untimed pass records what our renderer draws at each pose.
+    var lists = new DrawList[path.Length];
+    for (int i = 0; i < path.Length; i++)
+    {
+        rt.Frame(Step);
+        Place(camera, path[i]);
+        renderer.Recording = lists[i] = new DrawList();
+        Raylib.BeginDrawing();
+        renderer.Draw(width, height);
+        Raylib.EndDrawing();
+    }
+    renderer.Recording = null;
+
+    var ours = new List<float>[HuntPath.Segments.Length];
+    var limit = new List<float>[HuntPath.Segments.Length];
+    for (int s = 0; s < ours.Length; s++) { ours[s] = new(); limit[s] = new(); }
+    long allocated = 0;
+    int allocFrames = 0;
+    for (int round = 0; round < rounds; round++)
+    {
+        for (int i = 0; i < path.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Frame(Step);
+            Place(camera, path[i]);
+            Raylib.BeginDrawing();
+            renderer.Draw(width, height);
+            if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "ours", log);
+            Raylib.EndDrawing();
+            if (i % perSegment >= Settle)
+            {
+                ours[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                allocFrames++;
+            }
+        }
+        for (int i = 0; i < path.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            rt.Frame(Step);
+            Place(camera, path[i]);
+            Raylib.BeginDrawing();
+            bare.Draw(lists[i]);
+            if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "bare", log);
+            Raylib.EndDrawing();
+            if (i % perSegment >= Settle) limit[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    var allOurs = new List<float>();
+    var allBare = new List<float>();
+    for (int s = 0; s < ours.Length; s++)
+    {
+        allOurs.AddRange(ours[s]);
+        allBare.AddRange(limit[s]);
+        DrawList sample = lists[s * perSegment + perSegment / 2];
+        Row(env, HuntPath.Segments[s], ours[s], limit[s], sample.Triangles, sample.Views.Count);
+    }
+    Row(env, "whole path", allOurs, allBare, 0, 0);
+    for (int s = 0; s < where.Length; s++) summary.Add($"env {env} {HuntPath.Segments[s]}: {where[s]}");
+    summary.Add(string.Format(inv, "env {0}: allocated per frame on the frame thread while our renderer ran the path: {1:0.0} bytes; log errors {2}, warnings {3}",
+        env, allocFrames == 0 ? 0 : allocated / (double)allocFrames, log.Errors, log.Warnings));
+}
+bare.Dispose();
+Raylib.CloseWindow();
 Console.WriteLine();
-Console.WriteLine("| run | median FPS | median frame ms | p99 frame ms |");
-Console.WriteLine("|---|---|---|---|");
-Console.WriteLine(string.Format(inv, "| our renderer (sky, terrain layers, weapon view, particles, HUD) | {0:0} | {1:0.00} | {2:0.00} |", 1000 / oursMedian, oursMedian, oursP99));
-Console.WriteLine(string.Format(inv, "| bare raylib loop (merged chunks, one shader) | {0:0} | {1:0.00} | {2:0.00} |", 1000 / limitMedian, limitMedian, limitP99));
-Console.WriteLine();
-Console.WriteLine(string.Format(inv, "ours / limit (median FPS): {0:0.0} %", 100 * limitMedian / oursMedian));
-Console.WriteLine(string.Format(inv, "processor time per frame, all threads (scene load included): ours {0:0.0} ms, bare loop {1:0.0} ms; ratio {2:0.0} %", oursCpu / oursFrames, limitCpu / limitFrames, 100 * (limitCpu / limitFrames) / (oursCpu / oursFrames)));
-Console.WriteLine(string.Format(inv, "machine load average at the end: {0}", File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a"));
-Console.WriteLine(string.Format(inv, "our logic ms (median of rounds): {0:0.00}; drawing ms: {1:0.00}", Median(logic), Median(render)));
-Console.WriteLine(string.Format(inv, "allocated per frame: {0:0} bytes on the frame thread (HUD text included), {1:0} bytes by the world renderer", allocPerFrame, renderAllocPerFrame));
-Console.WriteLine(string.Format(inv, "last frame: {0} triangles, {1} draw calls", triangles, draws));
+foreach (string line in summary) Console.WriteLine(line);
+Console.WriteLine("machine load average at the end: " + (File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a"));
 return 0;
 
-static void Collect(FrameTimings t, List<float> into)
+void Row(int env, string segment, List<float> ours, List<float> bareTimes, int triangles, int views)
 {
-    float[] samples = t.FrameSamples;
-    for (int i = 0; i < t.Samples; i++) into.Add(samples[i]);
+    double om = Percentile(ours, 0.5), op = Percentile(ours, 0.99), bm = Percentile(bareTimes, 0.5), bp = Percentile(bareTimes, 0.99);
+    Console.WriteLine(string.Format(inv, "| {0} | {1} | {2:0.00} | {3:0.00} | {4:0} | {5:0.00} | {6:0.00} | {7:0.00} | {8} | {9} |",
+        env, segment, om, op, 1000 / om, bm, bp, bm / om, triangles == 0 ? "" : triangles.ToString(inv), views == 0 ? "" : views.ToString(inv)));
+}
+
+static void Shot(string dir, int env, int segment, string who, DebugLog log)
+{
+    Rlgl.DrawRenderBatchActive();
+    Screenshot.Save(Path.Combine(dir, $"env{env}-{HuntPath.Segments[segment].Replace(' ', '-')}-{who}.png"), log);
+}
+
+static void Place(Camera camera, PathPose pose) => camera.Transform.SetPositionAndRotation(pose.Eye, pose.Rotation);
+
+// The camera that draws the world into the window with the sky behind it (the player's).
+static Camera MainCamera(Runtime rt)
+{
+    foreach (Camera c in rt.Rendering.Cameras)
+    {
+        if (c.TargetTexture is null && c.Clear == CameraClear.Sky) return c;
+    }
+    throw new InvalidOperationException("the hunt has no window camera with a sky");
 }
 
 static double Percentile(List<float> values, double share)
 {
     if (values.Count == 0) return 0;
-    var sorted = values.ToArray();
+    float[] sorted = values.ToArray();
     Array.Sort(sorted);
     return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
-}
-
-static double Median(List<double> values)
-{
-    var sorted = values.ToArray();
-    Array.Sort(sorted);
-    return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
 }

@@ -81,7 +81,6 @@ public static class GameLauncher
             FpsCap = options.FpsCap,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            ShowStats = scene.StartsWith(DemoScenes.Landscape, StringComparison.Ordinal),
         });
         int code = host.Run(scene);
         if (code == 0 && options.Report) Console.WriteLine(RunReport.Format(host.Timings, FrameTimings.PeakMegabytes(), Counts(runtime, counts), headless: false, runtime.Log));
@@ -110,7 +109,6 @@ public static class GameLauncher
 
     private static void RegisterScenes(Runtime runtime)
     {
-        DemoScenes.Register(runtime);
         GameScenes.Register(runtime);
     }
 

@@ -2,7 +2,6 @@
 using System.Globalization;
 using System.Text;
 using Fieldcraft.Engine;
-using Fieldcraft.Engine.Desktop;
 
 namespace Fieldcraft.Desktop;
 

@@ -142,8 +142,8 @@ public class HostTests
     {
         using var rt = new Runtime(1);
         rt.Log.ToConsole = false;
-        DemoScenes.Register(rt);
-        rt.LoadSceneNow(DemoScenes.Empty);
+        rt.SceneDefinitions.Register("Empty", static r => { _ = new SceneObject(r, "Root"); });
+        rt.LoadSceneNow("Empty");
         FrameTimings timings = GameLauncher.RunHeadless(rt, 120);
         rt.Log.Warning("one warning");
         rt.Log.Error("one error");

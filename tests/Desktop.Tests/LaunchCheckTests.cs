@@ -53,7 +53,7 @@ public sealed class LaunchCheckTests : IDisposable
         };
         if (!OperatingSystem.IsLinux() && kind is "device" or "virtual") return;
 
-        (int code, string err) = Game("--headless", "--frames", "2", "--scene", "Empty", "--data-dir", dataDir);
+        (int code, string err) = Game("--headless", "--frames", "2", "--scene", "Splash", "--data-dir", dataDir);
 
         Assert.Equal(2, code);
         string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -78,7 +78,7 @@ public sealed class LaunchCheckTests : IDisposable
     {
         string dataDir = Path.Combine(_dir, "data");
 
-        (int code, _) = Game("--headless", "--frames", "2", "--scene", "Empty", "--env", "1", "--data-dir", dataDir);
+        (int code, _) = Game("--headless", "--frames", "2", "--scene", "Splash", "--env", "1", "--data-dir", dataDir);
 
         Assert.Equal(0, code);
         Assert.Equal(["fieldcraft.log", "saved-keys.bin"], Directory.GetFiles(dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));

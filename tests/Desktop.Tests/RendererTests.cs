@@ -1,6 +1,8 @@
-// What the renderer puts on screen: handedness, the weapon view over the world, pictures, effects, the test landscape.
+// What the renderer puts on screen: handedness, the weapon view over the world, pictures, effects, the hunt scene.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 using Fieldcraft.Engine.Desktop;
 using Raylib_cs;
 using Material = Fieldcraft.Engine.Material;
@@ -287,29 +289,41 @@ public class RendererTests
     }
 
     [WindowFact]
-    public void Drawing_the_walking_test_landscape_allocates_nothing_once_it_is_uploaded()
+    public void Drawing_the_hunt_allocates_nothing_once_it_is_uploaded()
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
-        DemoScenes.Register(rt);
+        using var rt = HuntRuntime(0);
         var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 90, FixedFrameTime = 1f / 30f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
-        Assert.Equal(0, host.Run(DemoScenes.Landscape));
+        Assert.Equal(0, host.Run(GameScenes.MainScene));
         Assert.True(host.Timings.Samples >= 60);
         Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
     }
 
-    [WindowFact]
-    public void The_test_landscape_draws_a_frame_with_ground_sky_and_detail()
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_hunt_of_each_environment_draws_sky_above_and_ground_below(int env)
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
-        DemoScenes.Register(rt);
-        var (code, frame) = TestWindow.Run(rt, DemoScenes.LandscapeGround, frames: 3, width: 640, height: 360);
+        using var rt = HuntRuntime(env);
+        var (code, frame) = TestWindow.Run(rt, GameScenes.MainScene, frames: 3, width: 640, height: 360);
         Assert.Equal(0, code);
         Assert.True(frame!.GreyDeviation() > 12, $"grey deviation {frame.GreyDeviation():0.0}");
-        Color top = frame.At(frame.Width / 2, 4), bottom = frame.At(frame.Width / 2, frame.Height - 40);
-        Assert.True(top.B > top.G && top.B > top.R, "sky at the top is blue");
-        Assert.True(bottom.G > bottom.B && bottom.G > bottom.R, "grass at the bottom is green");
+        Color top = frame.At(frame.Width / 2, 4);
+        Assert.True(top.B > top.R, $"sky at the top is bluish: {top}");
+        // The lower left is ground (the gun comes up on the right), and ground is not sky.
+        Color ground = frame.At(frame.Width / 6, frame.Height - 30);
+        int apart = Math.Abs(ground.R - top.R) + Math.Abs(ground.G - top.G) + Math.Abs(ground.B - top.B);
+        Assert.True(apart > 60, $"ground {ground} looks like the sky {top}");
+    }
+
+    // The real hunt scene of one environment, as a plain start would build it.
+    private static Runtime HuntRuntime(int env)
+    {
+        var rt = new Runtime(1);
+        rt.Log.ToConsole = false;
+        GameScenes.Register(rt);
+        rt.Store.SetInt(SavedKeyNames.LevelMode, env);
+        return rt;
     }
 
     // The ground is lit per corner from uploaded face normals: a ridge with the sun low on one side

@@ -1,7 +1,7 @@
 // A quiet runtime for benchmarks: in-memory store, no console log.
 namespace Fieldcraft.Engine.Bench;
 
-internal static class BenchRuntime
+public static class BenchRuntime
 {
     /// <summary>A frame time that is exact in binary, so due times land on frames without drift.</summary>
     public const float FrameTime = 1f / 64f;

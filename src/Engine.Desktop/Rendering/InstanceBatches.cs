@@ -10,6 +10,9 @@ internal sealed class InstanceBatches
     private readonly List<Batch> _batches = new();
     private readonly List<Engine.Mesh> _uploaded = new();
 
+    /// <summary>The view that notes what is drawn, while the renderer records.</summary>
+    public DrawView? Recording { get; set; }
+
     public void Begin()
     {
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
@@ -44,6 +47,7 @@ internal sealed class InstanceBatches
             {
                 Raylib.DrawMeshInstanced(gpu.Handle, shaders.Surface(b.Material.Kind, instanced: true, b.Material.Tint), b.Matrices, b.Count);
             }
+            Recording?.Instances(gpu.Handle, b.Matrices, b.Count);
             stats.DrawCalls++;
             stats.Triangles += gpu.Triangles * b.Count;
         }

@@ -31,6 +31,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>While set, every mesh drawn is also noted here, view by view (for the frame-budget benchmark).</summary>
+    public DrawList? Recording { get; set; }
+
+    private DrawView? _view;
+
     /// <summary>Draws every camera: pictures first, then the window's cameras in depth order.</summary>
     public void Draw(int width, int height)
     {
@@ -45,7 +50,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (picture.BackendData is null) _targets.Add(picture);
             TargetGpu target = TargetGpu.For(picture);
             Raylib.BeginTextureMode(target.Target);
-            DrawCamera(world, c, picture.Width, picture.Height);
+            DrawCamera(world, c, picture.Width, picture.Height, target.Target);
             Raylib.EndTextureMode();
             picture.MarkDrawn();
         }
@@ -55,7 +60,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Camera c = cameras[i];
             if (c.TargetTexture is not null) continue;
             if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) Raylib.ClearBackground(Color.Black);
-            DrawCamera(world, c, width, height);
+            DrawCamera(world, c, width, height, null);
             any = true;
         }
         if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
@@ -80,7 +85,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _scenery.Rebuild(world);
     }
 
-    private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    private void DrawCamera(RenderWorld world, Camera cam, int width, int height, RenderTexture2D? target)
     {
         Transform t = cam.Transform;
         Vector3 eye = t.Position;
@@ -109,6 +114,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaders.SetView(world, eye, far, (float)_runtime.Time.RealPrecise);
         Rlgl.SetClipPlanes(cam.Near, far);
         var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
+        _view = Recording?.BeginView(cam3, cam.Near, far, cam.Clear is CameraClear.Sky or CameraClear.SolidColor, cam.Clear == CameraClear.DepthOnly,
+            ToColor(cam.Clear == CameraClear.SolidColor ? cam.BackgroundColor : world.FogColor), target);
+        _batches.Recording = _view;
         Raylib.BeginMode3D(cam3);
         // Lit scenery goes before the ground: the ground's pixels hidden behind trees and rocks then
         // fail the depth test before they are shaded. Unlit glows may blend, so they follow the ground.
@@ -230,6 +238,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawGround(GpuMesh mesh)
     {
         WorldMeshRun.Draw(mesh);
+        _view?.World(mesh.Handle);
         Stats.DrawCalls++;
         Stats.Chunks++;
         Stats.Triangles += mesh.Triangles;
@@ -316,6 +325,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawChunk(GpuMesh mesh)
     {
         WorldMeshRun.Draw(mesh);
+        _view?.World(mesh.Handle);
         Stats.DrawCalls++;
         Stats.Chunks++;
         Stats.Triangles += mesh.Triangles;

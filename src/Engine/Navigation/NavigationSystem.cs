@@ -13,7 +13,7 @@ public sealed class NavigationSystem : EngineSystem
 {
     private const int HashSize = 4096;
     private const float HashCell = 2f;
-    private readonly List<NavAgent> _agents = new();
+    private readonly IndexedList<NavAgent> _agents = new(static a => a.Index, static (a, i) => a.Index = i);
     private readonly List<NavAgent> _requests = new();
     private int _requestHead;
     private NavAgent? _searching;
@@ -67,19 +67,12 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Add(NavAgent a)
     {
-        if (a.Index >= 0) return;
-        a.Index = _agents.Count;
         _agents.Add(a);
     }
 
     internal void Remove(NavAgent a)
     {
-        if (a.Index < 0) return;
-        NavAgent last = _agents[^1];
-        _agents[a.Index] = last;
-        last.Index = a.Index;
-        _agents.RemoveAt(_agents.Count - 1);
-        a.Index = -1;
+        if (!_agents.Remove(a)) return;
         if (ReferenceEquals(_searching, a)) _searching = null;
     }
 

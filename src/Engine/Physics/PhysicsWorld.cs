@@ -17,12 +17,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private static readonly Vector2 DefaultGridSize = new(4096f, 4096f);
     private const float GridCell = 8f;
 
-    private readonly List<Collider> _colliders = new();
+    private readonly IndexedList<Collider> _colliders = new(static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
     private readonly List<TerrainCollider> _terrains = new();
-    private readonly List<PhysicsBody> _bodies = new();
+    private readonly IndexedList<PhysicsBody> _bodies = new(static b => b.WorldIndex, static (b, i) => b.WorldIndex = i);
     private readonly List<Collider> _sources = new();
     private readonly List<Collider> _moved = new();
-    private readonly List<Collider> _nativeStatics = new();
+    private readonly IndexedList<Collider> _nativeStatics = new(static c => c.NativeIndex, static (c, i) => c.NativeIndex = i);
     private long _steps;
     private readonly TriggerTracker _triggers;
     private ColliderGrid _grid = new(DefaultGridOrigin, DefaultGridSize, GridCell);
@@ -72,7 +72,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             SyncTerrainBounds(tc);
             return;
         }
-        c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.CachedTransform.AddCollider(c);
         c.HasMoved = false;
@@ -92,11 +91,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            int i = c.WorldIndex;
-            Collider last = _colliders[^1];
-            _colliders[i] = last;
-            last.WorldIndex = i;
-            _colliders.RemoveAt(_colliders.Count - 1);
+            _colliders.Remove(c);
             c.CachedTransform?.RemoveCollider(c);
             _grid.Remove(c);
             RemoveNativeStatic(c);
@@ -116,7 +111,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Register(PhysicsBody b)
     {
         if (b.WorldIndex >= 0) return;
-        b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
         // Colliders already live under the body stop being static and join it.
         var found = b.Object.GetComponentsInChildren<Collider>();
@@ -134,12 +128,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(PhysicsBody b)
     {
         if (b.WorldIndex < 0) return;
-        int i = b.WorldIndex;
-        PhysicsBody last = _bodies[^1];
-        _bodies[i] = last;
-        last.WorldIndex = i;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        b.WorldIndex = -1;
+        _bodies.Remove(b);
         _native?.RemoveBody(b);
         // Its colliders stay where they are, as static (or kinematic once moved) colliders.
         foreach (Collider c in b.Colliders)
@@ -285,7 +274,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.NativeLastUsed = _steps;
             if (c.Native is not null) continue;
             Native.AddStatic(c);
-            c.NativeIndex = _nativeStatics.Count;
             _nativeStatics.Add(c);
         }
     }
@@ -294,15 +282,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.Native is null) return;
         _native?.Remove(c);
-        int i = c.NativeIndex;
-        if (i >= 0 && i < _nativeStatics.Count && ReferenceEquals(_nativeStatics[i], c))
-        {
-            Collider last = _nativeStatics[^1];
-            _nativeStatics[i] = last;
-            last.NativeIndex = i;
-            _nativeStatics.RemoveAt(_nativeStatics.Count - 1);
-        }
-        c.NativeIndex = -1;
+        _nativeStatics.Remove(c);
     }
 
     // Every second: copies no body came near for five seconds leave the library.

@@ -21,6 +21,8 @@ public class TrophyManager : Component
 
     /// <summary>Desktop addition: the caption of each slot button (entry N for slot N), kept in step with the slots.</summary>
     public UiText?[] SlotLabels = Array.Empty<UiText?>();
+    /// <summary>Desktop addition: the box with the trophy on show and its sell button, hidden while nothing is on show.</summary>
+    public SceneObject? Details;
 
     protected override void OnStart()
     {
@@ -81,6 +83,8 @@ public class TrophyManager : Component
         }
         ShowCount();
         currentTrophy = 0;
+        // A sell button with nothing on show would do nothing.
+        Details?.SetActive(false);
     }
 
     public void SellAllTrophies()
@@ -99,6 +103,7 @@ public class TrophyManager : Component
         store.SetInt(SavedKeyNames.TrophiesAvaliable, 0);
         ShowCount();
         currentTrophy = 0;
+        Details?.SetActive(false);
     }
 
     private void ShowSlot(int n)
@@ -110,6 +115,7 @@ public class TrophyManager : Component
         if (AnimalWeight is not null) AnimalWeight.Text = store.GetString(SavedKeyNames.TrophyWeight(n));
         if (TrophySellPrice is not null) TrophySellPrice.Text = "$" + store.GetInt(SavedKeyNames.TrophyPrice(n)).ToString(CultureInfo.InvariantCulture);
         currentTrophy = n;
+        Details?.SetActive(true);
     }
 
     private void ShowButtons(int count)

@@ -49,6 +49,7 @@ public class TrophyCabinetTests
 
             c.Trophy2Info();
             Assert.Equal(["Wolf"], ShownModels(c));
+            Assert.True(c.Details!.ActiveSelf);
             Assert.Equal("$1900", c.TrophySellPrice.Text);
         }
     }
@@ -71,6 +72,7 @@ public class TrophyCabinetTests
             Assert.Empty(ShownModels(c));
             Assert.Equal(("", "", ""), (c.AnimalName!.Text, c.AnimalWeight!.Text, c.TrophySellPrice!.Text));
             Assert.Equal(0, c.currentTrophy);
+            Assert.False(c.Details!.ActiveSelf);
             Assert.Equal(1, w.Runtime.System<TrophyTally>().Sold);
 
             // Nothing on show: sell is ignored.

@@ -69,6 +69,7 @@ public static class CabinetScreen
         cabinet.SellAllTrophy = total;
         cabinet.AnimalName = name;
         cabinet.AnimalWeight = weight;
+        cabinet.Details = details;
         panel.SetActive(false);
         return cabinet;
     }

@@ -6,7 +6,10 @@ using BenchmarkDotNet.Attributes;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-namespace Fieldcraft.Engine.Bench;
+using Fieldcraft.Engine;
+using Fieldcraft.Engine.Bench;
+
+namespace Fieldcraft.Hunter.Bench;
 
 [Config(typeof(PhysicsBenchConfig))]
 public class ShotBenchmarks

@@ -1,7 +1,7 @@
 // Per-frame times of a run (whole frame, logic, drawing) and allocations, summarised for the report line.
 using System.Diagnostics;
 
-namespace Fieldcraft.Engine.Desktop;
+namespace Fieldcraft.Engine;
 
 /// <summary>
 /// Samples go into arrays sized up front, so recording a frame allocates nothing. Beyond the

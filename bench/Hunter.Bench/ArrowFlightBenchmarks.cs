@@ -5,7 +5,9 @@ using Fieldcraft.Engine;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-namespace Fieldcraft.Engine.Bench;
+using Fieldcraft.Engine.Bench;
+
+namespace Fieldcraft.Hunter.Bench;
 
 /// <summary>
 /// Each invocation is one frame of 0.02 s, which holds exactly one physics step: the arrows'

@@ -1,0 +1,75 @@
+// What the world renderer drew in one frame, camera by camera: the meshes at the detail it chose, with their
+// matrices, so a benchmark can draw exactly the same frame another way.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldcraft.Engine.Desktop;
+
+/// <summary>
+/// Filled while <see cref="WorldRenderer.Recording"/> is set (a measuring aid: recording allocates).
+/// The mesh handles stay valid while the renderer that drew them lives and the scene is not reloaded.
+/// </summary>
+public sealed class DrawList
+{
+    public List<DrawView> Views { get; } = new();
+
+    public int Triangles
+    {
+        get
+        {
+            int n = 0;
+            foreach (DrawView v in Views) n += v.Triangles;
+            return n;
+        }
+    }
+
+    internal DrawView BeginView(in Camera3D camera, float near, float far, bool clears, bool clearsDepth, Color clearColor, RenderTexture2D? target)
+    {
+        var v = new DrawView(camera, near, far, clears, clearsDepth, clearColor, target);
+        Views.Add(v);
+        return v;
+    }
+
+    /// <summary>Clears the depth buffer alone, as the renderer does for a camera drawn over another.</summary>
+    public static bool ClearDepth() => GlCalls.ClearDepth();
+}
+
+/// <summary>One camera's part of a frame: world-space meshes (identity model) and instanced meshes with their models.</summary>
+public sealed class DrawView
+{
+    internal DrawView(Camera3D camera, float near, float far, bool clears, bool clearsDepth, Color clearColor, RenderTexture2D? target)
+    {
+        ClearsDepth = clearsDepth;
+        Camera = camera;
+        Near = near;
+        Far = far;
+        Clears = clears;
+        ClearColor = clearColor;
+        Target = target;
+    }
+
+    public Camera3D Camera { get; }
+    public float Near { get; }
+    public float Far { get; }
+    public bool Clears { get; }
+    /// <summary>Only the depth is cleared (a camera drawn over the one before it).</summary>
+    public bool ClearsDepth { get; }
+    public Color ClearColor { get; }
+    /// <summary>The picture this camera draws into, or null for the window.</summary>
+    public RenderTexture2D? Target { get; }
+    public List<Raylib_cs.Mesh> WorldMeshes { get; } = new();
+    public List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Models)> Instanced { get; } = new();
+    public int Triangles { get; private set; }
+
+    internal void World(in Raylib_cs.Mesh mesh)
+    {
+        WorldMeshes.Add(mesh);
+        Triangles += mesh.TriangleCount;
+    }
+
+    internal void Instances(in Raylib_cs.Mesh mesh, Matrix4x4[] models, int count)
+    {
+        Instanced.Add((mesh, models.AsSpan(0, count).ToArray()));
+        Triangles += mesh.TriangleCount * count;
+    }
+}
