@@ -41,6 +41,7 @@ public static class GameLauncher
         RegisterScenes(runtime);
         // Remote settings, the ad networks and analytics live for the whole run, across scenes.
         ServiceObjects.Build(runtime, ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log));
+        MenuSceneBuilder.Links = MenuLinksFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), log);
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
         if (options.Autoplay)
         {

@@ -38,6 +38,16 @@ public sealed class Director : Component
                     Ready(1.5f);
                 }
                 break;
+            case "loading":
+                if (t > 0.5f)
+                {
+                    Click("Close");
+                    Click("Play");
+                    Click("ChooseSand");
+                    Click("Continue");
+                    Ready(2.5f);
+                }
+                break;
             case "settings":
                 if (t > 0.5f)
                 {

@@ -1,7 +1,7 @@
 // The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
-// Usage: Pictures <splash|menu|choose|settings|cabinet|trophy|hitcard|death> <file.png> [env 0|1|2]
+// Usage: Pictures <splash|menu|choose|loading|settings|cabinet|trophy|hitcard|death> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
 using Fieldcraft.Engine;
@@ -9,7 +9,7 @@ using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-string[] shots = ["splash", "menu", "choose", "settings", "cabinet", "trophy", "hitcard", "death"];
+string[] shots = ["splash", "menu", "choose", "loading", "settings", "cabinet", "trophy", "hitcard", "death"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");

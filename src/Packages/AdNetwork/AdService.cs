@@ -18,6 +18,7 @@ public sealed class AdService : EngineSystem
 
     private readonly AdClock _clock = new();
     private readonly List<Action> _afterInit = new();
+    private readonly List<Action<InitializationStatus?>> _initialized = new();
     private readonly List<string> _requestedUnits = new();
     private readonly AdExchange _exchange = new();
     private int _nextResponse;
@@ -52,12 +53,16 @@ public sealed class AdService : EngineSystem
             After(0, () => completed(new InitializationStatus("house ads", true)));
             return;
         }
+        // A second call while the first runs is answered with it, not with a second initialisation.
+        _initialized.Add(completed);
+        if (_initializing) return;
         _initializing = true;
         After(Simulation.InitLatency, () =>
         {
             _initializing = false;
             IsInitialized = true;
-            completed(new InitializationStatus("house ads", true));
+            foreach (Action<InitializationStatus?> done in _initialized) done(new InitializationStatus("house ads", true));
+            _initialized.Clear();
             foreach (Action load in _afterInit) load();
             _afterInit.Clear();
         });

@@ -100,6 +100,11 @@ public sealed class RemoteConfigClient : IDisposable
             {
                 failure = $"the connection broke ({e.Message})";
             }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or UriFormatException)
+            {
+                // Whatever goes wrong, the game gets an answer (cache or defaults), never a fetch that hangs.
+                failure = $"the request could not be made ({e.GetType().Name})";
+            }
         }
 
         if (failure is null)

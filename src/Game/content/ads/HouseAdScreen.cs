@@ -197,6 +197,7 @@ public sealed class HouseAdScreen : Component
         private UiText _title = null!, _line = null!;
         private UiImage _picture = null!;
         private int _creative = -1;
+        private BannerAlign? _align;
 
         public BannerEdge Edge { get; private init; }
 
@@ -224,7 +225,8 @@ public sealed class HouseAdScreen : Component
         {
             bool on = slot is not null && !hidden;
             if (_root.ActiveSelf != on) _root.SetActive(on);
-            if (slot is null) return;
+            if (slot is null || (slot.Align == _align && slot.Creative == _creative)) return;
+            _align = slot.Align;
             float y = Edge == BannerEdge.Top ? 6f : -6f;
             (Vector2 anchor, float x) = slot.Align switch
             {
