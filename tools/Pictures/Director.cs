@@ -8,6 +8,7 @@ public sealed class Director : Component
 {
     private string _shot = "";
     private float _readyAt = -1f;
+    private int _step;
 
     public static void Attach(Runtime runtime, string shot)
     {
@@ -61,6 +62,35 @@ public sealed class Director : Component
                     Click("TrophiesButton");
                     Ready(1f);
                 }
+                break;
+            case "shop":
+                if (t > 0.5f)
+                {
+                    Click("GunShopButton");
+                    Ready(1f);
+                }
+                break;
+            case "shop-magnum":
+                if (t > 0.5f && _step == 0)
+                {
+                    Click("GunShopButton");
+                    _step = 1;
+                }
+                else if (t > 0.8f && _step == 1)
+                {
+                    Click("PrimaryGun10");
+                    Ready(1f);
+                }
+                break;
+            case "garage":
+                if (t > 0.5f)
+                {
+                    Click("GarageButton");
+                    Ready(1f);
+                }
+                break;
+            case "calendar":
+                if (t > 1f) Ready(0f);
                 break;
             case "trophy":
                 if (GameManager.Instance?.CollectTrophyBtn is { ActiveInHierarchy: true } collect)

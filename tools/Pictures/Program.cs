@@ -1,7 +1,7 @@
 // The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
-// Usage: Pictures <splash|menu|choose|loading|settings|cabinet|trophy|hitcard|death> <file.png> [env 0|1|2]
+// Usage: Pictures <splash|menu|choose|loading|settings|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
 using Fieldcraft.Engine;
@@ -9,7 +9,7 @@ using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-string[] shots = ["splash", "menu", "choose", "loading", "settings", "cabinet", "trophy", "hitcard", "death"];
+string[] shots = ["splash", "menu", "choose", "loading", "settings", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");
@@ -23,6 +23,18 @@ GameScenes.Register(runtime);
 KeyValueStore store = runtime.Store;
 store.SetInt(SavedKeyNames.LevelMode, env);
 store.SetInt(SavedKeyNames.Money, 4350);
+// The calendar opens by itself when a reward is ready: a claim made earlier today keeps it shut, except for its own picture.
+string ClaimedHoursAgo(double hours) => ((ulong)DateTime.Now.AddHours(-hours).Ticks).ToString(CultureInfo.InvariantCulture);
+store.SetString(SavedKeyNames.LastTimeClicked, ClaimedHoursAgo(args[0] == "calendar" ? 17.5 : 2));
+if (args[0] == "calendar") store.SetInt(SavedKeyNames.Days, 3);
+if (args[0] == "shop") store.SetInt(SavedKeyNames.Money, 12_400);
+if (args[0] == "garage") store.SetInt(SavedKeyNames.Money, 31_000);
+if (args[0] == "shop-magnum")
+{
+    store.SetInt(SavedKeyNames.Money, 3_150);
+    store.SetInt("Gun3", 1);
+    store.SetInt(SavedKeyNames.Weapon2, 2);
+}
 if (args[0] == "cabinet")
 {
     (string Name, string Weight, int Price)[] kept = [("Red Deer Stag", "190 kg", 3120), ("Wild Boar", "90 kg", 1505), ("Red Fox", "7 kg", 1288)];

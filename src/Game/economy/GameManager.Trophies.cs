@@ -54,7 +54,7 @@ public partial class GameManager
 
         Fps_Controls?.SetActive(false);
         TrophyPanel?.SetActive(true);
-        // The minimap package is not built yet; it would be switched off here.
+        miniMap?.SetActive(false);
 
         if (ai.TrophyObj is not null && TrophySpawnPoint is not null)
         {
@@ -129,7 +129,7 @@ public partial class GameManager
         _offered = null;
         // The button goes at once: pressed again before the delayed hide, it would offer a sold body.
         CollectTrophyBtn?.SetActive(false);
-        // The minimap package is not built yet; it would be switched on here.
+        miniMap?.SetActive(true);
         ScheduleCall(nameof(DelayBtnHide), CollectButtonHideDelay);
         AskForInterstitial();
     }

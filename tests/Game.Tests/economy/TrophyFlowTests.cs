@@ -61,6 +61,7 @@ public class TrophyFlowTests
             m.BagPackFullPanel = w.Object("BagPackFullPanel");
             m.BagPackFullPanel.SetActive(false);
             m.AnimalRunPoints = [w.Object("Run").Transform];
+            m.miniMap = w.Object("MiniMap");
         });
         w.DeclareWarning("has no character mover");   // the fixture's player has no body to walk with
         w.DeclareWarning("Navigation was not baked");   // nor any land for the animals
@@ -83,6 +84,7 @@ public class TrophyFlowTests
         w.Step();
         Assert.True(m.TrophyPanel!.ActiveSelf);
         Assert.False(m.Fps_Controls!.ActiveSelf);
+        Assert.False(m.miniMap!.ActiveSelf);
         Assert.Equal("Roe Deer", m.AnimalName!.Text);
         Assert.Equal("27 kg", m.AnimalWeight!.Text);
         Assert.Contains(m.AnimalGender!.Text, new[] { "Buck", "Doe" });
@@ -108,6 +110,7 @@ public class TrophyFlowTests
         Assert.Equal(1050, w.Store.GetInt("Money"));
         Assert.False(m.TrophyPanel.ActiveSelf);
         Assert.True(m.Fps_Controls.ActiveSelf);
+        Assert.True(m.miniMap.ActiveSelf);
         Assert.False(m.CollectTrophyBtn!.ActiveSelf);
         Assert.Equal("", m.AnimalName.Text);
         w.Step();

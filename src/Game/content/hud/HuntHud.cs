@@ -213,12 +213,19 @@ public sealed class HuntHud
         EyeViewSound = canvas.AddComponent<AudioSource>(a => a.Clip = eye);
 
         SceneObject binocular = Keep(UiKit.Group(canvas, "BinocularPanel"));
-        UiKit.Cover(binocular, "Vignette", new ColorRgba(0, 0, 0, 110));
+        SceneObject lenses = binocular.CreateChild("Lenses");
+        lenses.AddComponent<UiRect>(r => r.Stretch());
+        lenses.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = BinocularMask.Sprite;
+            i.Color = ColorRgba.Black;
+            i.BlocksPointer = false;
+        });
         BinocularSlider = UiKit.Slider(binocular, "BinocularSlider", UiKit.Bottom, new Vector2(0f, -40f), new Vector2(360f, 28f), 0f, GameManager.BinocularZoom.Length - 1, 0f);
         BinocularSlider.WholeNumbers = true;
         BinocularSlider.ValueChanged += _ => manager.BinocularSliderChange();
         BinocularSlider.Object.AddComponent<BinocularZoomInput>(z => z.Slider = BinocularSlider);
-        UiText zoom = UiKit.Label(binocular, "ZoomHint", ZoomCaption(0f), 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(420f, 26f), HorizontalAlign.Center, UiKit.MutedText);
+        UiText zoom = UiKit.Label(binocular, "ZoomHint", ZoomCaption(0f), 18f, UiKit.Bottom, new Vector2(0f, -76f), new Vector2(420f, 26f), HorizontalAlign.Center, UiKit.TextColor);
         BinocularSlider.ValueChanged += v => zoom.Text = ZoomCaption(v);
         // Top left: the on-foot controls that sit there are hidden while the binocular is up.
         UiKit.Button(binocular, "BinocularClose", "Close", UiKit.TopLeft, new Vector2(20f, 20f), new Vector2(120f, 48f), manager.BinocularOff);
