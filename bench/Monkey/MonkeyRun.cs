@@ -22,6 +22,8 @@ public static class MonkeyRun
         var log = new DebugLog { ToConsole = false };
         using var runtime = new Runtime((ulong)seed, KeyValueStore.InMemory(), log);
         GameScenes.Register(runtime);
+        // The run's services too (as the launcher makes them), so ads come up and the monkey meets them.
+        ServiceObjects.Build(runtime, new ServiceSettings { AppKey = "monkey" });
         // Online, so the loading-ad panel comes up too.
         runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
         var monkey = new Monkey(runtime, seed);

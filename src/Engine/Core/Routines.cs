@@ -13,7 +13,19 @@ public sealed class WaitSeconds
 public static class Wait
 {
     private static readonly WaitSeconds Zero = new(0f);
-    public static WaitSeconds Seconds(float seconds) => seconds <= 0f ? Zero : new WaitSeconds(seconds);
+    // Routines wait mostly for a few fixed lengths: one shared object per length keeps a routine that
+    // waits every frame from allocating. Lengths drawn at random would fill the cache, so it stops growing.
+    private const int MaxCached = 512;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Cached = new();
+
+    public static WaitSeconds Seconds(float seconds)
+    {
+        if (!(seconds > 0f)) return Zero;
+        if (Cached.TryGetValue(seconds, out WaitSeconds? w)) return w;
+        w = new WaitSeconds(seconds);
+        if (Cached.Count < MaxCached) Cached.TryAdd(seconds, w);
+        return w;
+    }
 }
 
 /// <summary>Handle of a running routine; yield it from another routine to wait until it ends.</summary>

@@ -104,4 +104,23 @@ public class RoutineTests
         Assert.True(r.IsDone);
         w.ExpectError("Nope");
     }
+
+    [Fact]
+    public void A_routine_that_waits_the_same_time_over_and_over_allocates_nothing_once_running()
+    {
+        using var w = new World(frameTime: 0.05f);
+        var b = w.Add<Breather>();
+        b.StartRoutine(b.Breathe(0.1f));
+        w.Step(100);
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)   // the least of three: the JIT may allocate once in a while
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Step(200);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.True(b.Breaths > 300, $"only {b.Breaths} breaths");
+        Assert.Same(Wait.Seconds(0.1f), Wait.Seconds(0.1f));
+    }
 }

@@ -7,8 +7,7 @@ namespace Fieldcraft.Game.Content;
 /// <summary>
 /// How to plug a screen in: build its panel under <see cref="MenuScreens.Canvas"/> (inactive),
 /// set the matching <see cref="MenuManager"/> field, and open it with <see cref="MenuManager.OpenScreen"/>
-/// from its main-menu button. The gun shop, garage and daily reward are "coming" panels built by
-/// <see cref="MenuScreens"/> until their own screens replace them here.
+/// from its main-menu button.
 /// </summary>
 public static class MenuSceneBuilder
 {

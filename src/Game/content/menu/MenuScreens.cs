@@ -1,12 +1,12 @@
-// The menu's screens as widgets: top bar, main menu, environment choice, loading, exit, free coins, settings, and the coming screens.
+// The menu's screens as widgets: top bar, main menu, environment choice, loading, exit, free coins and settings.
 using System.Numerics;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game.Content;
 
 /// <summary>
-/// Every button calls a <see cref="MenuManager"/> operation (or the cabinet's). A screen whose
-/// feature has not landed yet is a clearly marked "coming" panel with a way back.
+/// Every button calls a <see cref="MenuManager"/> operation (or its screen's). The gun shop, the
+/// garage, the daily reward and the cabinet are built by their own screen builders.
 /// </summary>
 public sealed class MenuScreens
 {
@@ -254,24 +254,5 @@ public sealed class MenuScreens
         QualityCheckers = checkers;
         Button(box, "Done", "Done", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(170f, 50f), () => dim.SetActive(false));
         dim.SetActive(false);
-    }
-
-    /// <summary>A screen whose feature comes later: its title, a "coming" mark, what it will hold, and the way back.</summary>
-    private static SceneObject ComingScreen(SceneObject canvas, string name, string title, string message, Action back)
-    {
-        SceneObject screen = UiKit.Group(canvas, name);
-        SceneObject box = UiKit.Panel(screen, "Box", UiKit.Center, new Vector2(0f, 40f), new Vector2(600f, 280f));
-        UiKit.Label(box, "Title", title, 36f, UiKit.Top, new Vector2(0f, 24f), new Vector2(500f, 50f), HorizontalAlign.Center, UiKit.Accent);
-        ComingBadge(box, new Vector2(0f, 84f));
-        UiKit.Label(box, "Message", message, 21f, UiKit.Top, new Vector2(0f, 128f), new Vector2(540f, 60f));
-        UiKit.Button(box, "Back", "Back", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(160f, 50f), back);
-        screen.SetActive(false);
-        return screen;
-    }
-
-    private static void ComingBadge(SceneObject box, Vector2 at)
-    {
-        SceneObject badge = UiKit.Panel(box, "Coming", UiKit.Top, at, new Vector2(180f, 34f), new ColorRgba(120, 84, 30, 255), 17f);
-        UiKit.Label(badge, "Label", "COMING SOON", 17f, UiKit.Center, Vector2.Zero, new Vector2(180f, 30f), HorizontalAlign.Center, UiKit.TextColor);
     }
 }
