@@ -82,6 +82,8 @@ public partial class GameManager
             EyeViewBar.FillAmount = 0f;
             EyeViewSound?.Play();
             MapEffect?.SetActive(true);
+            // A hide left by an earlier press that revealed nothing would cut this reveal short.
+            CancelCalls(nameof(DisableAnimalsOnMap));
         }
         ScheduleCall(nameof(DisableAnimalsOnMap), EyeViewShowTime);
     }

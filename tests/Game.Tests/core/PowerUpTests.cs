@@ -155,6 +155,26 @@ public class PowerUpTests
     }
 
     [Fact]
+    public void A_reveal_lasts_its_full_twenty_seconds_even_after_a_press_that_revealed_nothing()
+    {
+        using var w = new HuntWorld();
+        HuntManagerScene s = Hunt(w, k => k.SetInt("EyeViewOnce", 1), eyeViewBar: 0.9f);
+        SceneObject deer = Animal(s, "Deer");
+
+        s.Manager.ActiveEyeView();   // the bar is not full: nothing shows, a hide is planned 20 s on
+        Assert.False(Shown(deer));
+        w.StepSeconds(10.5f);        // charged again
+        Assert.Equal(1f, s.Manager.EyeViewBar!.FillAmount);
+        s.Manager.ActiveEyeView();
+        Assert.True(Shown(deer));
+
+        w.StepSeconds(19.8f);
+        Assert.True(Shown(deer));    // the earlier press's hide, due 10 s into this reveal, no longer falls
+        w.StepSeconds(0.3f);
+        Assert.False(Shown(deer));
+    }
+
+    [Fact]
     public void The_reveal_skips_entries_gone_since_the_list_was_made_and_entries_without_an_icon()
     {
         using var w = new HuntWorld();
