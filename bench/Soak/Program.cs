@@ -46,7 +46,11 @@ SceneObject herd = new(runtime, "Soak Animals");
 List<SceneObject> placed = WildlifePlacement.PlaceAround(runtime, options.Env, centre, options.Animals, 20f, 450f, herd.Transform);
 if (placed.Count < options.Animals) Console.Error.WriteLine($"placed {placed.Count} of {options.Animals} animals (the rest found no walkable ground near their spot)");
 
+// Processor time as well as the clock: on a shared machine the clock counts the waits for a core too.
+TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
 FrameTimings timings = GameLauncher.RunHeadless(runtime, options.Frames);
+double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
+Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time {cpuMs / options.Frames:0.000} ms a frame over {options.Frames} frames"));
 if (options.Report)
 {
     Console.WriteLine(RunReport.Format(timings, FrameTimings.PeakMegabytes(), new HuntRunCounts(runtime), headless: true, runtime.Log));

@@ -92,10 +92,37 @@ public sealed class Animator : Component
     protected internal override void OnEnable() => Runtime.System<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => Runtime.System<AnimationSystem>().Remove(this);
 
+    /// <summary>
+    /// Level of detail: the pose is computed every this many frames (1 = every frame), with the time
+    /// of the frames in between; a far object moves its limbs less often. The state clock always runs.
+    /// </summary>
+    public int StepInterval
+    {
+        get => _stepInterval;
+        set
+        {
+            int v = Math.Max(1, value);
+            if (v == _stepInterval) return;
+            _stepInterval = v;
+            // Spread by id: a crowd switched to a long interval together does not pose in one frame.
+            _poseCountdown = 1 + (int)((ulong)Object.Id % (ulong)v);
+        }
+    }
+
+    private int _stepInterval = 1;
+    private float _poseDebt;
+    private int _poseCountdown;
+
     internal void Advance(float delta)
     {
         StateTime += delta * Speed;
-        Pose?.Invoke(this, delta * Speed);
+        if (Pose is null) return;
+        _poseDebt += delta * Speed;
+        if (--_poseCountdown > 0) return;
+        _poseCountdown = _stepInterval;
+        float step = _poseDebt;
+        _poseDebt = 0f;
+        Pose(this, step);
     }
 
     internal void ApplyIk() => IkRig?.Invoke(this);

@@ -36,6 +36,27 @@ public sealed class NavAgent : Component
     /// <summary>Radius kept clear of other agents.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Level of detail: the agent is steered every this many frames (1 = every frame), each step
+    /// covering the time since its last one; a far agent moves in coarser steps at a fraction of the cost.
+    /// </summary>
+    public int StepInterval
+    {
+        get => _stepInterval;
+        set
+        {
+            int v = Math.Max(1, value);
+            if (v == _stepInterval) return;
+            _stepInterval = v;
+            // Spread by id, so a crowd switched together does not step in one frame.
+            StepCountdown = 1 + (int)((ulong)Object.Id % (ulong)v);
+        }
+    }
+
+    private int _stepInterval = 1;
+    internal int StepCountdown;
+    internal float StepDebt;
+
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 

@@ -11,7 +11,7 @@ namespace Fieldcraft.Engine;
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
-    private const int HashSize = 4096;
+    private const int MinHashSize = 4096;
     private const float HashCell = 2f;
     private readonly IndexedList<NavAgent> _agents = new(static a => a.Index, static (a, i) => a.Index = i);
     private readonly List<NavAgent> _requests = new();
@@ -20,9 +20,15 @@ public sealed class NavigationSystem : EngineSystem
     private Vector3 _searchFrom, _searchTo;
     private NavPathfinder? _finder;
     private NavPathfinder? _directFinder;
-    private readonly int[] _hashHead = new int[HashSize];
+    // Buckets of the agents' spatial hash: kept at four or more per agent, so a crowd of thousands
+    // does not share buckets with far-away strangers (which made separation grow with the square).
+    private int[] _hashHead = new int[MinHashSize];
+    private int _hashMask = MinHashSize - 1;
     private int[] _hashNext = new int[64];
     private Vector3[] _pos = new Vector3[64];
+    // Per agent this frame: resting (its level of detail skips it) and the time its step covers.
+    private bool[] _rests = new bool[64];
+    private float[] _dt = new float[64];
 
     public override int Order => 10;
 
@@ -177,6 +183,13 @@ public sealed class NavigationSystem : EngineSystem
         {
             Array.Resize(ref _pos, n * 2);
             Array.Resize(ref _hashNext, n * 2);
+            Array.Resize(ref _rests, n * 2);
+            Array.Resize(ref _dt, n * 2);
+        }
+        if (_hashHead.Length < n * 4)
+        {
+            _hashHead = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(n * 4))];
+            _hashMask = _hashHead.Length - 1;
         }
         Array.Fill(_hashHead, -1);
         for (int i = 0; i < n; i++)
@@ -195,6 +208,15 @@ public sealed class NavigationSystem : EngineSystem
                 }
             }
             _pos[i] = a.NextPosition;
+            a.StepDebt += dt;
+            bool rests = --a.StepCountdown > 0;
+            if (!rests)
+            {
+                a.StepCountdown = a.StepInterval;
+                _dt[i] = a.StepDebt;
+                a.StepDebt = 0f;
+            }
+            _rests[i] = rests;
             int h = Hash(_pos[i]);
             _hashNext[i] = _hashHead[h];
             _hashHead[h] = i;
@@ -202,28 +224,33 @@ public sealed class NavigationSystem : EngineSystem
         NavGrid? grid = Grid;
         for (int i = 0; i < n; i++)
         {
+            if (_rests[i]) continue;
             NavAgent a = _agents[i];
             Vector3 p = _pos[i];
+            float step = _dt[i];
             Vector3 desired = DesiredVelocity(a, p);
             a.DesiredVelocity = desired;
             Vector3 push = Separation(i, a.Radius, p);
             Vector3 want = desired + push * MathF.Max(a.Speed, 1f);
             Vector3 change = want - a.Velocity;
             change.Y = 0f;
-            float maxChange = MathF.Max(a.Acceleration, 0f) * dt;
+            float maxChange = MathF.Max(a.Acceleration, 0f) * step;
             float len = change.Length();
             if (len > maxChange && len > 0f) change *= maxChange / len;
             Vector3 v = a.Velocity + change;
             v.Y = 0f;
             float cap = MathF.Max(a.Speed, 0f) * 1.2f;
             if (v.LengthSquared() > cap * cap) v = Vector3.Normalize(v) * cap;
-            Vector3 moved = Constrain(grid, p, p + v * dt);
-            a.Velocity = (moved - p) / dt;
+            Vector3 moved = Constrain(grid, p, p + v * step);
+            a.Velocity = (moved - p) / step;
             _pos[i] = moved;
         }
         // Hard pass: agents that still overlap are pushed apart, each half way, onto walkable ground only.
         for (int iter = 0; iter < 8; iter++) Untangle(grid, n);
-        for (int i = 0; i < n; i++) Place(_agents[i], grid, _pos[i], dt);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_rests[i]) Place(_agents[i], grid, _pos[i], _dt[i]);
+        }
     }
 
     private Vector3 DesiredVelocity(NavAgent a, Vector3 p)
@@ -280,8 +307,10 @@ public sealed class NavigationSystem : EngineSystem
 
     private void Untangle(NavGrid? grid, int n)
     {
+        // Pairs are settled from a stepping agent's side; a resting one holds still and the other takes the push.
         for (int i = 0; i < n; i++)
         {
+            if (_rests[i]) continue;
             Vector3 p = _pos[i];
             float ri = _agents[i].Radius;
             int cx = (int)MathF.Floor(p.X / HashCell), cz = (int)MathF.Floor(p.Z / HashCell);
@@ -291,7 +320,8 @@ public sealed class NavigationSystem : EngineSystem
                 {
                     for (int j = _hashHead[HashOf(cx + dx, cz + dz)]; j >= 0; j = _hashNext[j])
                     {
-                        if (j <= i) continue;
+                        bool still = _rests[j];
+                        if (j == i || (j < i && !still)) continue;
                         Vector3 d = _pos[i] - _pos[j];
                         d.Y = 0f;
                         float min = ri + _agents[j].Radius;
@@ -300,6 +330,11 @@ public sealed class NavigationSystem : EngineSystem
                         float dist = MathF.Sqrt(dist2);
                         Vector3 dir = dist > 1e-4f ? d / dist : new Vector3(1f, 0f, 0f);
                         Vector3 half = dir * ((min - dist) * 0.5f + 1e-3f);
+                        if (still)
+                        {
+                            _pos[i] = Constrain(grid, _pos[i], _pos[i] + half * 2f);
+                            continue;
+                        }
                         Vector3 pi = Constrain(grid, _pos[i], _pos[i] + half);
                         Vector3 pj = Constrain(grid, _pos[j], _pos[j] - half);
                         // One held by a wall: the other takes the whole push.
@@ -359,7 +394,7 @@ public sealed class NavigationSystem : EngineSystem
 
     private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
-    private static int Hash(Vector3 p) => HashOf((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
+    private int Hash(Vector3 p) => HashOf((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
 
-    private static int HashOf(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (HashSize - 1);
+    private int HashOf(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _hashMask;
 }

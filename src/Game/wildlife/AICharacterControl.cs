@@ -70,6 +70,9 @@ public sealed class AICharacterControl : Component
     private bool _settleHome;
     [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
+    /// <summary>How finely this animal is stepped, posed and hit-tested at its distance from the hunter.</summary>
+    public AnimalDetail Detail { get; } = new();
+
     protected override void OnCreate() => _templateHealth = AnimalHealth;
 
     protected override void OnStart()
@@ -118,11 +121,15 @@ public sealed class AICharacterControl : Component
     {
         if (_settleHome) SettleHome();
         if (Hunter is not null) Hunterdistance = DistanceTo(Hunter.Position);
+        // Without a hunter nobody's distance is known: full detail.
+        Detail.Update(Hunter is null ? 0f : Hunterdistance, Time.Delta, Object, agent, m_Animator);
 
         NavAgent? nav = agent;
         bool navigating = nav is not null && nav.Enabled;
-        if (navigating && character is not null)
+        // A far animal's driver turns it in the frames its agent steps, over the time since its last turn.
+        if (navigating && character is not null && Detail.Due)
         {
+            character.StepTime = Detail.Interval > 1 ? Detail.StepTime : 0f;
             Vector3 desired = nav!.DesiredVelocity;
             if (nav.RemainingDistance > nav.StoppingDistance) character.Move(desired, false, false);
             else if (desired == Vector3.Zero) character.Move(Vector3.Zero, false, false);
@@ -301,6 +308,7 @@ public sealed class AICharacterControl : Component
             agent.Speed = WalkSpeed;
         }
         if (character is not null) character.Enabled = true;
+        Detail.Reset(Object, agent, m_Animator);
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
         // One buffer for every reuse: the spawner's tick takes copies from the pool without allocating.
         List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();

@@ -61,6 +61,9 @@ public sealed class SimpleAI : Component
     public int randomAlert;
 
     private int _templateHealth;
+
+    /// <summary>How finely this animal is stepped, posed and hit-tested at its distance from the hunter.</summary>
+    public AnimalDetail Detail { get; } = new();
     // One buffer for every reuse: taking a copy from the pool allocates nothing.
     [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
@@ -132,6 +135,8 @@ public sealed class SimpleAI : Component
         }
 
         if (Hunter is not null) Hunterdistance = Vector3.Distance(Transform.Position, Hunter.Position);
+        // Without a hunter nobody's distance is known: full detail.
+        Detail.Update(Hunter is null ? 0f : Hunterdistance, Time.Delta, Object, Agent, m_Animator);
 
         if ((PlayerDetected || Alerted) && !Once) StartFlee();
         if (Hunterdistance > EscapeDistance && Hunter is not null && Once) EndFlee();
@@ -269,6 +274,7 @@ public sealed class SimpleAI : Component
             Agent.Speed = WalkSpeed;
         }
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
+        Detail.Reset(Object, Agent, m_Animator);
         SetZones(true);
         BloodIndicator?.SetActive(false);
         BloodIndicator?.GetComponent<BloodIndicator>()?.ForgetMark();

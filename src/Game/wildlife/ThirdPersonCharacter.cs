@@ -24,6 +24,8 @@ public sealed class ThirdPersonCharacter : Component
     public Vector3 m_CapsuleCenter;
     public float m_TurnAmount;
     public float m_ForwardAmount;
+    /// <summary>Time the next <see cref="Move"/> covers when the animal is stepped less often than every frame; 0 = this frame's.</summary>
+    public float StepTime;
 
     protected override void OnStart()
     {
@@ -46,7 +48,7 @@ public sealed class ThirdPersonCharacter : Component
         m_ForwardAmount = local.Z;
 
         float turnSpeed = Rotations.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
-        float dt = Time.Delta;
+        float dt = StepTime > 0f ? StepTime : Time.Delta;
         float degrees = m_TurnAmount * turnSpeed * dt;
         // No turn, no write: a still body keeps its transform (and its zone colliders) untouched.
         if (degrees != 0f) Transform.Rotate(new Vector3(0f, degrees, 0f));

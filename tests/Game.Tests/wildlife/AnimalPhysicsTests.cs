@@ -13,8 +13,9 @@ public class AnimalPhysicsTests
         SceneObject animal = w.Runtime.Instantiate(SpeciesTemplates.For(SpeciesCatalogue.Find("Red Deer Stag")!), Vector3.Zero, Quaternion.Identity, null);
         AICharacterControl ai = animal.GetComponent<AICharacterControl>()!;
         ai.Waypoints = [w.Object("Run").Transform];
+        // Far enough that the deer stays calm, near enough that its zones are in a shot's reach.
         ai.Hunter = w.Object("Far hunter").Transform;
-        ai.Hunter.Position = new Vector3(400, 0, 0);
+        ai.Hunter.Position = new Vector3(200, 0, 0);
         w.Step();
         w.ExpectWarning("found no hunt manager");   // a lone animal, outside a hunt
         w.DeclareWarning("Navigation was not baked");   // and on no terrain

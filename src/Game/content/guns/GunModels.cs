@@ -216,7 +216,7 @@ public static class GunModels
 
     /// <summary>Where the bow's string meets the arrow at rest, and how far a full draw pulls it back.</summary>
     public static readonly Vector3 BowNock = new(0.01f, 0.02f, 0.2f);
-    public const float BowDrawDepth = 0.3f;
+    public const float BowDrawDepth = 0.34f;
 
     /// <summary>The crossbow's latch (string cocked) and where the string rests once the bolt has left.</summary>
     public static readonly Vector3 CrossbowLatch = new(0f, 0.066f, 0.17f);
@@ -224,13 +224,18 @@ public static class GunModels
 
     private static void Bow(SceneObject model, GunParts p, GunEntry g)
     {
+        // Held out to the left and canted, as an archer holds it; scaled to sit in the view like the long guns.
+        model.Transform.LocalPosition = BowHold;
+        model.Transform.LocalRotation = Rotations.Euler(0f, 0f, BowCant);
+        model.Transform.LocalScale = new Vector3(0.85f);
         Part(model, "Riser", g.Item + " riser", b =>
         {
-            b.AddBox(new Vector3(0f, 0f, 0.25f), new Vector3(0.014f, 0.06f, 0.014f), DarkWood);
-            b.AddBox(new Vector3(0.012f, 0.02f, 0.25f), new Vector3(0.004f, 0.003f, 0.01f), Black);
+            b.AddBox(new Vector3(0f, 0f, 0.25f), new Vector3(0.012f, 0.075f, 0.016f), DarkWood);
+            b.AddBox(new Vector3(0f, -0.012f, 0.25f), new Vector3(0.014f, 0.03f, 0.018f), Black);
+            b.AddBox(new Vector3(0.013f, 0.02f, 0.25f), new Vector3(0.004f, 0.003f, 0.012f), Black);
         });
-        p.LimbTop = Part(model, "LimbTop", g.Item + " upper limb", b => b.AddCylinder(Vector3.Zero, BowLimbTip, 0.012f, 0.006f, 6, Wood), new Vector3(0f, 0.06f, 0.25f));
-        p.LimbBottom = Part(model, "LimbBottom", g.Item + " lower limb", b => b.AddCylinder(Vector3.Zero, BowLimbTip with { Y = -BowLimbTip.Y }, 0.012f, 0.006f, 6, Wood), new Vector3(0f, -0.06f, 0.25f));
+        p.LimbTop = Part(model, "LimbTop", g.Item + " upper limb", b => Limb(b, 1f), new Vector3(0f, 0.07f, 0.25f));
+        p.LimbBottom = Part(model, "LimbBottom", g.Item + " lower limb", b => Limb(b, -1f), new Vector3(0f, -0.07f, 0.25f));
         p.StringTop = Part(model, "StringTop", "Bow string", StringMesh);
         p.StringBottom = Part(model, "StringBottom", "Bow string", StringMesh);
         p.Arrow = Part(model, "Arrow", "Nocked arrow", b => b.AddMesh(ArrowTemplates.ArrowMesh, Matrix4x4.Identity), BowNock + new Vector3(0f, 0f, ArrowTemplates.ArrowLength));
@@ -238,8 +243,22 @@ public static class GunModels
         p.ShellPos = model.CreateChild("ShellPos").Transform;
     }
 
+    /// <summary>Where the bow's model sits on its weapon object and how far it leans (degrees, top to the left).</summary>
+    public static readonly Vector3 BowHold = new(-0.11f, 0.03f, 0.18f);
+    public const float BowCant = 16f;
+
     /// <summary>The upper limb's tip seen from its root on the riser (the lower limb mirrors it).</summary>
-    public static readonly Vector3 BowLimbTip = new(0f, 0.28f, -0.05f);
+    public static readonly Vector3 BowLimbTip = new(0f, 0.27f, -0.03f);
+
+    // A recurve limb: back toward the archer, then its tip curling forward again; flat and wide, narrowing to the tip.
+    private static void Limb(MeshBuilder b, float up)
+    {
+        var bend = new Vector3(0f, 0.17f * up, -0.05f);
+        Vector3 tip = BowLimbTip with { Y = BowLimbTip.Y * up };
+        b.AddBox(bend * 0.5f, new Vector3(0.016f, 0.006f, 0.09f), Wood, Rotations.LookRotation(bend, Vector3.UnitZ));
+        b.AddBox((bend + tip) * 0.5f, new Vector3(0.011f, 0.005f, 0.055f), Wood, Rotations.LookRotation(tip - bend, Vector3.UnitZ));
+        b.AddEllipsoid(tip, new Vector3(0.006f, 0.008f, 0.006f), 3, Black);
+    }
 
     private static void Crossbow(SceneObject model, GunParts p, GunEntry g)
     {
@@ -254,7 +273,9 @@ public static class GunModels
         p.LimbBottom = model.CreateChild("ProdLeft", new Vector3(-0.26f, 0.05f, 0.54f)).Transform;
         p.StringTop = Part(model, "StringRight", "Bow string", StringMesh);
         p.StringBottom = Part(model, "StringLeft", "Bow string", StringMesh);
-        p.Arrow = Part(model, "Bolt", "Loaded bolt", b => b.AddMesh(ArrowTemplates.BoltMesh, Matrix4x4.Identity), CrossbowLatch + new Vector3(0f, 0.006f, ArrowTemplates.BoltLength));
+        // Placed where the string rests uncocked: the string's pose draws it back onto the latch as it cocks.
+        p.Arrow = Part(model, "Bolt", "Loaded bolt", b => b.AddMesh(ArrowTemplates.BoltMesh, Matrix4x4.Identity),
+            CrossbowLatch + new Vector3(0f, 0.006f, CrossbowStroke + ArrowTemplates.BoltLength));
         p.Muzzle = Muzzle(model, new Vector3(0f, 0.068f, 0.6f));
         p.ShellPos = model.CreateChild("ShellPos").Transform;
     }
@@ -310,10 +331,11 @@ public static class GunModels
             b.AddEllipsoid(grip, new Vector3(0.03f, 0.04f, 0.03f), 4, Glove);
             b.AddCylinder(grip + new Vector3(-0.02f, -0.01f, -0.02f), grip + new Vector3(-0.2f, -0.2f, -0.4f), 0.028f, 0.04f, 7, Sleeve);
         });
+        // Below and behind the nock, so at full draw (the nock by the cheek) only its knuckles show.
         Part(model, "DrawHand", "Draw hand", b =>
         {
-            b.AddEllipsoid(new Vector3(0.012f, -0.004f, -0.012f), new Vector3(0.026f, 0.03f, 0.032f), 4, Glove);
-            b.AddCylinder(new Vector3(0.02f, -0.02f, -0.03f), new Vector3(0.14f, -0.2f, -0.3f), 0.03f, 0.042f, 7, Sleeve);
+            b.AddEllipsoid(new Vector3(0.014f, -0.03f, -0.02f), new Vector3(0.018f, 0.024f, 0.024f), 4, Glove);
+            b.AddCylinder(new Vector3(0.02f, -0.045f, -0.035f), new Vector3(0.12f, -0.2f, -0.25f), 0.024f, 0.036f, 7, Sleeve);
         }, BowNock);
     }
 

@@ -17,7 +17,8 @@ public static class GunSetup
         GunShape.BoltRifle or GunShape.MagnumRifle => new Vector3(0f, -0.115f, 0.18f),
         GunShape.SlugGun => new Vector3(0f, -0.12f, 0.18f),
         GunShape.Revolver => new Vector3(0f, -0.075f, 0.24f),
-        GunShape.Bow => new Vector3(0.02f, -0.03f, 0.2f),
+        // The arrow (held out left on the canted bow) comes to just under the centre of the view.
+        GunShape.Bow => new Vector3(0.107f, -0.085f, 0.16f),
         _ => new Vector3(0f, -0.075f, 0.2f),
     };
 

@@ -56,7 +56,7 @@ public static class MainSceneBuilder
         managerObject.AddComponent<DrivingKeys>();
         // The guns, their weapon camera and their HUD go on the player's view.
         WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
-        BuildShotReplay(rt, player.FirstPersonCamera.Transform);
+        BuildShotReplay(rt, player.FirstPersonCamera.Transform, hud["FpsCanvas"]);
         // The on-screen reload button shows only for a gun that reloads on it.
         if (hud["FireButtons"].Transform.Find("ReloadButton") is { } reloadButton)
             hud["FireButtons"].AddComponent<ReloadButtonShown>(r => { r.Button = reloadButton.Object; r.Selector = guns.Selector; });
@@ -102,7 +102,7 @@ public static class MainSceneBuilder
     }
 
     /// <summary>The last shot's replay on its key, with its own camera and a caption line over everything.</summary>
-    private static void BuildShotReplay(Runtime rt, Transform view)
+    private static void BuildShotReplay(Runtime rt, Transform view, SceneObject footCanvas)
     {
         SceneObject canvas = UiKit.Canvas(rt, "ReplayCanvas", 40);
         UiText caption = UiKit.Label(canvas, "ReplayCaption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 40f));
@@ -111,6 +111,7 @@ public static class MainSceneBuilder
         {
             v.View = view;
             v.Caption = caption;
+            v.HideWhilePlaying = [footCanvas];
         });
     }
 

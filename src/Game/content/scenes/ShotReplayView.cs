@@ -31,6 +31,9 @@ public sealed class ShotReplayView : Component
     /// <summary>The text line that names the zone met (and the key to leave), shown only during a replay.</summary>
     public UiText? Caption { get; set; }
 
+    /// <summary>The hunt's HUD canvases, out of the picture while the replay plays.</summary>
+    public SceneObject[] HideWhilePlaying { get; set; } = [];
+
     public bool Playing { get; private set; }
 
     /// <summary>Seconds (unscaled) the current replay has run; its length without the closing look.</summary>
@@ -43,6 +46,7 @@ public sealed class ShotReplayView : Component
     public Camera? ReplayCamera { get; private set; }
 
     private readonly List<Camera> _paused = new();
+    private readonly List<SceneObject> _hidden = new();
     private Vector3[] _path = new Vector3[ShotReplay.MaxPoints];
     private int _count;
     private float _interval;
@@ -104,6 +108,12 @@ public sealed class ShotReplayView : Component
         _savedScale = Time.Scale;
         Time.Scale = 0f;
         PauseHuntCameras();
+        foreach (SceneObject o in HideWhilePlaying)
+        {
+            if (!o.Exists || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            _hidden.Add(o);
+        }
         if (ReplayCamera is not null)
         {
             Camera? main = View?.Object.GetComponent<Camera>();
@@ -142,6 +152,11 @@ public sealed class ShotReplayView : Component
             if (!c.IsDestroyed) c.Enabled = true;
         }
         _paused.Clear();
+        foreach (SceneObject o in _hidden)
+        {
+            if (o.Exists) o.SetActive(true);
+        }
+        _hidden.Clear();
         Projectile?.SetActive(false);
         ZoneOutline?.SetActive(false);
         Caption?.Object.SetActive(false);

@@ -230,7 +230,7 @@ public sealed class EnvironmentBuilder
             c.Center = new Vector3(0f, camp ? 1.1f : 2.2f, 0f);
         });
         content.Scenery.Add(lodge);
-        if (camp) Glow(lodge, "Campfire", BuildingShapes.FireGlow(), new Vector3(0f, 0.05f, 4.2f), 0xFF9A40, 11f, 1.2f, flicker: 0.45f);
+        if (camp) Glow(lodge, "Campfire", BuildingShapes.FireGlow(), new Vector3(0f, 0.05f, 4.2f), 0xFF9A40, 11f, 1.2f, flicker: 0.45f, lift: 0.4f);
         foreach (Vector3 light in plan.Lights)
         {
             Vector3 local = lodge.Transform.InverseTransformPoint(light);
@@ -371,7 +371,8 @@ public sealed class EnvironmentBuilder
     }
 
     /// <param name="flicker">How far the light's intensity wanders either side of its own (a share of it): a fire more than a lantern.</param>
-    private void Glow(SceneObject parent, string name, Mesh mesh, Vector3 local, uint color, float range, float intensity, float flicker)
+    /// <param name="lift">How far above the glowing mesh's foot the light sits (a fire's light is in its flames).</param>
+    private void Glow(SceneObject parent, string name, Mesh mesh, Vector3 local, uint color, float range, float intensity, float flicker, float lift = 0f)
     {
         SceneObject o = parent.CreateChild(name, local);
         o.AddComponent<MeshRenderer>(r =>
@@ -380,6 +381,7 @@ public sealed class EnvironmentBuilder
             r.Material = _glow;
             r.Static = true;
         });
+        if (lift != 0f) o = o.CreateChild(name + " Light", new Vector3(0f, lift, 0f));
         o.AddComponent<Light>(l =>
         {
             l.Kind = LightKind.Point;
