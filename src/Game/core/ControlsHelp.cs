@@ -25,6 +25,10 @@ public sealed class ControlsHelp : Component
         "Grenade: G / left bumper",
         "Weapons: Tab / Y",
         "Pause: Escape / Start",
+        "Vehicle: E gets in and out / Y gets out",
+        "Drive: W S and A D / triggers and left stick",
+        "Handbrake: Space / A; orbit the camera: mouse",
+        "Map: M",
         "Click the HUD: hold Left Alt",
         "This help: F1",
     };

@@ -62,7 +62,6 @@ public sealed class MapPainter
         int w = Texture.Width, h = Texture.Height;
         float cx = w * 0.5f, cy = h * 0.5f;
         float r = MathF.Min(w, h) * 0.5f;
-        float rim2 = (r - 3f) * (r - 3f), edge2 = (r - 1.2f) * (r - 1.2f), r2 = r * r;
         float m = MetresPerPixel;
         // World step per pixel along a row and down a column.
         float stepX = m * _cos, stepZ = -m * _sin;
@@ -71,28 +70,49 @@ public sealed class MapPainter
         int size = backdrop.Size;
         uint[] texels = backdrop.Texels;
         uint outside = backdrop.Outside;
+        float ox = backdrop.Origin.X, oz = backdrop.Origin.Y;
         for (int y = 0; y < h; y++)
         {
             float dy = y + 0.5f - cy;
-            float dx0 = 0.5f - cx;
-            float wx = Centre.X + dx0 * stepX + dy * downX;
-            float wz = Centre.Y + dx0 * stepZ + dy * downZ;
-            int row = y * w;
-            for (int x = 0; x < w; x++, wx += stepX, wz += stepZ)
+            Span<uint> row = px.Slice(y * w, w);
+            // The row's ground span, then the rim around it, then clear: found once per row, not per pixel.
+            int from = 0, to = w;
+            if (Round)
             {
-                if (Round)
-                {
-                    float dx = x + 0.5f - cx;
-                    float d2 = dx * dx + dy * dy;
-                    if (d2 > r2) { px[row + x] = 0u; continue; }
-                    if (d2 > edge2) { px[row + x] = Border; continue; }
-                    if (d2 > rim2) { px[row + x] = Rim; continue; }
-                }
-                int i = (int)MathF.Floor((wx - backdrop.Origin.X) * s);
-                int j = (int)MathF.Floor((wz - backdrop.Origin.Y) * s);
-                px[row + x] = (uint)i < (uint)size && (uint)j < (uint)size ? texels[j * size + i] : outside;
+                int outer = Span(r, dy, cx), ring = Span(r - 1.2f, dy, cx), inner = Span(r - 3f, dy, cx);
+                row.Clear();
+                if (outer < 0) continue;
+                Fill(row, (int)cx - outer, (int)cx + outer, Border);
+                if (ring >= 0) Fill(row, (int)cx - ring, (int)cx + ring, Rim);
+                if (inner < 0) continue;
+                from = Math.Max(0, (int)cx - inner);
+                to = Math.Min(w, (int)cx + inner);
+            }
+            float dx0 = from + 0.5f - cx;
+            float wx = Centre.X + dx0 * stepX + dy * downX - ox;
+            float wz = Centre.Y + dx0 * stepZ + dy * downZ - oz;
+            for (int x = from; x < to; x++, wx += stepX, wz += stepZ)
+            {
+                // Negative offsets are off the map: tested before the cast, which would round them to 0.
+                if (wx < 0f || wz < 0f) { row[x] = outside; continue; }
+                int i = (int)(wx * s), j = (int)(wz * s);
+                row[x] = i < size && j < size ? texels[j * size + i] : outside;
             }
         }
+    }
+
+    // Half-width in whole pixels of a disc of radius r on the row dy from its centre, or −1 when the row misses it.
+    private static int Span(float r, float dy, float cx)
+    {
+        float q = r * r - dy * dy;
+        return q < 0f ? -1 : Math.Min((int)cx, (int)MathF.Sqrt(q));
+    }
+
+    private static void Fill(Span<uint> row, int from, int to, uint colour)
+    {
+        from = Math.Max(0, from);
+        to = Math.Min(row.Length, to);
+        if (to > from) row[from..to].Fill(colour);
     }
 
     /// <summary>

@@ -24,6 +24,15 @@ public sealed class MiniMap : Component
     /// <summary>Turns the map with the target's heading (heading up) instead of keeping north up.</summary>
     public bool RotateWithView { get; set; }
 
+    /// <summary>
+    /// Saved int that holds the player's choice (1 turns the map with the view, anything else keeps
+    /// north up); read every frame, so a settings screen changes the map at once. Empty: only
+    /// <see cref="RotateWithView"/> decides.
+    /// </summary>
+    public string TurnsKey { get; set; } = DefaultTurnsKey;
+
+    public const string DefaultTurnsKey = "MiniMapTurns";
+
     /// <summary>Metres from the middle of the map to its rim.</summary>
     public float Range { get; set; } = 160f;
 
@@ -63,9 +72,13 @@ public sealed class MiniMap : Component
         _painter = new MapPainter(texture) { Round = true };
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => Paint();
+
+    /// <summary>Repaints the picture for this frame (the map does it itself every late update).</summary>
+    public void Paint()
     {
         if (_painter is null) return;
+        if (TurnsKey.Length > 0) RotateWithView = Runtime.Store.GetInt(TurnsKey) == 1;
         KeepTarget();
         MapBackdrop? backdrop = CurrentBackdrop();
         if (backdrop is null || Target is null) return;

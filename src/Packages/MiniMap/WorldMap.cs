@@ -13,6 +13,8 @@ namespace Fieldcraft.Packages.MiniMap;
 public sealed class WorldMap : Component
 {
     private MapPainter? _painter;
+    private byte[]? _ground;
+    private MapBackdrop? _groundOf;
 
     public MiniMap? Source { get; set; }
     public SceneObject? Panel { get; set; }
@@ -49,10 +51,17 @@ public sealed class WorldMap : Component
             Picture.Texture = texture;
             _painter = new MapPainter(texture) { Round = false, Heading = 0f };
         }
-        float half = backdrop.WorldSize * 0.5f;
-        _painter.Centre = backdrop.Origin + new Vector2(half, half);
-        _painter.MetresPerPixel = backdrop.WorldSize / Resolution;
-        _painter.PaintGround(backdrop);
+        // The ground never moves on this map: painted once per backdrop, then copied under the icons.
+        if (!ReferenceEquals(backdrop, _groundOf))
+        {
+            float half = backdrop.WorldSize * 0.5f;
+            _painter.Centre = backdrop.Origin + new Vector2(half, half);
+            _painter.MetresPerPixel = backdrop.WorldSize / Resolution;
+            _painter.PaintGround(backdrop);
+            _ground = (byte[])_painter.Texture.Pixels.Clone();
+            _groundOf = backdrop;
+        }
+        _ground!.CopyTo(_painter.Texture.Pixels, 0);
         float reference = Picture.Rect.Rect.Width;
         float scale = reference > 1f ? Resolution / reference : 1f;
         Transform? target = Source.Target;

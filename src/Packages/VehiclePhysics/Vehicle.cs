@@ -133,8 +133,8 @@ public sealed class Vehicle : Component
 
     protected override void OnLateUpdate() => PlaceWheelModels(Time.Delta);
 
-    /// <summary>One physics step of the vehicle: guards, steering, gearbox, then each wheel's spring and tyre.</summary>
-    internal void Step(float dt)
+    /// <summary>One physics step of the vehicle: guards, steering, gearbox, then each wheel's spring and tyre (the engine calls it every step).</summary>
+    public void Step(float dt)
     {
         PhysicsBody body = _body!;
         VehicleSpec spec = Spec;

@@ -79,12 +79,19 @@ public class MiniMapTests
     {
         using var f = new Field();
         f.Icon.Enabled = true;
-        f.Map.RotateWithView = true;
+        // The player's setting: turn the map with the view.
+        f.Ground.World.Store.SetInt(MiniMap.DefaultTurnsKey, 1);
         // The player faces east, where the deer is: it shows straight up from the middle.
         f.Player.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         f.Ground.World.Step();
         Assert.Equal(Red, f.Pixel(new Vector2(50f, 50f - 20f)));
         Assert.NotEqual(Red, f.Pixel(new Vector2(70f, 50f)));
+        Assert.True(f.Map.RotateWithView);
+
+        // Back to north up: east is to the right again.
+        f.Ground.World.Store.SetInt(MiniMap.DefaultTurnsKey, 0);
+        f.Ground.World.Step();
+        Assert.Equal(Red, f.Pixel(new Vector2(70f, 50f)));
     }
 
     [Fact]
