@@ -58,6 +58,13 @@ public static class MonkeyRun
             monkey.Step(FrameTime);
         }
         figures.SampleMemory();
+        // The game's singletons are per thread: a test run next on this thread must not reach this run's services through them.
+        GameManager.Instance = null;
+        MenuManager.Instance = null;
+        RemoteValues.Instance = null;
+        GoogleAdsManager.Instance = null;
+        AdsManager.Instance = null;
+        analytics_custom.instance = null;
         return figures;
     }
 }

@@ -39,8 +39,13 @@ public static class GameLauncher
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
-        // Remote settings, the ad networks and analytics live for the whole run, across scenes.
-        ServiceObjects.Build(runtime, ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log));
+        // Remote settings, the ad networks and analytics live for the whole run, across scenes. On the
+        // splash they are made once its first frame is up (the quick start is what the player sees;
+        // the splash lasts long enough for the settings to arrive); a menu or hunt started straight
+        // away needs them from its first frame (the hunt reports its start to analytics then).
+        ServiceSettings services = ServiceSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), dataDir, options, log);
+        if (scene == GameScenes.Splash) StartAfterFirstFrame.Attach(runtime, rt => ServiceObjects.Build(rt, services));
+        else ServiceObjects.Build(runtime, services);
         MenuSceneBuilder.Links = MenuLinksFile.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), log);
         // The demo player walks by itself and, once it holds a gun, stalks and shoots the nearest animal.
         if (options.Autoplay)
@@ -73,13 +78,10 @@ public static class GameLauncher
             return 0;
         }
 
+        // The saved window settings (put in place with the scenes), with the command line over them.
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Vsync = options.Vsync,
-            FpsCap = options.FpsCap,
+            Display = options.Display(runtime.Display.Requested),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
         });

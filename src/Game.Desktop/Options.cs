@@ -29,6 +29,13 @@ public sealed class Options
     public bool Vsync { get; private set; } = true;
     public bool Report { get; private set; }
 
+    // Which window options the command line named: those win over the saved window settings for this run.
+    public bool WindowGiven { get; private set; }
+    public bool WidthGiven { get; private set; }
+    public bool HeightGiven { get; private set; }
+    public bool FpsCapGiven { get; private set; }
+    public bool VsyncGiven { get; private set; }
+
     /// <summary>The shop item ("Gun1" … "Gun12") put into the primary slot for this hunt, as the gun shop's equip does.</summary>
     public string? Loadout { get; private set; }
     public bool Help { get; private set; }
@@ -83,21 +90,24 @@ public sealed class Options
                     if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
                     break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--windowed": o.Fullscreen = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Fullscreen = false; o.WindowGiven = true; break;
+                case "--fullscreen": o.Fullscreen = true; o.WindowGiven = true; break;
                 case "--width":
                     if (!TryInt(Value(), 320, 16384, out int w)) { error = "--width takes a number of pixels from 320"; return null; }
                     o.Width = w;
+                    o.WidthGiven = true;
                     break;
                 case "--height":
                     if (!TryInt(Value(), 240, 16384, out int h)) { error = "--height takes a number of pixels from 240"; return null; }
                     o.Height = h;
+                    o.HeightGiven = true;
                     break;
                 case "--fps-cap":
                     if (!TryInt(Value(), 0, 1000, out int cap)) { error = "--fps-cap takes frames per second (0 for none)"; return null; }
                     o.FpsCap = cap;
+                    o.FpsCapGiven = true;
                     break;
-                case "--no-vsync": o.Vsync = false; break;
+                case "--no-vsync": o.Vsync = false; o.VsyncGiven = true; break;
                 case "--report": o.Report = true; break;
                 case "--loadout":
                     o.Loadout = Value();
@@ -118,12 +128,27 @@ public sealed class Options
                     return null;
             }
         }
+        if (o.WidthGiven != o.HeightGiven)
+        {
+            // One side alone takes the other from the default size, as before.
+            o.WidthGiven = o.HeightGiven = true;
+        }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
     }
 
     private static bool TryHttp(string? s, out Uri? uri) =>
         Uri.TryCreate(s, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>The saved window with what the command line named put over it.</summary>
+    public Fieldcraft.Engine.DisplayMode Display(Fieldcraft.Engine.DisplayMode saved) => saved with
+    {
+        Window = WindowGiven ? (Fullscreen ? Fieldcraft.Engine.WindowMode.Fullscreen : Fieldcraft.Engine.WindowMode.Windowed) : saved.Window,
+        Width = WidthGiven ? Width : saved.Width,
+        Height = HeightGiven ? Height : saved.Height,
+        Vsync = VsyncGiven ? Vsync : saved.Vsync,
+        FrameCap = FpsCapGiven ? FpsCap : saved.FrameCap,
+    };
 
     private static bool TryInt(string? s, int min, int max, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

@@ -1,6 +1,7 @@
 // The device layers in a real window: widget placement across sizes, clicks, drawn pixels, the sample panel.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Raylib_cs;
 
 namespace Fieldcraft.Desktop.Tests;
@@ -17,7 +18,8 @@ public class DeviceLayersWindowTests
     [WindowFact]
     public void A_bottom_right_button_stays_bottom_right_at_two_sizes_and_a_click_on_it_fires()
     {
-        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var canvas = new SceneObject(rt, "Canvas");
         canvas.AddComponent<UiCanvas>();
         SceneObject obj = canvas.CreateChild("Continue");
@@ -66,7 +68,8 @@ public class DeviceLayersWindowTests
     [WindowFact]
     public void The_sample_panel_draws_text_buttons_slider_and_pictures()
     {
-        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var panel = new SampleWidgetPanel(rt);
         var pointer = new ScriptedInputSource();
         using var window = new DeviceWindow(_window, rt, 1280, 720, Color.Black);
@@ -122,7 +125,8 @@ public class DeviceLayersWindowTests
     [WindowFact]
     public void Sounds_mirrored_to_the_device_or_to_none_keep_the_engine_clock()
     {
-        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         AudioClip beep = SoundSynth.Tone("beep", Waveform.Sine, 660f, 0.5f, new Envelope(0.01f, 0.1f, 0.6f, 0.1f));
         AudioSource source = new SceneObject(rt, "Speaker").AddComponent<AudioSource>(s => { s.Clip = beep; s.Is3D = true; });
         new SceneObject(rt, "Ears").AddComponent<AudioListener>();
@@ -152,7 +156,8 @@ public class DeviceLayersWindowTests
     [WindowFact]
     public void The_cursor_hides_while_locked_and_comes_back_on_panels()
     {
-        using var rt = new Runtime(1, log: new DebugLog { ToConsole = false });
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         using var window = new DeviceWindow(_window, rt, 320, 180, Color.Black);
         window.Frames(1);
         Assert.False(Raylib.IsCursorHidden());

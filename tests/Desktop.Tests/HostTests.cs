@@ -2,6 +2,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Engine.Desktop;
 using Raylib_cs;
 
@@ -51,8 +52,8 @@ public class HostTests
     [WindowFact]
     public void Running_out_of_frames_quits_through_the_runtime_and_flushes_the_store()
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         QuitWatcher? watcher = null;
         rt.SceneDefinitions.Register("Quit", r => { watcher = new SceneObject(r, "Watcher").AddComponent<QuitWatcher>(); TestWindow.BlackCamera(r, Vector3.Zero); });
         var (code, _) = TestWindow.Run(rt, "Quit", frames: 5);
@@ -75,8 +76,8 @@ public class HostTests
     [WindowFact]
     public void A_scene_that_reports_progress_is_built_behind_loading_screen_frames()
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         rt.SceneDefinitions.Register("Slow", SlowBuild);
         var host = new DesktopHost(rt, new DesktopHostOptions { Width = 160, Height = 120, Vsync = false, Frames = 2, Layers = Array.Empty<IDesktopLayer>() });
         Assert.Equal(0, host.Run("Slow"));
@@ -96,8 +97,8 @@ public class HostTests
     [WindowFact]
     public void An_exception_that_leaves_a_frame_is_logged_and_counted_and_the_game_goes_on()
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         var errors = new List<string>();
         rt.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         rt.System<FaultySystem>();
@@ -110,6 +111,7 @@ public class HostTests
         Assert.Equal(2, host.FrameExceptions);
         Assert.Equal(2, errors.Count);
         Assert.All(errors, l => Assert.Contains("InvalidOperationException: source gone", l, StringComparison.Ordinal));
+        Assert.Equal(2, log.ExpectError("InvalidOperationException: source gone"));
     }
 
     [Fact]
@@ -122,8 +124,8 @@ public class HostTests
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Console.SetError(err);
-            using var rt = new Runtime(1);
-            rt.Log.ToConsole = false;
+            using var log = new TestLog();
+            using var rt = new Runtime(1, log: log.Log);
             rt.SceneDefinitions.Register("Any", r => { _ = new SceneObject(r); });
             int code = new DesktopHost(rt, new DesktopHostOptions()).Run("Any");
             if (!OperatingSystem.IsLinux()) return;   // elsewhere the desktop is assumed to exist
@@ -140,8 +142,8 @@ public class HostTests
     [Fact]
     public void The_headless_report_line_is_one_json_object_with_every_key()
     {
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         rt.SceneDefinitions.Register("Empty", static r => { _ = new SceneObject(r, "Root"); });
         rt.LoadSceneNow("Empty");
         FrameTimings timings = GameLauncher.RunHeadless(rt, 120);
@@ -149,6 +151,9 @@ public class HostTests
         rt.Log.Error("one error");
         rt.Log.Error("and another");
         string line = RunReport.Format(timings, 123.4, new Counts(), headless: true, rt.Log);
+        log.ExpectWarning("one warning");
+        log.ExpectError("one error");
+        log.ExpectError("and another");
         Assert.DoesNotContain('\n', line);
         using JsonDocument doc = JsonDocument.Parse(line);
         JsonElement root = doc.RootElement;

@@ -1,6 +1,7 @@
 // The random player in a real window: drawing, the device layers and the loop take random play too.
 using Fieldcraft.Bench.Monkey;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
@@ -12,8 +13,8 @@ public class MonkeyWindowTests
     [WindowFact]
     public void Random_play_in_the_window_leaves_no_exception_error_or_broken_transform()
     {
-        using var rt = new Runtime(5);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(5, log: log.Log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, 2);
         var monkey = new Monkey(rt, seed: 5, hostRunsFrames: true);

@@ -1,6 +1,7 @@
 // What the renderer puts on screen: handedness, the weapon view over the world, pictures, effects, the hunt scene.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 using Fieldcraft.Engine.Desktop;
@@ -100,8 +101,8 @@ public class RendererTests
     {
         RenderTexture? picture = null;
         bool drawnRed = false;
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         rt.SceneDefinitions.Register("Picture", r =>
         {
             picture = new RenderTexture(64, 64);
@@ -241,8 +242,8 @@ public class RendererTests
     public void After_a_scene_load_the_new_scene_is_drawn_and_the_old_scenes_meshes_are_released()
     {
         Mesh? firstMesh = null;
-        using var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
         rt.SceneDefinitions.Register("First", r =>
         {
             TestWindow.BlackCamera(r, Vector3.Zero);
@@ -291,7 +292,8 @@ public class RendererTests
     [WindowFact]
     public void Drawing_the_hunt_allocates_nothing_once_it_is_uploaded()
     {
-        using var rt = HuntRuntime(0);
+        using var log = new TestLog();
+        using var rt = HuntRuntime(0, log.Log);
         var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 90, FixedFrameTime = 1f / 30f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
         Assert.Equal(0, host.Run(GameScenes.MainScene));
         Assert.True(host.Timings.Samples >= 60);
@@ -304,7 +306,8 @@ public class RendererTests
     [InlineData(2)]
     public void The_hunt_of_each_environment_draws_sky_above_and_ground_below(int env)
     {
-        using var rt = HuntRuntime(env);
+        using var log = new TestLog();
+        using var rt = HuntRuntime(env, log.Log);
         var (code, frame) = TestWindow.Run(rt, GameScenes.MainScene, frames: 3, width: 640, height: 360);
         Assert.Equal(0, code);
         Assert.True(frame!.GreyDeviation() > 12, $"grey deviation {frame.GreyDeviation():0.0}");
@@ -317,10 +320,9 @@ public class RendererTests
     }
 
     // The real hunt scene of one environment, as a plain start would build it.
-    private static Runtime HuntRuntime(int env)
+    private static Runtime HuntRuntime(int env, DebugLog log)
     {
-        var rt = new Runtime(1);
-        rt.Log.ToConsole = false;
+        var rt = new Runtime(1, log: log);
         GameScenes.Register(rt);
         rt.Store.SetInt(SavedKeyNames.LevelMode, env);
         return rt;

@@ -1,5 +1,6 @@
 // Runs a small scene in a real window for a few fixed frames and captures the last one.
 using Fieldcraft.Engine;
+using Fieldcraft.TestSupport;
 using Fieldcraft.Engine.Desktop;
 
 namespace Fieldcraft.Desktop.Tests;
@@ -11,8 +12,8 @@ internal static class TestWindow
 
     public static (int ExitCode, FrameCapture? Frame) Run(Action<Runtime> build, int frames = 3, string? screenshot = null, int width = Width, int height = Height)
     {
-        using var runtime = new Runtime(1);
-        runtime.Log.ToConsole = false;
+        using var log = new TestLog();
+        using var runtime = new Runtime(1, log: log.Log);
         runtime.SceneDefinitions.Register("Test", build);
         return Run(runtime, "Test", frames, screenshot, width, height);
     }

@@ -102,6 +102,26 @@ internal sealed class Director
 
     public void Replay() => _rt.FindOfType<ShotReplayView>()?.Begin();
 
+    private int _hitFrame = -1;
+
+    /// <summary>
+    /// Watches the demo hunter's shots: at the first that met a zone it prints the frame; when the run
+    /// was given room for it, it starts the replay a second later and the picture comes 0.8 s into it.
+    /// </summary>
+    public void ReplayFirstHit(int frame)
+    {
+        ShotReplay shots = _rt.System<ShotReplay>();
+        if (_hitFrame < 0 && shots.HasShot && shots.WasArrow && shots.Zone is not null)
+        {
+            _hitFrame = frame;
+            Console.WriteLine($"first zone hit at frame {frame}: run again with FRAMES = {frame + ReplayPictureDelay}");
+            if (_stage.Frames == 40_000) _rt.App.Quit();
+        }
+        if (_hitFrame >= 0 && frame == _hitFrame + 60) Replay();
+    }
+
+    public const int ReplayPictureDelay = 60 + 48;
+
     /// <summary>Turns the player's yaw and the view's pitch toward a point.</summary>
     private void LookAt(Vector3 point)
     {

@@ -1,7 +1,7 @@
 // The staged moments: which environment and gun, how many frames, and what happens on which frame.
 namespace Fieldcraft.HuntShots;
 
-internal sealed record Stage(int Environment, int Gun, int Frames, Action<Director, int> Script);
+internal sealed record Stage(int Environment, int Gun, int Frames, Action<Director, int> Script, bool Autoplay = false);
 
 internal static class Stages
 {
@@ -40,6 +40,8 @@ internal static class Stages
             if (f == 220) d.ShootDeer("Head", System.Numerics.Vector3.Zero);
             if (f == 280) d.Replay();
         }),
+        // One of the demo hunter's own bow shots, replayed: the first that met a zone.
+        ["hunt-replay"] = new(1, 4, 40_000, (d, f) => d.ReplayFirstHit(f), Autoplay: true),
         // The frame-rate counter switched on with its key.
         ["fps"] = new(2, 0, 300, (d, f) =>
         {

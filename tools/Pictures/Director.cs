@@ -1,6 +1,7 @@
 // Brings a run to the screen a picture shows, then ends it (the host captures the last frame).
 using Fieldcraft.Engine;
 using Fieldcraft.Game;
+using Fieldcraft.Game.Content;
 
 namespace Fieldcraft.Bench.Pictures;
 
@@ -8,6 +9,7 @@ public sealed class Director : Component
 {
     private string _shot = "";
     private float _readyAt = -1f;
+    private float _readyAtReal = -1f;
     private int _step;
 
     public static void Attach(Runtime runtime, string shot)
@@ -20,6 +22,12 @@ public sealed class Director : Component
     protected override void OnUpdate()
     {
         float t = Time.SinceSceneLoad;
+        // An ad on screen stops the game's clock, so its pictures wait in real time.
+        if (_readyAtReal >= 0f)
+        {
+            if (Time.Real >= _readyAtReal) Runtime.App.Quit();
+            return;
+        }
         if (_readyAt >= 0f)
         {
             if (Time.Now >= _readyAt) Runtime.App.Quit();
@@ -53,6 +61,18 @@ public sealed class Director : Component
                 if (t > 0.5f)
                 {
                     Click("SettingsButton");
+                    Ready(0.5f);
+                }
+                break;
+            case "settings-display":
+            case "settings-controls":
+                if (t > 0.5f)
+                {
+                    Click("SettingsButton");
+                    Click(_shot == "settings-display" ? "DisplayTab" : "ControlsTab");
+                    // The keyboard's focus on a line, as a player stepping down the list leaves it.
+                    SettingsScreen? screen = Runtime.FindOfType<SettingsScreen>();
+                    screen?.SetFocus(_shot == "settings-display" ? 1 : screen.Rows[2].FindIndex(r => r is BindingRow { Entry.Id: "Melee" }));
                     Ready(0.5f);
                 }
                 break;
@@ -107,6 +127,49 @@ public sealed class Director : Component
                 {
                     player.hitpoints = 0f;
                     Ready(1.5f);
+                }
+                break;
+            case "binocular":
+                if (t > 9f && GameManager.Instance is { } hunt)
+                {
+                    hunt.ActiveBinocular();
+                    hunt.BinocularSlider!.Value = 4f;
+                    Ready(1.5f);
+                }
+                break;
+            case "camouflage":
+                if (t > 5f && _step == 0 && Runtime.FindOfType<weaponselector>() is { } guns)
+                {
+                    guns.SelectWeapon1();
+                    _step = 1;
+                }
+                else if (t > 9f && _step == 1 && GameManager.Instance is { } camouflaged)
+                {
+                    camouflaged.RewardCamouflage();
+                    Ready(1.5f);
+                }
+                break;
+            case "eye-view":
+                if (t > 9f && GameManager.Instance is { } eye)
+                {
+                    eye.ActiveEyeView();
+                    Ready(0.6f);
+                }
+                break;
+            case "ad-banner":
+                if (t > 9f)
+                {
+                    RemoteValues.Instance?.ShowBanner();
+                    Ready(1f);
+                }
+                break;
+            case "ad-interstitial":
+            case "ad-rewarded":
+                if (t > 9f)
+                {
+                    if (_shot == "ad-interstitial") RemoteValues.Instance?.ShowInterstitial();
+                    else RemoteValues.Instance?.ShowRewardedVideo();
+                    _readyAtReal = Time.Real + (_shot == "ad-interstitial" ? 3.5f : 5f);
                 }
                 break;
         }

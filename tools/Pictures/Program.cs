@@ -1,7 +1,8 @@
 // The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
-// Usage: Pictures <splash|menu|choose|loading|settings|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death> <file.png> [env 0|1|2]
+// Usage: Pictures <splash|menu|choose|loading|settings|settings-display|settings-controls|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
+//                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
 using Fieldcraft.Engine;
@@ -9,7 +10,8 @@ using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-string[] shots = ["splash", "menu", "choose", "loading", "settings", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death"];
+string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-display", "settings-controls", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
+    "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");
@@ -27,6 +29,13 @@ store.SetInt(SavedKeyNames.Money, 4350);
 string ClaimedHoursAgo(double hours) => ((ulong)DateTime.Now.AddHours(-hours).Ticks).ToString(CultureInfo.InvariantCulture);
 store.SetString(SavedKeyNames.LastTimeClicked, ClaimedHoursAgo(args[0] == "calendar" ? 17.5 : 2));
 if (args[0] == "calendar") store.SetInt(SavedKeyNames.Days, 3);
+if (args[0] == "settings-controls")
+{
+    // F on Melee and as Fire's second key: the screen shows the clash in red.
+    store.SetString(GameSettings.BindingPrefix + "Melee", "F,");
+    store.SetString(GameSettings.BindingPrefix + "Fire1", "MouseLeft,F");
+    ControlBindings.Load(runtime);
+}
 if (args[0] == "shop") store.SetInt(SavedKeyNames.Money, 12_400);
 if (args[0] == "garage") store.SetInt(SavedKeyNames.Money, 31_000);
 if (args[0] == "shop-magnum")
@@ -48,6 +57,16 @@ if (args[0] == "cabinet")
     }
 }
 runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+// The power-up and ad pictures: a hunt with the run's services, online so a rewarded ad may be asked for.
+bool huntServices = args[0] is "binocular" or "camouflage" or "eye-view" or "ad-banner" or "ad-interstitial" or "ad-rewarded";
+if (huntServices)
+{
+    runtime.App.ReachabilityOverride = NetworkReachability.Reachable;
+    ServiceObjects.Build(runtime, new ServiceSettings { AppKey = "pictures" });
+    if (args[0] == "binocular") store.SetInt(SavedKeyNames.BinocularOnce, 1);
+    if (args[0] == "eye-view") store.SetInt(SavedKeyNames.EyeViewOnce, 1);
+    if (args[0] == "camouflage") store.SetInt(SavedKeyNames.CamouflageOnce, 1);
+}
 if (args[0] is "trophy" or "hitcard") HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
 Director.Attach(runtime, args[0]);
 
@@ -55,6 +74,7 @@ string scene = args[0] switch
 {
     "splash" => GameScenes.Splash,
     "trophy" or "hitcard" or "death" => GameScenes.MainScene,
+    _ when huntServices => GameScenes.MainScene,
     _ => GameScenes.Menu,
 };
 var host = new DesktopHost(runtime, new DesktopHostOptions

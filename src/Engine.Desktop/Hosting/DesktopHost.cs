@@ -7,7 +7,9 @@ namespace Fieldcraft.Engine.Desktop;
 /// <summary>
 /// One frame: device layers read input, the runtime runs its frame, then the world is drawn,
 /// the layers draw their overlays and mirror state to devices. Focus changes become
-/// application pauses; closing the window quits through the runtime (store flushed).
+/// application pauses; closing the window quits through the runtime (store flushed). The window
+/// opens as the options say; after that, what the game puts into <see cref="Runtime.Display"/> is
+/// applied at the start of the next frame (mode, size, vertical sync, frame cap).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -52,10 +54,11 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayMode initial = _options.InitialDisplay;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (initial.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(initial.Width, initial.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -74,7 +77,11 @@ public sealed class DesktopHost
     private int RunOpenWindow(string scene)
     {
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause panel), not to quitting.
-        if (_options.Fullscreen) Raylib.ToggleFullscreen();
+        DisplaySettings display = _runtime.Display;
+        display.Resolutions = WindowApplier.Resolutions();
+        display.Request(_options.InitialDisplay);
+        DisplayMode opened = display.Requested;
+        display.Applied = WindowApplier.Apply(opened with { Window = WindowMode.Windowed }, opened);
         _renderer = new WorldRenderer(_runtime);
         foreach (IDesktopLayer layer in _layers) layer.Load(_runtime);
         _runtime.LoadProgress += OnLoadProgress;
@@ -115,6 +122,8 @@ public sealed class DesktopHost
             float real = (float)((start - last) / (double)Stopwatch.Frequency);
             last = start;
             float delta = _options.FixedFrameTime ?? Math.Clamp(real, 0f, 0.25f);
+            DisplaySettings display = _runtime.Display;
+            if (display.Pending) display.Applied = WindowApplier.Apply(display.Applied, display.Requested);
             if (FramesRun == warmup) Timings.BeginMeasuring();
 
             long logicEnd = start, drawEnd = start, renderAlloc = 0;
@@ -134,9 +143,10 @@ public sealed class DesktopHost
                 if (drawEnd < logicEnd) drawEnd = logicEnd;
             }
             // The frame cap waits here, outside the drawing time (raylib's own cap waits inside it).
-            if (_options.FpsCap > 0)
+            int cap = display.Applied?.FrameCap ?? 0;
+            if (cap > 0)
             {
-                double left = 1.0 / _options.FpsCap - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                double left = 1.0 / cap - Stopwatch.GetElapsedTime(start).TotalSeconds;
                 if (left > 0) Raylib.WaitTime(left);
             }
 

@@ -12,6 +12,11 @@ public sealed class DesktopHostOptions
     /// <summary>Frames per second at most (0: no cap beyond vsync).</summary>
     public int FpsCap { get; init; }
 
+    /// <summary>The whole window wish (borderless included); when set it takes the place of the five values above.</summary>
+    public DisplayMode? Display { get; init; }
+
+    internal DisplayMode InitialDisplay => Display ?? new DisplayMode(Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed, Width, Height, Vsync, FpsCap);
+
     /// <summary>Quit after this many frames (null: until the window closes or the game quits).</summary>
     public int? Frames { get; init; }
 

@@ -5,14 +5,15 @@ using Raylib_cs;
 namespace Fieldcraft.Engine.Desktop;
 
 /// <summary>
-/// Desktop mapping: WASD or arrows → "Horizontal"/"Vertical"; mouse motion → "Mouse X"/"Mouse Y"
-/// (only while the cursor is locked, so moving to a panel never turns the view); Space "Jump",
-/// Left Shift "Sprint", C "Crouch", left button "Fire1", right button "Aim", R "Reload",
-/// V "Melee", G "ThrowGrenade", Tab "Inventory". Gamepad: left stick moves, right stick looks
-/// (radial dead zone), right/left triggers fire/aim, A jump, B crouch, X reload, Y inventory,
-/// right bumper melee, left bumper grenade, left stick press sprint, Start acts as Escape.
-/// The triggers also report "Throttle" (right) and "Brake" (left) for driving.
-/// Tests can add a <see cref="ScriptedInputSource"/> after this layer to take over the pointer.
+/// Keys and mouse buttons are reported as they are; the input system's key bindings turn them into
+/// named buttons and axes (WASD or arrows, Space, Left Shift, C, R, V, G, Tab, the mouse buttons by
+/// default, rebindable). Mouse motion → "Mouse X"/"Mouse Y" only while the cursor is locked, so
+/// moving to a panel never turns the view. Gamepad: left stick moves, right stick looks (radial
+/// dead zone), right/left triggers fire/aim, A jump, B crouch, X reload, Y inventory, right bumper
+/// melee, left bumper grenade, left stick press sprint, Start acts as Escape. While the cursor is
+/// free (a panel is up) the pad also works the panel: D-pad or left stick as the arrow keys, A as
+/// Enter, B as Escape. Tests can add a <see cref="ScriptedInputSource"/> after this layer to take
+/// over the pointer. The triggers also report "Throttle" (right) and "Brake" (left) for driving.
 /// </summary>
 public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
 {
@@ -28,6 +29,7 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
     private float _wheel, _fireTrigger, _aimTrigger, _realDelta;
     private bool _mouseLeft, _mouseRight, _hasPad, _focused = true;
     private bool _padA, _padB, _padX, _padY, _padRb, _padLb, _padLs, _padStart;
+    private bool _padUp, _padDown, _padLeft, _padRight;
     private CursorMode _appliedMode = (CursorMode)(-1);
     private bool _appliedVisible = true;
     private Runtime? _runtime;
@@ -76,6 +78,10 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         _padLb = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
         _padLs = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftThumb);
         _padStart = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        _padUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+        _padDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
+        _padLeft = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
+        _padRight = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight);
     }
 
     private Vector2 DeadZone(Vector2 v)
@@ -91,25 +97,11 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         if (!_focused) return;   // an unfocused window sees no input (keys may have been released elsewhere)
         for (int i = 0; i < _keys.Length; i++) frame.SetKey((Key)i, _keys[i]);
 
-        float h = Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left);
-        float v = Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down);
-        frame.SetAxis("Horizontal", h);
-        frame.SetAxis("Vertical", v);
-        frame.SetButton("Jump", _keys[(int)Key.Space]);
-        frame.SetButton("Sprint", _keys[(int)Key.LeftShift]);
-        frame.SetButton("Crouch", _keys[(int)Key.C]);
-        frame.SetButton("Reload", _keys[(int)Key.R]);
-        frame.SetButton("Melee", _keys[(int)Key.V]);
-        frame.SetButton("ThrowGrenade", _keys[(int)Key.G]);
-        frame.SetButton("Inventory", _keys[(int)Key.Tab]);
-
         frame.SetPointer(_mouse);
         frame.SetMouseButton(Fieldcraft.Engine.MouseButton.Left, _mouseLeft);
         frame.SetMouseButton(Fieldcraft.Engine.MouseButton.Right, _mouseRight);
         frame.AddMouseMotion(_mouseDelta, _wheel);
         bool locked = frame.CursorMode == CursorMode.Locked;
-        frame.SetButton("Fire1", locked && _mouseLeft);
-        frame.SetButton("Aim", locked && _mouseRight);
         if (locked)
         {
             frame.SetAxis("Mouse X", _mouseDelta.X * MouseLookScale);
@@ -134,9 +126,15 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetButton("ThrowGrenade", _padLb);
         frame.SetButton("Sprint", _padLs);
         frame.SetKey(Key.Escape, _padStart);
+        if (locked) return;
+        const float push = 0.5f;
+        frame.SetKey(Key.Up, _padUp || _left.Y < -push);
+        frame.SetKey(Key.Down, _padDown || _left.Y > push);
+        frame.SetKey(Key.Left, _padLeft || _left.X < -push);
+        frame.SetKey(Key.Right, _padRight || _left.X > push);
+        frame.SetKey(Key.Enter, _padA);
+        frame.SetKey(Key.Escape, _padB);
     }
-
-    private float Digital(Key a, Key b) => _keys[(int)a] || _keys[(int)b] ? 1f : 0f;
 
     private void ApplyCursor(InputSystem input)
     {

@@ -23,7 +23,8 @@ public sealed class AnimationSystem : EngineSystem
         for (int i = 0; i < _animators.Count; i++)
         {
             Animator a = _animators[i];
-            a.Advance(delta);
+            // The IK pass goes with the pose: a far animator stepped every few frames skips both in between.
+            if (!a.Advance(delta)) continue;
             // The IK pass: components on the animated object that take part in it.
             var comps = a.Object.ComponentList;
             for (int c = 0; c < comps.Count; c++)

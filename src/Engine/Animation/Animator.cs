@@ -113,16 +113,17 @@ public sealed class Animator : Component
     private float _poseDebt;
     private int _poseCountdown;
 
-    internal void Advance(float delta)
+    /// <summary>Advances the state clock; true in the frames the pose (and the IK pass) run.</summary>
+    internal bool Advance(float delta)
     {
         StateTime += delta * Speed;
-        if (Pose is null) return;
         _poseDebt += delta * Speed;
-        if (--_poseCountdown > 0) return;
+        if (--_poseCountdown > 0) return false;
         _poseCountdown = _stepInterval;
         float step = _poseDebt;
         _poseDebt = 0f;
-        Pose(this, step);
+        Pose?.Invoke(this, step);
+        return true;
     }
 
     internal void ApplyIk() => IkRig?.Invoke(this);

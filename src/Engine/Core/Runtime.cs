@@ -46,6 +46,9 @@ public sealed partial class Runtime : IDisposable
     public DebugLog Log { get; }
     public KeyValueStore Store { get; }
     public AppServices App { get; }
+
+    /// <summary>The window the game asks for; a windowed host applies it.</summary>
+    public DisplaySettings Display { get; } = new();
     public TemplateRegistry Templates { get; } = new();
     public SceneRegistry SceneDefinitions { get; } = new();
     public string ActiveSceneName { get; private set; } = "";

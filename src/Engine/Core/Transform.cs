@@ -18,7 +18,15 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    // Kept here as well as on the object: a moving crowd marks tens of thousands of transforms a
+    // frame, and going through the object for the epoch cost each mark one more cache miss.
+    private readonly Runtime _runtime;
+
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+        _runtime = owner.Runtime;
+    }
 
     public SceneObject Object { get; }
     public Transform? Parent => _parent;
@@ -104,6 +112,14 @@ public sealed class Transform
             return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation)
                 * Matrix4x4.CreateTranslation(_worldPosition);
         }
+    }
+
+    /// <summary>Both local values at once: one change for the transform and its children instead of two.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -217,14 +233,15 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        Object.Runtime.TransformEpoch++;
+        _runtime.TransformEpoch++;
         if (_colliders is not null)
         {
             for (int i = 0; i < _colliders.Count; i++) _colliders[i].World?.ColliderMoved(_colliders[i]);
         }
         if (_worldDirty) return;
         _worldDirty = true;
-        foreach (Transform c in _children) c.MarkDirty();
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void UpdateWorld()

@@ -6,7 +6,8 @@ namespace Fieldcraft.Engine;
 /// <summary>
 /// Sources are sampled in <see cref="BeginFrame"/>, so a press is seen by every hook of that frame
 /// and by nothing after the next frame begins. Smoothing runs in real time, so menus answer while
-/// the game is paused. Reading a name nobody defined logs one error and reads as zero.
+/// the game is paused. Reading a name nobody defined logs one error and reads as zero. After the
+/// sources, <see cref="Bindings"/> turns held keys and mouse buttons into named buttons and axes.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -46,9 +47,13 @@ public sealed class InputSystem : EngineSystem
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
+        Bindings = new BindingTable { ControlDefined = n => ControlIndex(n, define: true) };
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
         SetSmoothing("Vertical", AxisSmoothing.Keyboard);
     }
+
+    /// <summary>Keys and mouse buttons of the named controls (defaults: the desktop layout).</summary>
+    public BindingTable Bindings { get; private set; } = null!;
 
     public CursorMode CursorMode { get; set; } = CursorMode.Free;
     public bool CursorVisible { get; set; } = true;
@@ -118,6 +123,14 @@ public sealed class InputSystem : EngineSystem
                 Runtime.Log.Error($"Input source {_sources[s].GetType().Name} failed: {e.Message}");
             }
         }
+        for (int k = 0; k < _keyCount; k++)
+        {
+            // A consumed key stays up, for bindings too, until it is let go.
+            if (!_swallowed[k]) continue;
+            if (_frame.Keys[k]) _frame.Keys[k] = false;
+            else _swallowed[k] = false;
+        }
+        Bindings.Apply(_frame, Runtime.Time.RealDelta);
         Merge(Runtime.Time.RealDelta);
     }
 
@@ -132,12 +145,6 @@ public sealed class InputSystem : EngineSystem
         }
         (_keysBefore, _keys) = (_keys, _keysBefore);
         Array.Copy(_frame.Keys, _keys, _keyCount);
-        for (int k = 0; k < _keyCount; k++)
-        {
-            if (!_swallowed[k]) continue;
-            if (_keys[k]) _keys[k] = false;
-            else _swallowed[k] = false;
-        }
         (_mouseBefore, _mouse) = (_mouse, _mouseBefore);
         Array.Copy(_frame.MouseButtons, _mouse, _mouseButtonCount);
         PointerPosition = _frame.Pointer;

@@ -246,7 +246,11 @@ public sealed class NavigationSystem : EngineSystem
             _pos[i] = moved;
         }
         // Hard pass: agents that still overlap are pushed apart, each half way, onto walkable ground only.
-        for (int iter = 0; iter < 8; iter++) Untangle(grid, n);
+        // A pass that finds no overlap leaves everything as it is, and so would the next ones.
+        for (int iter = 0; iter < 8; iter++)
+        {
+            if (!Untangle(grid, n)) break;
+        }
         for (int i = 0; i < n; i++)
         {
             if (!_rests[i]) Place(_agents[i], grid, _pos[i], _dt[i]);
@@ -305,8 +309,10 @@ public sealed class NavigationSystem : EngineSystem
         return push;
     }
 
-    private void Untangle(NavGrid? grid, int n)
+    // True when some pair overlapped (and was pushed apart).
+    private bool Untangle(NavGrid? grid, int n)
     {
+        bool any = false;
         // Pairs are settled from a stepping agent's side; a resting one holds still and the other takes the push.
         for (int i = 0; i < n; i++)
         {
@@ -327,6 +333,7 @@ public sealed class NavigationSystem : EngineSystem
                         float min = ri + _agents[j].Radius;
                         float dist2 = d.LengthSquared();
                         if (dist2 >= min * min) continue;
+                        any = true;
                         float dist = MathF.Sqrt(dist2);
                         Vector3 dir = dist > 1e-4f ? d / dist : new Vector3(1f, 0f, 0f);
                         Vector3 half = dir * ((min - dist) * 0.5f + 1e-3f);
@@ -346,6 +353,7 @@ public sealed class NavigationSystem : EngineSystem
                 }
             }
         }
+        return any;
     }
 
     // A move from walkable ground onto blocked ground slides along the blocked cell's side, or stops.

@@ -21,7 +21,8 @@ public static class KeyBindings
 
     public static void Bind(KeyValueStore store, string binding, Key key) => store.SetInt(binding, (int)key);
 
-    private static Key Read(KeyValueStore store, string binding, Key fallback)
+    /// <summary>The key saved under <paramref name="binding"/>, or <paramref name="fallback"/> (the settings screen reads through here too).</summary>
+    public static Key Read(KeyValueStore store, string binding, Key fallback)
     {
         int v = store.GetInt(binding);
         return v > (int)Key.None && Enum.IsDefined((Key)v) ? (Key)v : fallback;

@@ -56,6 +56,34 @@ public static class SavedReads
         return fallback;
     }
 
+    /// <summary>An on/off setting saved as 0 or 1 (absent is 0); anything else reads 0.</summary>
+    public static bool Flag(KeyValueStore store, string key) => Whole(store, key, 0, 1, 0) == 1;
+
+    /// <summary>One of a fixed list of whole numbers (or 0), else <paramref name="fallback"/>.</summary>
+    public static int OneOf(KeyValueStore store, string key, ReadOnlySpan<int> allowed, int fallback)
+    {
+        int value = store.GetInt(key);
+        if (value == 0 || allowed.Contains(value)) return value;
+        Report(store, key, value, value.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>
+    /// A key binding saved as "PRIMARY,ALTERNATE" (each a key or mouse button name, or empty).
+    /// Absent reads <paramref name="fallback"/>; text that does not parse reads it too, with a warning.
+    /// </summary>
+    public static (InputBinding Primary, InputBinding Alternate) Binding(KeyValueStore store, string key, (InputBinding, InputBinding) fallback)
+    {
+        string text = store.GetString(key);
+        if (text.Length == 0) return fallback;
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        string first = comma < 0 ? text : text[..comma], second = comma < 0 ? "" : text[(comma + 1)..];
+        if (InputBinding.TryParse(first, out InputBinding p) && InputBinding.TryParse(second, out InputBinding a)) return (p, a);
+        string shown = text.Length > 40 ? text[..40] + "…" : text;
+        Report(store, key, text.GetHashCode(StringComparison.Ordinal), $"\"{shown}\"", $"\"{fallback.Item1},{fallback.Item2}\"");
+        return fallback;
+    }
+
     public static float Sensitivity(KeyValueStore store) =>
         Float(store, SavedKeyNames.Sensitivity, SensitivityMin, SensitivityMax, SensitivityDefault);
 

@@ -40,6 +40,9 @@ public class camerarotate : Component
     public Quaternion[]? temp;
     public Quaternion smoothRotation = Quaternion.Identity;
 
+    /// <summary>Desktop setting, loaded with the sensitivity: pushing the mouse or stick up looks down.</summary>
+    public bool InvertY;
+
     private bool _cursorFreed;
     private playerrotate? _body;
 
@@ -111,10 +114,11 @@ public class camerarotate : Component
         rotationY += recoil * KickPerRecoil;
     }
 
-    /// <summary>Reloads the normal sensitivity from the saved keys (0 when none is stored).</summary>
+    /// <summary>Reloads the normal sensitivity from the saved keys (0 when none is stored), and the invert setting.</summary>
     public void DelaySensitivity()
     {
         normalSens = SavedReads.Sensitivity(Runtime.Store);
+        InvertY = GameSettings.InvertLookY(Runtime.Store);
     }
 
     public float ClampAngle(float angle, float min, float max) => LookMath.ClampAngle(angle, min, max);
@@ -155,7 +159,7 @@ public class camerarotate : Component
         else if (Time.Scale > 0f) manager.PauseBtn();   // not over the loading-ad panel
     }
 
-    private static float LookAxis() => Input.Axis("Mouse Y");
+    private float LookAxis() => InvertY ? -Input.Axis("Mouse Y") : Input.Axis("Mouse Y");
     private static bool AimHeld() => Input.Held("Aim");
     private static bool EscapeHeld() => Input.KeyHeld(Key.Escape);
     private static bool EscapePressed() => Input.KeyPressed(Key.Escape);

@@ -9,7 +9,14 @@ public partial class AdsManager : Component
 {
     private const string Prefix = "quarn-script: I got ";
 
-    [ThreadStatic] public static AdsManager? Instance;
+    [ThreadStatic] private static AdsManager? _instanceField;
+
+    /// <summary>The published one, if it belongs to the runtime running on this thread (one left by an earlier runtime reads as none).</summary>
+    public static AdsManager? Instance
+    {
+        get => _instanceField is { IsDestroyed: false } c && Runtime.HasCurrent && ReferenceEquals(c.Runtime, Runtime.Current) ? c : null;
+        set => _instanceField = value;
+    }
 
     /// <summary>The app key given to the network (configuration).</summary>
     public string AppKey = "";
@@ -20,7 +27,7 @@ public partial class AdsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
+        Instance ??= this;
     }
 
     // Subscribed once: a second enabling must not hear every event twice (and pay every reward twice).

@@ -11,7 +11,14 @@ public partial class GoogleAdsManager : Component
 {
     public const string Simulator = "SIMULATOR";
 
-    [ThreadStatic] public static GoogleAdsManager? Instance;
+    [ThreadStatic] private static GoogleAdsManager? _instanceField;
+
+    /// <summary>The published one, if it belongs to the runtime running on this thread (one left by an earlier runtime reads as none).</summary>
+    public static GoogleAdsManager? Instance
+    {
+        get => _instanceField is { IsDestroyed: false } c && Runtime.HasCurrent && ReferenceEquals(c.Runtime, Runtime.Current) ? c : null;
+        set => _instanceField = value;
+    }
     // The service of the runtime that reported initialisation; one initialisation per run of the app.
     [ThreadStatic] private static AdService? _initializedService;
 
@@ -39,7 +46,7 @@ public partial class GoogleAdsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
+        Instance ??= this;
     }
 
     protected override void OnStart()

@@ -26,7 +26,14 @@ public class RemoteValues : Component
         [RevisionKey] = ConfigValueKind.Bool,
     };
 
-    [ThreadStatic] public static RemoteValues? Instance;
+    [ThreadStatic] private static RemoteValues? _instanceField;
+
+    /// <summary>The published one, if it belongs to the runtime running on this thread (one left by an earlier runtime reads as none).</summary>
+    public static RemoteValues? Instance
+    {
+        get => _instanceField is { IsDestroyed: false } c && Runtime.HasCurrent && ReferenceEquals(c.Runtime, Runtime.Current) ? c : null;
+        set => _instanceField = value;
+    }
 
     public AdsManager? AdManager;
     public GoogleAdsManager? AdmobManager;
@@ -51,8 +58,7 @@ public class RemoteValues : Component
 
     protected override void OnCreate()
     {
-        // The first one stays; one left by an earlier runtime on this thread (tests) does not count.
-        if (Instance is null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
+        Instance ??= this;   // the first one stays
         Scenes.KeepOnLoad(Object);
     }
 

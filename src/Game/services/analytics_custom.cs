@@ -7,7 +7,14 @@ namespace Fieldcraft.Game;
 
 public class analytics_custom : Component
 {
-    [ThreadStatic] public static analytics_custom? instance;
+    [ThreadStatic] private static analytics_custom? _instanceField;
+
+    /// <summary>The published one, if it belongs to the runtime running on this thread (one left by an earlier runtime reads as none).</summary>
+    public static analytics_custom? instance
+    {
+        get => _instanceField is { IsDestroyed: false } c && Runtime.HasCurrent && ReferenceEquals(c.Runtime, Runtime.Current) ? c : null;
+        set => _instanceField = value;
+    }
 
     /// <summary>The analytics client (its file, address and opt-out are configuration).</summary>
     public AnalyticsClient? Client;

@@ -1,6 +1,5 @@
 // What the bow and the crossbow share: a launched arrow instead of a ray, the nocked arrow model, their reload and no "Reload" button.
 using System.Collections;
-using System.Numerics;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
@@ -84,7 +83,4 @@ public abstract class ArrowLauncher : Firearm
     /// <summary>Seconds a full draw and a full release take on the model.</summary>
     public virtual float DrawSeconds => 0.3f;
     public virtual float ReleaseSeconds => 0f;
-
-    /// <summary>Where the arrow would leave from now: its launch point, for aiming helpers.</summary>
-    public Vector3 LaunchPoint => projectilePos?.Position ?? Transform.Position;
 }

@@ -35,9 +35,6 @@ public sealed class ShotReplay : EngineSystem
     /// <summary>The zone the shot met, as it stood then: its name, centre, rotation and size; null when no zone was met.</summary>
     public ZoneSnapshot? Zone { get; private set; }
 
-    /// <summary>Counts ended shots, so a viewer can tell a new one from the one it showed.</summary>
-    public int ShotNumber { get; private set; }
-
     private int _count;
 
     public void BeginFlight(object shot)
@@ -79,7 +76,6 @@ public sealed class ShotReplay : EngineSystem
         WasArrow = arrow;
         Zone = zone is null ? null : ZoneSnapshot.Of(zone);
         HasShot = _count >= 2;
-        ShotNumber++;
         _recording = null;
         _count = 0;
     }

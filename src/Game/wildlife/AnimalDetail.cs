@@ -24,6 +24,9 @@ public sealed class AnimalDetail
     private int _countdown;
     private float _debt;
 
+    /// <summary>Off: the animal is stepped, posed and hit-tested every frame wherever it is.</summary>
+    public bool Enabled { get; set; } = true;
+
     public int Interval { get; private set; } = 1;
     public bool ZonesOff => _zonesOff;
     /// <summary>True in the frames this animal is stepped (every frame at full detail).</summary>
@@ -36,6 +39,7 @@ public sealed class AnimalDetail
     /// <summary>Sets the agent's and the animator's step interval and the zones for the hunter's distance.</summary>
     public void Update(float distance, float delta, SceneObject animal, NavAgent? agent, Animator? animator)
     {
+        if (!Enabled) distance = 0f;
         int interval = IntervalAt(distance);
         if (interval != Interval)
         {

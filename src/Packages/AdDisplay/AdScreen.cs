@@ -39,6 +39,16 @@ public sealed class AdScreen : EngineSystem
         return true;
     }
 
+    /// <summary>True when a banner shows along that edge (other widgets there step aside).</summary>
+    public bool HasVisibleBanner(BannerEdge edge)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            if (_banners[i].Visible && _banners[i].Edge == edge) return true;
+        }
+        return false;
+    }
+
     public void AddBanner(BannerSlot slot)
     {
         if (!_banners.Contains(slot)) _banners.Add(slot);

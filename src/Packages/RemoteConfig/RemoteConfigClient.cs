@@ -63,11 +63,24 @@ public sealed class RemoteConfigClient : IDisposable
             _queue.Post(() => Complete(ConfigOrigin.Default, ConfigValues.Empty, null));
             return;
         }
-        byte[] body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object?> { ["user"] = userAttributes, ["app"] = appAttributes });
-        _ = Task.Run(() => FetchAsync(body));
+        // Serialising is done on the worker too: the serialiser's first use costs milliseconds.
+        _ = Task.Run(() => FetchAsync(Body(userAttributes, appAttributes)));
     }
 
     public void Dispose() => _http?.Dispose();
+
+    // Records the serialiser cannot write go as empty objects: the server gets a request either way.
+    private static byte[] Body<TUser, TApp>(TUser user, TApp app)
+    {
+        try
+        {
+            return JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object?> { ["user"] = user, ["app"] = app });
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            return "{\"user\": {}, \"app\": {}}"u8.ToArray();
+        }
+    }
 
     private async Task FetchAsync(byte[] body)
     {

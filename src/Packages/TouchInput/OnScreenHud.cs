@@ -28,16 +28,15 @@ public static class OnScreenHud
         new("Reload", "RELOAD", new Vector2(-290f, -190f), 80f),
     };
 
-    /// <summary>Builds the controls under <paramref name="canvas"/> (an object with a canvas) and returns their root.</summary>
-    public static SceneObject Build(SceneObject canvas, string name = "Fps_Controls")
+    /// <summary>
+    /// The look pad over the right half and the movement stick bottom left, under <paramref name="root"/>.
+    /// Buttons made after this call lie over the pad, so a finger on a button presses the button.
+    /// </summary>
+    public static void BuildStickAndPad(SceneObject root)
     {
-        SceneObject root = canvas.CreateChild(name);
-        root.AddComponent<UiRect>().Stretch();
-
         SceneObject pad = root.CreateChild("LookPad");
         pad.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0.5f, 0f); r.AnchorMax = Vector2.One; r.Size = Vector2.Zero; });
         pad.AddComponent<OnScreenLookPad>();
-
         SceneObject stick = root.CreateChild("MoveStick");
         stick.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(220f, 220f));
         stick.AddComponent<UiPanel>(p => { p.Color = StickColor; p.CornerRadius = 110f; });
@@ -45,6 +44,15 @@ public static class OnScreenHud
         UiRect knobRect = knob.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
         knob.AddComponent<UiPanel>(p => { p.Color = KnobColor; p.CornerRadius = 45f; });
         stick.AddComponent<OnScreenStick>(s => { s.Knob = knobRect; s.KnobTravel = 70f; });
+    }
+
+    /// <summary>Builds the controls under <paramref name="canvas"/> (an object with a canvas) and returns their root.</summary>
+    public static SceneObject Build(SceneObject canvas, string name = "Fps_Controls")
+    {
+        SceneObject root = canvas.CreateChild(name);
+        root.AddComponent<UiRect>().Stretch();
+
+        BuildStickAndPad(root);
 
         foreach (ActionButton entry in Buttons)
         {

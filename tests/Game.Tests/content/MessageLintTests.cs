@@ -11,7 +11,7 @@ namespace Fieldcraft.Game.Tests.content;
 
 public sealed partial class MessageLintTests
 {
-    // The name argument of a send: everything up to the first comma or closing parenthesis.
+    // The name argument of a send: everything up to the first comma or closing parenthesis (any line).
     [GeneratedRegex(@"\b(?:Send|SendUpwards|SendDown)\(\s*(?<name>[^,)]*)")]
     private static partial Regex SendCall();
 
@@ -39,25 +39,23 @@ public sealed partial class MessageLintTests
         }
         foreach ((string dir, string rel, string[] lines) in sources)
         {
-            for (int n = 0; n < lines.Length; n++)
+            // Whole files, so a name on the line after the call is read too; comment lines are blanked.
+            string text = string.Join('\n', lines.Select(l => l.TrimStart().StartsWith("//", StringComparison.Ordinal) ? "" : l));
+            foreach (Match m in SendCall().Matches(text))
             {
-                string code = lines[n].TrimStart();
-                if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith("///", StringComparison.Ordinal)) continue;
-                foreach (Match m in SendCall().Matches(lines[n]))
+                string arg = m.Groups["name"].Value.Trim();
+                int line = 1 + text.AsSpan(0, m.Index).Count('\n');
+                string where = $"{dir}/{rel}:{line}";
+                string constant = arg[(arg.LastIndexOf('.') + 1)..];
+                if (arg.StartsWith('"') || constants.ContainsKey(constant))
                 {
-                    string arg = m.Groups["name"].Value.Trim();
-                    string where = $"{dir}/{rel}:{n + 1}";
-                    string constant = arg[(arg.LastIndexOf('.') + 1)..];
-                    if (arg.StartsWith('"') || constants.ContainsKey(constant))
-                    {
-                        string name = arg.StartsWith('"') ? arg.Trim('"') : constants[constant];
-                        sent.Add(name);
-                        if (!receivers.Contains(name)) faults.Add($"{where}: \"{name}\" has no receiver in any game component");
-                    }
-                    else if (!arg.StartsWith("nameof(", StringComparison.Ordinal) && !Forwarders.Contains((rel, arg)) && IsNameParameter(arg))
-                    {
-                        faults.Add($"{where}: the name in '{arg}' cannot be checked; send a literal or nameof(...)");
-                    }
+                    string name = arg.StartsWith('"') ? arg.Trim('"') : constants[constant];
+                    sent.Add(name);
+                    if (!receivers.Contains(name)) faults.Add($"{where}: \"{name}\" has no receiver in any game component");
+                }
+                else if (!arg.StartsWith("nameof(", StringComparison.Ordinal) && !Forwarders.Contains((rel, arg)))
+                {
+                    faults.Add($"{where}: the name in '{arg}' cannot be checked; send a literal, a string constant or nameof(...)");
                 }
             }
         }
@@ -131,9 +129,6 @@ public sealed partial class MessageLintTests
         }
         return names;
     }
-
-    // A bare identifier or member access could carry a name; other first arguments (none today) are left to review.
-    private static bool IsNameParameter(string arg) => arg.Length > 0 && (char.IsLetter(arg[0]) || arg[0] == '_');
 
     private static bool IsUnwired(SceneObject o)
     {

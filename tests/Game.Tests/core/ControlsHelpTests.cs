@@ -35,4 +35,19 @@ public class ControlsHelpTests
         Assert.Equal(ControlsHelp.Lines, texts);
         Assert.Contains(texts, t => t.StartsWith("Pause: Escape", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_rebound_control_is_listed_with_the_keys_in_use_when_the_overlay_opens()
+    {
+        using var w = new HuntWorld();
+        var help = w.Object("Help").AddComponent<ControlsHelp>();
+        w.Step();
+        w.Runtime.Input.Bindings.Set("Jump", 0, Key.J);
+        w.Runtime.Input.Bindings.Set("Fire1", 1, Key.F);
+        help.Toggle();
+        string[] texts = [.. help.Panel!.GetComponentsInChildren<UiText>().Select(t => t.Text)];
+        Assert.Contains("Jump: J / A", texts);
+        Assert.Contains("Fire: Left mouse F / right trigger", texts);
+        Assert.Contains(ControlsHelp.Lines[6], texts);   // sprint was left alone
+    }
 }

@@ -251,4 +251,22 @@ public class RemoteValuesTests
         Assert.Equal(1, w.Store.GetInt("camouflage"));
         Assert.Equal(1, w.Store.GetInt("eyeviewOnce"));
     }
+
+    [Fact]
+    public void An_ad_layer_left_by_an_earlier_runtime_on_this_thread_is_not_reached()
+    {
+        var first = new HuntWorld();
+        var old = new AdWorld(first).Started();
+        Assert.Same(old.Remote, RemoteValues.Instance);
+        first.Runtime.Dispose();   // gone without its objects being destroyed, as a run that simply ends
+
+        using var w = new HuntWorld();
+        Assert.Null(RemoteValues.Instance);
+        Assert.Null(GoogleAdsManager.Instance);
+        Assert.Null(AdsManager.Instance);
+        var ads = new AdWorld(w).Started();
+        Assert.Same(ads.Remote, RemoteValues.Instance);
+        Assert.Same(ads.Services.Analytics, analytics_custom.instance);
+        first.Log.Dispose();
+    }
 }

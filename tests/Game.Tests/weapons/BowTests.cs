@@ -188,4 +188,25 @@ public class BowTests
         Assert.NotNull(b.LastArrow);
         Assert.NotNull(b.LastArrow!.GetComponent<arrow>());
     }
+
+    [Fact]
+    public void The_on_screen_reload_button_hides_while_a_bow_is_up_and_comes_back_with_a_rifle()
+    {
+        using var f = new WeaponFixture();
+        f.AddWeapon<bow>("Bow", b => Equip(b, f));
+        f.AddWeapon<sniper>("Rifle");
+        weaponselector s = f.AddSelector();
+        SceneObject button = f.World.Object("ReloadButton");
+        f.World.Object("FireButtons").AddComponent<ReloadButtonShown>(r => { r.Button = button; r.Selector = s; });
+        f.World.Store.SetInt(SavedKeyNames.Weapon1, 0);
+        f.World.Store.SetInt(SavedKeyNames.Weapon2, 1);
+        f.Step();
+
+        s.SelectWeapon1();
+        f.StepSeconds(1.2f);
+        Assert.False(button.ActiveSelf);
+        s.SelectWeapon2();
+        f.StepSeconds(1.2f);
+        Assert.True(button.ActiveSelf);
+    }
 }

@@ -189,6 +189,9 @@ public sealed class HouseAdScreen : Component
         _card.SetActive(false);
     }
 
+    // A standard full banner's width: the HUD's corners stay free.
+    private const float StripWidth = 468f;
+
     /// <summary>One banner strip along an edge.</summary>
     private sealed class Strip
     {
@@ -205,18 +208,15 @@ public sealed class HouseAdScreen : Component
         {
             var s = new Strip { Edge = edge };
             Vector2 anchor = edge == BannerEdge.Top ? UiKit.Top : UiKit.Bottom;
-            s._root = UiKit.Panel(canvas, edge + "Banner", anchor, new Vector2(0f, edge == BannerEdge.Top ? 6f : -6f), new Vector2(620f, 60f), new ColorRgba(244, 238, 222, 246), 10f);
+            s._root = UiKit.Panel(canvas, edge + "Banner", anchor, new Vector2(0f, edge == BannerEdge.Top ? 6f : -6f), new Vector2(StripWidth, 60f), new ColorRgba(244, 238, 222, 246), 10f);
             s._rect = s._root.GetComponent<UiRect>()!;
             s._root.GetComponent<UiPanel>()!.BlocksPointer = false;
             SceneObject tag = UiKit.Panel(s._root, "AdTag", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(34f, 22f), new ColorRgba(214, 168, 74, 255), 6f);
             tag.GetComponent<UiPanel>()!.BlocksPointer = false;
             UiKit.Label(tag, "Label", "AD", 14f, UiKit.Center, Vector2.Zero, new Vector2(34f, 22f), HorizontalAlign.Center, new ColorRgba(30, 30, 30));
             s._picture = UiKit.Icon(s._root, "Picture", VectorIcons.Disc(), new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(88f, 48f));
-            s._title = UiKit.Label(s._root, "Title", "", 20f, new Vector2(0f, 0.5f), new Vector2(150f, -10f), new Vector2(320f, 26f), HorizontalAlign.Left, new ColorRgba(30, 34, 38));
-            s._line = UiKit.Label(s._root, "Line", "", 15f, new Vector2(0f, 0.5f), new Vector2(150f, 14f), new Vector2(320f, 20f), HorizontalAlign.Left, new ColorRgba(90, 94, 98));
-            SceneObject cta = UiKit.Panel(s._root, "Shop", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(118f, 38f), new ColorRgba(58, 110, 84, 255), 19f);
-            cta.GetComponent<UiPanel>()!.BlocksPointer = false;
-            UiKit.Label(cta, "Label", "In the shop", 16f, UiKit.Center, Vector2.Zero, new Vector2(112f, 30f));
+            s._title = UiKit.Label(s._root, "Title", "", 19f, new Vector2(0f, 0.5f), new Vector2(146f, -10f), new Vector2(300f, 26f), HorizontalAlign.Left, new ColorRgba(30, 34, 38));
+            s._line = UiKit.Label(s._root, "Line", "", 14f, new Vector2(0f, 0.5f), new Vector2(146f, 13f), new Vector2(300f, 20f), HorizontalAlign.Left, new ColorRgba(90, 94, 98));
             s._root.SetActive(false);
             return s;
         }
@@ -234,7 +234,7 @@ public sealed class HouseAdScreen : Component
                 BannerAlign.Right => (Edge == BannerEdge.Top ? UiKit.TopRight : UiKit.BottomRight, -10f),
                 _ => (Edge == BannerEdge.Top ? UiKit.Top : UiKit.Bottom, 0f),
             };
-            _rect.Place(anchor, new Vector2(x, y), new Vector2(620f, 60f));
+            _rect.Place(anchor, new Vector2(x, y), new Vector2(StripWidth, 60f));
             if (slot.Creative == _creative) return;
             _creative = slot.Creative;
             HousePromo promo = HousePromo.For(slot.Creative);

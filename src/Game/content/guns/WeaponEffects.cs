@@ -45,7 +45,7 @@ public sealed class WeaponEffects
         ImpactNormal = Impact("Impact dirt", new ColorRgba(120, 100, 72), new ColorRgba(40, 32, 24), 10, 1.2f, decal: true),
         ImpactConcrete = Impact("Impact concrete", new ColorRgba(170, 168, 160), new ColorRgba(60, 60, 60), 14, 1.6f, decal: true),
         ImpactWood = Impact("Impact wood", new ColorRgba(170, 120, 70), new ColorRgba(50, 34, 20), 12, 1.4f, decal: true),
-        ImpactBlood = Impact("Impact blood", new ColorRgba(150, 16, 16), new ColorRgba(90, 8, 8), 16, 1.0f, decal: false),
+        ImpactBlood = Impact("Impact blood", new ColorRgba(150, 16, 16), new ColorRgba(90, 8, 8), 16, 1.0f, decal: false, safeSpray: BloodMarks.SafeBlood),
         ImpactWater = Impact("Impact water", new ColorRgba(220, 236, 255), new ColorRgba(200, 220, 240, 0), 24, 3.2f, decal: false),
         ImpactMetal = Impact("Impact metal", new ColorRgba(255, 210, 120), new ColorRgba(40, 40, 44), 14, 3.0f, decal: true, additive: true),
         ImpactGlass = Impact("Impact glass", new ColorRgba(200, 230, 255), new ColorRgba(160, 190, 210), 18, 2.0f, decal: true),
@@ -74,9 +74,11 @@ public sealed class WeaponEffects
         caster.impactnodecal = ImpactNodecal;
     }
 
-    private static Template Impact(string name, ColorRgba spray, ColorRgba mark, int burst, float speed, bool decal, bool additive = false) =>
+    /// <param name="safeSpray">The spray's colour while the colour-blind-safe setting is on (read at each impact).</param>
+    private static Template Impact(string name, ColorRgba spray, ColorRgba mark, int burst, float speed, bool decal, bool additive = false, ColorRgba? safeSpray = null) =>
         new(name, rt =>
         {
+            ColorRgba sprayNow = safeSpray is { } safe && GameSettings.ColourSafe(rt.Store) ? safe : spray;
             var o = new SceneObject(rt, name) { Layer = Layers.IgnoreRays };
             o.AddComponent<ParticleEmitter>(p =>
             {
@@ -87,8 +89,8 @@ public sealed class WeaponEffects
                 p.Spread = 40f;
                 p.StartSize = 0.05f;
                 p.EndSize = 0.12f;
-                p.StartColor = spray;
-                p.EndColor = spray.WithAlpha(0f);
+                p.StartColor = sprayNow;
+                p.EndColor = sprayNow.WithAlpha(0f);
                 p.Gravity = new Vector3(0f, -6f, 0f);
                 p.Additive = additive;
                 p.MaxParticles = burst;

@@ -140,11 +140,24 @@ public sealed class HuntHud
             i.BlocksPointer = false;
         });
 
-        // Fire controls for a pointer or a finger; they press the same named buttons as the mouse does.
-        SceneObject fire = Keep(UiKit.Group(controls, "FireButtons"));
+        // Touch controls: a stick, a look pad and the action buttons, pressing the same named buttons
+        // as the keys do. On the desktop they stay hidden (key hints show instead) until the setting
+        // or a finger on the screen brings them back.
+        SceneObject touch = Keep(UiKit.Group(controls, "TouchControls"));
+        OnScreenHud.BuildStickAndPad(touch);
+        SceneObject fire = Keep(UiKit.Group(touch, "FireButtons"));
         InputButton(fire, "Fire1", "Fire", new Vector2(-30f, -40f), new Vector2(104f, 104f), 22f);
         InputButton(fire, "Aim", "Aim", new Vector2(-152f, -56f), new Vector2(72f, 72f), 18f);
         InputButton(fire, "Reload", "Reload", new Vector2(-40f, -160f), new Vector2(84f, 44f), 16f);
+        InputButton(touch, "Jump", "Jump", new Vector2(-150f, -150f), new Vector2(66f, 66f), 16f);
+        InputButton(touch, "Crouch", "Crouch", new Vector2(-240f, -48f), new Vector2(66f, 66f), 15f);
+        InputButton(touch, "Sprint", "Sprint", new Vector2(-240f, -140f), new Vector2(66f, 66f), 15f);
+        UiText hints = Keep(KeyHints.Build(canvas)).GetComponent<UiText>()!;
+        canvas.AddComponent<TouchControlsSwitch>(t =>
+        {
+            t.TouchControls = touch;
+            t.KeyHints = hints.Object;
+        });
         canvas.CreateChild("ControlsHelp").AddComponent<ControlsHelp>();
 
         SceneObject getIn = Keep(UiKit.Button(canvas, "GetInCar", "Get in", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(180f, 56f),
@@ -262,8 +275,11 @@ public sealed class HuntHud
         SceneObject box = UiKit.Panel(pause, "Box", UiKit.Center, Vector2.Zero, new Vector2(520f, 440f));
         UiKit.Label(box, "Title", "Paused", 38f, UiKit.Top, new Vector2(0f, 20f), new Vector2(400f, 50f));
         UiKit.Button(box, "Resume", "Resume", UiKit.Top, new Vector2(0f, 90f), new Vector2(300f, 54f), manager.Resumebtn, 24f);
-        UiKit.Button(box, "Restart", "Restart", UiKit.Top, new Vector2(-80f, 160f), new Vector2(150f, 48f), manager.RestartBtn);
-        UiKit.Button(box, "Home", "Menu", UiKit.Top, new Vector2(80f, 160f), new Vector2(150f, 48f), manager.HomeBtn);
+        UiKit.Button(box, "Restart", "Restart", UiKit.Top, new Vector2(-160f, 160f), new Vector2(150f, 48f), manager.RestartBtn);
+        UiKit.Button(box, "Home", "Menu", UiKit.Top, new Vector2(0f, 160f), new Vector2(150f, 48f), manager.HomeBtn);
+        // The full settings screen opens over the pause panel; Escape or Back returns here.
+        SceneObject settings = Keep(SettingsScreenBuilder.Build(canvas, SettingsContext.ForHunt(manager)).Root);
+        UiKit.Button(box, "Settings", "Settings", UiKit.Top, new Vector2(160f, 160f), new Vector2(150f, 48f), () => settings.SetActive(true));
 
         UiKit.Label(box, "QualityLabel", "Graphics", 20f, UiKit.Top, new Vector2(0f, 228f), new Vector2(300f, 30f), HorizontalAlign.Center, UiKit.MutedText);
         string[] names = ["Low", "Medium", "High"];

@@ -227,32 +227,13 @@ public sealed class MenuScreens
         dim.SetActive(false);
     }
 
-    // Music and effects volumes and graphics quality, as the menu keeps them.
+    // The settings screen (volumes and quality through the menu's own operations, and the rest).
     private void BuildSettings()
     {
-        SceneObject dim = Keep(UiKit.Cover(Canvas, "SettingsPanel", new ColorRgba(8, 10, 12, 170)));
-        SceneObject box = UiKit.Panel(dim, "Box", UiKit.Center, Vector2.Zero, new Vector2(540f, 380f));
-        UiKit.Label(box, "Title", "Settings", 34f, UiKit.Top, new Vector2(0f, 20f), new Vector2(400f, 48f), HorizontalAlign.Center, UiKit.Accent);
-        UiKit.Label(box, "MusicLabel", "Music", 20f, UiKit.TopLeft, new Vector2(40f, 86f), new Vector2(120f, 30f), HorizontalAlign.Left, UiKit.MutedText);
-        MusicSlider = UiKit.Slider(box, "MusicSlider", UiKit.TopLeft, new Vector2(170f, 88f), new Vector2(320f, 28f), 0f, 1f, 0.2f);
-        MusicSlider.ValueChanged += _ => _menu.MusicSliderValueChange();
-        UiKit.Label(box, "SoundLabel", "Effects", 20f, UiKit.TopLeft, new Vector2(40f, 140f), new Vector2(120f, 30f), HorizontalAlign.Left, UiKit.MutedText);
-        SoundSlider = UiKit.Slider(box, "SoundSlider", UiKit.TopLeft, new Vector2(170f, 142f), new Vector2(320f, 28f), 0f, 1f, 0.2f);
-        SoundSlider.ValueChanged += _ => _menu.SoundSliderValueChange();
-
-        UiKit.Label(box, "QualityLabel", "Graphics", 20f, UiKit.TopLeft, new Vector2(40f, 204f), new Vector2(120f, 30f), HorizontalAlign.Left, UiKit.MutedText);
-        string[] levels = ["Low", "Medium", "High"];
-        var checkers = new UiImage[3];
-        for (int q = 0; q < 3; q++)
-        {
-            int quality = q + 1;
-            UiButton b = Button(box, $"Quality{levels[q]}", levels[q], UiKit.TopLeft, new Vector2(170f + q * 110f, 196f), new Vector2(100f, 44f),
-                () => _menu.GameQualityChanged(quality), 19f);
-            checkers[q] = UiKit.Icon(b.Object, $"QualityCheck{quality}", VectorIcons.Check(), UiKit.TopRight, new Vector2(6f, -8f), new Vector2(22f, 22f), UiKit.Accent);
-            checkers[q].Object.SetActive(false);
-        }
-        QualityCheckers = checkers;
-        Button(box, "Done", "Done", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(170f, 50f), () => dim.SetActive(false));
-        dim.SetActive(false);
+        SettingsScreenBuilder settings = SettingsScreenBuilder.Build(Canvas, SettingsContext.ForMenu(_menu));
+        Keep(settings.Root);
+        MusicSlider = settings.MusicSlider;
+        SoundSlider = settings.SoundSlider;
+        QualityCheckers = settings.QualityCheckers;
     }
 }

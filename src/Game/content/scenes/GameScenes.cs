@@ -9,8 +9,11 @@ public static class GameScenes
     public const string Menu = MenuSceneBuilder.SceneName;
     public const string MainScene = "MainScene";
 
+    /// <summary>Registers the scenes and puts the saved key bindings and window settings in place.</summary>
     public static void Register(Runtime runtime)
     {
+        ControlBindings.Load(runtime);
+        GameSettings.ApplyDisplay(runtime);
         runtime.SceneDefinitions.Register(Splash, SplashSceneBuilder.Build);
         runtime.SceneDefinitions.Register(Menu, MenuSceneBuilder.Build);
         runtime.SceneDefinitions.Register(MainScene, MainSceneBuilder.Build);

@@ -39,7 +39,9 @@ public sealed class PlayerRig
             c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<HeadBob>();
         var yaw = root.AddComponent<playerrotate>();
+        root.AddComponent<ViewSettings>(v => v.View = camera);
         SceneObject trophy = rig.CreateChild("TrophySpawnPoint", new Vector3(0f, -0.4f, 2.2f));
         var steps = root.AddComponent<AudioSource>(a => a.Loop = true);
         var voice = root.AddComponent<AudioSource>();

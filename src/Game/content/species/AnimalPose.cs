@@ -106,8 +106,8 @@ public sealed class AnimalPose
         // The flinch: a jolt sideways and the head thrown up, fading over a third of a second.
         float flinch = flinching ? MathF.Sin(animator.StateTime / FlinchSeconds * MathF.PI) : 0f;
 
-        _parts.Model.LocalPosition = new Vector3(0f, lift, -0.05f * flinch * _shape.BodyLength);
-        _parts.Model.LocalRotation = Rotations.Euler(pitch - 6f * flinch, 0f, lean + 12f * flinch);
+        _parts.Model.SetLocalPositionAndRotation(new Vector3(0f, lift, -0.05f * flinch * _shape.BodyLength),
+            Rotations.Euler(pitch - 6f * flinch, 0f, lean + 12f * flinch));
         // Heads nod with the stride, lower when running, and toss up in a flinch.
         float nod = 5f * a * pace - 15f * _runBlend * pace - 25f * flinch;
         _parts.Neck.LocalRotation = _neckRest * Rotations.Euler(-nod * 0.6f, turn * 8f, 0f);
@@ -122,8 +122,8 @@ public sealed class AnimalPose
         k = k * k * (3f - 2f * k);
         // Roll onto the right side about the feet line; the body then rests at half its width.
         float restHeight = 0.4f * _shape.BodyHeight * k;
-        _parts.Model.LocalRotation = Rotations.Euler(0f, 0f, -FallRoll * k);
-        _parts.Model.LocalPosition = new Vector3(0f, restHeight - _shape.LegLength * 0.15f * k, 0f);
+        _parts.Model.SetLocalPositionAndRotation(new Vector3(0f, restHeight - _shape.LegLength * 0.15f * k, 0f),
+            Rotations.Euler(0f, 0f, -FallRoll * k));
         // Legs go limp and apart a little, the head drops toward the ground.
         SetLeg(_parts.FrontLeft, 10f * k);
         SetLeg(_parts.FrontRight, -5f * k);

@@ -27,18 +27,28 @@ public static class BloodMarks
         return (k % Shapes.Length, (k + k / Shapes.Length) % Colors.Length);
     }
 
-    private static readonly Lazy<Mesh>[] Meshes = [.. Enumerable.Range(0, Count).Select(k => new Lazy<Mesh>(() => Build(k)))];
+    private static readonly Lazy<Mesh>[] Meshes = [.. Enumerable.Range(0, Count).Select(k => new Lazy<Mesh>(() => Build(k, safe: false)))];
+    private static readonly Lazy<Mesh>[] SafeMeshes = [.. Enumerable.Range(0, Count).Select(k => new Lazy<Mesh>(() => Build(k, safe: true)))];
+
+    /// <summary>Blood in the colour-blind-safe setting: a strong blue, which keeps its contrast on grass, sand and snow for every eye.</summary>
+    public static readonly ColorRgba SafeBlood = ColorRgba.FromHex(0x0072B2);
 
     /// <summary>A blood drop with mark k laid on it.</summary>
     public static Mesh Drop(int mark) => Meshes[((mark % Count) + Count) % Count].Value;
 
-    private static Mesh Build(int mark)
+    /// <summary>The drop as the colour-blind-safe setting of the running game wants it (read as each drop falls).</summary>
+    public static Mesh DropForSetting(int mark) =>
+        Runtime.HasCurrent && GameSettings.ColourSafe(Runtime.Current.Store) ? SafeMeshes[((mark % Count) + Count) % Count].Value : Drop(mark);
+
+    private static Mesh Build(int mark, bool safe)
     {
         (int shape, int color) = Of(mark);
         ColorRgba c = Colors[color];
+        // The sky-blue mark would vanish on blue blood: it turns white there.
+        if (safe && color == 1) c = ColorRgba.FromHex(0xFFFFFF);
         var b = new MeshBuilder()
-            .AddCylinder(Vector3.Zero, new Vector3(0, 0.01f, 0), 0.16f, 0.14f, 8, ColorRgba.FromHex(0x8A0E0E))
-            .AddCylinder(new Vector3(0.15f, 0, 0.09f), new Vector3(0.15f, 0.008f, 0.09f), 0.05f, 0.045f, 5, ColorRgba.FromHex(0x9E1212));
+            .AddCylinder(Vector3.Zero, new Vector3(0, 0.01f, 0), 0.16f, 0.14f, 8, safe ? SafeBlood : ColorRgba.FromHex(0x8A0E0E))
+            .AddCylinder(new Vector3(0.15f, 0, 0.09f), new Vector3(0.15f, 0.008f, 0.09f), 0.05f, 0.045f, 5, safe ? ColorRgba.FromHex(0x005A8C) : ColorRgba.FromHex(0x9E1212));
         Vector3 y0 = new(0, 0.012f, 0), y1 = new(0, 0.02f, 0);
         switch (shape)
         {
@@ -52,6 +62,6 @@ public static class BloodMarks
             case 4: b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.1f, 0.004f, 0.03f), c); break;
             default: b.AddBox(new Vector3(0, 0.016f, 0), new Vector3(0.06f, 0.004f, 0.06f), c, Rotations.Euler(0f, 45f, 0f)); break;
         }
-        return b.Build("Blood drop " + Shapes[shape]);
+        return b.Build((safe ? "Colour-safe blood drop " : "Blood drop ") + Shapes[shape]);
     }
 }

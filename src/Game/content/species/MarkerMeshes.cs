@@ -26,6 +26,13 @@ public static class MarkerMeshes
             .AddEllipsoid(new Vector3(-0.012f, 0f, 0f), new Vector3(0.03f, 0.05f, 0.05f), 3, ColorRgba.FromHex(0x1A0404))
             .Build("Bullet hole"));
 
+    // With the colour-blind-safe setting: a bright yellow ring round a dark centre reads on any fur.
+    private static readonly Lazy<Mesh> SafeBulletHoleMesh = new(() =>
+        new MeshBuilder()
+            .AddEllipsoid(Vector3.Zero, new Vector3(0.045f), 3, ColorRgba.FromHex(0xF0E442))
+            .AddEllipsoid(new Vector3(0f, 0f, 0.012f), new Vector3(0.028f), 3, ColorRgba.FromHex(0x1A1A1A))
+            .Build("Bullet hole, colour-safe"));
+
     private static readonly Lazy<Mesh> StandMesh = new(() =>
         new MeshBuilder()
             .AddBox(new Vector3(0, 0.06f, 0), new Vector3(0.75f, 0.06f, 0.4f), ColorRgba.FromHex(0x5C3A1E))
@@ -37,6 +44,10 @@ public static class MarkerMeshes
     public static Mesh BloodDrop => BloodDropMesh.Value;
     public static Mesh DeadMarker => DeadMarkerMesh.Value;
     public static Mesh BulletHole => BulletHoleMesh.Value;
+    public static Mesh SafeBulletHole => SafeBulletHoleMesh.Value;
+
+    /// <summary>The bullet-hole marker as the colour-blind-safe setting of this run wants it.</summary>
+    public static Mesh BulletHoleFor(Runtime rt) => GameSettings.ColourSafe(rt.Store) ? SafeBulletHole : BulletHole;
     public static Mesh Stand => StandMesh.Value;
 
     /// <summary>The marker glows so it reads against snow and sand alike.</summary>

@@ -98,7 +98,7 @@ public static class SpeciesTemplates
         AddZones(parts, shape, h => h._AnimalAi = ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.Drop));
+        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.DropForSetting));
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 

@@ -99,7 +99,7 @@ public static class TrophyTemplates
             float t = MarkersPerZone == 1 ? 0f : i / (float)(MarkersPerZone - 1) - 0.5f;
             var at = new Vector3(0, spread.Y * ((i % 2 == 0) ? 1f : -1f) * 0.5f, spread.Z * t) + new Vector3(0, spread.Y * t * 0.3f, 0);
             SceneObject marker = holder.CreateChild($"Bullet {i}", at);
-            marker.AddComponent<MeshRenderer>().Mesh = MarkerMeshes.BulletHole;
+            marker.AddComponent<MeshRenderer>().Mesh = MarkerMeshes.BulletHoleFor(part.Runtime);
             marker.SetActive(false);
         }
     }
