@@ -21,7 +21,9 @@ public sealed class DrivingKeys : Component
         bool driving = gm.VehicleCanvas is { ActiveInHierarchy: true };
         if (!driving)
         {
-            if (Time.Scale > 0f && Input.KeyPressed(GetInOutKey) && gm.GetInCar is { ActiveInHierarchy: true }) gm.FPS_Player?.Send("GetInCarFunc");
+            // E also zooms the binocular: while it is up the key is the binocular's.
+            bool binocular = gm.BinocularPanel is { ActiveInHierarchy: true };
+            if (Time.Scale > 0f && !binocular && Input.KeyPressed(GetInOutKey) && gm.GetInCar is { ActiveInHierarchy: true }) gm.playercontroller?.GetInCarFunc();
             return;
         }
 
