@@ -26,6 +26,7 @@ if (!runtime.SceneDefinitions.Contains(options.Scene))
     Console.Error.WriteLine($"Scene '{options.Scene}' is not known.");
     return 2;
 }
+if (options.HuntPicture is not null && options.Screenshot is not null) return HuntPicture.Run(runtime, options.HuntPicture, options.Screenshot);
 if (options.Screenshot is not null) return Screenshot(runtime, options);
 if (options.CensusMinutes > 0) return HuntCensus.Run(runtime, options.Env, options.CensusMinutes);
 

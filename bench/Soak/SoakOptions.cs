@@ -8,6 +8,7 @@ public sealed class SoakOptions
     public const string Usage =
         "dotnet run -c Release --project bench/Soak -- [--scene MainScene] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]\n" +
         "       [--screenshot FILE [--stage herd|flee|wounds]]   (needs a display: plays a wildlife stage, saves its last frame)\n" +
+        "       [--hunt-picture herd|trail --screenshot FILE]   (needs a display: the real hunt, a herd or two marked blood trails)\n" +
         "       [--census MINUTES]   (an autoplay hunt of that many game minutes, counted each minute; ignores --animals)";
 
     public string Scene { get; private set; } = "MainScene";
@@ -19,6 +20,7 @@ public sealed class SoakOptions
     public string? Screenshot { get; private set; }
     public string Stage { get; private set; } = "herd";
     public int CensusMinutes { get; private set; }
+    public string? HuntPicture { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static SoakOptions? Parse(string[] args, out string error)
@@ -60,6 +62,10 @@ public sealed class SoakOptions
                 case "--stage":
                     o.Stage = Next() ?? "";
                     if (o.Stage is not ("herd" or "flee" or "wounds")) { error = "--stage takes herd, flee or wounds"; return null; }
+                    break;
+                case "--hunt-picture":
+                    o.HuntPicture = Next() ?? "";
+                    if (o.HuntPicture is not ("herd" or "trail")) { error = "--hunt-picture takes herd or trail"; return null; }
                     break;
                 case "--census":
                     if (!Int(out int m, 1, 600)) { error = "--census takes a number of minutes from 1 to 600"; return null; }

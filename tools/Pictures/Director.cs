@@ -150,7 +150,18 @@ public sealed class Director : Component
                 }
                 break;
             case "eye-view":
-                if (t > 9f && GameManager.Instance is { } eye)
+                // The minimap shows 160 m around the hunter and the spawner keeps animals farther out at
+                // first: the hunter is set down 70 m from the nearest one, then presses the eye view.
+                if (t > 8f && _step == 0 && GameManager.Instance is { FPS_Player: { } hunter } && Nearest(hunter.Transform.Position) is { } animal)
+                {
+                    System.Numerics.Vector3 away = hunter.Transform.Position - animal.Position;
+                    away.Y = 0f;
+                    System.Numerics.Vector3 spot = animal.Position + System.Numerics.Vector3.Normalize(away) * 70f;
+                    if (Terrain.Active is { } ground) spot.Y = ground.SampleHeight(spot) + ground.Transform.Position.Y + 1f;
+                    hunter.Transform.Position = spot;
+                    _step = 1;
+                }
+                else if (t > 10f && _step == 1 && GameManager.Instance is { } eye)
                 {
                     eye.ActiveEyeView();
                     Ready(0.6f);
@@ -176,6 +187,18 @@ public sealed class Director : Component
     }
 
     private void Ready(float after) => _readyAt = Time.Now + after;
+
+    private Transform? Nearest(System.Numerics.Vector3 at)
+    {
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (AICharacterControl animal in Runtime.FindAllOfType<AICharacterControl>())
+        {
+            float d = System.Numerics.Vector3.Distance(animal.Transform.Position, at);
+            if (d < bestDistance) (best, bestDistance) = (animal.Transform, d);
+        }
+        return best;
+    }
 
     private void Click(string name)
     {

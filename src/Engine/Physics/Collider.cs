@@ -13,6 +13,7 @@ namespace Fieldcraft.Engine;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private float _deferredReach;
 
     public bool IsTrigger
     {
@@ -41,6 +42,30 @@ public abstract class Collider : Component
     public Vector3 BoundsMin => BoundsLo;
     public Vector3 BoundsMax => BoundsHi;
 
+    /// <summary>
+    /// Deferred sync, for triggers among many that few queries reach (the hit zones of far animals):
+    /// above 0, a move no longer syncs the trigger before the next query. It keeps its place in the
+    /// world as of its last full sync, widened by this reach, and a query that comes within that
+    /// place brings it to where it is first, so whatever reaches it meets it exactly where it stands.
+    /// Its owner calls <see cref="Resync"/> before it can have moved farther than the reach from
+    /// there. Solid colliders and colliders on a body ignore it: they are always synced at once.
+    /// </summary>
+    public float DeferredReach
+    {
+        get => _deferredReach;
+        set
+        {
+            float v = float.IsFinite(value) && value > 0f ? value : 0f;
+            if (v == _deferredReach) return;
+            _deferredReach = v;
+            // A full sync at the next query: the widened place is set (or narrowed back) there.
+            Resync();
+        }
+    }
+
+    /// <summary>With a deferred reach: takes the collider's place in the world to where it is now, at the next query.</summary>
+    public void Resync() => World?.ColliderMoved(this, force: true);
+
     /// <summary>True once the collider has moved after it was registered (it is treated as kinematic).</summary>
     public bool HasMoved { get; internal set; }
 
@@ -57,6 +82,21 @@ public abstract class Collider : Component
     internal object? Native;          // the physics library's handle for this collider, if any
     internal int Id;
     internal bool InMovedList;        // on the world's list of colliders to sync
+    internal bool Stale;              // deferred and moved since its core was last built
+    internal bool Widened;            // its bounds (and grid cells) are widened by the deferred reach
+
+    // Deferred: a trigger without a body whose moves wait for a query that reaches it.
+    internal bool Deferred => _deferredReach > 0f && _isTrigger && AttachedBody is null;
+
+    // A query reached the widened place of a stale deferred collider: its shape is built where it
+    // stands now (its widened place in the grid stays until its owner asks for a full sync).
+    internal void CatchUp()
+    {
+        Stale = false;
+        Transform t = CachedTransform!;
+        Core = BuildCore(t);
+        SyncedVersion = t.Version;
+    }
     internal PhysicsWorld? World;
     internal bool IsSource;           // in the world's list of trigger sources (saves a list search per register)
     internal int NativeVersion = int.MinValue;

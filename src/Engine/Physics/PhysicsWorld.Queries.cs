@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
         if ((!triggers && c.IsTrigger) || !mask.Contains(c.Layer) || ReferenceEquals(c, ignore)) return;
         if (ignoreBody is not null && ReferenceEquals(c.AttachedBody, ignoreBody)) return;
         if (!Geometry.RayAabb(o, invD, c.BoundsLo, c.BoundsHi, best, out float enter) || enter > best) return;
+        if (c.Stale) c.CatchUp();
         if (Geometry.RayCore(c.Core, o, d, best, out float t, out Vector3 n) && t <= best)
         {
             // Equal distances keep the first found, so the result does not depend on cell order more than needed.
@@ -133,6 +134,7 @@ public sealed partial class PhysicsWorld
         if (c.Stamp == stamp) return;
         c.Stamp = stamp;
         if ((!triggers && c.IsTrigger) || !mask.Contains(c.Layer)) return;
+        if (c.Stale) c.CatchUp();
         if (Geometry.RayCore(c.Core, o, d, maxT, out float t, out Vector3 n)) into.Add(new RayHit(c, o + d * t, n, t));
     }
 
@@ -217,6 +219,7 @@ public sealed partial class PhysicsWorld
         if ((!triggers && c.IsTrigger) || !mask.Contains(c.Layer) || ReferenceEquals(c, ignore)) return false;
         if (c.BoundsHi.X < min.X || c.BoundsLo.X > max.X || c.BoundsHi.Y < min.Y || c.BoundsLo.Y > max.Y || c.BoundsHi.Z < min.Z || c.BoundsLo.Z > max.Z)
             return false;
+        if (c.Stale) c.CatchUp();
         return Geometry.Overlaps(c.Core, probe);
     }
 

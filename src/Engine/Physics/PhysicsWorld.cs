@@ -187,11 +187,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     // A collider's transform (or one above it) changed: it is synced before the next query or step.
-    internal void ColliderMoved(Collider c)
+    // A deferred collider only goes stale: the queries that reach it catch it up (see Collider.DeferredReach).
+    internal void ColliderMoved(Collider c, bool force = false)
     {
-        if (c.InMovedList || c.WorldIndex < 0) return;
+        if (c.WorldIndex < 0) return;
+        if (!force && c.Deferred)
+        {
+            c.Stale = true;
+            return;
+        }
+        if (c.InMovedList) return;
         c.InMovedList = true;
         _moved.Add(c);
+        // The epoch moves too, so the next query looks at the list even when no transform changed.
+        Runtime.TransformEpoch++;
     }
 
     /// <summary>Syncs the colliders whose transforms changed since the last look; costs nothing when nothing moved.</summary>
@@ -205,7 +214,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Collider c = list[i];
             c.InMovedList = false;
-            if (c.WorldIndex >= 0 && c.CachedTransform!.Version != c.SyncedVersion) SyncCollider(c, moved: true);
+            // A deferred (or formerly deferred) one comes here when its owner asked for a full sync: always taken.
+            if (c.WorldIndex >= 0 && (c.CachedTransform!.Version != c.SyncedVersion || c.Deferred || c.Widened)) SyncCollider(c, moved: true);
         }
         list.Clear();
         for (int i = 0; i < _terrains.Count; i++)
@@ -301,6 +311,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         Transform t = c.CachedTransform!;
         c.Core = c.BuildCore(t);
         c.Core.Bounds(out c.BoundsLo, out c.BoundsHi);
+        c.Stale = false;
+        c.Widened = c.Deferred;
+        if (c.Widened)
+        {
+            // Its place in the world covers wherever it may go before its owner syncs it again.
+            var reach = new Vector3(c.DeferredReach);
+            c.BoundsLo -= reach;
+            c.BoundsHi += reach;
+        }
         bool wasSynced = c.SyncedVersion != int.MinValue;
         c.SyncedVersion = t.Version;
         if (c.InGrid || c.InOversized) _grid.Moved(c);

@@ -1,5 +1,6 @@
 // Level of detail of one animal by its distance to the hunter: near ones run every frame, far ones step and pose
 // less often, and the body zones of those beyond any shot's reach leave the physics world until they come closer.
+using System.Numerics;
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
@@ -16,10 +17,24 @@ public sealed class AnimalDetail
     /// </summary>
     public const float ZoneReach = 320f;
     public const float ZoneMargin = 20f;
+    /// <summary>
+    /// Beyond full detail the zones follow the animal lazily: they keep their place in the physics world
+    /// widened by this much, and only a ray or overlap that comes within it brings them to where they are.
+    /// Their place is taken anew once the animal has walked <see cref="ZoneResyncMove"/> or turned
+    /// <see cref="ZoneResyncTurn"/> degrees (a zone 2 m from the middle then moves by at most ~1 m, and
+    /// the pose adds a few tenths), so the widened place always holds them.
+    /// </summary>
+    public const float ZoneDeferReach = 3f;
+    public const float ZoneResyncMove = 1f;
+    public const float ZoneResyncTurn = 30f;
+    private static readonly float ResyncTurnCos = MathF.Cos(ZoneResyncTurn * MathF.PI / 180f);
 
-    private readonly List<Collider> _zones = new();
+    [ThreadStatic] private static List<Hitbox_Damage>? _search;
+    private readonly List<Collider> _zones = new(4);
     private bool _zonesFound;
     private bool _zonesOff;
+    private bool _zonesDeferred;
+    private Vector3 _zonesAt, _zonesFacing;
 
     private int _countdown;
     private float _debt;
@@ -59,6 +74,31 @@ public sealed class AnimalDetail
         }
         bool off = _zonesOff ? distance > ZoneReach : distance > ZoneReach + ZoneMargin;
         if (off != _zonesOff) SetZones(animal, !off);
+        bool defer = Interval > 1 && !_zonesOff;
+        if (defer != _zonesDeferred) DeferZones(animal, defer);
+        else if (defer) FollowZones(animal.Transform);
+    }
+
+    public bool ZonesDeferred => _zonesDeferred;
+
+    private void DeferZones(SceneObject animal, bool defer)
+    {
+        FindZones(animal);
+        _zonesDeferred = defer;
+        for (int i = 0; i < _zones.Count; i++) _zones[i].DeferredReach = defer ? ZoneDeferReach : 0f;
+        _zonesAt = animal.Transform.Position;
+        _zonesFacing = animal.Transform.Forward;
+    }
+
+    // Takes the deferred zones' place anew before the animal can leave it.
+    private void FollowZones(Transform body)
+    {
+        Vector3 at = body.Position;
+        Vector3 facing = body.Forward;
+        if (Vector3.DistanceSquared(at, _zonesAt) < ZoneResyncMove * ZoneResyncMove && Vector3.Dot(facing, _zonesFacing) > ResyncTurnCos) return;
+        _zonesAt = at;
+        _zonesFacing = facing;
+        for (int i = 0; i < _zones.Count; i++) _zones[i].Resync();
     }
 
     /// <summary>Back to full detail with the zones on (a body taken again from the pool starts that way).</summary>
@@ -71,20 +111,26 @@ public sealed class AnimalDetail
         if (agent is not null) agent.StepInterval = 1;
         if (animator is not null) animator.StepInterval = 1;
         if (_zonesOff) SetZones(animal, true);
+        if (_zonesDeferred) DeferZones(animal, false);
+    }
+
+    private void FindZones(SceneObject animal)
+    {
+        if (_zonesFound) return;
+        _zonesFound = true;
+        // One search buffer for every animal: a crowd crossing into the far band allocates nothing for it.
+        List<Hitbox_Damage> zones = _search ??= new List<Hitbox_Damage>();
+        animal.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (Hitbox_Damage z in zones)
+        {
+            if (z.GetComponent<Collider>() is { } c) _zones.Add(c);
+        }
+        zones.Clear();
     }
 
     private void SetZones(SceneObject animal, bool on)
     {
-        if (!_zonesFound)
-        {
-            _zonesFound = true;
-            var zones = new List<Hitbox_Damage>();
-            animal.GetComponentsInChildren(zones, includeInactive: true);
-            foreach (Hitbox_Damage z in zones)
-            {
-                if (z.GetComponent<Collider>() is { } c) _zones.Add(c);
-            }
-        }
+        FindZones(animal);
         _zonesOff = !on;
         for (int i = 0; i < _zones.Count; i++) _zones[i].Enabled = on;
     }

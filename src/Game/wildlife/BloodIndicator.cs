@@ -87,7 +87,7 @@ public sealed class BloodIndicator : Component
         Terrain? ground = Terrain.Active;
         float y = ground is not null && ground.ContainsXZ(here.X, here.Z) ? ground.GroundY(here) : Transform.Root.Position.Y;
         // A little scatter so the trail reads as drops, not a dotted line.
-        var at = new Vector3(here.X + Rand.Range(-0.15f, 0.15f), y + 0.02f, here.Z + Rand.Range(-0.15f, 0.15f));
+        var at = new Vector3(here.X + Rand.Range(-0.15f, 0.15f), y + 0.12f, here.Z + Rand.Range(-0.15f, 0.15f));
 
         if (_next >= _used)
         {

@@ -88,8 +88,9 @@ public sealed class SimpleAI : Component
         }
         if (m_Animator is null) UseAnimations = false;
         WireToHunt();
-        // Measured once here, so the first frame does not take the hunter to stand at distance 0.
-        if (Hunter is not null) Hunterdistance = Vector3.Distance(Transform.Position, Hunter.Position);
+        // Measured once here, so the first frame does not take the hunter to stand at distance 0
+        // (and without a hunter, nobody is near).
+        Hunterdistance = Hunter is not null ? Vector3.Distance(Transform.Position, Hunter.Position) : float.MaxValue;
         ScheduleRepeating(nameof(ActiveAniamlSound), Rand.Range(20, 40), Rand.Range(30, 40));
     }
 

@@ -85,6 +85,7 @@ public class NearAndFarAnimalTests
 
         Assert.Equal(4, ai.Detail.Interval);
         Assert.False(ai.Detail.ZonesOff);
+        Assert.True(ai.Detail.ZonesDeferred);
         Assert.True(Vector3.Distance(start, deer.Transform.Position) > 3f, "the deer did not wander");
         Assert.True(shooter.Shots > 1400 * 4, $"{shooter.Shots} shots");
         Assert.Empty(shooter.Misses);

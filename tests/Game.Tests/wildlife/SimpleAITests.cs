@@ -47,6 +47,20 @@ public class SimpleAITests
     }
 
     [Fact]
+    public void A_fresh_bird_wanders_off_its_first_pick()
+    {
+        using var f = new WildField();
+        f.World.DeclareWarning("found no hunt manager");
+        var at = new Vector3(10f, 0f, 10f);
+        at.Y = f.Terrain.GroundY(at);
+        SceneObject bird = f.World.Runtime.Instantiate(SpeciesTemplates.For(SmallGameCatalogue.Find("Pheasant")!), at, Quaternion.Identity, null);
+
+        f.World.StepSeconds(20f);
+
+        Assert.True(Vector3.Distance(bird.Transform.Position, at) > 2f, $"still at {bird.Transform.Position}");
+    }
+
+    [Fact]
     public void A_won_shot_roll_lowers_the_scenes_flag_for_everybody()
     {
         using var w = new HuntWorld();

@@ -25,6 +25,8 @@ public sealed class HouseAdScreen : Component
     private UiText _cardTitle = null!, _cardLine = null!, _cardPrice = null!, _cardKind = null!, _countdown = null!, _hint = null!, _ringText = null!;
     private UiImage _cardPicture = null!, _ring = null!;
     private UiRect _art = null!;
+    private SceneObject _coin = null!;
+    private UiText _pill = null!;
     private SceneObject _close = null!, _ringGroup = null!;
     private UiText _closeLabel = null!;
 
@@ -103,7 +105,11 @@ public sealed class HouseAdScreen : Component
         HousePromo promo = HousePromo.For(ad.Creative);
         _cardTitle.Text = promo.Title;
         _cardLine.Text = promo.Line;
-        _cardPrice.Text = promo.PriceText;
+        bool gun = promo.Gun is not null;
+        _cardPrice.Text = gun ? promo.PriceText : "Free to hunt";
+        _coin.SetActive(gun);
+        _cardPrice.Rect.Place(UiKit.TopLeft, new Vector2(gun ? 500f : 456f, 228f), new Vector2(340f, 42f));
+        _pill.Text = gun ? "In the shop now" : "Open in the menu";
         _cardPicture.Sprite = promo.Picture(Runtime);
         bool rewarded = ad.Format == AdFormat.Rewarded;
         _cardKind.Text = rewarded ? "Rewarded video · house ad" : "Ad · house ad";
@@ -155,10 +161,10 @@ public sealed class HouseAdScreen : Component
         _cardTitle = UiKit.Label(box, "Title", "", 34f, UiKit.TopLeft, new Vector2(456f, 70f), new Vector2(380f, 48f), HorizontalAlign.Left, UiKit.Accent);
         _cardLine = UiKit.Label(box, "Line", "", 20f, UiKit.TopLeft, new Vector2(456f, 126f), new Vector2(380f, 84f), HorizontalAlign.Left);
         _cardLine.Wrap = true;
-        UiKit.Icon(box, "Coin", VectorIcons.Coin(), UiKit.TopLeft, new Vector2(456f, 232f), new Vector2(34f, 34f));
+        _coin = UiKit.Icon(box, "Coin", VectorIcons.Coin(), UiKit.TopLeft, new Vector2(456f, 232f), new Vector2(34f, 34f)).Object;
         _cardPrice = UiKit.Label(box, "Price", "", 30f, UiKit.TopLeft, new Vector2(500f, 228f), new Vector2(300f, 42f), HorizontalAlign.Left, UiKit.Accent);
         SceneObject pill = UiKit.Panel(box, "InTheShop", UiKit.TopLeft, new Vector2(456f, 296f), new Vector2(200f, 40f), new ColorRgba(58, 110, 84, 255), 20f);
-        UiKit.Label(pill, "Label", "In the shop now", 18f, UiKit.Center, Vector2.Zero, new Vector2(190f, 32f));
+        _pill = UiKit.Label(pill, "Label", "In the shop now", 18f, UiKit.Center, Vector2.Zero, new Vector2(190f, 32f));
 
         _countdown = UiKit.Label(box, "Countdown", "", 18f, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(160f, 30f), HorizontalAlign.Right, UiKit.MutedText);
         UiButton close = UiKit.Button(box, "Close", "", UiKit.TopRight, new Vector2(-20f, 16f), new Vector2(132f, 44f), () => Runtime.System<AdScreen>().RequestClose(), 20f);
