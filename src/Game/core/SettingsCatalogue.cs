@@ -15,9 +15,10 @@ public static class SettingsCatalogue
     public static readonly SettingToggle ColourSafe = new(GameSettings.ColourSafeKey, "Colour-blind-safe blood and markers");
     public static readonly SettingToggle OnScreenControls = new(GameSettings.OnScreenControlsKey, "On-screen touch controls");
     public static readonly SettingToggle WildlifeIndicator = new("WildlifeIndicatorOff", "Wildlife indicator", SavedMeansOff: true);
+    public static readonly SettingToggle AnalyticsSharing = new("AnalyticsOff", "Share anonymous play statistics", SavedMeansOff: true);
 
     /// <summary>The game tab's toggles.</summary>
-    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator];
+    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator, AnalyticsSharing];
 
     /// <summary>The controls tab's toggles (above the bindings).</summary>
     public static readonly SettingToggle[] ControlToggles = [InvertLookY];
@@ -44,6 +45,23 @@ public static class SettingsCatalogue
         new("ShotReplay", "Shot replay", KeyBindings.ShotReplayDefault, SavedKeyInt: KeyBindings.ShotReplayKey),
         new("FrameRate", "Frame-rate read-out", KeyBindings.FrameRateDefault, SavedKeyInt: KeyBindings.FrameRateKey),
     ];
+
+    /// <summary>Keys that keep a fixed job outside the table (Escape cannot be bound at all: it cancels).</summary>
+    public static readonly (Key Key, string Job)[] FixedKeys =
+    [
+        (Key.F1, "the controls help"),
+        (Key.LeftAlt, "freeing the cursor for the HUD"),
+    ];
+
+    /// <summary>The fixed job of a key, or null.</summary>
+    public static string? FixedJob(InputBinding b)
+    {
+        foreach ((Key key, string job) in FixedKeys)
+        {
+            if (b.Mouse is null && b.Key == key) return job;
+        }
+        return null;
+    }
 
     /// <summary>The line of a binding entry, or null for an entry the screen does not list.</summary>
     public static BindingLine? LineOf(string id) => Array.Find(Bindings, l => l.Id == id);

@@ -38,15 +38,15 @@ public class analytics_custom : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    public void Customevent(string i) => Client?.DesignEvent(i);
+    public void Customevent(string i) => Sharing()?.DesignEvent(i);
 
-    public void Progression_Start(int levelNo) => Client?.ProgressionEvent(ProgressionStatus.Start, Level(levelNo));
+    public void Progression_Start(int levelNo) => Sharing()?.ProgressionEvent(ProgressionStatus.Start, Level(levelNo));
 
-    public void Progression_Complete(int levelNo, int score) => Client?.ProgressionEvent(ProgressionStatus.Complete, Level(levelNo), score);
+    public void Progression_Complete(int levelNo, int score) => Sharing()?.ProgressionEvent(ProgressionStatus.Complete, Level(levelNo), score);
 
-    public void Progression_Failed(int levelNo, int score) => Client?.ProgressionEvent(ProgressionStatus.Fail, Level(levelNo), score);
+    public void Progression_Failed(int levelNo, int score) => Sharing()?.ProgressionEvent(ProgressionStatus.Fail, Level(levelNo), score);
 
-    public void LogGarageEvent() => Client?.ProgressionEvent(ProgressionStatus.Start, "OpenGarage");
+    public void LogGarageEvent() => Sharing()?.ProgressionEvent(ProgressionStatus.Start, "OpenGarage");
 
     public void LogGamePause() => Customevent("GamePaused");
     public void LogPauseRestart() => Customevent("PauseRestart");
@@ -56,6 +56,9 @@ public class analytics_custom : Component
     public void LogGameOverNext() => Customevent("GameOverNext");
     public void LogShopOpen() => Customevent("EnterShop");
     public void LogShopClose() => Customevent("ExitShop");
+
+    // The player's own opt-out (settings screen) stops events as the configured one does.
+    private AnalyticsClient? Sharing() => SettingsCatalogue.AnalyticsSharing.IsOn(Runtime.Store) ? Client : null;
 
     private static string Level(int levelNo) => "Level " + levelNo.ToString(CultureInfo.InvariantCulture);
 }

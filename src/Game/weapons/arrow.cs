@@ -17,6 +17,9 @@ public class arrow : Component
     public const float TipReach = 0.05f;
     public const float PushFactor = 100f;
 
+    /// <summary>An arrow still flying after this long left the world (over its edge): it is removed, not left falling for ever.</summary>
+    public const float MaxFlightSeconds = 20f;
+
     public float speed = 100f;
     public float damage = 50f;
 
@@ -26,6 +29,7 @@ public class arrow : Component
     private PhysicsBody? _body;
     private Vector3 _from;
     private bool _flying;
+    private float _flown;
 
     /// <summary>The object the arrow stuck in (the hit collider's object), once it stuck.</summary>
     public SceneObject? StuckIn { get; private set; }
@@ -46,6 +50,13 @@ public class arrow : Component
     protected override void OnPhysicsStep()
     {
         if (!_flying || _body is null) return;
+        _flown += TimeState.PhysicsStepSeconds;
+        if (_flown > MaxFlightSeconds)
+        {
+            _flying = false;
+            Objects.Destroy(Object);
+            return;
+        }
         Vector3 at = Transform.Position;
         // The path flown in the last step: a zone on it is met before anything the body touched later.
         if (MeetOnPath(_from, at, null)) return;

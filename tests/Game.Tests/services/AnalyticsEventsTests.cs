@@ -68,4 +68,19 @@ public sealed class AnalyticsEventsTests : IDisposable
 
         Assert.Empty(Events());
     }
+
+    [Fact]
+    public void The_players_opt_out_in_the_settings_stops_events()
+    {
+        using var w = new HuntWorld();
+        var ads = new AdWorld(w, AdWorld.Settings() with { DataFolder = _dir }).Started();
+        w.Store.SetInt("AnalyticsOff", 1);
+
+        ads.Services.Analytics.Progression_Start(0);
+        ads.Services.Analytics.LogGamePause();
+        w.Store.SetInt("AnalyticsOff", 0);
+        ads.Services.Analytics.LogShopOpen();
+
+        Assert.Equal([("design", "EnterShop", null, null)], Events());
+    }
 }

@@ -111,6 +111,13 @@ public class SettingsScreenTests
         s.Screen.SetFocus(s.Screen.Rows[2].IndexOf(reload));
         Assert.Contains("R also does Melee", s.Screen.StatusLine!.Text, StringComparison.Ordinal);
 
+        // A key with a fixed job of its own shows the clash too.
+        reload.Slots[1].Click();
+        w.Step();
+        s.Press(Key.F1);
+        Assert.True(reload.HasConflict(1));
+        Assert.Contains("F1 is kept for the controls help", s.Screen.StatusLine!.Text, StringComparison.Ordinal);
+
         s.Screen.Rows[2].OfType<ButtonRow>().Single().Activate();
         Assert.False(melee.HasConflict(0));
         Assert.Equal("", w.Store.GetString("Binding:Melee"));

@@ -202,6 +202,19 @@ public class ArrowFlightTests
     }
 
     [Fact]
+    public void An_arrow_that_meets_nothing_is_removed_after_its_flight_time_instead_of_falling_for_ever()
+    {
+        using var w = new HuntWorld();
+        w.Step();
+        arrow a = Shoot(w, new Vector3(0f, 2f, 0f), new Vector3(0f, 40f, 40f), holdOver: false);
+        w.StepSeconds(arrow.MaxFlightSeconds - 1f);
+        Assert.True(a.Object.Exists);
+        w.StepSeconds(1.2f);
+        Assert.False(a.Object.Exists);
+        Assert.False(a.Stuck);
+    }
+
+    [Fact]
     public void Stuck_arrows_are_capped_oldest_first()
     {
         using var w = new HuntWorld();

@@ -42,18 +42,20 @@ public sealed class BindingRow : SettingsRow
     /// <summary>The slot that left/right moved to and Enter rebinds.</summary>
     public int Slot { get; private set; }
 
-    public bool HasConflict(int slot) => _table.CountOthersUsing(Entry[slot], Entry, out _) > 0;
+    public bool HasConflict(int slot) => _table.CountOthersUsing(Entry[slot], Entry, out _) > 0 || SettingsCatalogue.FixedJob(Entry[slot]) is not null;
 
     public override string Status
     {
         get
         {
-            for (int s = 0; s < 2; s++)
+            // The slot in hand first, then the other.
+            foreach (int s in (int[])[Slot, 1 - Slot])
             {
                 if (_table.CountOthersUsing(Entry[s], Entry, out BindingEntry? other) > 0)
                 {
                     return $"{Entry[s].Label} also does {ControlBindings.Label(other!)}: choose another key for one of them.";
                 }
+                if (SettingsCatalogue.FixedJob(Entry[s]) is { } job) return $"{Entry[s].Label} is kept for {job}: choose another key.";
             }
             return "Enter or click a slot, then press the new key or mouse button.";
         }
@@ -78,9 +80,11 @@ public sealed class BindingRow : SettingsRow
         }
     }
 
-    public override void Step(int direction)
+    public override void Step(int direction) => SelectSlot(direction > 0 ? 1 : 0);
+
+    public void SelectSlot(int slot)
     {
-        Slot = direction > 0 && Slots[1].Object.ActiveSelf ? 1 : 0;
+        Slot = slot == 1 && Slots[1].Object.ActiveSelf ? 1 : 0;
         Refresh();
     }
 

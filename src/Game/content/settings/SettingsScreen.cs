@@ -98,6 +98,7 @@ public sealed class SettingsScreen : Component
         _capturing = row;
         _captureSlot = slot;
         _captureFrame = Runtime.Time.Frame;
+        row.SelectSlot(slot);
         int index = Rows[_tab].IndexOf(row);
         if (index >= 0) SetFocus(index);
         if (CaptureText is not null) CaptureText.Text = $"Press a key or mouse button for {ControlBindings.Label(row.Entry)} ({(slot == 0 ? "first" : "second")} key).";

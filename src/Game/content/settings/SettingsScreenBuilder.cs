@@ -61,6 +61,16 @@ public sealed class SettingsScreenBuilder
         _screen.TabButtons = buttons;
         _screen.Pages = pages;
         _screen.Rows = [General(pages[0]), Display(pages[1]), Controls(pages[2])];
+        // A line worked with the mouse takes the keyboard's focus, so the two never point at different lines.
+        foreach (List<SettingsRow> rows in _screen.Rows)
+        {
+            for (int i = 0; i < rows.Count; i++)
+            {
+                int line = i;
+                foreach (UiButton b in rows[i].Root.GetComponentsInChildren<UiButton>(includeInactive: true)) b.Clicked += () => _screen.SetFocus(line);
+                foreach (UiSlider sl in rows[i].Root.GetComponentsInChildren<UiSlider>(includeInactive: true)) sl.ValueChanged += _ => _screen.SetFocus(line);
+            }
+        }
 
         _screen.StatusLine = UiKit.Label(box, "Status", Hint, 17f, UiKit.BottomLeft, new Vector2(Left, -20f), new Vector2(880f, 40f), HorizontalAlign.Left, UiKit.MutedText);
         UiKit.Button(box, "Back", "Back", UiKit.BottomRight, new Vector2(-24f, -18f), new Vector2(150f, 46f), _screen.Close);
