@@ -63,8 +63,10 @@ foreach (int env in envs)
     for (int s = 0; s < ours.Length; s++) { ours[s] = new(); limit[s] = new(); }
     long allocated = 0;
     int allocFrames = 0;
+    double oursCpu = 0, bareCpu = 0;
     for (int round = 0; round < rounds; round++)
     {
+        TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < path.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -82,6 +84,8 @@ foreach (int env in envs)
                 allocFrames++;
             }
         }
+        TimeSpan cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
+        oursCpu += (cpu1 - cpu0).TotalMilliseconds;
         for (int i = 0; i < path.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -93,6 +97,7 @@ foreach (int env in envs)
             Raylib.EndDrawing();
             if (i % perSegment >= Settle) limit[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        bareCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu1).TotalMilliseconds;
     }
 
     var allOurs = new List<float>();
@@ -106,6 +111,9 @@ foreach (int env in envs)
     }
     Row(env, "whole path", allOurs, allBare, 0, 0);
     for (int s = 0; s < where.Length; s++) summary.Add($"env {env} {HuntPath.Segments[s]}: {where[s]}");
+    int passFrames = rounds * path.Length;
+    summary.Add(string.Format(inv, "env {0}: processor time per frame, all threads (the raster threads included): ours {1:0.00} ms, bare {2:0.00} ms; bare/ours {3:0.00}",
+        env, oursCpu / passFrames, bareCpu / passFrames, bareCpu / oursCpu));
     summary.Add(string.Format(inv, "env {0}: allocated per frame on the frame thread while our renderer ran the path: {1:0.0} bytes; log errors {2}, warnings {3}",
         env, allocFrames == 0 ? 0 : allocated / (double)allocFrames, log.Errors, log.Warnings));
 }
