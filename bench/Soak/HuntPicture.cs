@@ -45,6 +45,7 @@ internal static class HuntPicture
             {
                 _placed = true;
                 if (what == "trail") StartTrails(gm, spawner);
+                else if (what == "panel") OpenPanel(gm, spawner);
                 else FrameHerd(gm, spawner);
             }
             if (what == "trail" && frame == (int)((SettleSeconds + 2.6f) * 60f)) LookAtTrails();
@@ -87,6 +88,15 @@ internal static class HuntPicture
 
         private static List<SceneObject> Herd(List<SceneObject> live, SceneObject a) =>
             live.Where(b => b.Name == a.Name && Vector3.Distance(a.Transform.Position, b.Transform.Position) < 40f).ToList();
+
+        // The spawn-by-identifier panel, as F8 opens it.
+        private void OpenPanel(GameManager gm, PellamSystem spawner)
+        {
+            spawner.MenuToggle = true;
+            spawner.SpawnIDMenu?.SetActive(true);
+            _eye = gm.FPS_Player!.Transform.Position;
+            _look = _eye + gm.FPS_Player.Transform.Forward * 20f;
+        }
 
         // Two animals wounded side by side near the hunter: each flees leaving its own marked drops.
         private void StartTrails(GameManager gm, PellamSystem spawner)

@@ -8,7 +8,7 @@ public sealed class SoakOptions
     public const string Usage =
         "dotnet run -c Release --project bench/Soak -- [--scene MainScene] [--env 0|1|2] [--animals N] [--frames N] [--seed N] [--report]\n" +
         "       [--screenshot FILE [--stage herd|flee|wounds]]   (needs a display: plays a wildlife stage, saves its last frame)\n" +
-        "       [--hunt-picture herd|trail --screenshot FILE]   (needs a display: the real hunt, a herd or two marked blood trails)\n" +
+        "       [--hunt-picture herd|trail|panel --screenshot FILE]   (needs a display: the real hunt, a herd or two marked blood trails)\n" +
         "       [--census MINUTES]   (an autoplay hunt of that many game minutes, counted each minute; ignores --animals)";
 
     public string Scene { get; private set; } = "MainScene";
@@ -65,7 +65,7 @@ public sealed class SoakOptions
                     break;
                 case "--hunt-picture":
                     o.HuntPicture = Next() ?? "";
-                    if (o.HuntPicture is not ("herd" or "trail")) { error = "--hunt-picture takes herd or trail"; return null; }
+                    if (o.HuntPicture is not ("herd" or "trail" or "panel")) { error = "--hunt-picture takes herd, trail or panel"; return null; }
                     break;
                 case "--census":
                     if (!Int(out int m, 1, 600)) { error = "--census takes a number of minutes from 1 to 600"; return null; }

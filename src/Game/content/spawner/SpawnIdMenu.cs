@@ -18,7 +18,8 @@ public static class SpawnIdMenu
         List<string> ids = KnownIds(PellamSystem.Instance);
         int rows = (ids.Count + 1) / 2;
         float height = 150f + rows * 44f;
-        SceneObject panel = UiKit.Panel(canvas, "Panel", UiKit.TopLeft, new Vector2(24f, 90f), new Vector2(380f, height));
+        // On the right under the ammunition, clear of the power-ups on the left.
+        SceneObject panel = UiKit.Panel(canvas, "Panel", UiKit.TopRight, new Vector2(-20f, 178f), new Vector2(380f, height));
         UiKit.Label(panel, "Title", "Spawn by identifier (F8 closes)", 22f, UiKit.TopLeft, new Vector2(16f, 12f), new Vector2(348f, 28f), HorizontalAlign.Left);
         UiText field = UiKit.Label(panel, PellamSystem.InputTextName, ids.Count > 0 ? ids[0] : "", 24f, UiKit.TopLeft,
             new Vector2(16f, 48f), new Vector2(220f, 36f), HorizontalAlign.Left, UiKit.Accent);

@@ -136,9 +136,9 @@ public sealed class PellamSystem : Component
                 m_TerrainInfo.terrain = active;
                 m_TerrainInfo.terrainData = active.Data;
                 m_TerrainInfo.terrainPos = active.Position;
+                m_InstancedChecker!.Transform.SetParent(Transform);
             }
         }
-        m_InstancedChecker?.Transform.SetParent(Transform);
     }
 
     protected override void OnStart() => StartRoutine(InitializePellam());
