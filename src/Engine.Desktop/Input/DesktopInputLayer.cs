@@ -13,7 +13,7 @@ namespace Fieldcraft.Engine.Desktop;
 /// melee, left bumper grenade, left stick press sprint, Start acts as Escape. While the cursor is
 /// free (a panel is up) the pad also works the panel: D-pad or left stick as the arrow keys, A as
 /// Enter, B as the button <see cref="InputSystem.Cancel"/>. Tests can add a <see cref="ScriptedInputSource"/> after this layer to take
-/// over the pointer. The triggers also report "Throttle" (right) and "Brake" (left) for driving.
+/// over the pointer.
 /// </summary>
 public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
 {
@@ -116,6 +116,7 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetAxis("Mouse Y", -_right.Y * look);
         frame.SetButton("Fire1", _fireTrigger > TriggerThreshold, _fireTrigger);
         frame.SetButton("Aim", _aimTrigger > TriggerThreshold, _aimTrigger);
+        // The triggers are also the pedals when driving.
         frame.SetAxis("Throttle", _fireTrigger);
         frame.SetAxis("Brake", _aimTrigger);
         frame.SetButton("Jump", _padA);
