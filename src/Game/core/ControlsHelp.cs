@@ -36,7 +36,7 @@ public sealed class ControlsHelp : Component
         "This help: F1",
     };
 
-    // The binding entries behind each line (none: the line never changes) and its gamepad part.
+    // The binding entries behind each line (none: the line never changes) and its gamepad part: one per line of Lines, in order.
     private static readonly (string[] Ids, string Pad)[] Sources =
     [
         ([], ""),
@@ -51,7 +51,7 @@ public sealed class ControlsHelp : Component
         (["Melee"], "right bumper"),
         (["ThrowGrenade"], "left bumper"),
         (["Inventory"], "Y"),
-        ([], ""), ([], ""),
+        ([], ""), ([], ""), ([], ""), ([], ""), ([], ""), ([], ""),
         (["ShotReplay"], ""),
         (["FrameRate"], ""),
         ([], ""),

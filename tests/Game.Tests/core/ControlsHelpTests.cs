@@ -65,5 +65,6 @@ public class ControlsHelpTests
         Assert.Equal(Key.F6, KeyBindings.ShotReplay(w.Store));
         Assert.Contains(texts, t => t.StartsWith("Replay the last shot: F6", StringComparison.Ordinal) && !t.EndsWith("/ ", StringComparison.Ordinal));
         Assert.Contains("Frame rate: F3", texts);
+        Assert.Contains(ControlsHelp.Lines[^1], texts);                  // the lines after it keep their own text
     }
 }
