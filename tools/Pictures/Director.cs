@@ -64,15 +64,16 @@ public sealed class Director : Component
                     Ready(0.5f);
                 }
                 break;
+            case "settings-game":
             case "settings-display":
             case "settings-controls":
                 if (t > 0.5f)
                 {
                     Click("SettingsButton");
-                    Click(_shot == "settings-display" ? "DisplayTab" : "ControlsTab");
+                    Click(_shot switch { "settings-game" => "GameTab", "settings-display" => "DisplayTab", _ => "ControlsTab" });
                     // The keyboard's focus on a line, as a player stepping down the list leaves it.
                     SettingsScreen? screen = Runtime.FindOfType<SettingsScreen>();
-                    screen?.SetFocus(_shot == "settings-display" ? 1 : screen.Rows[2].FindIndex(r => r is BindingRow { Entry.Id: "Melee" }));
+                    screen?.SetFocus(_shot == "settings-controls" ? screen.Rows[SettingsScreenBuilder.ControlsTab].FindIndex(r => r is BindingRow { Entry.Id: "Melee" }) : 1);
                     Ready(0.5f);
                 }
                 break;

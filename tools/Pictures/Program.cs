@@ -1,7 +1,7 @@
 // The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
-// Usage: Pictures <splash|menu|choose|loading|settings|settings-display|settings-controls|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
+// Usage: Pictures <splash|menu|choose|loading|settings|settings-game|settings-display|settings-controls|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
 //                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
@@ -10,7 +10,7 @@ using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-display", "settings-controls", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
+string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-game", "settings-display", "settings-controls", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
     "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {

@@ -21,7 +21,9 @@ internal sealed class ColliderGrid
     private Cell[] _cells;
     private readonly List<Collider> _oversized = new();
     // Lists of cells that emptied, handed to cells that fill: moving colliders allocate nothing.
-    private readonly Stack<Collider[]> _spare = new();
+    // Emptied and outgrown cell arrays by size (4, 8, 16, ...), so colliders moving from cell to cell
+    // reuse them instead of leaving a new array to the collector at every growth.
+    private readonly List<Stack<Collider[]>> _spare = new();
 
     public ColliderGrid(Vector2 origin, Vector2 size, float cellSize)
     {
@@ -109,10 +111,33 @@ internal sealed class ColliderGrid
 
     private void Add(ref Cell cell, Collider c)
     {
-        cell.Items ??= _spare.Count > 0 ? _spare.Pop() : new Collider[4];
-        if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
+        cell.Items ??= Take(4);
+        if (cell.Count == cell.Items.Length)
+        {
+            Collider[] grown = Take(cell.Count * 2);
+            Array.Copy(cell.Items, grown, cell.Count);
+            Array.Clear(cell.Items);
+            Give(cell.Items);
+            cell.Items = grown;
+        }
         cell.Items[cell.Count++] = c;
     }
+
+    private Collider[] Take(int length)
+    {
+        int k = SizeClass(length);
+        return k < _spare.Count && _spare[k].Count > 0 ? _spare[k].Pop() : new Collider[length];
+    }
+
+    private void Give(Collider[] items)
+    {
+        int k = SizeClass(items.Length);
+        while (_spare.Count <= k) _spare.Add(new Stack<Collider[]>());
+        _spare[k].Push(items);
+    }
+
+    // Arrays are 4 << k long.
+    private static int SizeClass(int length) => System.Numerics.BitOperations.Log2((uint)Math.Max(4, length)) - 2;
 
     private void RemoveFrom(ref Cell cell, Collider c)
     {
@@ -124,7 +149,7 @@ internal sealed class ColliderGrid
             cell.Items[cell.Count] = null!;
             if (cell.Count == 0)
             {
-                _spare.Push(cell.Items);
+                Give(cell.Items);
                 cell.Items = null;
             }
             return;

@@ -55,7 +55,9 @@ public sealed class AnimalDetail
     public void Update(float distance, float delta, SceneObject animal, NavAgent? agent, Animator? animator)
     {
         if (!Enabled) distance = 0f;
-        int interval = IntervalAt(distance);
+        // Steps go by how near the animal looks (a scope brings the far ones in its view close); the
+        // zones' reach by how far it is.
+        int interval = IntervalAt(Enabled ? DetailView.Seen(animal.Runtime, animal.Transform.Position, distance) : 0f);
         if (interval != Interval)
         {
             Interval = interval;

@@ -68,6 +68,26 @@ public class AllocationTests
         Assert.Equal(0, Allocated(() => mover.Move(new Vector3(0.1f, -0.2f, 0.12f)), 500));
         Assert.Equal(0, Allocated(() => f.Runtime.Navigation.FindPath(new Vector3(10, 0, 10), new Vector3(240, 0, 200), corners), 20));
         Assert.Equal(0, Allocated(() => f.Runtime.Navigation.AfterUpdate(0.02f), 100));
+        // A herd's zones walking from cell to cell (half of them deferred and taken along by their
+        // owner now and then) reuse the cells' arrays.
+        var zones = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            BoxCollider z = f.Box(new Vector3(100 + i % 8, 5, 150 + i / 8), Vector3.One, Layers.HitBox, trigger: true, name: "Zone");
+            z.DeferredReach = i % 2 == 0 ? 3f : 0f;
+            zones.Add(z);
+        }
+        int t = 0;
+        Assert.Equal(0, Allocated(() =>
+        {
+            float x = 20f * MathF.Sin(++t * 0.05f);
+            for (int i = 0; i < zones.Count; i++)
+            {
+                zones[i].Transform.Position = new Vector3(100 + x + i % 8, 5, 150 + i / 8 + x);
+                if (t % 10 == 0) zones[i].Resync();
+            }
+            f.Physics.Raycast(new Vector3(70, 5, 150), Vector3.UnitX, out _, 60f, LayerMask.Everything);
+        }, 400));
         // A collider that leaves the world inside a volume ends its pairs (and comes back next step).
         CharacterMover wader = f.Mover(new Vector3(128, 12, 128));
         ExitCounter exits = wader.Object.AddComponent<ExitCounter>();

@@ -69,9 +69,9 @@ public sealed class HuntSettingsTests : IDisposable
         SettingsScreen screen = OpenFromPause(gm);
         var fov = (SliderRow)screen.Rows[0].Single(r => r.Root.Name == "FieldOfView");
         fov.Slider.Value = 85f;
-        var invert = (ToggleRow)screen.Rows[2].Single(r => r.Root.Name == GameSettings.InvertLookYKey);
+        var invert = (ToggleRow)screen.Rows[SettingsScreenBuilder.ControlsTab].Single(r => r.Root.Name == GameSettings.InvertLookYKey);
         invert.Activate();
-        var sensitivity = (SliderRow)screen.Rows[2][0];
+        var sensitivity = (SliderRow)screen.Rows[SettingsScreenBuilder.ControlsTab][0];
         sensitivity.Slider.Value = 1.4f;
 
         Assert.True(gm._camerarotate!.InvertY);

@@ -45,7 +45,27 @@ public class SettingsScreenTests
             while (Screen.Focus < target) Press(Key.Down);
         }
 
-        public BindingRow Binding(string id) => Screen.Rows[2].OfType<BindingRow>().Single(r => r.Entry.Id == id);
+        public BindingRow Binding(string id) => Screen.Rows[SettingsScreenBuilder.ControlsTab].OfType<BindingRow>().Single(r => r.Entry.Id == id);
+    }
+
+    [Fact]
+    public void Every_line_of_every_tab_fits_in_the_box_above_the_status_line()
+    {
+        using var w = new HuntWorld();
+        var s = new Open(w);
+        RectF box = s.Panel.Transform.Find("Box")!.Object.GetComponent<UiRect>()!.ScreenRect;
+        RectF status = s.Screen.StatusLine!.Object.GetComponent<UiRect>()!.ScreenRect;
+        for (int tab = 0; tab < s.Screen.Pages.Length; tab++)
+        {
+            s.Screen.ShowTab(tab);
+            w.Step();
+            foreach (SettingsRow row in s.Screen.Rows[tab])
+            {
+                RectF r = row.Root.GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(r.Height > 0f && status.Y > box.Y, "the screen was not laid out");
+                Assert.True(r.X >= box.X && r.X + r.Width <= box.X + box.Width && r.Y + r.Height <= status.Y, $"{row.Root.Name} on tab {tab} does not fit");
+            }
+        }
     }
 
     [Fact]
@@ -53,7 +73,7 @@ public class SettingsScreenTests
     {
         using var w = new HuntWorld();
         var s = new Open(w);
-        s.Reach(2, r => r is BindingRow { Entry.Id: "Jump" });
+        s.Reach(SettingsScreenBuilder.ControlsTab, r => r is BindingRow { Entry.Id: "Jump" });
         s.Press(Key.Enter);
         Assert.True(s.Screen.IsCapturing);
         s.Press(Key.J);
@@ -77,7 +97,7 @@ public class SettingsScreenTests
     {
         using var w = new HuntWorld();
         var s = new Open(w);
-        s.Reach(2, r => r is BindingRow { Entry.Id: "Reload" });
+        s.Reach(SettingsScreenBuilder.ControlsTab, r => r is BindingRow { Entry.Id: "Reload" });
         s.Press(Key.Enter);
         s.Press(Key.Escape);
         Assert.False(s.Screen.IsCapturing);
@@ -94,7 +114,7 @@ public class SettingsScreenTests
     {
         using var w = new HuntWorld();
         var s = new Open(w);
-        s.Screen.ShowTab(2);
+        s.Screen.ShowTab(SettingsScreenBuilder.ControlsTab);
         BindingRow melee = s.Binding("Melee"), reload = s.Binding("Reload");
         melee.Slots[1].Click();   // a click lands on release: the slot waits for the next press
         w.Step(3);
@@ -108,7 +128,7 @@ public class SettingsScreenTests
         w.Step();
         s.Press(Key.R);
         Assert.True(melee.HasConflict(0) && reload.HasConflict(0));
-        s.Screen.SetFocus(s.Screen.Rows[2].IndexOf(reload));
+        s.Screen.SetFocus(s.Screen.Rows[SettingsScreenBuilder.ControlsTab].IndexOf(reload));
         Assert.Contains("R also does Melee", s.Screen.StatusLine!.Text, StringComparison.Ordinal);
 
         // A key with a fixed job of its own shows the clash too.
@@ -118,7 +138,7 @@ public class SettingsScreenTests
         Assert.True(reload.HasConflict(1));
         Assert.Contains("F1 is kept for the controls help", s.Screen.StatusLine!.Text, StringComparison.Ordinal);
 
-        s.Screen.Rows[2].OfType<ButtonRow>().Single().Activate();
+        s.Screen.Rows[SettingsScreenBuilder.ControlsTab].OfType<ButtonRow>().Single().Activate();
         Assert.False(melee.HasConflict(0));
         Assert.Equal("", w.Store.GetString("Binding:Melee"));
         Assert.Equal(Key.V, melee.Entry.Primary.Key);
@@ -129,7 +149,7 @@ public class SettingsScreenTests
     {
         using var w = new HuntWorld();
         var s = new Open(w);
-        s.Reach(2, r => r is BindingRow { Entry.Id: "ShotReplay" });
+        s.Reach(SettingsScreenBuilder.ControlsTab, r => r is BindingRow { Entry.Id: "ShotReplay" });
         BindingRow replay = s.Binding("ShotReplay");
         Assert.False(replay.Slots[1].Object.ActiveSelf);
         s.Press(Key.Enter);
@@ -153,7 +173,7 @@ public class SettingsScreenTests
     {
         using var w = new HuntWorld();
         var s = new Open(w);
-        s.Reach(1, r => r.Root.Name == "WindowMode");
+        s.Reach(SettingsScreenBuilder.DisplayTab, r => r.Root.Name == "WindowMode");
         s.Press(Key.Right);
         s.Press(Key.Down);
         s.Press(Key.Right);   // the next size up
@@ -194,7 +214,7 @@ public class SettingsScreenTests
             case int i: w.Store.SetInt(key, i); break;
         }
         var s = new Open(w);
-        for (int tab = 0; tab < 3; tab++)
+        for (int tab = 0; tab < s.Screen.Pages.Length; tab++)
         {
             s.Screen.ShowTab(tab);
             w.Step();

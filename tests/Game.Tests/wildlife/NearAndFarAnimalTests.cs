@@ -114,4 +114,34 @@ public class NearAndFarAnimalTests
             }
         }
     }
+
+    // Through a 10 degree scope a deer 300 m away looks 40 m away: it is stepped every frame while in
+    // the scope's view, and coarsely again once the view widens or turns away.
+    [Fact]
+    public void A_far_animal_in_a_scopes_view_is_stepped_every_frame()
+    {
+        using var f = new WildField(seed: 5);
+        f.Hunter.Position = Ground(f, -150, -150);
+        var (deer, ai) = f.Animal("Roe Deer", 150, -150);
+        var managerObject = f.World.Object("GameManager");
+        managerObject.SetActive(false);
+        GameManager manager = managerObject.AddComponent<GameManager>();
+        GameManager.Instance = manager;
+        manager.FPS_Player = f.Hunter.Object;
+        SceneObject eye = f.Hunter.Object.CreateChild("Eye", new Vector3(0, 1.6f, 0));
+        manager.FPSCamera = eye.AddComponent<Camera>(c => c.FieldOfView = 10f);
+        eye.Transform.Rotation = Rotations.LookRotation(deer.Transform.Position - eye.Transform.Position);
+        f.World.Step(3);
+        Assert.Equal(1, ai.Detail.Interval);
+        Assert.False(ai.Detail.ZonesDeferred);
+
+        manager.FPSCamera.FieldOfView = GameManager.NormalFieldOfView;
+        f.World.Step(3);
+        Assert.Equal(4, ai.Detail.Interval);
+        manager.FPSCamera.FieldOfView = 10f;
+        eye.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
+        f.World.Step(3);
+        Assert.Equal(4, ai.Detail.Interval);
+        Assert.True(ai.Detail.ZonesDeferred);
+    }
 }

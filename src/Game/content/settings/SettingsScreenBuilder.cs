@@ -1,4 +1,4 @@
-// Builds the settings screen: three tabs of lines (general, display, controls) over a dimmed backdrop, hidden until opened.
+// Builds the settings screen: four tabs of lines (sound and view, game, display, controls) over a dimmed backdrop, hidden until opened.
 using System.Globalization;
 using System.Numerics;
 using Fieldcraft.Engine;
@@ -8,6 +8,9 @@ namespace Fieldcraft.Game.Content;
 public sealed class SettingsScreenBuilder
 {
     public const string PanelName = "SettingsPanel";
+
+    /// <summary>The tabs, in order; the game tab holds every toggle of <see cref="SettingsCatalogue.GameToggles"/>.</summary>
+    public const int SoundTab = 0, GameTab = 1, DisplayTab = 2, ControlsTab = 3;
     public const string Hint = "↑ ↓ choose   ← → change   Enter select   Esc back   (D-pad, A and B on a pad)";
 
     private static readonly Vector2 BoxSize = new(1100f, 660f);
@@ -49,18 +52,19 @@ public sealed class SettingsScreenBuilder
     {
         SceneObject box = UiKit.Panel(root, "Box", UiKit.Center, Vector2.Zero, BoxSize, new ColorRgba(26, 31, 36, 252));
         UiKit.Label(box, "Title", "Settings", 34f, UiKit.TopLeft, new Vector2(Left, 18f), new Vector2(400f, 48f), HorizontalAlign.Left, UiKit.Accent);
-        string[] tabs = ["General", "Display", "Controls"];
+        string[] tabs = ["Sound & view", "Game", "Display", "Controls"];
+        string[] names = ["Sound", "Game", "Display", "Controls"];
         var buttons = new UiButton[tabs.Length];
         var pages = new SceneObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int tab = i;
-            buttons[i] = UiKit.Button(box, tabs[i] + "Tab", tabs[i], UiKit.TopLeft, new Vector2(Left + i * 190f, 76f), new Vector2(180f, 44f), () => _screen.ShowTab(tab), 20f);
-            pages[i] = UiKit.Group(box, tabs[i] + "Page");
+            buttons[i] = UiKit.Button(box, names[i] + "Tab", tabs[i], UiKit.TopLeft, new Vector2(Left + i * 190f, 76f), new Vector2(180f, 44f), () => _screen.ShowTab(tab), 20f);
+            pages[i] = UiKit.Group(box, names[i] + "Page");
         }
         _screen.TabButtons = buttons;
         _screen.Pages = pages;
-        _screen.Rows = [General(pages[0]), Display(pages[1]), Controls(pages[2])];
+        _screen.Rows = [SoundAndView(pages[SoundTab]), Toggles(pages[GameTab]), Display(pages[DisplayTab]), Controls(pages[ControlsTab])];
         // A line worked with the mouse takes the keyboard's focus, so the two never point at different lines.
         foreach (List<SettingsRow> rows in _screen.Rows)
         {
@@ -86,7 +90,7 @@ public sealed class SettingsScreenBuilder
     private static Vector2 Line(int i) => new(Left, Top + i * RowGap);
     private static readonly Vector2 LineSize = new(Width, RowHeight);
 
-    private List<SettingsRow> General(SceneObject page)
+    private List<SettingsRow> SoundAndView(SceneObject page)
     {
         var rows = new List<SettingsRow>();
         var music = new SliderRow(page, "Music", "Music volume", Line(0), LineSize, 0f, 1f, false,
@@ -105,6 +109,12 @@ public sealed class SettingsScreenBuilder
                 _context.LookChanged();
             }, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
         rows.AddRange([music, sound, quality, fov]);
+        return rows;
+    }
+
+    private List<SettingsRow> Toggles(SceneObject page)
+    {
+        var rows = new List<SettingsRow>();
         foreach (SettingToggle t in SettingsCatalogue.GameToggles) rows.Add(Toggle(page, t, Line(rows.Count)));
         return rows;
     }
