@@ -58,8 +58,9 @@ public class arrow : Component
             return;
         }
         Vector3 at = Transform.Position;
-        // The path flown in the last step: a zone on it is met before anything the body touched later.
-        if (MeetOnPath(_from, at, null)) return;
+        // The path flown in the last step: the body's sweep found no solid on it (that would have been a
+        // contact), so only the zones, which it passes through, are left to look for.
+        if (MeetZoneOnPath(_from, at)) return;
         _from = at;
         Runtime.System<ShotReplay>().RecordFlight(this, at);
         Vector3 v = _body.Velocity;
@@ -82,6 +83,16 @@ public class arrow : Component
     {
         // An arrow in an animal goes with the body when the body is put away (sold, or back to the pool).
         if (StuckIn is not null && !Object.IsDestroyRequested && !Object.IsDestroyed && InAnimal()) Objects.Destroy(Object);
+    }
+
+    private bool MeetZoneOnPath(Vector3 from, Vector3 to)
+    {
+        Vector3 path = to - from;
+        float length = path.Length();
+        if (length < 1e-5f) return false;
+        if (!Runtime.Physics.Raycast(from, path / length, out RayHit z, length + TipReach, mask & LayerMask.Of(Layers.HitBox), includeTriggers: true)) return false;
+        Stick(z.Collider, z.Point);
+        return true;
     }
 
     private bool MeetOnPath(Vector3 from, Vector3 to, Collider? solidFallback)
