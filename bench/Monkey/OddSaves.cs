@@ -10,12 +10,17 @@ public static class OddSaves
     private static readonly int[] Ints = [-1, -5, 3, 7, 99, 1000, int.MaxValue, int.MinValue];
     private static readonly float[] Floats = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e30f, -1f, 100f, float.Epsilon];
     private static readonly string[] Strings = ["", "Nonexistent", "🦌 ❄", new string('w', 5000), "\0", "18446744073709551616", "-3"];
-    private static readonly string[] FloatKeys = [SavedKeyNames.Music, SavedKeyNames.Sound, SavedKeyNames.Sensitivity];
+    private static readonly string[] FloatKeys = [SavedKeyNames.Music, SavedKeyNames.Sound, SavedKeyNames.Sensitivity, GameSettings.FieldOfViewKey];
 
-    /// <summary>Every key the game reads: the named ones and the four trophy slots.</summary>
+    // The desktop settings the hunt reads as it runs (the window and the bindings are read once, at start-up).
+    private static readonly string[] SettingKeys =
+        [GameSettings.FieldOfViewKey, GameSettings.InvertLookYKey, GameSettings.HeadBobOffKey, GameSettings.ColourSafeKey, GameSettings.OnScreenControlsKey];
+
+    /// <summary>Every key the game reads: the named ones, the four trophy slots and the settings the hunt reads.</summary>
     public static readonly string[] Keys = typeof(SavedKeyNames).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!)
         .Concat(Enumerable.Range(1, 4).SelectMany(n => new[] { SavedKeyNames.TrophyName(n), SavedKeyNames.TrophyWeight(n), SavedKeyNames.TrophyPrice(n) }))
+        .Concat(SettingKeys)
         .ToArray();
 
     /// <summary>Writes an odd value of its kind into about a third of the keys.</summary>

@@ -12,7 +12,7 @@ namespace Fieldcraft.Engine.Desktop;
 /// dead zone), right/left triggers fire/aim, A jump, B crouch, X reload, Y inventory, right bumper
 /// melee, left bumper grenade, left stick press sprint, Start acts as Escape. While the cursor is
 /// free (a panel is up) the pad also works the panel: D-pad or left stick as the arrow keys, A as
-/// Enter, B as Escape. Tests can add a <see cref="ScriptedInputSource"/> after this layer to take
+/// Enter, B as the button <see cref="InputSystem.Cancel"/>. Tests can add a <see cref="ScriptedInputSource"/> after this layer to take
 /// over the pointer.
 /// </summary>
 public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
@@ -131,7 +131,7 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetKey(Key.Left, _padLeft || _left.X < -push);
         frame.SetKey(Key.Right, _padRight || _left.X > push);
         frame.SetKey(Key.Enter, _padA);
-        frame.SetKey(Key.Escape, _padB);
+        frame.SetButton(InputSystem.Cancel, _padB);
     }
 
     private void ApplyCursor(InputSystem input)

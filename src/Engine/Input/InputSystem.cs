@@ -18,6 +18,12 @@ public sealed class InputSystem : EngineSystem
         "Reload", "Melee", "ThrowGrenade", "Inventory",
     };
 
+    /// <summary>
+    /// A panel's "back" from a gamepad (its B button while the cursor is free). Escape stays the
+    /// keyboard's back key; a separate name keeps one press from meaning back twice.
+    /// </summary>
+    public const string Cancel = "Cancel";
+
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
     private readonly List<IInputSource> _sources = new();
@@ -47,6 +53,7 @@ public sealed class InputSystem : EngineSystem
         _mouse = new bool[_mouseButtonCount];
         _mouseBefore = new bool[_mouseButtonCount];
         foreach (string n in StandardNames) ControlIndex(n, define: true);
+        ControlIndex(Cancel, define: true);
         Bindings = new BindingTable { ControlDefined = n => ControlIndex(n, define: true) };
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
         SetSmoothing("Vertical", AxisSmoothing.Keyboard);

@@ -107,6 +107,14 @@ public class SettingsScreenTests
         Assert.False(s.Panel.ActiveSelf);
         Assert.False(s.Menu.ExitPanel!.ActiveSelf);
         Assert.True(s.Menu.MainMenuPanel!.ActiveSelf);
+
+        // A pad's B (its own "Cancel", not Escape) goes back once too.
+        s.Scene.Button("SettingsButton").Click();
+        w.Step();
+        w.Input.Tap(InputSystem.Cancel);
+        w.Step(2);
+        Assert.False(s.Panel.ActiveSelf);
+        Assert.False(s.Menu.ExitPanel.ActiveSelf);
     }
 
     [Fact]

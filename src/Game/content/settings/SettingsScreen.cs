@@ -5,7 +5,8 @@ namespace Fieldcraft.Game.Content;
 
 /// <summary>
 /// Sits on the screen's root. Up/Down (D-pad, left stick) move between the tabs and the lines,
-/// Left/Right change the focused line or switch tabs, Enter (A) activates it, Escape (B) goes back.
+/// Left/Right change the focused line or switch tabs, Enter (A) activates it, Escape (or the pad's
+/// B, <see cref="InputSystem.Cancel"/>) goes back.
 /// A binding slot waits for the next key or mouse button: Escape cancels, Backspace clears the slot.
 /// Keys are read in <see cref="SettingsKeys"/>, before any component, so the menu's back order and
 /// the hunt's pause toggle never see an Escape this screen answered.
@@ -112,7 +113,7 @@ public sealed class SettingsScreen : Component
             Capture(input);
             return;
         }
-        if (input.KeyPressed(Key.Escape))
+        if (input.KeyPressed(Key.Escape) || input.Pressed(InputSystem.Cancel))
         {
             input.ConsumeKey(Key.Escape);
             Close();
@@ -145,7 +146,7 @@ public sealed class SettingsScreen : Component
     {
         if (Runtime.Time.Frame == _captureFrame) return;
         BindingRow row = _capturing!;
-        if (input.KeyPressed(Key.Escape))
+        if (input.KeyPressed(Key.Escape) || input.Pressed(InputSystem.Cancel))
         {
             input.ConsumeKey(Key.Escape);
             StopCapture();
