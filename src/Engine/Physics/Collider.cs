@@ -38,7 +38,7 @@ public abstract class Collider : Component
     /// <summary>The object's layer.</summary>
     public int Layer => Object.Layer;
 
-    /// <summary>World bounds as of the last sync.</summary>
+    /// <summary>World bounds as of the last sync (for a deferred trigger, its widened place).</summary>
     public Vector3 BoundsMin => BoundsLo;
     public Vector3 BoundsMax => BoundsHi;
 

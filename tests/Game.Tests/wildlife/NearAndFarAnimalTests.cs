@@ -110,7 +110,9 @@ public class NearAndFarAnimalTests
                 Vector3 to = zone.Transform.Position - eye;
                 Shots++;
                 Physics.RaycastAll(eye, Vector3.Normalize(to), to.Length() + 1f, HitBoxes, _hits);
-                if (!_hits.Any(h => h.Collider == zone)) Misses.Add($"frame {Runtime.Time.Frame}: {zone.Object.Name} at {zone.Transform.Position}");
+                bool met = false;
+                foreach (RayHit h in _hits) met |= h.Collider == zone;
+                if (!met) Misses.Add($"frame {Runtime.Time.Frame}: {zone.Object.Name} at {zone.Transform.Position}");
             }
         }
     }
@@ -143,5 +145,33 @@ public class NearAndFarAnimalTests
         f.World.Step(3);
         Assert.Equal(4, ai.Detail.Interval);
         Assert.True(ai.Detail.ZonesDeferred);
+    }
+
+    // Near and far deer grazing, the far ones stepped coarsely with their zones deferred and taken
+    // along as they walk, a ray at a far zone every frame: once warm, their frames allocate nothing.
+    // (The least of three windows: the runtime's compiler may allocate on this thread now and then.)
+    [Fact]
+    public void Near_and_far_animals_step_without_allocating_once_warm()
+    {
+        using var f = new WildField(seed: 5);
+        f.World.DeclareWarning("found no hunt manager");
+        f.Hunter.Position = Ground(f, -150, -150);
+        f.Animal("Roe Deer", -150, -80);
+        var far = new List<SceneObject>();
+        foreach ((float x, float z) in new[] { (0f, -150f), (100f, -150f), (-150f, 120f), (150f, 150f) }) far.Add(f.Animal("Wild Boar", x, z).Animal);
+        Shooter shooter = f.World.Object("Rifle").AddComponent<Shooter>();
+        shooter.Eye = f.Hunter;
+        shooter.Zones = far[1].GetComponentsInChildren<Hitbox_Damage>().Select(z => z.GetComponent<BoxCollider>()!).ToArray();
+        f.World.StepSeconds(12f);
+
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Empty(shooter.Misses);
     }
 }
