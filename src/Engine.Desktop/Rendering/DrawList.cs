@@ -34,7 +34,11 @@ public sealed class DrawList
     public static bool ClearDepth() => GlCalls.ClearDepth();
 }
 
-/// <summary>One camera's part of a frame: world-space meshes (identity model) and instanced meshes with their models.</summary>
+/// <summary>
+/// One camera's part of a frame: world-space meshes (identity model) and instanced meshes with their
+/// models, and where in that order the full-screen sky pass went (it fills only the pixels the opaque
+/// world left uncovered, and the see-through water follows it).
+/// </summary>
 public sealed class DrawView
 {
     internal DrawView(Camera3D camera, float near, float far, bool clears, bool clearsDepth, Color clearColor, RenderTexture2D? target)
@@ -60,6 +64,17 @@ public sealed class DrawView
     public List<Raylib_cs.Mesh> WorldMeshes { get; } = new();
     public List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Models)> Instanced { get; } = new();
     public int Triangles { get; private set; }
+    /// <summary>Whether the sky pass ran; it ran after the first <see cref="WorldBeforeSky"/> world meshes and <see cref="InstancedBeforeSky"/> instanced ones.</summary>
+    public bool Sky { get; private set; }
+    public int WorldBeforeSky { get; private set; }
+    public int InstancedBeforeSky { get; private set; }
+
+    internal void SkyPass()
+    {
+        Sky = true;
+        WorldBeforeSky = WorldMeshes.Count;
+        InstancedBeforeSky = Instanced.Count;
+    }
 
     internal void World(in Raylib_cs.Mesh mesh)
     {

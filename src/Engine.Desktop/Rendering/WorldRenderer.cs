@@ -151,7 +151,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // An 8 x 10 grid is fine enough for the gradient, which changes slowly across the screen and
     // mostly from top to bottom.
-    private const int SkyColumns = 8, SkyRows = 10;
+    public const int SkyColumns = 8, SkyRows = 10;
 
     private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, float far, float aspect)
     {
@@ -175,6 +175,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.End();
         Raylib.EndShaderMode();
         _effects.DrawSun(sky, world.TowardsSun, view, far);
+        _view?.SkyPass();
         Stats.DrawCalls += 2;
     }
 
