@@ -52,11 +52,19 @@ public static class GameLauncher
         {
             ScriptedInputSource demo = AutoplayPilot.Attach(runtime).Source;
             HuntAutoplay.Attach(runtime, demo);
+            // With a vehicle parked it first drives a round in it.
+            DriveAutoplay.Attach(runtime, demo);
             // From the splash or the menu it plays the whole loop: menu, hunt, trophies, back.
             if (scene is GameScenes.Splash or GameScenes.Menu) LoopAutoplay.Attach(runtime, demo);
         }
         // A hunt started from the command line takes its environment the way the menu hands it over.
         if (options.Env is int env) store.SetInt(SavedKeyNames.LevelMode, env);
+        // Likewise the vehicle, the way the garage leaves it after a purchase.
+        if (options.Vehicle is int vehicle)
+        {
+            store.SetInt(VehicleCatalogue.ByIndex(vehicle).Name, 1);
+            store.SetInt(SavedKeyNames.Selectedcar, vehicle);
+        }
         // A fresh install is not silent even when a hunt is started straight from the command line.
         FirstRunDefaults.Apply(store);
         // The primary slot, written the way the gun shop equips a gun (so it stays the saved loadout).

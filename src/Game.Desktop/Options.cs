@@ -6,13 +6,16 @@ namespace Fieldcraft.Desktop;
 public sealed class Options
 {
     public const string Usage =
-        "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
+        "usage: fieldcraft [--scene NAME] [--env 0|1|2] [--vehicle 0|1|2] [--seed N] [--data-dir DIR] [--headless] [--frames N]\n" +
         "                  [--screenshot FILE] [--autoplay] [--windowed | --fullscreen] [--width W] [--height H]\n" +
         "                  [--fps-cap N] [--no-vsync] [--loadout GUN] [--report] [--remote-config URL] [--analytics-url URL]\n" +
         "                  [--no-analytics]";
 
     public string? Scene { get; private set; }
     public int? Env { get; private set; }
+
+    /// <summary>Garage vehicle to park in a hunt started from the command line (owned and chosen, as the garage leaves it).</summary>
+    public int? Vehicle { get; private set; }
     public ulong? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -64,6 +67,10 @@ public sealed class Options
                 case "--env":
                     if (!TryInt(Value(), 0, 2, out int env)) { error = "--env takes 0, 1 or 2"; return null; }
                     o.Env = env;
+                    break;
+                case "--vehicle":
+                    if (!TryInt(Value(), 0, 2, out int vehicle)) { error = "--vehicle takes 0, 1 or 2"; return null; }
+                    o.Vehicle = vehicle;
                     break;
                 case "--seed":
                     if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) { error = "--seed takes a whole number"; return null; }

@@ -116,6 +116,9 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetAxis("Mouse Y", -_right.Y * look);
         frame.SetButton("Fire1", _fireTrigger > TriggerThreshold, _fireTrigger);
         frame.SetButton("Aim", _aimTrigger > TriggerThreshold, _aimTrigger);
+        // The triggers are also the pedals when driving.
+        frame.SetAxis("Throttle", _fireTrigger);
+        frame.SetAxis("Brake", _aimTrigger);
         frame.SetButton("Jump", _padA);
         frame.SetButton("Crouch", _padB);
         frame.SetButton("Reload", _padX);

@@ -33,6 +33,7 @@ public sealed class AnimationSystem : EngineSystem
                 if ((comp.Hooks & HookMask.IkPass) != 0 && comp.IsLive && comp.Started)
                     Runtime.Lifecycle.Invoke(comp, static x => x.OnIkPass(), "OnIkPass");
             }
+            a.ApplyIk();
         }
     }
 }

@@ -28,8 +28,14 @@ public sealed class Animator : Component
     public float StateTime { get; private set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>When off, refused parameter values are dropped without a log line.</summary>
+    public bool LogWarnings { get; set; } = true;
+
     /// <summary>Moves the model from the parameters after every frame's update (delta = scaled frame time).</summary>
     public Action<Animator, float>? Pose { get; set; }
+
+    /// <summary>Bends the model's limbs toward the IK goals, after the IK pass has set them (set by content).</summary>
+    public Action<Animator>? IkRig { get; set; }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
     public bool GetBool(string name) => _bools.TryGetValue(name, out bool v) && v;
@@ -64,7 +70,7 @@ public sealed class Animator : Component
     // The line is built only the first time, so a caller that keeps sending NaN costs nothing per frame.
     private void Refuse(string name, float value, bool damped = false, float dampTime = 0f, float deltaTime = 0f)
     {
-        if (!Runtime.System<AnimationSystem>().FirstRefusal(name)) return;
+        if (!LogWarnings || !Runtime.System<AnimationSystem>().FirstRefusal(name)) return;
         string how = damped ? $" (damp time {dampTime}, frame time {deltaTime})" : "";
         Runtime.Log.Warning($"Animator parameter '{name}' on {Object.Name} was set to {value}{how}; it keeps {GetFloat(name)} (later refusals for it are not logged).");
     }
@@ -119,4 +125,6 @@ public sealed class Animator : Component
         Pose?.Invoke(this, step);
         return true;
     }
+
+    internal void ApplyIk() => IkRig?.Invoke(this);
 }

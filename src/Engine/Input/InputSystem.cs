@@ -79,6 +79,9 @@ public sealed class InputSystem : EngineSystem
 
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
+    /// <summary>Defines an input name (packages with controls of their own); defining a known name does nothing.</summary>
+    public void Define(string name) => ControlIndex(name, define: true);
+
     /// <summary>How the smoothed value of an axis follows its raw value.</summary>
     public void SetSmoothing(string name, AxisSmoothing smoothing) => _smoothing[ControlIndex(name, define: true)] = smoothing;
 

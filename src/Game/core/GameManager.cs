@@ -1,6 +1,7 @@
 // The hunt scene's manager: builds the hunt from saved keys, steps the power-up bars, serves the pause panel.
 using System.Globalization;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game;
 
@@ -255,6 +256,21 @@ public partial class GameManager : Component
     {
         CollectTrophyBtn?.SetActive(false);
         StartLoadingAdTimer();
+    }
+
+    /// <summary>Back on foot: the on-foot interface returns, the vehicle leaves a parked model behind.</summary>
+    public void GetOutCarFunc()
+    {
+        DrivenCarManager? driven = DrivenCarManager.Instance;
+        if (driven is null || !driven.IsLive)
+        {
+            Log.Warning("GameManager: get out was asked for while no vehicle is driven.");
+            return;
+        }
+        FpsCanvas?.SetActive(true);
+        VehicleCameraRig?.SetActive(false);
+        VehicleCanvas?.SetActive(false);
+        driven.GetOutCar();
     }
 
     /// <summary>Starts the timer afresh: a timer already running is cancelled, so there is only ever one.</summary>

@@ -474,6 +474,5 @@ public class playercontroller : Component
         if (inventory is not null) inventory.hideweapons = hide;
     }
 
-    // Vehicles are not built yet: getting in hands over to the parked vehicle's manager once it exists.
-    private static void EnterVehicle(SceneObject vehicle) => _ = vehicle;
+    private static void EnterVehicle(SceneObject vehicle) => vehicle.GetComponentInParent<CarManager>()?.GetInCar();
 }

@@ -160,7 +160,8 @@ public sealed class HuntAutoplay : Component
     /// <summary>Runs at the start of each frame, before the input is sampled.</summary>
     private void Drive(ScriptedInputSource s, long frame)
     {
-        _hunting = _armed && _target is not null && _view is not null && _aimPoint is not null && _aimPoint.Object.Exists;
+        // The player may be away (in a vehicle): without a live weapon selector there is nobody to hunt with.
+        _hunting = _armed && _selector is { IsLive: true } && _target is not null && _view is not null && _aimPoint is not null && _aimPoint.Object.Exists;
         if (!_hunting)
         {
             s.SetButton("Aim", false);

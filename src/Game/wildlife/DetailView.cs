@@ -40,7 +40,8 @@ internal static class DetailView
         Camera? view = Live(gm.FPSCamera) ?? Live(gm.VehicleCam);
         if (view is null) return;
         float half = view.FieldOfView * (MathF.PI / 360f);
-        _zoom = MathF.Tan(GameManager.NormalFieldOfView * (MathF.PI / 360f)) / MathF.Tan(half);
+        // Against the view the player chose in the settings: a narrow chosen view is no magnification.
+        _zoom = MathF.Tan(GameSettings.FieldOfView(rt.Store) * (MathF.PI / 360f)) / MathF.Tan(half);
         if (_zoom < MinZoom) return;
         _magnified = true;
         Transform t = view.Transform;

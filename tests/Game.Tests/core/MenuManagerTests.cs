@@ -304,7 +304,7 @@ public class MenuManagerTests
         Assert.Equal(1, w.Store.GetInt("Gun2"));
         Assert.Equal(5_000 - shop.GunPrices[1], w.Store.GetInt("Money"));
 
-        w.Input.SetButton("Crouch", true);
+        w.Input.SetButton(InputSystem.Cancel, true);
         w.Step();
         Assert.False(m.GunInventoryPanel!.ActiveSelf);
         Assert.True(m.MainMenuPanel!.ActiveSelf);

@@ -56,7 +56,8 @@ public class EconomyLoopTests
 
         SceneObject parked = hunt.Vehicles[0];
         Assert.True(parked.ActiveSelf);
-        Assert.Equal(hunt.VehiclePosition!.Position, parked.Transform.Position);
+        // Parked where the hunt puts it (the model then settles onto the ground as a body for two seconds).
+        Assert.True(System.Numerics.Vector3.Distance(hunt.VehiclePosition!.Position, parked.Transform.Position) < 0.1f);
         Assert.False(hunt.Vehicles[1].ActiveSelf);
 
         weaponselector selector = w.Runtime.FindOfType<weaponselector>()!;

@@ -140,6 +140,11 @@ public class NearAndFarAnimalTests
         manager.FPSCamera.FieldOfView = GameManager.NormalFieldOfView;
         f.World.Step(3);
         Assert.Equal(4, ai.Detail.Interval);
+        // A narrow view the player chose in the settings is the plain view, not a scope.
+        f.World.Store.SetFloat(GameSettings.FieldOfViewKey, 50f);
+        manager.FPSCamera.FieldOfView = 50f;
+        f.World.Step(3);
+        Assert.Equal(4, ai.Detail.Interval);
         manager.FPSCamera.FieldOfView = 10f;
         eye.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
         f.World.Step(3);

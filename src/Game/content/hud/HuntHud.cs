@@ -2,6 +2,7 @@
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Packages.TouchInput;
+using Fieldcraft.Packages.VehiclePhysics;
 
 namespace Fieldcraft.Game.Content;
 
@@ -190,19 +191,29 @@ public sealed class HuntHud
         return b;
     }
 
+    // The driving interface: the pause and get-out buttons, the speed read-out and the on-screen driving pads.
     private void BuildVehicleCanvas(Runtime rt, GameManager manager)
     {
         SceneObject canvas = Keep(UiKit.Canvas(rt, "VehicleCanvas", 0));
-        // Unwired until the vehicle exit lands: build it under canvas and bind its method (e.g. manager.GetOutCarFunc).
-        UiKit.Button(UiKit.Unwired(canvas), "GetOutButton", "Get out", UiKit.TopRight, new Vector2(-20f, 80f), new Vector2(150f, 52f), null);
+        UiKit.Button(canvas, "VehiclePauseButton", "", UiKit.TopLeft, new Vector2(18f, 18f), new Vector2(52f, 52f), manager.PauseBtn);
+        UiKit.Icon(canvas, "VehiclePauseIcon", VectorIcons.Pause(), UiKit.TopLeft, new Vector2(30f, 30f), new Vector2(28f, 28f));
+        Keep(UiKit.Button(canvas, "GetOutButton", "Get out (E)", UiKit.TopLeft, new Vector2(84f, 18f), new Vector2(170f, 52f), manager.GetOutCarFunc).Object);
+        SceneObject speed = UiKit.Panel(canvas, "SpeedPanel", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(190f, 64f));
+        UiText kmh = UiKit.Label(speed, "Speed", "0", 34f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(80f, 50f), HorizontalAlign.Right, UiKit.Accent);
+        UiKit.Label(speed, "Unit", "km/h", 18f, new Vector2(0f, 0.5f), new Vector2(100f, 4f), new Vector2(50f, 30f), HorizontalAlign.Left, UiKit.MutedText);
+        UiText gear = UiKit.Label(speed, "Gear", "1", 26f, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(30f, 40f), HorizontalAlign.Center);
+        canvas.AddComponent<Speedometer>(m => { m.Speed = kmh; m.Gear = gear; });
+        OnScreenDriving.Build(canvas);
         canvas.SetActive(false);
         var rig = new SceneObject(rt, "VehicleCameraRig");
-        VehicleCam = rig.CreateChild("VehicleCam", new Vector3(0f, 2.4f, -6f)).AddComponent<Camera>(c =>
+        VehicleCam = rig.CreateChild("VehicleCam").AddComponent<Camera>(c =>
         {
             c.FieldOfView = 62f;
             c.Far = 2600f;
             c.CullingMask = ~((1u << Layers.WeaponView) | (1u << Layers.Showcase));
         });
+        VehicleCam.Object.AddComponent<AudioListener>();
+        rig.AddComponent<ChaseCamera>();
         rig.SetActive(false);
         Keep(rig);
     }

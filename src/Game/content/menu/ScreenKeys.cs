@@ -1,4 +1,4 @@
-// Keyboard and gamepad on a menu screen: left/right (arrows, A/D, stick) browse, Enter or pad A confirms, pad B goes back.
+// Keyboard and gamepad on a menu screen: left/right (arrows, A/D, stick, D-pad) browse, Enter or pad A confirms, pad B goes back.
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game.Content;
@@ -22,6 +22,6 @@ public sealed class ScreenKeys : Component
         if (direction != 0 && direction != _heldDirection) Browse?.Invoke(direction);
         _heldDirection = direction;
         if (Input.KeyPressed(Key.Enter) || Input.Pressed("Jump")) Confirm?.Invoke();
-        else if (Input.Pressed("Crouch")) Back?.Invoke();
+        else if (Input.Pressed(InputSystem.Cancel)) Back?.Invoke();
     }
 }

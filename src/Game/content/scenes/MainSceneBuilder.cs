@@ -1,6 +1,7 @@
 // Builds the hunt scene "MainScene": the three environments, the player, the hunt points, the vehicles, the HUD, wired into GameManager.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Packages.MiniMap;
 
 namespace Fieldcraft.Game.Content;
 
@@ -50,6 +51,9 @@ public static class MainSceneBuilder
         player.FirstPersonCamera.Object.AddComponent<DespawnObject>();
         SceneObject[] vehicles = BuildParkedVehicles(rt);
         HuntHud hud = HuntHud.Build(rt, manager);
+        (MiniMap miniMap, _) = MapHud.Build(rt, content.Land.Water);
+        MapHud.MarkScenery(content);
+        managerObject.AddComponent<DrivingKeys>();
         // The guns, their weapon camera and their HUD go on the player's view.
         WeaponRig guns = WeaponRig.Build(rt, player.Root, player.FirstPersonCamera.Transform, hud["FpsCanvas"], hud["Crosshair"]);
         BuildShotReplay(rt, player.FirstPersonCamera.Transform, hud["FpsCanvas"]);
@@ -74,6 +78,7 @@ public static class MainSceneBuilder
         manager.TrophySpawnPoint = hud.TrophyView.BuildStage(rt);
         player.Controller.Deadplayer = DeadPlayerTemplate.Template;
         hud.WireInto(manager);
+        manager.miniMap = miniMap.Object;
         player.Controller.healthtext = hud.HealthText;
         player.Controller.painflashtexture = hud.PainFlash;
         manager.FPSCamera = player.FirstPersonCamera;
@@ -110,47 +115,11 @@ public static class MainSceneBuilder
         });
     }
 
-    /// <summary>The garage's vehicles as parked models: inactive, a solid "metal" body and a "Car" trigger around it.</summary>
+    /// <summary>The garage's vehicles as parked models, inactive until the hunt parks the chosen one.</summary>
     private static SceneObject[] BuildParkedVehicles(Runtime rt)
     {
         var vehicles = new SceneObject[VehicleNames.Length];
-        Mesh arrow = BuildingShapes.Arrow();
-        var glow = new Material("Marker", MaterialKind.Unlit);
-        for (int i = 0; i < vehicles.Length; i++)
-        {
-            var v = new SceneObject(rt, VehicleNames[i]) { Layer = Layers.Vehicle };
-            v.SetActive(false);
-            Vector3 half = VehicleShapes.HalfExtents(i);
-            SceneObject model = v.CreateChild("ParkedModel");
-            model.Tag = "metal";
-            Mesh mesh = VehicleShapes.Build(i);
-            model.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
-            model.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = half * 2f;
-                c.Center = new Vector3(0f, half.Y + 0.1f, 0f);
-            });
-            SceneObject trigger = v.CreateChild("CarTrigger");
-            trigger.Tag = "Car";
-            // Shots pass through the trigger and hit the body.
-            trigger.Layer = Layers.IgnoreRays;
-            trigger.AddComponent<BoxCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Size = half * 2f + new Vector3(3f, 1f, 3f);
-                c.Center = new Vector3(0f, half.Y + 0.5f, 0f);
-            });
-            SceneObject marker = v.CreateChild("ArrowPoint", new Vector3(0f, half.Y * 2f + 2.2f, 0f));
-            marker.Layer = Layers.IgnoreRays;
-            marker.Transform.LocalScale = new Vector3(0.6f);
-            marker.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = arrow;
-                r.Material = glow;
-            });
-            marker.AddComponent<ArrowPoint>();
-            vehicles[i] = v;
-        }
+        for (int i = 0; i < vehicles.Length; i++) vehicles[i] = VehicleTemplates.BuildParked(rt, i, active: false);
         return vehicles;
     }
 }
