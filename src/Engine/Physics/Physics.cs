@@ -34,5 +34,6 @@ public static class Physics
 
     public static bool CheckCapsule(Vector3 a, Vector3 b, float radius, LayerMask mask) => W.CheckCapsule(a, b, radius, mask);
 
-    public static bool CheckSphere(Vector3 centre, float radius, LayerMask mask) => W.CheckSphere(centre, radius, mask);
+    public static bool CheckSphere(Vector3 centre, float radius, LayerMask mask, bool includeTriggers = false) =>
+        W.CheckSphere(centre, radius, mask, includeTriggers);
 }

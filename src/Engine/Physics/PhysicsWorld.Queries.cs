@@ -70,8 +70,9 @@ public sealed partial class PhysicsWorld
     public bool CheckCapsule(Vector3 a, Vector3 b, float radius, LayerMask mask) =>
         IsFinite(a) && IsFinite(b) && Any(ShapeCore.Capsule(a, b, MathF.Max(0f, radius)), mask, null);
 
-    public bool CheckSphere(Vector3 centre, float radius, LayerMask mask) =>
-        IsFinite(centre) && Any(ShapeCore.Sphere(centre, MathF.Max(0f, radius)), mask, null);
+    /// <summary>Whether any collider on the mask touches the sphere (triggers only when asked for).</summary>
+    public bool CheckSphere(Vector3 centre, float radius, LayerMask mask, bool includeTriggers = false) =>
+        IsFinite(centre) && AnyExcept(ShapeCore.Sphere(centre, MathF.Max(0f, radius)), mask, null, includeGround: true, includeTriggers);
 
     // ---- internals shared with the mover and the sweeps ----
 
@@ -176,7 +177,7 @@ public sealed partial class PhysicsWorld
 
     private bool Any(in ShapeCore probe, LayerMask mask, Collider? ignore) => AnyExcept(probe, mask, ignore, includeGround: true);
 
-    internal bool AnyExcept(in ShapeCore probe, LayerMask mask, Collider? ignore, bool includeGround)
+    internal bool AnyExcept(in ShapeCore probe, LayerMask mask, Collider? ignore, bool includeGround, bool includeTriggers = false)
     {
         SyncMoved();
         for (int i = 0; includeGround && i < _terrains.Count; i++)
@@ -188,7 +189,7 @@ public sealed partial class PhysicsWorld
         var list = _grid.Oversized;
         for (int i = 0; i < list.Count; i++)
         {
-            if (Touches(list[i], probe, min, max, mask, false, ignore, stamp)) return true;
+            if (Touches(list[i], probe, min, max, mask, includeTriggers, ignore, stamp)) return true;
         }
         _grid.CellRange(min, max, out int x0, out int z0, out int x1, out int z1, out _);
         for (int z = z0; z <= z1; z++)
@@ -198,7 +199,7 @@ public sealed partial class PhysicsWorld
                 ReadOnlySpan<Collider> items = _grid.CellItems(x, z);
                 for (int i = 0; i < items.Length; i++)
                 {
-                    if (Touches(items[i], probe, min, max, mask, false, ignore, stamp)) return true;
+                    if (Touches(items[i], probe, min, max, mask, includeTriggers, ignore, stamp)) return true;
                 }
             }
         }

@@ -12,10 +12,12 @@ public sealed class AnimalDetail
     /// <summary>Beyond this, every fourth frame; between the two, every second frame.</summary>
     public const float LowDetail = 220f;
     /// <summary>
-    /// Zones on within this distance (the longest gun reaches 300 m; the look-ray 10 m), off beyond it plus
-    /// <see cref="ZoneMargin"/>, so an animal walking along the edge does not toggle them every frame.
+    /// Zones on within this distance, off beyond it plus <see cref="ZoneMargin"/>, so an animal walking
+    /// along the edge does not toggle them every frame. The longest gun and the range look-ray reach
+    /// 300 m; the spawner keeps a new group its spacing away from live animals' zones at points up to
+    /// 300 m out, so it must see zones that far beyond them.
     /// </summary>
-    public const float ZoneReach = 320f;
+    public const float ZoneReach = 300f + Content.SpawnerAuthoring.GroupSpacing;
     public const float ZoneMargin = 20f;
     /// <summary>
     /// Beyond full detail the zones follow the animal lazily: they keep their place in the physics world

@@ -14,8 +14,8 @@ public class AnimalDetailTests
     [InlineData(120f, 1, false)]
     [InlineData(121f, 2, false)]
     [InlineData(221f, 4, false)]
-    [InlineData(339f, 4, false)]
-    [InlineData(341f, 4, true)]
+    [InlineData(379f, 4, false)]
+    [InlineData(381f, 4, true)]
     public void The_hunters_distance_sets_the_steps_and_the_zones(float distance, int interval, bool zonesOff)
     {
         using var f = new WildField();
@@ -39,14 +39,14 @@ public class AnimalDetailTests
         f.World.DeclareWarning("found no hunt manager");
         var (deer, ai) = f.Animal("Roe Deer", 0, 0);
         Vector3 at = deer.Transform.Position;
-        f.Hunter.Position = at + new Vector3(345f, 0f, 0f);
+        f.Hunter.Position = at + new Vector3(385f, 0f, 0f);
         f.World.Step(2);
         Assert.True(ai.Detail.ZonesOff);
 
-        f.Hunter.Position = at + new Vector3(330f, 0f, 0f);
+        f.Hunter.Position = at + new Vector3(370f, 0f, 0f);
         f.World.Step(2);
         Assert.True(ai.Detail.ZonesOff);
-        f.Hunter.Position = at + new Vector3(319f, 0f, 0f);
+        f.Hunter.Position = at + new Vector3(359f, 0f, 0f);
         f.World.Step(2);
         Assert.False(ai.Detail.ZonesOff);
     }

@@ -179,4 +179,20 @@ public class NearAndFarAnimalTests
         Assert.Equal(0, least);
         Assert.Empty(shooter.Misses);
     }
+
+    // The spawner keeps a new group its spacing away from live animals' zones at points up to 300 m
+    // out: a deer 350 m from the hunter must still be there for that check, deferred or not.
+    [Fact]
+    public void A_deer_beyond_the_spawn_ring_keeps_its_zones_for_the_spawners_spacing_check()
+    {
+        using var f = new WildField(seed: 5);
+        f.World.DeclareWarning("found no hunt manager");
+        f.Hunter.Position = Ground(f, -190, -150);
+        var (deer, ai) = f.Animal("Roe Deer", 160, -150);
+        f.World.StepSeconds(2f);
+        Assert.False(ai.Detail.ZonesOff);
+        Assert.True(ai.Detail.ZonesDeferred);
+        Vector3 spawnPoint = deer.Transform.Position + new Vector3(-55f, 0f, 0f);
+        Assert.True(Physics.CheckSphere(spawnPoint, Content.SpawnerAuthoring.GroupSpacing, HitBoxes, includeTriggers: true));
+    }
 }

@@ -1,25 +1,37 @@
-// The garage's three vehicles as the screen shows them: ownership key, name, price and figures, in garage order.
+// The garage's three vehicles as the screen shows them: ownership key, name, price and figures from the vehicle catalogue.
+using System.Globalization;
+using Fieldcraft.Packages.VehiclePhysics;
+
 namespace Fieldcraft.Game.Content;
 
 public static class GarageVehicles
 {
-    private static readonly string[] Names = ["Off-road jeep", "Quad bike", "Pickup truck"];
-    private static readonly int[] Prices = [15_000, 25_000, 40_000];
-    private static readonly string[][] Lines =
+    private static readonly string[] Blurbs =
     [
-        ["Four-wheel drive for every ground", "Two seats, high ground clearance", "Steady on sand and snow"],
-        ["Light and quick between the herds", "Narrow: slips past trees and rocks", "Slides easily on snow"],
-        ["Heavy and sure-footed", "The biggest engine of the three", "Carries the hunter far and fast"],
+        "Four-wheel drive, steady on sand and snow",
+        "Light and quick, slips between trees and rocks",
+        "Heavy and sure-footed, the strongest engine",
     ];
 
-    public static int Count => Names.Length;
+    public static int Count => VehicleCatalogue.All.Length;
 
     /// <summary>The ownership key, which is also the parked vehicle's name in the hunt.</summary>
-    public static string Item(int i) => MainSceneBuilder.VehicleNames[i];
+    public static string Item(int i) => VehicleCatalogue.All[i].Name;
 
-    public static string Name(int i) => Names[i];
+    public static string Name(int i) => VehicleCatalogue.All[i].Title;
 
-    public static int Price(int i) => Prices[i];
+    public static int Price(int i) => VehicleCatalogue.All[i].Price;
 
-    public static string[] Figures(int i) => Lines[i];
+    /// <summary>The figures panel, from the numbers the vehicle drives with.</summary>
+    public static string[] Figures(int i)
+    {
+        VehicleSpec spec = VehicleCatalogue.All[i].Spec();
+        CultureInfo c = CultureInfo.InvariantCulture;
+        return
+        [
+            Blurbs[i],
+            string.Create(c, $"Top speed {spec.TopSpeed * 3.6f:0} km/h, {spec.GearRatios.Length} gears, {spec.MaxTorque:0} Nm"),
+            string.Create(c, $"{spec.Mass:#,0} kg, {spec.SuspensionTravel * 100f:0} cm suspension travel, steers {spec.MaxSteer:0}°"),
+        ];
+    }
 }

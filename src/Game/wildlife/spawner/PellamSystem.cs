@@ -266,7 +266,8 @@ public sealed class PellamSystem : Component
         if (Vector3.Distance(player, m_PositionToSpawn) < m_MinRadius) return;
         if (UseLayerDetection == UseLayerDetectionEnum.Yes)
         {
-            if (Physics.CheckSphere(m_PositionToSpawn, AILayerMaskDectectionDistance, AILayerMask)) return;
+            // Any collider on the mask counts, triggers too: the animals' hit zones are triggers.
+            if (Physics.CheckSphere(m_PositionToSpawn, AILayerMaskDectectionDistance, AILayerMask, includeTriggers: true)) return;
         }
         else if (UseLayerDetection != UseLayerDetectionEnum.No)
         {

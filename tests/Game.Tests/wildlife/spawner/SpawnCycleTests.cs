@@ -19,6 +19,29 @@ public class SpawnCycleTests
         Assert.Equal(placed, f.Live.Count);
     }
 
+    // The animals' hit zones are triggers: a point within the spacing of one is refused all the same.
+    [Theory]
+    [InlineData(50f, 0)]
+    [InlineData(70f, 1)]
+    public void A_point_within_the_spacing_of_a_live_animals_zone_is_refused(float away, int placed)
+    {
+        using var f = new SpawnerField();
+        SceneObject zone = f.World.Object("Body Zone");
+        zone.Layer = Layers.HitBox;
+        zone.Transform.Position = new Vector3(-200f, 1f, away);
+        zone.AddComponent<BoxCollider>(b => { b.Size = Vector3.One; b.IsTrigger = true; });
+        f.Start(s =>
+        {
+            s.UseLayerDetection = UseLayerDetectionEnum.Yes;
+            s.AILayerMask = LayerMask.Of(Layers.HitBox);
+            s.AILayerMaskDectectionDistance = 60;
+        }, f.Biome("Meadow", [f.Meadow], SpawnerField.Species("Deer")));
+
+        f.CycleAt(-200f, 0f);
+
+        Assert.Equal(placed, f.Live.Count);
+    }
+
     [Fact]
     public void A_placed_animal_stands_on_the_ground_under_the_spawner_and_is_counted()
     {
