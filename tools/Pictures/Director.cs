@@ -168,6 +168,21 @@ public sealed class Director : Component
                     Ready(0.6f);
                 }
                 break;
+            case "drive":
+                // Well into the round, at speed over open ground.
+                if (Runtime.FindOfType<DriveAutoplay>() is { Current: DriveAutoplay.Stage.Driving, Driven: > 330f }) Ready(0f);
+                break;
+            case "driver":
+                // The demo swings the camera round the side early in the drive: the driver at the wheel.
+                if (Runtime.FindOfType<DriveAutoplay>() is { Current: DriveAutoplay.Stage.Driving } d && _step == 0)
+                {
+                    _step = 1;
+                    Ready(8.6f);
+                }
+                break;
+            case "world-map":
+                if (Runtime.FindOfType<DriveAutoplay>() is { Current: DriveAutoplay.Stage.Looking }) Ready(2f);
+                break;
             case "ad-banner":
                 if (t > 9f)
                 {

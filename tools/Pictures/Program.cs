@@ -2,7 +2,7 @@
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
 // Usage: Pictures <splash|menu|choose|loading|settings|settings-game|settings-display|settings-controls|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
-//                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded> <file.png> [env 0|1|2]
+//                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded|drive|driver|world-map> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
 using Fieldcraft.Engine;
@@ -11,7 +11,7 @@ using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
 string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-game", "settings-display", "settings-controls", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
-    "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded"];
+    "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded", "drive", "driver", "world-map"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");
@@ -68,12 +68,24 @@ if (huntServices)
     if (args[0] == "camouflage") store.SetInt(SavedKeyNames.CamouflageOnce, 1);
 }
 if (args[0] is "trophy" or "hitcard") HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+// The driving pictures: the jeep (the quad in the sand, the pickup in the snow) owned and chosen, the demo hunter drives it.
+bool driving = args[0] is "drive" or "driver" or "world-map";
+if (driving)
+{
+    VehicleEntry vehicle = VehicleCatalogue.ByIndex(env);
+    store.SetInt(vehicle.Name, 1);
+    store.SetInt(SavedKeyNames.Selectedcar, vehicle.Index);
+    ScriptedInputSource demo = AutoplayPilot.Attach(runtime).Source;
+    HuntAutoplay.Attach(runtime, demo);
+    DriveAutoplay.Attach(runtime, demo);
+}
 Director.Attach(runtime, args[0]);
 
 string scene = args[0] switch
 {
     "splash" => GameScenes.Splash,
     "trophy" or "hitcard" or "death" => GameScenes.MainScene,
+    _ when driving => GameScenes.MainScene,
     _ when huntServices => GameScenes.MainScene,
     _ => GameScenes.Menu,
 };
