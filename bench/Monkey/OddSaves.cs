@@ -14,7 +14,8 @@ public static class OddSaves
 
     // The desktop settings the hunt reads as it runs (the window and the bindings are read once, at start-up).
     private static readonly string[] SettingKeys =
-        [GameSettings.FieldOfViewKey, GameSettings.InvertLookYKey, GameSettings.HeadBobOffKey, GameSettings.ColourSafeKey, GameSettings.OnScreenControlsKey];
+        [GameSettings.FieldOfViewKey, GameSettings.InvertLookYKey, GameSettings.HeadBobOffKey, GameSettings.ColourSafeKey, GameSettings.OnScreenControlsKey,
+         KeyBindings.ShotReplayKey, KeyBindings.FrameRateKey];
 
     /// <summary>Every key the game reads: the named ones, the four trophy slots and the settings the hunt reads.</summary>
     public static readonly string[] Keys = typeof(SavedKeyNames).GetFields(BindingFlags.Public | BindingFlags.Static)

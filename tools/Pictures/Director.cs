@@ -123,6 +123,16 @@ public sealed class Director : Component
             case "hitcard":
                 if (GameManager.Instance?.HitCard?.Panel is { ActiveInHierarchy: true }) Ready(0.25f);
                 break;
+            case "settings-hunt":
+                // The pause panel's way in (shown without stopping time, so the run can end by itself).
+                if (t > 3f && GameManager.Instance is { PausePanel: { } pause })
+                {
+                    pause.SetActive(true);
+                    Click("Settings");
+                    Click("ControlsTab");
+                    Ready(1f);
+                }
+                break;
             case "death":
                 if (t > 3f && GameManager.Instance?.playercontroller is { } player)
                 {

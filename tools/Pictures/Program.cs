@@ -1,7 +1,7 @@
 // The pictures of the loop's screens in docs/ (docs/loop.md): each one a real run of the game in the window, brought
 // to the screen it shows by the screen's own buttons (or the demo hunter), then captured.
 //
-// Usage: Pictures <splash|menu|choose|loading|settings|settings-game|settings-display|settings-controls|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
+// Usage: Pictures <splash|menu|choose|loading|settings|settings-game|settings-display|settings-controls|settings-hunt|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
 //                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded|drive|driver|world-map> <file.png> [env 0|1|2]
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
@@ -10,7 +10,7 @@ using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-game", "settings-display", "settings-controls", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
+string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-game", "settings-display", "settings-controls", "settings-hunt", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
     "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded", "drive", "driver", "world-map"];
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
@@ -84,7 +84,7 @@ Director.Attach(runtime, args[0]);
 string scene = args[0] switch
 {
     "splash" => GameScenes.Splash,
-    "trophy" or "hitcard" or "death" => GameScenes.MainScene,
+    "trophy" or "hitcard" or "death" or "settings-hunt" => GameScenes.MainScene,
     _ when driving => GameScenes.MainScene,
     _ when huntServices => GameScenes.MainScene,
     _ => GameScenes.Menu,

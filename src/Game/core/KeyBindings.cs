@@ -5,7 +5,8 @@ namespace Fieldcraft.Game;
 
 /// <summary>
 /// Each binding is a saved integer holding a <see cref="Key"/> value; an absent, unknown or
-/// "None" value reads as the default, so a bad save can never leave a helper without a key.
+/// "None" value reads as the default (an unknown one with a warning, see <see cref="SavedReads"/>),
+/// so a bad save can never leave a helper without a key.
 /// </summary>
 public static class KeyBindings
 {
@@ -24,7 +25,10 @@ public static class KeyBindings
     /// <summary>The key saved under <paramref name="binding"/>, or <paramref name="fallback"/> (the settings screen reads through here too).</summary>
     public static Key Read(KeyValueStore store, string binding, Key fallback)
     {
-        int v = store.GetInt(binding);
-        return v > (int)Key.None && Enum.IsDefined((Key)v) ? (Key)v : fallback;
+        // Through the checked reads: a value that is no key reads the default, with one warning line.
+        int v = SavedReads.Whole(store, binding, (int)Key.None + 1, KeyCount - 1, (int)fallback);
+        return v == 0 ? fallback : (Key)v;
     }
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 }

@@ -135,5 +135,7 @@ public class ShotReplayTests
         using var w = new HuntWorld();
         if (saved != 0) w.Store.SetInt(KeyBindings.ShotReplayKey, saved);
         Assert.Equal(expected, KeyBindings.ShotReplay(w.Store));
+        Assert.Equal(expected, KeyBindings.ShotReplay(w.Store));
+        if (saved == 9999) Assert.Equal(1, w.ExpectWarning("\"ShotReplayKey\" holds 9999"));
     }
 }
