@@ -10,7 +10,7 @@ namespace Fieldcraft.Engine.Desktop;
 /// default, rebindable). Mouse motion → "Mouse X"/"Mouse Y" only while the cursor is locked, so
 /// moving to a panel never turns the view. Gamepad: left stick moves, right stick looks (radial
 /// dead zone), right/left triggers fire/aim, A jump, B crouch, X reload, Y inventory, right bumper
-/// melee, left bumper grenade, left stick press sprint, Start acts as Escape. While the cursor is
+/// melee, left bumper grenade, left stick press sprint, Start acts as Escape, Back (View) gets in and out of a vehicle. While the cursor is
 /// free (a panel is up) the pad also works the panel: D-pad or left stick as the arrow keys, A as
 /// Enter, B as the button <see cref="InputSystem.Cancel"/>. Tests can add a <see cref="ScriptedInputSource"/> after this layer to take
 /// over the pointer.
@@ -28,7 +28,7 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
     private Vector2 _mouse, _mouseDelta, _left, _right;
     private float _wheel, _fireTrigger, _aimTrigger, _realDelta;
     private bool _mouseLeft, _mouseRight, _hasPad, _focused = true;
-    private bool _padA, _padB, _padX, _padY, _padRb, _padLb, _padLs, _padStart;
+    private bool _padA, _padB, _padX, _padY, _padRb, _padLb, _padLs, _padStart, _padBack;
     private bool _padUp, _padDown, _padLeft, _padRight;
     private CursorMode _appliedMode = (CursorMode)(-1);
     private bool _appliedVisible = true;
@@ -78,6 +78,7 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         _padLb = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
         _padLs = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftThumb);
         _padStart = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        _padBack = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft);
         _padUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
         _padDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
         _padLeft = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
@@ -127,6 +128,8 @@ public sealed class DesktopInputLayer : IDesktopLayer, IInputSource
         frame.SetButton("ThrowGrenade", _padLb);
         frame.SetButton("Sprint", _padLs);
         frame.SetKey(Key.Escape, _padStart);
+        // The small left button in the middle gets in and out of the vehicle, as E does.
+        frame.SetButton("Vehicle", _padBack);
         if (locked) return;
         const float push = 0.5f;
         frame.SetKey(Key.Up, _padUp || _left.Y < -push);

@@ -4,8 +4,9 @@ using Fieldcraft.Engine;
 namespace Fieldcraft.Game;
 
 /// <summary>
-/// On the hunt manager's object. E gets in while the get-in button shows, and E or the gamepad's
-/// Y gets out while driving; they press the same operations as the buttons. While driving, the
+/// On the hunt manager's object. The "Vehicle" button (E, or the gamepad's Back) gets in while the
+/// get-in button shows and gets out while driving; it presses the same operations as the buttons.
+/// The weapon wheel's button ("Inventory", Tab or pad Y) does not get out. While driving, the
 /// player's look component is off with the player, so this takes over what it does on foot:
 /// Escape (Start) opens and closes the pause panel, and the mouse is captured for orbiting the
 /// camera except while the game is paused or Left Alt is held to click the interface.
@@ -36,6 +37,6 @@ public sealed class DrivingKeys : Component
         bool free = Time.Scale == 0f || Input.KeyHeld(Key.LeftAlt) || gm.PausePanel is { ActiveInHierarchy: true };
         Input.CursorMode = free ? CursorMode.Free : CursorMode.Locked;
         Input.CursorVisible = free;
-        if (Time.Scale > 0f && (Input.Pressed(GetInOutButton) || Input.Pressed("Inventory"))) gm.GetOutCarFunc();
+        if (Time.Scale > 0f && Input.Pressed(GetInOutButton)) gm.GetOutCarFunc();
     }
 }

@@ -91,5 +91,29 @@ public class VehicleEntryTests
         Assert.Equal(shown, driven.SnowParticles!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_vehicle_button_gets_in_and_out_and_the_weapon_wheel_button_does_not_get_out()
+    {
+        using var h = new HuntWithVehicle(env: 0, vehicle: 0);
+        h.World.StepSeconds(1.2f);
+        h.WalkUpToTheVehicle();
+        Assert.True(h.World.Host.Until(() => h.Manager.GetInCar!.ActiveSelf, 1f));
+
+        void Press(string button)
+        {
+            h.World.Input.SetButton(button, true);
+            h.World.Step();
+            h.World.Input.SetButton(button, false);
+            h.World.Step(2);
+        }
+        Press(DrivingKeys.GetInOutButton);
+        Assert.Single(h.Driven());
+        Press("Inventory");
+        Assert.Single(h.Driven());
+        Press(DrivingKeys.GetInOutButton);
+        Assert.Empty(h.Driven());
+        Assert.True(h.Player.ActiveSelf);
+    }
+
     private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 }
