@@ -34,6 +34,8 @@ public sealed class BindingTable
         Define("Melee", Key.V);
         Define("ThrowGrenade", Key.G);
         Define("Inventory", Key.Tab);
+        Define("Vehicle", Key.E);
+        Define("Map", Key.M);
         DefineAxis("Mouse X", -1, default, default, KeyLookRate);
         DefineAxis("Mouse X", +1, default, default, KeyLookRate);
         DefineAxis("Mouse Y", +1, default, default, KeyLookRate);

@@ -55,6 +55,8 @@ public sealed class InputSystem : EngineSystem
         foreach (string n in StandardNames) ControlIndex(n, define: true);
         ControlIndex(Cancel, define: true);
         Bindings = new BindingTable { ControlDefined = n => ControlIndex(n, define: true) };
+        // The table's own defaults name controls too (the vehicle and map keys): they read as defined from the start.
+        foreach (BindingEntry e in Bindings.Entries) ControlIndex(e.Control, define: true);
         SetSmoothing("Horizontal", AxisSmoothing.Keyboard);
         SetSmoothing("Vertical", AxisSmoothing.Keyboard);
     }

@@ -12,7 +12,8 @@ namespace Fieldcraft.Game;
 /// </summary>
 public sealed class DrivingKeys : Component
 {
-    public const Key GetInOutKey = Key.E;
+    /// <summary>The named button that gets in and out (E by default, rebindable on the controls tab).</summary>
+    public const string GetInOutButton = "Vehicle";
 
     protected override void OnUpdate()
     {
@@ -23,7 +24,7 @@ public sealed class DrivingKeys : Component
         {
             // E also zooms the binocular: while it is up the key is the binocular's.
             bool binocular = gm.BinocularPanel is { ActiveInHierarchy: true };
-            if (Time.Scale > 0f && !binocular && Input.KeyPressed(GetInOutKey) && gm.GetInCar is { ActiveInHierarchy: true }) gm.playercontroller?.GetInCarFunc();
+            if (Time.Scale > 0f && !binocular && Input.Pressed(GetInOutButton) && gm.GetInCar is { ActiveInHierarchy: true }) gm.playercontroller?.GetInCarFunc();
             return;
         }
 
@@ -35,6 +36,6 @@ public sealed class DrivingKeys : Component
         bool free = Time.Scale == 0f || Input.KeyHeld(Key.LeftAlt) || gm.PausePanel is { ActiveInHierarchy: true };
         Input.CursorMode = free ? CursorMode.Free : CursorMode.Locked;
         Input.CursorVisible = free;
-        if (Time.Scale > 0f && (Input.KeyPressed(GetInOutKey) || Input.Pressed("Inventory"))) gm.GetOutCarFunc();
+        if (Time.Scale > 0f && (Input.Pressed(GetInOutButton) || Input.Pressed("Inventory"))) gm.GetOutCarFunc();
     }
 }

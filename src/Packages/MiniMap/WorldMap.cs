@@ -19,7 +19,8 @@ public sealed class WorldMap : Component
     public MiniMap? Source { get; set; }
     public SceneObject? Panel { get; set; }
     public UiRawImage? Picture { get; set; }
-    public Key ToggleKey { get; set; } = Key.M;
+    /// <summary>The named button that opens and closes the map (M by default).</summary>
+    public string ToggleButton { get; set; } = "Map";
     public int Resolution { get; set; } = 640;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
@@ -34,7 +35,7 @@ public sealed class WorldMap : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(ToggleKey)) Toggle();
+        if (ToggleButton.Length > 0 && Input.Pressed(ToggleButton)) Toggle();
     }
 
     protected override void OnLateUpdate()
