@@ -39,6 +39,8 @@ public static class SettingsCatalogue
         new("Melee", "Melee"),
         new("ThrowGrenade", "Throw grenade"),
         new("Inventory", "Weapon wheel"),
+        new("Vehicle", "Get in / out of a vehicle"),
+        new("Map", "Map"),
         new("Mouse X-", "Look left"),
         new("Mouse X+", "Look right"),
         new("Mouse Y+", "Look up"),
@@ -52,9 +54,7 @@ public static class SettingsCatalogue
     [
         (Key.F1, "the controls help"),
         (Key.LeftAlt, "freeing the cursor for the HUD"),
-        (Key.E, "getting in and out of a vehicle and the binocular's zoom"),
         (Key.Q, "the binocular's zoom"),
-        (Key.M, "the map"),
     ];
 
     /// <summary>The fixed job of a key, or null.</summary>
