@@ -36,7 +36,7 @@ public sealed class ControlsHelp : Component
         "This help: F1",
     };
 
-    // The binding entries behind each line (none: the line never changes) and its gamepad part.
+    // The binding entries behind each line (none: the line never changes) and its gamepad part: one per line of Lines, in order.
     private static readonly (string[] Ids, string Pad)[] Sources =
     [
         ([], ""),
@@ -51,7 +51,10 @@ public sealed class ControlsHelp : Component
         (["Melee"], "right bumper"),
         (["ThrowGrenade"], "left bumper"),
         (["Inventory"], "Y"),
-        ([], ""), ([], ""), ([], ""),
+        ([], ""), ([], ""), ([], ""), ([], ""), ([], ""), ([], ""),
+        (["ShotReplay"], ""),
+        (["FrameRate"], ""),
+        ([], ""),
     ];
 
     private const float LineHeight = 30f;
@@ -107,7 +110,8 @@ public sealed class ControlsHelp : Component
             }
             IEnumerable<string> keys = entries.SelectMany(e => new[] { e.Primary, e.Alternate }).Where(b => !b.IsNone).Select(b => b.Label);
             string name = Lines[i][..Lines[i].IndexOf(':', StringComparison.Ordinal)];
-            _texts[i].Text = $"{name}: {string.Join(" ", keys.Distinct())} / {pad}";
+            string shown = string.Join(" ", keys.Distinct());
+            _texts[i].Text = pad.Length > 0 ? $"{name}: {shown} / {pad}" : $"{name}: {shown}";
         }
     }
 }

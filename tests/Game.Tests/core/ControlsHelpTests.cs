@@ -50,4 +50,21 @@ public class ControlsHelpTests
         Assert.Contains("Fire: Left mouse F / right trigger", texts);
         Assert.Contains(ControlsHelp.Lines[6], texts);   // sprint was left alone
     }
+
+    [Fact]
+    public void The_replay_and_frame_rate_lines_follow_their_rebound_keys()
+    {
+        using var w = new HuntWorld();
+        ControlBindings.Load(w.Runtime);
+        var help = w.Object("Help").AddComponent<ControlsHelp>();
+        w.Step();
+        BindingEntry replay = w.Runtime.Input.Bindings.Find("ShotReplay")!;
+        Assert.True(ControlBindings.Set(w.Runtime, replay, 0, Key.F6));
+        help.Toggle();
+        string[] texts = [.. help.Panel!.GetComponentsInChildren<UiText>().Select(t => t.Text)];
+        Assert.Equal(Key.F6, KeyBindings.ShotReplay(w.Store));
+        Assert.Contains(texts, t => t.StartsWith("Replay the last shot: F6", StringComparison.Ordinal) && !t.EndsWith("/ ", StringComparison.Ordinal));
+        Assert.Contains("Frame rate: F3", texts);
+        Assert.Contains(ControlsHelp.Lines[^1], texts);                  // the lines after it keep their own text
+    }
 }
