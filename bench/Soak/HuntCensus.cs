@@ -70,6 +70,8 @@ internal static class HuntCensus
             }
 
             if (frame % framesPerMinute != 0) continue;
+            if (Environment.GetEnvironmentVariable("CENSUS_DEBUG") is not null && autoplay.Target is { } tt)
+                Console.WriteLine($"   hunter {hunter.Position} target {tt.Object.Name} at {tt.Transform.Position} d {Vector3.Distance(tt.Transform.Position, hunter.Position):0} detected {tt.PlayerDetected} once {tt.Once} interval {tt.Detail.Interval} vel {tt.agent?.Velocity.Length():0.0} status {tt.agent?.Status}");
             // The hunt has no cartridge pickups yet: a top-up each minute keeps this a count of wildlife, not of rounds.
             foreach (Firearm gun in rt.FindAllOfType<Firearm>()) gun.pickAmmo(Math.Max(gun.ammo, 40));
             int copies = 0, pooled = 0;

@@ -21,6 +21,10 @@ public sealed class HuntAutoplay : Component
     public const float SearchPeriod = 1f;
     /// <summary>Seconds the hunter stands over a kill, the collect button showing, before it moves on.</summary>
     public const float AdmireSeconds = 2f;
+    /// <summary>An animal it cannot get a kill on in this long (up on a cliff, across water) is left for another.</summary>
+    public const float GiveUpSeconds = 60f;
+    /// <summary>A given-up animal is not stalked again for this long, unless it is the only one.</summary>
+    public const float GiveUpMemory = 180f;
 
     private ScriptedInputSource? _source;
     private Action<ScriptedInputSource, long>? _walk;
@@ -40,6 +44,8 @@ public sealed class HuntAutoplay : Component
     private float _progressAt;
     private bool _stuck;
     private readonly List<SceneObject> _animals = new();
+    private readonly Dictionary<AICharacterControl, float> _givenUp = new();
+    private float _pickedAt;
 
     /// <summary>The animal being stalked, if any.</summary>
     public AICharacterControl? Target => _target;
@@ -78,6 +84,11 @@ public sealed class HuntAutoplay : Component
         }
         if (_target is { AnimalDead: true } && Collected() && _admireUntil < 0f) _admireUntil = now + AdmireSeconds;
         bool admired = _admireUntil >= 0f && now > _admireUntil;
+        if (_target is { AnimalDead: false } stale && now - _pickedAt > GiveUpSeconds)
+        {
+            _givenUp[stale] = now;
+            _target = null;
+        }
         if (_target is null || admired || !_target.Object.Exists)
         {
             if (now >= _nextSearch)
@@ -114,12 +125,19 @@ public sealed class HuntAutoplay : Component
         _aimPoint = null;
         if (_view is null) return;
         Objects.FindAllWithTag("Animal").ForEach(_animals.Add);
-        float best = float.MaxValue;
+        float now = Time.SinceSceneLoad;
+        float best = float.MaxValue, bestGivenUp = float.MaxValue;
+        AICharacterControl? givenUp = null;
         foreach (SceneObject a in _animals)
         {
             AICharacterControl? ai = a.GetComponent<AICharacterControl>();
             if (ai is null || ai.AnimalDead || !a.ActiveInHierarchy) continue;
             float d = Vector3.Distance(a.Transform.Position, _view.Position);
+            if (_givenUp.TryGetValue(ai, out float at) && now - at < GiveUpMemory)
+            {
+                if (d < bestGivenUp) (bestGivenUp, givenUp) = (d, ai);
+                continue;
+            }
             if (d < best)
             {
                 best = d;
@@ -127,6 +145,8 @@ public sealed class HuntAutoplay : Component
             }
         }
         _animals.Clear();
+        _target ??= givenUp;
+        _pickedAt = now;
         if (_target is null) return;
         foreach (Hitbox_Damage zone in _target.Object.GetComponentsInChildren<Hitbox_Damage>())
         {

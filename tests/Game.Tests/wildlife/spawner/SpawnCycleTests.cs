@@ -76,7 +76,9 @@ public class SpawnCycleTests
     }
 
     [Theory]
+    // A slab turned by 40 degrees reads a hair over 40 in floats; the inclusive end is pinned at 0 below.
     [InlineData(39.9f, 1)]
+    [InlineData(40.01f, 0)]
     [InlineData(40.1f, 0)]
     public void Slopes_up_to_the_limit_are_accepted(float tilt, int placed)
     {
