@@ -43,7 +43,7 @@ public class CarManager : Component
         if (_rigidbody is not null) _rigidbody.IsKinematic = true;
     }
 
-    /// <summary>Hides the player on foot, creates the drivable form at the car spawn point and removes this model.</summary>
+    /// <summary>Hides the player on foot, creates the drivable form where this model stands (the car spawn point is moved there) and removes this model.</summary>
     public void GetInCar()
     {
         // Getting in during the model's first second, before the delayed copy ran, takes the references now.
@@ -59,7 +59,10 @@ public class CarManager : Component
         FPSPlayer?.SetActive(false);
         FpsCanvas?.SetActive(false);
         VehicleCanvas?.SetActive(true);
+        // The drivable form appears where the player sees the parked one, not back by the start where the
+        // vehicle was first driven off: the spawn point follows the model it replaces.
         Transform spawn = gm.CarSpawnPoint;
+        spawn.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         Objects.Instantiate(DrivableCar, spawn.Position, spawn.Rotation);
         VehicleCameraRig?.SetActive(true);
         gm.miniMap?.GetComponent<MiniMap>()?.SetTarget(Objects.FindWithTag(helps.PlayerTag)?.Transform);

@@ -20,13 +20,15 @@ public class VehicleEntryTests
         h.World.StepSeconds(1.2f);
         h.WalkUpToTheVehicle();
 
+        Vector3 parkedAt = gm.Vehicles[0].Transform.Position;
         DrivenCarManager driven = h.GetIn();
         Assert.Empty(h.Parked());
         Assert.False(h.Player.ActiveSelf);
         Assert.False(gm.FpsCanvas!.ActiveSelf);
         Assert.True(gm.VehicleCanvas!.ActiveSelf);
         Assert.True(gm.VehicleCameraRig!.ActiveSelf);
-        Assert.Equal(gm.CarSpawnPoint!.Position, driven.Transform.Position);
+        // The drivable form replaces the parked one where it stands (then settles on its springs).
+        Assert.True(Flat(gm.CarSpawnPoint!.Position - driven.Transform.Position) < 0.1f && Flat(parkedAt - driven.Transform.Position) < 0.1f, "the drivable form appears where the parked one stood");
         Assert.Equal("Player", driven.Object.Tag);
         Assert.Same(driven, DrivenCarManager.Instance);
         MiniMap miniMap = gm.miniMap!.GetComponent<MiniMap>()!;
@@ -70,7 +72,7 @@ public class VehicleEntryTests
         Assert.True(h.World.Host.Until(() => gm.GetInCar!.ActiveSelf, 0.5f));
         Assert.Null(parked.FPSPlayer);
         DrivenCarManager again = h.GetIn();
-        Assert.Equal(gm.CarSpawnPoint.Position, again.Transform.Position);
+        Assert.True(Flat(stoppedAt - again.Transform.Position) < 0.5f, "getting back in does not take the vehicle back to the start");
         Assert.Empty(h.Parked());
         Assert.False(h.Player.ActiveSelf);
         Assert.Same(again.Transform, miniMap.Target);
@@ -88,4 +90,6 @@ public class VehicleEntryTests
         h.World.Step();
         Assert.Equal(shown, driven.SnowParticles!.ActiveSelf);
     }
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 }
