@@ -15,10 +15,11 @@ public static class SettingsCatalogue
     public static readonly SettingToggle ColourSafe = new(GameSettings.ColourSafeKey, "Colour-blind-safe blood and markers");
     public static readonly SettingToggle OnScreenControls = new(GameSettings.OnScreenControlsKey, "On-screen touch controls");
     public static readonly SettingToggle WildlifeIndicator = new("WildlifeIndicatorOff", "Wildlife indicator", SavedMeansOff: true);
+    public static readonly SettingToggle MiniMapTurns = new(Fieldcraft.Packages.MiniMap.MiniMap.DefaultTurnsKey, "Minimap turns with the view (off: north up)");
     public static readonly SettingToggle AnalyticsSharing = new("AnalyticsOff", "Share anonymous play statistics", SavedMeansOff: true);
 
     /// <summary>The game tab's toggles.</summary>
-    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator, AnalyticsSharing];
+    public static readonly SettingToggle[] GameToggles = [HeadBob, ColourSafe, OnScreenControls, WildlifeIndicator, MiniMapTurns, AnalyticsSharing];
 
     /// <summary>The controls tab's toggles (above the bindings).</summary>
     public static readonly SettingToggle[] ControlToggles = [InvertLookY];
@@ -38,6 +39,8 @@ public static class SettingsCatalogue
         new("Melee", "Melee"),
         new("ThrowGrenade", "Throw grenade"),
         new("Inventory", "Weapon wheel"),
+        new("Vehicle", "Get in / out of a vehicle"),
+        new("Map", "Map"),
         new("Mouse X-", "Look left"),
         new("Mouse X+", "Look right"),
         new("Mouse Y+", "Look up"),
@@ -51,6 +54,7 @@ public static class SettingsCatalogue
     [
         (Key.F1, "the controls help"),
         (Key.LeftAlt, "freeing the cursor for the HUD"),
+        (Key.Q, "the binocular's zoom"),
     ];
 
     /// <summary>The fixed job of a key, or null.</summary>

@@ -83,6 +83,20 @@ public sealed class HuntSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_minimap_turns_with_the_view_or_keeps_north_up_as_the_game_tab_says()
+    {
+        GameManager gm = Hunt();
+        var map = gm.miniMap!.GetComponent<Fieldcraft.Packages.MiniMap.MiniMap>()!;
+        Assert.False(map.RotateWithView);
+        SettingsScreen screen = OpenFromPause(gm);
+        var turns = (ToggleRow)screen.Rows[SettingsScreenBuilder.GameTab].Single(r => r.Root.Name == SettingsCatalogue.MiniMapTurns.Key);
+        turns.Activate();
+        _w.Step();
+        Assert.True(map.RotateWithView);
+        Assert.Equal(1, _w.Store.GetInt("MiniMapTurns"));
+    }
+
+    [Fact]
     public void On_the_desktop_the_touch_controls_wait_hidden_behind_key_hints_until_the_setting_or_a_finger_brings_them()
     {
         GameManager gm = Hunt();

@@ -15,7 +15,7 @@ public sealed class SettingsScreenBuilder
 
     private static readonly Vector2 BoxSize = new(1100f, 660f);
     private const float Left = 32f, Top = 138f, Width = 1036f, RowHeight = 46f, RowGap = 50f;
-    private const float BindingTop = 262f, BindingHeight = 30f, BindingGap = 33f, ColumnWidth = 508f;
+    private const float BindingTop = 262f, BindingHeight = 28f, BindingGap = 30f, ColumnWidth = 508f;
 
     private readonly Runtime _rt;
     private readonly SettingsContext _context;
