@@ -59,14 +59,14 @@ public class GunsManager : Component
             if (PrimaryWeaponImg is not null) PrimaryWeaponImg.Sprite = SpriteAt(g);
             BuyBtn?.SetActive(false);
             NextBtn?.SetActive(true);
+            Equip1Btn?.SetActive(true);
+            Equip2Btn?.SetActive(true);
         }
         else
         {
             BuyBtn?.SetActive(true);
             NextBtn?.SetActive(false);
         }
-        Equip1Btn?.SetActive(IsOwned(g));
-        Equip2Btn?.SetActive(IsOwned(g));
     }
 
     public void PrimaryGunItem(int g)

@@ -96,7 +96,7 @@ public sealed class ChaseCamera : Component
         Transform.SetPositionAndRotation(position, rotation);
     }
 
-    // The pitch that puts the camera at the spec's height for its distance.
+    // The pitch that puts the camera at the VehicleSpec's camera height for its distance.
     private static float BasePitch(VehicleSpec spec) => MathF.Atan2(spec.CameraHeight - spec.CameraFocus.Y, spec.CameraDistance) * Rotations.Rad2Deg;
 
     private Vector3 AboveGround(Vector3 p)

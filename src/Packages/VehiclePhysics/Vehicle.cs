@@ -37,7 +37,7 @@ public sealed class Vehicle : Component
 
     public VehicleSpec Spec { get; set; } = new();
 
-    /// <summary>Wheel models, one per wheel of the spec (or none): moved along the suspension, steered and spun.</summary>
+    /// <summary>Wheel models, one per wheel of the VehicleSpec (or none): moved along the suspension, steered and spun.</summary>
     public Transform?[] WheelModels { get; set; } = [];
 
     /// <summary>Grip of the ground under a wheel, 1 for the best; none means 1 everywhere.</summary>
