@@ -16,14 +16,14 @@ namespace Fieldcraft.Hunter.Bench;
 /// the physics step. The arrows are launched again before every iteration, low over open
 /// ground among trees and rocks, so they are all flying for the whole iteration (a few meet a
 /// tree or the ground before its end). <see cref="FreeFlight"/> off runs the same arrows with
-/// every body in the physics library, as an A/B in the same run. Twenty-five warm-up iterations:
+/// every body in the physics library, as an A/B in the same run. Forty warm-up iterations:
 /// the arrows are made anew for every iteration, and with three the step's code was still being
 /// compiled to its optimised form while it was measured (the figure fell from 2 to 0.6 ms along
 /// the measured iterations).
 /// </summary>
 [Config(typeof(PhysicsBenchConfig))]
 [InvocationCount(50)]
-[WarmupCount(25)]
+[WarmupCount(40)]
 public class ArrowFlightBenchmarks
 {
     public const int Arrows = 200;
