@@ -300,6 +300,44 @@ public class RendererTests
         Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
     }
 
+    private sealed class SwitchOnAtFrames : Component
+    {
+        public SceneObject[] Targets = [];
+        public int First;
+        private int _frame;
+        protected override void OnUpdate()
+        {
+            int i = _frame++ - First;
+            if (i >= 0 && i < Targets.Length) Targets[i].SetActive(true);
+        }
+    }
+
+    // Pooled copies wait switched off from the scene load on; one that comes into view in the
+    // middle of the hunt must find its mesh uploaded and its batch made.
+    [WindowFact]
+    public void A_switched_off_object_that_comes_into_view_later_costs_no_allocation_when_drawn()
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        rt.SceneDefinitions.Register("Test", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            var waiting = new SceneObject[3];
+            for (int i = 0; i < waiting.Length; i++)
+            {
+                waiting[i] = TestWindow.Cube(r, new Vector3(-2f + 2f * i, 0f, 8f), 1.2f, new ColorRgba(230, 20, 20));
+                waiting[i].SetActive(false);
+            }
+            new SceneObject(r, "Switch").AddComponent<SwitchOnAtFrames>(s => { s.Targets = waiting; s.First = 40; });
+        });
+        FrameCapture? frame = null;
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 60, FixedFrameTime = 1f / 60f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
+        host.AfterDraw = h => { if (h.FramesRun == 59) frame = FrameCapture.FromScreen(); };
+        Assert.Equal(0, host.Run("Test"));
+        Assert.True(frame!.Count(FrameCapture.IsRed) > 300, "the three cubes are drawn");
+        Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
+    }
+
     [WindowTheory]
     [InlineData(0)]
     [InlineData(1)]

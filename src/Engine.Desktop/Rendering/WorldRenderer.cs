@@ -64,12 +64,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
     }
 
-    /// <summary>Forces the merged scenery and terrain to be rebuilt on the next frame (after a scene load).</summary>
+    /// <summary>
+    /// After a scene load: forces the merged scenery and terrain to be rebuilt on the next frame,
+    /// and readies the moving meshes of every object the scene holds, switched off ones included.
+    /// </summary>
     public void Invalidate()
     {
         _scenery.Dispose();
         DisposeTerrains();
         _batches.Clear();
+        PrepareMoving();
+    }
+
+    private readonly List<MeshRenderer> _prepare = new();
+
+    private void PrepareMoving()
+    {
+        IReadOnlyList<SceneObject> objects = _runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed) continue;
+            _prepare.Clear();
+            objects[i].GetComponents(_prepare);
+            foreach (MeshRenderer r in _prepare)
+            {
+                if (r.Static) continue;
+                if (r.Mesh is { } mesh) _batches.Prepare(mesh, r.Material);
+                if (r.MidMesh is { } mid) _batches.Prepare(mid, r.Material);
+                if (r.FarMesh is { } far) _batches.Prepare(far, r.Material);
+            }
+        }
+        _prepare.Clear();
     }
 
     private void DisposeTerrains()

@@ -18,30 +18,37 @@ public sealed partial class PhysicsWorld
         RaycastCore(origin, direction, maxDistance, LayerMask.DefaultLayers, true, null, null, out hit);
 
     /// <summary>Every collider on the mask along the ray, nearest first, into <paramref name="into"/> (cleared first); returns the count.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> into, bool includeTriggers = true)
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> into, bool includeTriggers = true) =>
+        RayAll(origin, direction, maxDistance, mask, into, includeTriggers, triggersOnly: false);
+
+    /// <summary>Every trigger along the ray, nearest first (the ground and solid colliders are not looked at).</summary>
+    internal int RaycastTriggers(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> into) =>
+        RayAll(origin, direction, maxDistance, LayerMask.Everything, into, includeTriggers: true, triggersOnly: true);
+
+    private int RayAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> into, bool includeTriggers, bool triggersOnly)
     {
         into.Clear();
         if (!PrepareRay(ref origin, ref direction, ref maxDistance)) return 0;
         SyncMoved();
         int stamp = NextStamp();
-        for (int i = 0; i < _terrains.Count; i++)
+        for (int i = 0; i < _terrains.Count && !triggersOnly; i++)
         {
             TerrainCollider tc = _terrains[i];
             if (mask.Contains(tc.Layer) && RayTerrain(tc, origin, direction, maxDistance, out float t, out Vector3 n))
                 into.Add(new RayHit(tc, origin + direction * t, n, t));
         }
         var list = _grid.Oversized;
-        for (int i = 0; i < list.Count; i++) TryAdd(list[i], origin, direction, maxDistance, mask, includeTriggers, stamp, into);
+        for (int i = 0; i < list.Count; i++) TryAdd(list[i], origin, direction, maxDistance, mask, includeTriggers, triggersOnly, stamp, into);
         if (ClipToGrid(origin, direction, maxDistance, out float t0, out float t1, out Vector3 local))
         {
             var walk = new GridWalker(local.X, local.Z, direction.X, direction.Z, _grid.CellSize, _grid.CellSize, t0, t1, _grid.CellsX, _grid.CellsZ);
             while (walk.Next(out int cx, out int cz, out _, out _))
             {
                 ReadOnlySpan<Collider> items = _grid.CellItems(cx, cz);
-                for (int i = 0; i < items.Length; i++) TryAdd(items[i], origin, direction, maxDistance, mask, includeTriggers, stamp, into);
+                for (int i = 0; i < items.Length; i++) TryAdd(items[i], origin, direction, maxDistance, mask, includeTriggers, triggersOnly, stamp, into);
             }
         }
-        into.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (into.Count > 1) into.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return into.Count;
     }
 
@@ -130,11 +137,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void TryAdd(Collider c, Vector3 o, Vector3 d, float maxT, LayerMask mask, bool triggers, int stamp, List<RayHit> into)
+    private static void TryAdd(Collider c, Vector3 o, Vector3 d, float maxT, LayerMask mask, bool triggers, bool triggersOnly, int stamp, List<RayHit> into)
     {
         if (c.Stamp == stamp) return;
         c.Stamp = stamp;
-        if ((!triggers && c.IsTrigger) || !mask.Contains(c.Layer)) return;
+        if ((!triggers && c.IsTrigger) || (triggersOnly && !c.IsTrigger) || !mask.Contains(c.Layer)) return;
         if (c.Stale) c.CatchUp();
         if (Geometry.RayCore(c.Core, o, d, maxT, out float t, out Vector3 n)) into.Add(new RayHit(c, o + d * t, n, t));
     }

@@ -40,7 +40,7 @@ internal sealed class TriggerTracker
             if (!c.IsTrigger) { own = c; break; }
         }
         if (own is null) return;
-        _world.RaycastAll(origin, dir, length, LayerMask.Everything, _hits);
+        _world.RaycastTriggers(origin, dir, length, _hits);
         foreach (RayHit h in _hits)
         {
             if (h.Collider.IsTrigger && !ReferenceEquals(h.Collider.AttachedBody, b)) _swept.Add(new TriggerEvent(TriggerPhase.Stay, own, h.Collider));
