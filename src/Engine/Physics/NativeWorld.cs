@@ -221,8 +221,11 @@ internal sealed class NativeWorld
             for (int i = 0; i < kept.Count; i++) rb.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
         }
         ReturnShapeList(b);
-        rb.Velocity = ToJ(b.FlightVelocity);
-        rb.AngularVelocity = ToJ(b.FlightAngularVelocity);
+        if (rb.MotionType == MotionType.Dynamic)
+        {
+            rb.Velocity = ToJ(b.FlightVelocity);
+            rb.AngularVelocity = ToJ(b.FlightAngularVelocity);
+        }
         // Its shapeless copy stayed awake while parked; should the library have put it to sleep, it wakes (and misses one step's gravity, as any woken body).
         if (!rb.IsActive) rb.SetActivationState(true);
         b.SyncedVersion = t.Version;

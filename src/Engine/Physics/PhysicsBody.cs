@@ -51,7 +51,9 @@ public sealed class PhysicsBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Native is not null) Runtime.Physics.Native.SetMotion(this);
+            if (Native is null) return;
+            Runtime.Physics.Native.Unpark(this);
+            Runtime.Physics.Native.SetMotion(this);
         }
     }
 
@@ -59,7 +61,13 @@ public sealed class PhysicsBody : Component
     public bool Continuous
     {
         get => _continuous;
-        set { _continuous = value; if (Native is not null) Runtime.Physics.Native.SetMotion(this); }
+        set
+        {
+            _continuous = value;
+            if (Native is null) return;
+            Runtime.Physics.Native.Unpark(this);
+            Runtime.Physics.Native.SetMotion(this);
+        }
     }
 
     public Vector3 Velocity

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly IndexedList<PhysicsBody> _bodies = new(static b => b.WorldIndex, static (b, i) => b.WorldIndex = i);
     private readonly List<Collider> _sources = new();
     private readonly List<Collider> _moved = new();
+    private readonly List<RayHit> _sweptTriggers = new();
     private readonly IndexedList<Collider> _nativeStatics = new(static c => c.NativeIndex, static (c, i) => c.NativeIndex = i);
     private long _steps;
     private readonly TriggerTracker _triggers;
@@ -499,8 +500,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!c.IsTrigger) reach = MathF.Max(reach, Reach(c.Core, p1, dir));
         }
         float length = dist + reach;
-        _triggers.SweptThrough(b, p0, dir, length);
-        if (!RaycastCore(p0, dir, length, LayerMask.Everything, includeTriggers: false, ignoreBody: b, ignore: null, out RayHit hit)) return;
+        bool solid = SweepPath(p0, dir, length, b, _sweptTriggers, out RayHit hit);
+        _triggers.SweptThrough(b, _sweptTriggers);
+        if (!solid) return;
         if (hit.Distance >= length - 1e-4f) return;
         Vector3 v = b.Velocity;
         float into = Vector3.Dot(v, hit.Normal);

@@ -26,6 +26,8 @@ public class arrow : Component
     /// <summary>What the arrow can meet: solids and zones, never the player, the weapon view or other arrows.</summary>
     public LayerMask mask = LayerMask.DefaultLayers.Without(Layers.Player).Without(Layers.WeaponView).Without(Layers.Projectile).Without(Layers.UI);
 
+    [ThreadStatic] private static List<Collider>? s_own;    // per runtime thread: sticking allocates nothing
+
     private PhysicsBody? _body;
     private ShotReplay? _replay;
     private Vector3 _from;
@@ -142,7 +144,10 @@ public class arrow : Component
             Objects.Destroy(_body);
             _body = null;
         }
-        foreach (Collider own in Object.GetComponents<Collider>()) own.Enabled = false;
+        List<Collider> own = s_own ??= new List<Collider>();
+        Object.GetComponents(own);
+        foreach (Collider c in own) c.Enabled = false;
+        own.Clear();
 
         Transform.SetParent(target.Transform, keepWorldPose: true);
         Transform.Position = point;

@@ -76,4 +76,26 @@ public class FreeFlightTests
         }
         else Assert.Equal(0, free.Contacts);
     }
+
+    [Fact]
+    public void A_body_made_kinematic_in_free_flight_stops_where_its_object_is()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject o = f.W.Object("Arrow");
+        o.Transform.Position = new Vector3(0f, 20f, 0f);
+        o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.02f, 0.02f, 0.7f));
+        PhysicsBody body = o.AddComponent<PhysicsBody>(b => { b.UseGravity = false; b.Continuous = true; });
+        body.Velocity = new Vector3(0f, 0f, 60f);
+        for (int i = 0; i < 5; i++) f.W.Step();
+        Assert.True(body.Parked);
+
+        body.IsKinematic = true;
+        Vector3 at = o.Transform.Position;
+        for (int i = 0; i < 5; i++) f.W.Step();
+
+        Assert.False(body.Parked);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(at, o.Transform.Position);
+    }
 }
+
