@@ -14,10 +14,16 @@ namespace Fieldcraft.Hunter.Bench;
 /// thrust and path tests, the library's step with continuous collision, the sweeps and the
 /// contact and trigger passes. Nothing else in this world has per-frame work, so the frame is
 /// the physics step. The arrows are launched again before every iteration, low over open
-/// ground among trees and rocks, so they are all flying for the whole iteration.
+/// ground among trees and rocks, so they are all flying for the whole iteration (a few meet a
+/// tree or the ground before its end). <see cref="FreeFlight"/> off runs the same arrows with
+/// every body in the physics library, as an A/B in the same run. Forty warm-up iterations:
+/// the arrows are made anew for every iteration, and with three the step's code was still being
+/// compiled to its optimised form while it was measured (the figure fell from 2 to 0.6 ms along
+/// the measured iterations).
 /// </summary>
 [Config(typeof(PhysicsBenchConfig))]
 [InvocationCount(50)]
+[WarmupCount(40)]
 public class ArrowFlightBenchmarks
 {
     public const int Arrows = 200;
@@ -27,10 +33,14 @@ public class ArrowFlightBenchmarks
     private readonly List<(Vector3 At, Quaternion Rot)> _starts = new();
     private Template _arrow = null!;
 
+    [Params(true, false)]
+    public bool FreeFlight { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _world = new PhysicsHuntWorld();
+        _world.Runtime.Physics.FreeFlight = FreeFlight;
         _arrow = ArrowTemplates.Arrow(60f, 50f);
         var rng = new RandomGenerator(3);
         for (int i = 0; i < Arrows; i++)

@@ -300,6 +300,44 @@ public class RendererTests
         Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
     }
 
+    private sealed class SwitchOnAtFrames : Component
+    {
+        public SceneObject[] Targets = [];
+        public int First;
+        private int _frame;
+        protected override void OnUpdate()
+        {
+            int i = _frame++ - First;
+            if (i >= 0 && i < Targets.Length) Targets[i].SetActive(true);
+        }
+    }
+
+    // Pooled copies wait switched off from the scene load on; one that comes into view in the
+    // middle of the hunt must find its mesh uploaded and its batch made.
+    [WindowFact]
+    public void A_switched_off_object_that_comes_into_view_later_costs_no_allocation_when_drawn()
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        rt.SceneDefinitions.Register("Test", r =>
+        {
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            var waiting = new SceneObject[3];
+            for (int i = 0; i < waiting.Length; i++)
+            {
+                waiting[i] = TestWindow.Cube(r, new Vector3(-2f + 2f * i, 0f, 8f), 1.2f, new ColorRgba(230, 20, 20));
+                waiting[i].SetActive(false);
+            }
+            new SceneObject(r, "Switch").AddComponent<SwitchOnAtFrames>(s => { s.Targets = waiting; s.First = 40; });
+        });
+        FrameCapture? frame = null;
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 320, Height = 180, Vsync = false, Frames = 60, FixedFrameTime = 1f / 60f, WarmupFrames = 30, Layers = Array.Empty<IDesktopLayer>() });
+        host.AfterDraw = h => { if (h.FramesRun == 59) frame = FrameCapture.FromScreen(); };
+        Assert.Equal(0, host.Run("Test"));
+        Assert.True(frame!.Count(FrameCapture.IsRed) > 300, "the three cubes are drawn");
+        Assert.Equal(0, host.Timings.RenderAllocBytesPerFrame);
+    }
+
     [WindowTheory]
     [InlineData(0)]
     [InlineData(1)]
@@ -355,5 +393,52 @@ public class RendererTests
         // Right of the ridge the ground falls towards +X, so it faces +X.
         if (sunSide > 0f) Assert.True(rightLuma > leftLuma + 30, $"right {right} should be brighter than left {left}");
         else Assert.True(leftLuma > rightLuma + 30, $"left {left} should be brighter than right {right}");
+    }
+
+    // The layers' colours are blended per corner when the ground is built; a colour set on a
+    // layer afterwards (no version change) must still reach the screen. Seen from above, the left
+    // half is painted with layer 0 and the right half with layer 1; their colours swap after the
+    // first frame.
+    [WindowFact]
+    public void Ground_layers_are_drawn_where_they_are_painted_and_in_colours_set_after_the_upload()
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        ColorRgba redish = ColorRgba.FromFloats(0.8f, 0.1f, 0.1f), blueish = ColorRgba.FromFloats(0.1f, 0.1f, 0.8f);
+        TerrainLayer left = Layer("Left", redish), right = Layer("Right", blueish);
+        rt.SceneDefinitions.Register("Test", r =>
+        {
+            r.Rendering.FogEnabled = false;
+            var data = new TerrainData(65, new Vector3(640f, 100f, 640f));
+            data.SetLayers([left, right], 4, 1);
+            for (int x = 0; x < 4; x++) data.SetAlphamapWeights(x, 0, x < 2 ? [1f, 0f] : [0f, 1f]);
+            new SceneObject(r, "Ground").AddComponent<Terrain>(t => t.Data = data);
+            Camera cam = TestWindow.BlackCamera(r, new Vector3(320f, 200f, 320f));
+            cam.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        });
+        var (code, frame) = TestWindow.Run(rt, "Test", frames: 4, width: 320, height: 180, afterDraw: drawn =>
+        {
+            if (drawn != 1) return;
+            Paint(left, blueish);
+            Paint(right, redish);
+        });
+        Assert.Equal(0, code);
+        Color l = frame!.At(frame.Width / 5, frame.Height / 2), r = frame.At(frame.Width * 4 / 5, frame.Height / 2);
+        Assert.True(l.B > l.R + 60, $"the left half is drawn in its layer's new colour (blue): {l}");
+        Assert.True(r.R > r.B + 60, $"the right half is drawn in its layer's new colour (red): {r}");
+
+        static TerrainLayer Layer(string name, ColorRgba color)
+        {
+            var layer = new TerrainLayer(name);
+            Paint(layer, color);
+            return layer;
+        }
+
+        static void Paint(TerrainLayer layer, ColorRgba color)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, 1f);
+            layer.BaseColor = c;
+            layer.VariationColor = c;
+        }
     }
 }

@@ -18,7 +18,9 @@ internal static class TestWindow
         return Run(runtime, "Test", frames, screenshot, width, height);
     }
 
-    public static (int ExitCode, FrameCapture? Frame) Run(Runtime runtime, string scene, int frames, string? screenshot = null, int width = Width, int height = Height)
+    /// <param name="afterDraw">Called after each frame is drawn, with the number of frames drawn before it.</param>
+    public static (int ExitCode, FrameCapture? Frame) Run(Runtime runtime, string scene, int frames, string? screenshot = null, int width = Width, int height = Height,
+        Action<int>? afterDraw = null)
     {
         FrameCapture? frame = null;
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -31,7 +33,11 @@ internal static class TestWindow
             ScreenshotPath = screenshot,
             Layers = Array.Empty<IDesktopLayer>(),
         });
-        host.AfterDraw = h => { if (h.FramesRun == frames - 1) frame = FrameCapture.FromScreen(); };
+        host.AfterDraw = h =>
+        {
+            afterDraw?.Invoke(h.FramesRun);
+            if (h.FramesRun == frames - 1) frame = FrameCapture.FromScreen();
+        };
         int code = host.Run(scene);
         return (code, frame);
     }

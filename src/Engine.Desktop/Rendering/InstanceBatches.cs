@@ -20,14 +20,30 @@ internal sealed class InstanceBatches
 
     public void Add(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 glModel)
     {
+        Batch b = BatchFor(mesh, material);
+        if (b.Count == b.Matrices.Length) Array.Resize(ref b.Matrices, b.Matrices.Length * 2);
+        b.Matrices[b.Count++] = glModel;
+    }
+
+    /// <summary>
+    /// Makes the batch of a mesh and material and uploads the mesh ahead of its first sight, so a
+    /// copy that comes into view during play (an animal from the spawner's pool) costs nothing then.
+    /// </summary>
+    public void Prepare(Engine.Mesh mesh, Engine.Material material)
+    {
+        BatchFor(mesh, material);
+        GpuMesh.For(mesh, _uploaded);
+    }
+
+    private Batch BatchFor(Engine.Mesh mesh, Engine.Material material)
+    {
         if (!_byKey.TryGetValue((mesh, material), out Batch? b))
         {
             b = new Batch(mesh, material);
             _byKey[(mesh, material)] = b;
             _batches.Add(b);
         }
-        if (b.Count == b.Matrices.Length) Array.Resize(ref b.Matrices, b.Matrices.Length * 2);
-        b.Matrices[b.Count++] = glModel;
+        return b;
     }
 
     /// <summary>Draws the batches of one pass: opaque (<paramref name="water"/> false) or see-through water.</summary>

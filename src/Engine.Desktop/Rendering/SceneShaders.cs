@@ -53,10 +53,6 @@ internal sealed unsafe class SceneShaders : IDisposable
                 Loc(s, "ambGround"), Loc(s, "fogColor"), Loc(s, "fogRange"),
             };
         }
-        TerrainBase = Loc(Terrain, "layerBase");
-        TerrainDetail = Loc(Terrain, "layerDetail");
-        TerrainGrainLow = Loc(Terrain, "layerGrainLow");
-        TerrainGrainHigh = Loc(Terrain, "layerGrainHigh");
         _skyForward = Loc(Sky, "camForward");
         _skyRight = Loc(Sky, "camRight");
         _skyUp = Loc(Sky, "camUp");
@@ -73,10 +69,6 @@ internal sealed unsafe class SceneShaders : IDisposable
     public Shader Terrain { get; }
     public Shader Sky { get; }
     public RlMaterial TerrainMaterial;
-    public int TerrainBase { get; }
-    public int TerrainDetail { get; }
-    public int TerrainGrainLow { get; }
-    public int TerrainGrainHigh { get; }
 
     /// <summary>Values every lit shader shares for one camera's view.</summary>
     public void SetView(RenderWorld world, Vector3 eyeWorld, float farDistance, float time)

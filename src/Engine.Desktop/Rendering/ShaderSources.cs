@@ -111,11 +111,11 @@ internal static class ShaderSources
         }
         """;
 
-    // Up to eight painted layers blended per vertex: the weights arrive as vertex attributes
-    // (colour: layers 0-3, tangent: layers 4-7, zero for missing layers), so pixels only mix two
-    // colours through noise. Each corner carries its triangle's face normal, so the flat lighting
-    // and the fog are worked out here, once per corner, and folded into the two colours. Software
-    // GL sets up every varying of every triangle on one thread, so fewer varyings pay.
+    // The painted layers are blended into two colours per corner when the chunks are built (base
+    // in the vertex colour, variation in the tangent), so pixels only mix the two by noise. Each
+    // corner carries its triangle's face normal, so the flat lighting and the fog are worked out
+    // here, once per corner, and folded into the two colours. Software GL sets up every varying of
+    // every triangle on one thread, so fewer varyings pay.
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -124,54 +124,65 @@ internal static class ShaderSources
         in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec3 layerBase[8];
-        uniform vec3 layerDetail[8];
-        uniform vec4 layerGrainLow;
-        uniform vec4 layerGrainHigh;
         out vec2 ground;
         out vec3 litBase;
         out vec3 litDetail;
-        out vec2 grainFog;
+        out float fog;
         """ + FogShare + Lighting + """
 
         void main()
         {
-            vec4 lo = vertexColor;
-            vec4 hi = vertexTangent;
-            vec3 b = layerBase[0] * lo.x + layerBase[1] * lo.y + layerBase[2] * lo.z + layerBase[3] * lo.w
-                   + layerBase[4] * hi.x + layerBase[5] * hi.y + layerBase[6] * hi.z + layerBase[7] * hi.w;
-            vec3 d = layerDetail[0] * lo.x + layerDetail[1] * lo.y + layerDetail[2] * lo.z + layerDetail[3] * lo.w
-                   + layerDetail[4] * hi.x + layerDetail[5] * hi.y + layerDetail[6] * hi.z + layerDetail[7] * hi.w;
-            float g = dot(layerGrainLow, lo) + dot(layerGrainHigh, hi);
-            float inv = 1.0 / max(dot(lo, vec4(1.0)) + dot(hi, vec4(1.0)), 0.001);
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             float f = fogShare(p);
             // light() of white is the light itself; the fog's share is added back in the pixel.
-            vec3 shade = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal)) * (inv * (1.0 - f));
-            litBase = b * shade;
-            litDetail = d * shade;
-            grainFog = vec2(g * inv, f);
-            ground = vec2(p.x, -p.z) * 0.01;
+            vec3 shade = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal)) * (1.0 - f);
+            litBase = vertexColor.rgb * shade;
+            litDetail = vertexTangent.rgb * shade;
+            fog = f;
+            // Noise cells of 6.25 m.
+            ground = vec2(p.x, -p.z) * 0.16;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // The mottling is one octave of value noise worked out per pixel: under software GL a texture
+    // fetch costs about as much as three octaves of arithmetic, and the finer octaves a noise
+    // picture held were only seen within a few metres of the eye. It fades to its mean before its
+    // cells shrink to a pixel, as a mipmap would, so far ground does not shimmer.
     public const string TerrainFragment = """
         #version 330
         in vec2 ground;
         in vec3 litBase;
         in vec3 litDetail;
-        in vec2 grainFog;
-        uniform sampler2D texture0;
+        in float fog;
         uniform vec3 fogColor;
         out vec4 finalColor;
 
+        float cellValue(vec2 cell)
+        {
+            vec3 p = fract(cell.xyx * 0.1031);
+            p += dot(p, p.yzx + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
+
+        float valueNoise(vec2 q)
+        {
+            vec2 i = floor(q);
+            vec2 f = fract(q);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(cellValue(i), cellValue(i + vec2(1.0, 0.0)), f.x),
+                       mix(cellValue(i + vec2(0.0, 1.0)), cellValue(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
-            // One fetch of a tiling noise picture: fine mottling in red, broad patches in green.
-            vec2 noise = texture(texture0, ground).rg;
-            vec3 c = mix(litBase, litDetail, mix(noise.g, noise.r, grainFog.x)) * (0.9 + 0.2 * noise.g);
-            finalColor = vec4(c + fogColor * grainFog.y, 1.0);
+            vec2 w = fwidth(ground);
+            float cellsPerPixel = max(w.x, w.y);
+            // 0.65: as much contrast as the three octaves of the noise picture this replaced.
+            float amount = clamp((0.8 - cellsPerPixel) / 0.55, 0.0, 1.0) * 0.65;
+            float n = 0.5 + amount * (valueNoise(ground) - 0.5);
+            vec3 c = mix(litBase, litDetail, n) * (0.9 + 0.2 * n);
+            finalColor = vec4(c + fogColor * fog, 1.0);
         }
         """;
 

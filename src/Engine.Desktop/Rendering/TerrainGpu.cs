@@ -1,4 +1,4 @@
-// A heightmap terrain on the GPU: its grid cut into chunk meshes carrying the alphamap's weights per vertex.
+// A heightmap terrain on the GPU: its grid cut into chunk meshes carrying the blended layer colours per vertex.
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -12,17 +12,23 @@ internal sealed class TerrainGpu : IDisposable
     /// <summary>Grid cells along a chunk side for this terrain: a multiple of eight, so far chunks can use every second, fourth or eighth point.</summary>
     public static int ChunkCells(TerrainData d) => Math.Max(8, (int)MathF.Round(ChunkMetres / d.CellSizeX / 8f) * 8);
 
-    /// <summary>The terrain shader blends this many layers; further layers are left out.</summary>
-    public const int MaxLayers = 8;
-
-    private TerrainGpu(int version, Vector3 origin)
+    private TerrainGpu(int version, Vector3 origin, LayerColors colors)
     {
         Version = version;
         Origin = origin;
+        _colors = colors;
     }
+
+    private readonly LayerColors _colors;
 
     public int Version { get; }
     public Vector3 Origin { get; }
+
+    /// <summary>
+    /// Whether the layers' colours are still the ones baked into the chunks. A layer's colours can
+    /// be set without the terrain's version moving, so the renderer asks this as well.
+    /// </summary>
+    public bool ColorsMatch(TerrainData data) => _colors.Match(data);
     public List<GroundChunk> Chunks { get; } = new();
 
     /// <summary>Chunks along x; chunk (column, row) is <c>Chunks[row * Columns + column]</c>.</summary>
@@ -36,7 +42,8 @@ internal sealed class TerrainGpu : IDisposable
 
     public static TerrainGpu Build(TerrainData data, Vector3 origin, int layer)
     {
-        var gpu = new TerrainGpu(data.Version, origin);
+        var colors = new LayerColors(data);
+        var gpu = new TerrainGpu(data.Version, origin, colors);
         int cells = data.Resolution - 1;
         var verts = new List<Vector3>();
         var low = new List<ColorRgba>();
@@ -58,7 +65,7 @@ internal sealed class TerrainGpu : IDisposable
                     if (x1 <= x0 || z1 <= z0) continue;
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = z0; z < z1; z++)
-                        for (int x = x0; x < x1; x++) FineCell(data, origin, verts, low, high, x, z);
+                        for (int x = x0; x < x1; x++) FineCell(data, colors, origin, verts, low, high, x, z);
                     near.Add(new GroundPart(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high)),
                         ChunkBounds.Of(CollectionsMarshal.AsSpan(verts))));
                 }
@@ -71,10 +78,10 @@ internal sealed class TerrainGpu : IDisposable
                     if ((ex - cx) % step != 0 || (ez - cz) % step != 0) break;
                     verts.Clear(); low.Clear(); high.Clear();
                     for (int z = cz; z < ez; z += step)
-                        for (int x = cx; x < ex; x += step) CoarseCell(data, origin, verts, low, high, x, z, step);
+                        for (int x = cx; x < ex; x += step) CoarseCell(data, colors, origin, verts, low, high, x, z, step);
                     coarse[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
                     verts.Clear(); low.Clear(); high.Clear(); normals.Clear();
-                    Skirt(data, origin, verts, low, high, normals, step, cx, cz, ex, ez);
+                    Skirt(data, colors, origin, verts, low, high, normals, step, cx, cz, ex, ez);
                     skirts[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0,
                         CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
                 }
@@ -88,33 +95,33 @@ internal sealed class TerrainGpu : IDisposable
     }
 
     // One grid cell as two triangles, the diagonal alternating so long slopes show no parallel seams.
-    private static void FineCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z)
+    private static void FineCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z)
     {
         if (((x + z) & 1) == 0)
         {
-            Triangle(d, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
-            Triangle(d, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
         }
         else
         {
-            Triangle(d, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
-            Triangle(d, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
         }
     }
 
     // A block of step x step cells of a far chunk as two triangles, the diagonal alternating like the fine cells'.
-    private static void CoarseCell(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z, int step)
+    private static void CoarseCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z, int step)
     {
         int x2 = x + step, z2 = z + step;
         if ((((x + z) / step) & 1) == 0)
         {
-            Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
-            Triangle(d, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
         }
         else
         {
-            Triangle(d, origin, verts, low, high, (x, z), (x, z2), (x2, z));
-            Triangle(d, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
         }
     }
 
@@ -125,22 +132,22 @@ internal sealed class TerrainGpu : IDisposable
     /// draws it only next to a finer neighbour, which is on the camera's side. It is lit like the
     /// coarse ground beside it, so the slivers that show read as ground.
     /// </summary>
-    private static void Skirt(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+    private static void Skirt(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
         List<Vector3> normals, int step, int cx, int cz, int ex, int ez)
     {
         for (int x = cx; x < ex; x += step)
         {
-            SkirtSegment(d, origin, verts, low, high, normals, (x, cz), (x + step, cz), (0, step), -Vector3.UnitZ);
-            SkirtSegment(d, origin, verts, low, high, normals, (x, ez), (x + step, ez), (0, -step), Vector3.UnitZ);
+            SkirtSegment(d, colors, origin, verts, low, high, normals, (x, cz), (x + step, cz), (0, step), -Vector3.UnitZ);
+            SkirtSegment(d, colors, origin, verts, low, high, normals, (x, ez), (x + step, ez), (0, -step), Vector3.UnitZ);
         }
         for (int z = cz; z < ez; z += step)
         {
-            SkirtSegment(d, origin, verts, low, high, normals, (cx, z), (cx, z + step), (step, 0), -Vector3.UnitX);
-            SkirtSegment(d, origin, verts, low, high, normals, (ex, z), (ex, z + step), (-step, 0), Vector3.UnitX);
+            SkirtSegment(d, colors, origin, verts, low, high, normals, (cx, z), (cx, z + step), (step, 0), -Vector3.UnitX);
+            SkirtSegment(d, colors, origin, verts, low, high, normals, (ex, z), (ex, z + step), (-step, 0), Vector3.UnitX);
         }
     }
 
-    private static void SkirtSegment(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+    private static void SkirtSegment(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
         List<Vector3> normals, (int X, int Z) a, (int X, int Z) b, (int X, int Z) inward, Vector3 outward)
     {
         float lowest = float.MaxValue;
@@ -156,8 +163,8 @@ internal sealed class TerrainGpu : IDisposable
         up = Vector3.Normalize(up.Y < 0f ? -up : up);
         float bottom = origin.Y + lowest - SkirtDrop;
         Vector3 ba = new(ta.X, bottom, ta.Z), bb = new(tb.X, bottom, tb.Z);
-        SkirtTriangle(d, verts, low, high, (ta, a), (tb, b), (bb, b), outward);
-        SkirtTriangle(d, verts, low, high, (ta, a), (bb, b), (ba, a), outward);
+        SkirtTriangle(d, colors, verts, low, high, (ta, a), (tb, b), (bb, b), outward);
+        SkirtTriangle(d, colors, verts, low, high, (ta, a), (bb, b), (ba, a), outward);
         normals.Add(up);
         normals.Add(up);
     }
@@ -165,51 +172,60 @@ internal sealed class TerrainGpu : IDisposable
     /// <summary>How far below the lowest point of its edge a skirt reaches, in metres.</summary>
     private const float SkirtDrop = 1f;
 
-    private static void SkirtTriangle(TerrainData d, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+    private static void SkirtTriangle(TerrainData d, LayerColors colors, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
         (Vector3 P, (int X, int Z) G) a, (Vector3 P, (int X, int Z) G) b, (Vector3 P, (int X, int Z) G) c, Vector3 outward)
     {
         if (Vector3.Dot(Vector3.Cross(b.P - a.P, c.P - a.P), outward) < 0f) (b, c) = (c, b);
         verts.Add(a.P); verts.Add(b.P); verts.Add(c.P);
-        Add(d, a.G, low, high);
-        Add(d, b.G, low, high);
-        Add(d, c.G, low, high);
+        Add(d, colors, a.G, low, high);
+        Add(d, colors, b.G, low, high);
+        Add(d, colors, c.G, low, high);
     }
 
-    /// <summary>A layer's share of fine against broad noise, from its tile size (small tiles read as fine grain).</summary>
-    public static float Grain(TerrainLayer layer) => Math.Clamp((26f - layer.TileSize) / 22f, 0f, 1f);
-
     // Front faces point up (+Y); the corners' weights go with them.
-    private static void Triangle(TerrainData d, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+    private static void Triangle(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
         (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
     {
         Vector3 pa = Corner(d, origin, a), pb = Corner(d, origin, b), pc = Corner(d, origin, c);
         if (Vector3.Cross(pb - pa, pc - pa).Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); }
         verts.Add(pa); verts.Add(pb); verts.Add(pc);
-        Add(d, a, low, high);
-        Add(d, b, low, high);
-        Add(d, c, low, high);
+        Add(d, colors, a, low, high);
+        Add(d, colors, b, low, high);
+        Add(d, colors, c, low, high);
     }
 
     private static Vector3 Corner(TerrainData d, Vector3 origin, (int X, int Z) p) =>
         origin + new Vector3(p.X * d.CellSizeX, d.GetHeight(p.X, p.Z), p.Z * d.CellSizeZ);
 
-    /// <summary>The alphamap's weights at a grid vertex, bilinear between texel centres.</summary>
-    private static void Add(TerrainData d, (int X, int Z) p, List<ColorRgba> low, List<Vector4> high)
+    /// <summary>
+    /// The layers' two colours blended by the alphamap's weights at a grid vertex (bilinear
+    /// between texel centres): the base colour as the vertex colour, the variation colour in the
+    /// extra attribute. Layers never change while a chunk lives, so the blend is done once here.
+    /// </summary>
+    private static void Add(TerrainData d, LayerColors colors, (int X, int Z) p, List<ColorRgba> low, List<Vector4> high)
     {
         float u = p.X / (float)(d.Resolution - 1), v = p.Z / (float)(d.Resolution - 1);
         float gx = Math.Clamp(u * d.AlphamapWidth - 0.5f, 0f, d.AlphamapWidth - 1), gz = Math.Clamp(v * d.AlphamapHeight - 0.5f, 0f, d.AlphamapHeight - 1);
         int x0 = (int)gx, z0 = (int)gz;
         float fx = gx - x0, fz = gz - z0;
-        Span<float> w = stackalloc float[MaxLayers];
-        int layers = Math.Min(d.LayerCount, MaxLayers);
-        for (int l = 0; l < layers; l++)
+        Vector3 baseColor = Vector3.Zero, variation = Vector3.Zero;
+        float sum = 0f;
+        for (int l = 0; l < colors.Count; l++)
         {
             float a = d.GetAlphamapWeight(x0, z0, l), b = d.GetAlphamapWeight(x0 + 1, z0, l);
             float c = d.GetAlphamapWeight(x0, z0 + 1, l), e = d.GetAlphamapWeight(x0 + 1, z0 + 1, l);
-            w[l] = (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + e * fx) * fz;
+            float w = (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + e * fx) * fz;
+            baseColor += colors.Base(l) * w;
+            variation += colors.Variation(l) * w;
+            sum += w;
         }
-        low.Add(ColorRgba.FromFloats(w[0], w[1], w[2], w[3]));
-        high.Add(new Vector4(w[4], w[5], w[6], w[7]));
+        if (sum > 0f)
+        {
+            baseColor /= sum;
+            variation /= sum;
+        }
+        low.Add(ColorRgba.FromFloats(baseColor.X, baseColor.Y, baseColor.Z, 1f));
+        high.Add(new Vector4(variation, 0f));
     }
 
     public void Dispose()

@@ -16,7 +16,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly EffectsPainter _effects;
     private readonly Dictionary<TerrainData, TerrainGpu> _terrains = new();
-    private readonly Texture2D _noise;
     private readonly List<RenderTexture> _targets = new();
     private bool _depthClearWarned;
 
@@ -26,7 +25,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaders = new SceneShaders();
         if (!_shaders.Ready) runtime.Log.Error("The scene shaders did not compile; the world is drawn with raylib's default shader.");
         _effects = new EffectsPainter();
-        _noise = NoiseTexture.Create(128);
     }
 
     public RenderStats Stats { get; } = new();
@@ -66,12 +64,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
     }
 
-    /// <summary>Forces the merged scenery and terrain to be rebuilt on the next frame (after a scene load).</summary>
+    /// <summary>
+    /// After a scene load: forces the merged scenery and terrain to be rebuilt on the next frame,
+    /// and readies the moving meshes of every object the scene holds, switched off ones included.
+    /// </summary>
     public void Invalidate()
     {
         _scenery.Dispose();
         DisposeTerrains();
         _batches.Clear();
+        PrepareMoving();
+    }
+
+    private readonly List<MeshRenderer> _prepare = new();
+
+    private void PrepareMoving()
+    {
+        IReadOnlyList<SceneObject> objects = _runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed) continue;
+            _prepare.Clear();
+            objects[i].GetComponents(_prepare);
+            foreach (MeshRenderer r in _prepare)
+            {
+                if (r.Static) continue;
+                if (r.Mesh is { } mesh) _batches.Prepare(mesh, r.Material);
+                if (r.MidMesh is { } mid) _batches.Prepare(mid, r.Material);
+                if (r.FarMesh is { } far) _batches.Prepare(far, r.Material);
+            }
+        }
+        _prepare.Clear();
     }
 
     private void DisposeTerrains()
@@ -190,14 +213,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             Terrain terrain = terrains[i];
             if (terrain.Data is not { } data || !cam.SeesLayer(terrain.Object.Layer)) continue;
             Vector3 origin = terrain.Position;
-            if (!_terrains.TryGetValue(data, out TerrainGpu? gpu) || gpu.Version != data.Version || gpu.Origin != origin)
+            if (!_terrains.TryGetValue(data, out TerrainGpu? gpu) || gpu.Version != data.Version || gpu.Origin != origin || !gpu.ColorsMatch(data))
             {
                 gpu?.Dispose();
                 gpu = TerrainGpu.Build(data, origin, terrain.Object.Layer);
                 _terrains[data] = gpu;
             }
-            SetTerrainLayers(data);
-            _shaders.TerrainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
             // Levels first, for all chunks, so each coarse chunk knows whether a finer one borders it.
             List<GroundChunk> chunks = gpu.Chunks;
             int[] levels = gpu.FrameLevels;
@@ -277,34 +298,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Chunks++;
         Stats.Triangles += mesh.Triangles;
-    }
-
-    private readonly Vector3[] _layerBase = new Vector3[TerrainGpu.MaxLayers];
-    private readonly Vector3[] _layerDetail = new Vector3[TerrainGpu.MaxLayers];
-
-    private void SetTerrainLayers(TerrainData data)
-    {
-        // Layers past the terrain's count carry zero weight at every vertex; their colours are zeroed anyway.
-        Span<float> grain = stackalloc float[TerrainGpu.MaxLayers];
-        int n = Math.Min(TerrainGpu.MaxLayers, data.LayerCount);
-        for (int i = 0; i < TerrainGpu.MaxLayers; i++)
-        {
-            if (i >= n)
-            {
-                _layerBase[i] = _layerDetail[i] = Vector3.Zero;
-                grain[i] = 0f;
-                continue;
-            }
-            TerrainLayer l = data.Layers[i];
-            _layerBase[i] = new Vector3(l.BaseColor.X, l.BaseColor.Y, l.BaseColor.Z);
-            _layerDetail[i] = new Vector3(l.VariationColor.X, l.VariationColor.Y, l.VariationColor.Z);
-            grain[i] = TerrainGpu.Grain(l);
-        }
-        Shader sh = _shaders.Terrain;
-        Raylib.SetShaderValueV(sh, _shaders.TerrainBase, _layerBase, ShaderUniformDataType.Vec3, TerrainGpu.MaxLayers);
-        Raylib.SetShaderValueV(sh, _shaders.TerrainDetail, _layerDetail, ShaderUniformDataType.Vec3, TerrainGpu.MaxLayers);
-        Raylib.SetShaderValue(sh, _shaders.TerrainGrainLow, new Vector4(grain[0], grain[1], grain[2], grain[3]), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(sh, _shaders.TerrainGrainHigh, new Vector4(grain[4], grain[5], grain[6], grain[7]), ShaderUniformDataType.Vec4);
     }
 
     // Visible chunks of one pass and their distances, sorted nearest first so near trees hide the
@@ -401,7 +394,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         _targets.Clear();
         _effects.Dispose();
-        Raylib.UnloadTexture(_noise);
         _shaders.Dispose();
     }
 }

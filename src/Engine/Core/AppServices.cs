@@ -23,13 +23,51 @@ public sealed class AppServices
         get
         {
             if (ReachabilityOverride is { } forced) return forced;
-            try
+            return NetworkWatch.Current();
+        }
+    }
+
+    // Asking the system reads a dozen files and allocates kilobytes each time, too much for a
+    // check on a timer during play: the answer is read once, then kept by the system's change
+    // notices (where they cannot be had, it is asked each time as before).
+    private static class NetworkWatch
+    {
+        private static readonly object Gate = new();
+        private static volatile int _known;      // 0 not yet read, 1 reachable, 2 not reachable
+        private static bool _watching;
+
+        public static NetworkReachability Current()
+        {
+            int known = _known;
+            if (known == 0 || !_watching) known = Read();
+            return known == 1 ? NetworkReachability.Reachable : NetworkReachability.NotReachable;
+        }
+
+        private static int Read()
+        {
+            lock (Gate)
             {
-                return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Reachable : NetworkReachability.NotReachable;
-            }
-            catch (NetworkInformationException)
-            {
-                return NetworkReachability.NotReachable;
+                if (!_watching)
+                {
+                    try
+                    {
+                        NetworkChange.NetworkAvailabilityChanged += (_, e) => _known = e.IsAvailable ? 1 : 2;
+                        _watching = true;
+                    }
+                    catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+                    {
+                        _watching = false;
+                    }
+                }
+                try
+                {
+                    _known = NetworkInterface.GetIsNetworkAvailable() ? 1 : 2;
+                }
+                catch (NetworkInformationException)
+                {
+                    _known = 2;
+                }
+                return _known;
             }
         }
     }

@@ -25,6 +25,7 @@ internal static class HookMasks
 
     private static HookMask Compute(Type type)
     {
+        MethodCache.Prepare(type);
         HookMask m = HookMask.None;
         if (Overrides(type, nameof(Component.OnUpdate))) m |= HookMask.Update;
         if (Overrides(type, nameof(Component.OnLateUpdate))) m |= HookMask.LateUpdate;

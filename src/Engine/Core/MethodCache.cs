@@ -52,14 +52,38 @@ internal static class MethodCache
         return Expression.Lambda<TDelegate>(call, c, a).Compile();
     }
 
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> ByName = new();
+
+    /// <summary>
+    /// Reads a type's methods once (its component is attached while a scene loads): a message
+    /// or call name met for the first time in play then costs a look-up, not a reflection pass.
+    /// </summary>
+    public static void Prepare(Type type) => MethodsOf(type);
+
+    private static Dictionary<string, MethodInfo[]> MethodsOf(Type type) => ByName.GetOrAdd(type, static t =>
+    {
+        // Most derived first, as a walk up the bases meets them.
+        var lists = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
+        for (Type? b = t; b is not null && b != typeof(object); b = b.BaseType)
+        {
+            foreach (MethodInfo mi in b.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (mi.IsGenericMethodDefinition) continue;
+                if (!lists.TryGetValue(mi.Name, out List<MethodInfo>? list)) lists.Add(mi.Name, list = new List<MethodInfo>(1));
+                list.Add(mi);
+            }
+        }
+        var byName = new Dictionary<string, MethodInfo[]>(lists.Count, StringComparer.Ordinal);
+        foreach (var kv in lists) byName.Add(kv.Key, kv.Value.ToArray());
+        return byName;
+    });
+
     private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
     {
-        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        if (!MethodsOf(type).TryGetValue(name, out MethodInfo[]? candidates)) return null;
+        foreach (MethodInfo mi in candidates)
         {
-            foreach (MethodInfo mi in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-            {
-                if (mi.Name == name && !mi.IsGenericMethodDefinition && accept(mi)) return mi;
-            }
+            if (accept(mi)) return mi;
         }
         return null;
     }

@@ -209,11 +209,17 @@ public sealed partial class Runtime : IDisposable
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Adds the active objects with the tag to a list the caller keeps (nothing is allocated).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
         foreach (SceneObject o in _objects)
         {
-            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+            if (o.Tag == tag && o.ActiveInHierarchy) into.Add(o);
         }
-        return list;
     }
 
     /// <summary>First component of the type on an active object, in creation order.</summary>
@@ -231,11 +237,17 @@ public sealed partial class Runtime : IDisposable
     public List<T> FindAllOfType<T>() where T : class
     {
         var list = new List<T>();
+        FindAllOfType(list);
+        return list;
+    }
+
+    /// <summary>Adds the components of the type on active objects to a list the caller keeps.</summary>
+    public void FindAllOfType<T>(List<T> into) where T : class
+    {
         foreach (SceneObject o in _objects)
         {
-            if (o.ActiveInHierarchy) o.GetComponents(list);
+            if (o.ActiveInHierarchy) o.GetComponents(into);
         }
-        return list;
     }
 
     /// <summary>Every object that still exists, in creation order (inactive ones too).</summary>

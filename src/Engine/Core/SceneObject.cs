@@ -172,6 +172,15 @@ public sealed class SceneObject
     public void SendDown(string method, object? arg = null, bool receiverRequired = false) =>
         Runtime.Messages.SendDown(this, method, arg, receiverRequired);
 
+    /// <summary>
+    /// Readies the receivers of a message on this object's components without sending it, so its
+    /// first sending (a pooled copy handed out in the middle of play) compiles nothing.
+    /// </summary>
+    public void PrepareMessage(string method)
+    {
+        foreach (Component c in _components) MethodCache.Message(c.GetType(), method);
+    }
+
     public void Destroy() => Runtime.Destroy(this);
 
     /// <summary>Builds an empty child object under this one.</summary>

@@ -32,7 +32,9 @@ public sealed class NavPathfinder
         _parent = new int[n];
         _seen = new int[n];
         _closedGen = new int[n];
-        _open = new MinHeap(1024);
+        // Sized at the bake for the long searches of a big grid (a flight to a far run point),
+        // so the first of them does not grow the heap in the middle of a hunt.
+        _open = new MinHeap(Math.Clamp(n / 16, 1024, 1 << 17));
     }
 
     public NavGrid Grid => _grid;

@@ -19,6 +19,8 @@ internal sealed class NativeWorld
     private readonly PhysicsWorld _owner;
     private readonly List<Arbiter> _begun = new();
     private readonly Action<Arbiter> _onBeginCollide;
+    // The shape lists of parked bodies, reused: parking allocates nothing once a few exist.
+    private readonly Stack<List<RigidBodyShape>> _shapeLists = new();
 
     private static bool s_rehearsed;
 
@@ -31,9 +33,12 @@ internal sealed class NativeWorld
         Tiles = new TerrainTiles(_world);
     }
 
+    // The world's own integration of a parked body (Fly) repeats the library's substeps.
+    private const int Substeps = 2;
+
     private static World NewLibraryWorld() => new()
     {
-        SubstepCount = 2,
+        SubstepCount = Substeps,
         SolverIterations = (6, 4),
         SolveMode = SolveMode.Deterministic,
     };
@@ -160,12 +165,103 @@ internal sealed class NativeWorld
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Native = null;
+        b.Parked = false;
+        b.SteppedAwake = false;
+        ReturnShapeList(b);
+    }
+
+    private void ReturnShapeList(PhysicsBody b)
+    {
+        if (b.ParkedShapes is not List<RigidBodyShape> kept) return;
+        kept.Clear();
+        _shapeLists.Push(kept);
+        b.ParkedShapes = null;
+    }
+
+    // ---- free flight: a body the world moves itself while nothing is near it ----
+
+    /// <summary>
+    /// Whether the world may move the body itself this step as the library would: a moving
+    /// continuous body whose step the library would not turn (no torque, no spin) and that
+    /// was awake for the library's last step (the library gives a body it has just woken no
+    /// gravity in that step, which the world's integration does not repeat).
+    /// </summary>
+    public bool CanFly(PhysicsBody b)
+    {
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic || !b.Continuous || b.ShapesDirty) return false;
+        if (b.PendingTorque != Vector3.Zero) return false;
+        if (b.Parked) return b.FlightAngularVelocity == Vector3.Zero;
+        return b.SteppedAwake && rb.IsActive && rb.AngularVelocity == JVector.Zero;
+    }
+
+    /// <summary>Takes the body's shapes out of the library (kept for its return) and keeps its velocities on our side.</summary>
+    public void Park(PhysicsBody b)
+    {
+        if (b.Parked || b.Native is not RigidBody rb) return;
+        b.FlightVelocity = ToN(rb.Velocity);
+        b.FlightAngularVelocity = ToN(rb.AngularVelocity);
+        if (!_shapeLists.TryPop(out List<RigidBodyShape>? kept)) kept = new List<RigidBodyShape>(2);
+        b.ParkedShapes = kept;
+        var shapes = rb.Shapes;
+        for (int i = 0; i < shapes.Count; i++) kept.Add(shapes[i]);
+        for (int i = kept.Count - 1; i >= 0; i--) rb.RemoveShape(kept[i], MassInertiaUpdateMode.Preserve);
+        b.Parked = true;
+    }
+
+    /// <summary>Gives a parked body back to the library where its object is, with its shapes and velocities.</summary>
+    public void Unpark(PhysicsBody b)
+    {
+        if (!b.Parked || b.Native is not RigidBody rb) return;
+        b.Parked = false;
+        Transform t = b.Transform;
+        rb.Position = ToJ(t.Position);
+        rb.Orientation = ToJ(t.Rotation);
+        if (b.ParkedShapes is List<RigidBodyShape> kept)
+        {
+            for (int i = 0; i < kept.Count; i++) rb.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        }
+        ReturnShapeList(b);
+        if (rb.MotionType == MotionType.Dynamic)
+        {
+            rb.Velocity = ToJ(b.FlightVelocity);
+            rb.AngularVelocity = ToJ(b.FlightAngularVelocity);
+        }
+        // Its shapeless copy stayed awake while parked; should the library have put it to sleep, it wakes (and misses one step's gravity, as any woken body).
+        if (!rb.IsActive) rb.SetActivationState(true);
+        b.SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// One step of a parked body, exactly as the library steps a body that meets nothing: the
+    /// step's force as an impulse, the drag, then per substep gravity into the velocity and the
+    /// velocity into the position. Its rotation stays as its object has it (it does not spin).
+    /// </summary>
+    public static void Fly(PhysicsBody b, float dt, Vector3 gravity)
+    {
+        Transform t = b.Transform;
+        Vector3 p = t.Position;
+        b.StepStartPosition = p;
+        Vector3 v = b.FlightVelocity;
+        if (b.PendingForce != Vector3.Zero) v += b.PendingForce * dt * (1f / b.Mass);
+        b.PendingForce = b.PendingTorque = Vector3.Zero;
+        if (b.Drag > 0f) v *= 1f / (1f + b.Drag * dt);
+        float h = dt / Substeps;
+        Vector3 g = b.UseGravity ? gravity : Vector3.Zero;
+        for (int s = 0; s < Substeps; s++)
+        {
+            v += g * h;
+            p += v * h;
+        }
+        b.FlightVelocity = v;
+        t.Position = p;
+        b.SyncedVersion = t.Version;
     }
 
     /// <summary>Rebuilds the native shapes from the body's colliders, relative to its object's pose.</summary>
     public void Rebuild(PhysicsBody b)
     {
         if (b.Native is not RigidBody rb) return;
+        Unpark(b);
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
@@ -289,7 +385,9 @@ internal sealed class NativeWorld
     /// <summary>After the step: writes a moved body's pose to its object; false when it did not move.</summary>
     public bool WriteBack(PhysicsBody b)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic || !rb.IsActive) return false;
+        if (b.Parked) return false;
+        b.SteppedAwake = b.Native is RigidBody r && r.MotionType == MotionType.Dynamic && r.IsActive;
+        if (!b.SteppedAwake || b.Native is not RigidBody rb) return false;
         b.Transform.SetPositionAndRotation(ToN(rb.Position), ToN(rb.Orientation));
         b.SyncedVersion = b.Transform.Version;
         return true;
@@ -297,6 +395,13 @@ internal sealed class NativeWorld
 
     public void SetPose(PhysicsBody b, Vector3 position, Vector3 velocity)
     {
+        if (b.Parked)
+        {
+            b.FlightVelocity = velocity;
+            b.Transform.Position = position;
+            b.SyncedVersion = b.Transform.Version;
+            return;
+        }
         if (b.Native is not RigidBody rb) return;
         rb.Position = ToJ(position);
         rb.Velocity = ToJ(velocity);
@@ -304,7 +409,7 @@ internal sealed class NativeWorld
         b.SyncedVersion = b.Transform.Version;
     }
 
-    public bool IsDynamicAwake(PhysicsBody b) => b.Native is RigidBody rb && rb.MotionType == MotionType.Dynamic && rb.IsActive;
+    public bool IsDynamicAwake(PhysicsBody b) => b.Parked || (b.Native is RigidBody rb && rb.MotionType == MotionType.Dynamic && rb.IsActive);
 
     /// <summary>Contacts that began during the last step, as (collider or body, collider or body, point, normal).</summary>
     public int BegunCount => _begun.Count;

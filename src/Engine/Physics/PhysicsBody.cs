@@ -9,6 +9,9 @@ namespace Fieldcraft.Engine;
 /// impulses change the velocity at once. Angular quantities are in radians per second.
 /// A <see cref="Continuous"/> body (arrows, fast projectiles) is also swept with a ray from its
 /// previous to its new position every step, so it cannot pass through thin colliders or the ground.
+/// While such a body flies fast with no collider near it, the world moves it itself (the same
+/// integration as the library's) and the library holds it without shapes: see
+/// <see cref="PhysicsWorld.FreeFlight"/>. Nothing it does depends on which of the two moves it.
 /// </summary>
 public sealed class PhysicsBody : Component
 {
@@ -48,7 +51,9 @@ public sealed class PhysicsBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Native is not null) Runtime.Physics.Native.SetMotion(this);
+            if (Native is null) return;
+            Runtime.Physics.Native.Unpark(this);
+            Runtime.Physics.Native.SetMotion(this);
         }
     }
 
@@ -56,39 +61,47 @@ public sealed class PhysicsBody : Component
     public bool Continuous
     {
         get => _continuous;
-        set { _continuous = value; if (Native is not null) Runtime.Physics.Native.SetMotion(this); }
+        set
+        {
+            _continuous = value;
+            if (Native is null) return;
+            Runtime.Physics.Native.Unpark(this);
+            Runtime.Physics.Native.SetMotion(this);
+        }
     }
 
     public Vector3 Velocity
     {
-        get => Native is not null ? Runtime.Physics.Native.GetVelocity(this) : _velocity;
+        get => InLibrary ? Runtime.Physics.Native.GetVelocity(this) : _velocity;
         set
         {
             _velocity = Sanitize(value);
-            if (Native is not null) Runtime.Physics.Native.SetVelocity(this, _velocity);
+            if (InLibrary) Runtime.Physics.Native.SetVelocity(this, _velocity);
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => Native is not null ? Runtime.Physics.Native.GetAngularVelocity(this) : _angularVelocity;
+        get => InLibrary ? Runtime.Physics.Native.GetAngularVelocity(this) : _angularVelocity;
         set
         {
             _angularVelocity = Sanitize(value);
-            if (Native is not null) Runtime.Physics.Native.SetAngularVelocity(this, _angularVelocity);
+            if (InLibrary) Runtime.Physics.Native.SetAngularVelocity(this, _angularVelocity);
         }
     }
 
-    public bool IsSleeping => Native is not null && Runtime.Physics.Native.IsSleeping(this);
+    public bool IsSleeping => InLibrary && Runtime.Physics.Native.IsSleeping(this);
 
     public void WakeUp()
     {
-        if (Native is not null) Runtime.Physics.Native.SetAwake(this, true);
+        if (InLibrary) Runtime.Physics.Native.SetAwake(this, true);
     }
 
     public void Sleep()
     {
-        if (Native is not null) Runtime.Physics.Native.SetAwake(this, false);
+        if (Native is null) return;
+        Runtime.Physics.Native.Unpark(this);
+        Runtime.Physics.Native.SetAwake(this, false);
     }
 
     public Vector3 Position => Transform.Position;
@@ -122,7 +135,12 @@ public sealed class PhysicsBody : Component
     {
         if (_isKinematic) return;
         impulse = Sanitize(impulse);
-        if (Native is not null) Runtime.Physics.Native.ApplyImpulse(this, impulse, Sanitize(worldPoint));
+        if (Native is not null)
+        {
+            // An impulse may turn the body: only the library knows its inertia, so it takes the body back.
+            Runtime.Physics.Native.Unpark(this);
+            Runtime.Physics.Native.ApplyImpulse(this, impulse, Sanitize(worldPoint));
+        }
         else _velocity += impulse / _mass;
     }
 
@@ -136,6 +154,27 @@ public sealed class PhysicsBody : Component
     internal Collider? LastSweptHit;
     internal TileMemo Tiles;
     internal int WorldIndex = -1;
+
+    /// <summary>Flying on the world's own integration; the library's copy holds no shapes meanwhile.</summary>
+    internal bool Parked;
+    /// <summary>The library stepped it as a moving body last step (a body it just woke misses that step's gravity).</summary>
+    internal bool SteppedAwake;
+    internal object? ParkedShapes;
+
+    private bool InLibrary => Native is not null && !Parked;
+
+    /// <summary>The velocities while parked (the library's copy is not read then).</summary>
+    internal Vector3 FlightVelocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
+
+    internal Vector3 FlightAngularVelocity
+    {
+        get => _angularVelocity;
+        set => _angularVelocity = value;
+    }
 
     private static Vector3 Sanitize(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 

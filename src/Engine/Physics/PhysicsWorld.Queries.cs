@@ -17,6 +17,62 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
         RaycastCore(origin, direction, maxDistance, LayerMask.DefaultLayers, true, null, null, out hit);
 
+    /// <summary>
+    /// A fast body's path in one walk of the grid: every trigger along the whole ray, nearest first,
+    /// into <paramref name="triggers"/> (cleared first), and the nearest solid or the ground. The
+    /// body's own colliders are left out of both.
+    /// </summary>
+    internal bool SweepPath(Vector3 origin, Vector3 direction, float length, PhysicsBody body, List<RayHit> triggers, out RayHit solid)
+    {
+        triggers.Clear();
+        solid = default;
+        if (!PrepareRay(ref origin, ref direction, ref length)) return false;
+        SyncMoved();
+        float best = length;
+        Collider? bestC = null;
+        Vector3 bestN = default;
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            if (RayTerrain(_terrains[i], origin, direction, best, out float t, out Vector3 n) && t <= best)
+            {
+                best = t; bestC = _terrains[i]; bestN = n;
+            }
+        }
+        int stamp = NextStamp();
+        Vector3 invD = new(SafeInv(direction.X), SafeInv(direction.Y), SafeInv(direction.Z));
+        var list = _grid.Oversized;
+        for (int i = 0; i < list.Count; i++) SweepOne(list[i], origin, direction, invD, length, body, stamp, triggers, ref best, ref bestC, ref bestN);
+        if (ClipToGrid(origin, direction, length, out float t0, out float t1, out Vector3 local))
+        {
+            // To the end of the ray, not only to the nearest solid: the triggers beyond it count as swept too.
+            var walk = new GridWalker(local.X, local.Z, direction.X, direction.Z, _grid.CellSize, _grid.CellSize, t0, t1, _grid.CellsX, _grid.CellsZ);
+            while (walk.Next(out int cx, out int cz, out _, out _))
+            {
+                ReadOnlySpan<Collider> items = _grid.CellItems(cx, cz);
+                for (int i = 0; i < items.Length; i++) SweepOne(items[i], origin, direction, invD, length, body, stamp, triggers, ref best, ref bestC, ref bestN);
+            }
+        }
+        if (triggers.Count > 1) triggers.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (bestC is null) return false;
+        solid = new RayHit(bestC, origin + direction * best, bestN, best);
+        return true;
+    }
+
+    private static void SweepOne(Collider c, Vector3 o, Vector3 d, Vector3 invD, float length, PhysicsBody body, int stamp, List<RayHit> triggers,
+        ref float best, ref Collider? bestC, ref Vector3 bestN)
+    {
+        if (!c.IsTrigger)
+        {
+            TryNearest(c, o, d, invD, LayerMask.Everything, false, body, null, stamp, ref best, ref bestC, ref bestN);
+            return;
+        }
+        if (c.Stamp == stamp) return;
+        c.Stamp = stamp;
+        if (ReferenceEquals(c.AttachedBody, body)) return;
+        if (c.Stale) c.CatchUp();
+        if (Geometry.RayCore(c.Core, o, d, length, out float t, out Vector3 n)) triggers.Add(new RayHit(c, o + d * t, n, t));
+    }
+
     /// <summary>Every collider on the mask along the ray, nearest first, into <paramref name="into"/> (cleared first); returns the count.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> into, bool includeTriggers = true)
     {

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly IndexedList<PhysicsBody> _bodies = new(static b => b.WorldIndex, static (b, i) => b.WorldIndex = i);
     private readonly List<Collider> _sources = new();
     private readonly List<Collider> _moved = new();
+    private readonly List<RayHit> _sweptTriggers = new();
     private readonly IndexedList<Collider> _nativeStatics = new(static c => c.NativeIndex, static (c, i) => c.NativeIndex = i);
     private long _steps;
     private readonly TriggerTracker _triggers;
@@ -44,6 +45,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         get => _gravity;
         set { _gravity = value; _native?.SetWorldGravity(value); }
     }
+
+    /// <summary>
+    /// On (the default): a fast continuous body (an arrow) with no solid collider near it is
+    /// moved by the world itself, the same integration as the library's, and its sweep meets
+    /// whatever it reaches; it goes back to the library as soon as something is near. The
+    /// library's cost for a body is its broad phase and contact work, which such a body does
+    /// not need. Off: every body goes through the library (for A/B runs and tests).
+    /// </summary>
+    public bool FreeFlight { get; set; } = true;
 
     public int ColliderCount => _colliders.Count + _terrains.Count;
     public int BodyCount => _bodies.Count;
@@ -273,6 +283,43 @@ public sealed partial class PhysicsWorld : EngineSystem
         EnsureNativeIn(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_grid.Oversized), min, max);
     }
 
+    // Free flight needs nothing near that the library could touch: no solid collider (static or on
+    // another body) in the box that would bring statics to the library, and a speed at which the
+    // ground is met through the sweep alone (no ground tiles are built for it).
+    private bool FliesFree(PhysicsBody b, float step)
+    {
+        if (!Native.CanFly(b) || b.Colliders.Count == 0) return false;
+        Vector3 v = b.Velocity;
+        if (v.LengthSquared() <= SweptOnlySpeed * SweptOnlySpeed) return false;
+        ColliderBounds(b, out Vector3 min, out Vector3 max);
+        Vector3 grow = Vector3.Abs(v) * (step * 3f) + new Vector3(1f);
+        min -= grow;
+        max += grow;
+        _grid.CellRange(min, max, out int x0, out int z0, out int x1, out int z1, out _);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > 64) return false;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (SolidIn(_grid.CellItems(x, z), b, min, max)) return false;
+            }
+        }
+        return !SolidIn(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_grid.Oversized), b, min, max);
+    }
+
+    private static bool SolidIn(ReadOnlySpan<Collider> items, PhysicsBody b, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            Collider c = items[i];
+            if (c.IsTrigger || c is CharacterMover || ReferenceEquals(c.AttachedBody, b)) continue;
+            if (c.BoundsHi.X < min.X || c.BoundsLo.X > max.X || c.BoundsHi.Y < min.Y || c.BoundsLo.Y > max.Y
+                || c.BoundsHi.Z < min.Z || c.BoundsLo.Z > max.Z) continue;
+            return true;
+        }
+        return false;
+    }
+
     private void EnsureNativeIn(ReadOnlySpan<Collider> items, Vector3 min, Vector3 max)
     {
         for (int i = 0; i < items.Length; i++)
@@ -369,6 +416,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             for (int i = 0; i < _bodies.Count; i++)
             {
                 PhysicsBody b = _bodies[i];
+                if (FreeFlight && FliesFree(b, step))
+                {
+                    native.Park(b);
+                    NativeWorld.Fly(b, step, _gravity);
+                    continue;
+                }
+                native.Unpark(b);
                 native.PrepareBody(b, step);
                 if (b.IsKinematic) continue;
                 anyDynamic = true;
@@ -445,8 +499,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!c.IsTrigger) reach = MathF.Max(reach, Reach(c.Core, p1, dir));
         }
         float length = dist + reach;
-        _triggers.SweptThrough(b, p0, dir, length);
-        if (!RaycastCore(p0, dir, length, LayerMask.Everything, includeTriggers: false, ignoreBody: b, ignore: null, out RayHit hit)) return;
+        bool solid = SweepPath(p0, dir, length, b, _sweptTriggers, out RayHit hit);
+        _triggers.SweptThrough(b, _sweptTriggers);
+        if (!solid) return;
         if (hit.Distance >= length - 1e-4f) return;
         Vector3 v = b.Velocity;
         float into = Vector3.Dot(v, hit.Normal);

@@ -1,5 +1,6 @@
 // Triangle tiles of the terrain for the physics library, built only where bodies are and dropped when unused.
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -23,8 +24,16 @@ internal sealed class TerrainTiles
     private sealed class Tile
     {
         public RigidBody Body = null!;
+        public TriangleMesh Mesh = null!;
+        public TriangleShape[] Shapes = [];
+        public bool Full;
         public long LastUsed;
     }
+
+    // Tiles of a whole 8 × 8 cells share one layout of corners and triangles, so a dropped one is
+    // kept, without its shapes in the world, and takes the heights of the next tile built.
+    private readonly Stack<Tile> _spare = new();
+    private static readonly int[] FullIndices = GridIndices(TileCells, TileCells);
 
     private readonly World _world;
     private readonly Dictionary<(TerrainCollider, int, int), Tile> _tiles = new();
@@ -71,7 +80,9 @@ internal sealed class TerrainTiles
             for (int x = x0; x <= x1; x++)
             {
                 if (_tiles.TryGetValue((tc, x, z), out Tile? tile)) { tile.LastUsed = _step; continue; }
-                _tiles[(tc, x, z)] = new Tile { Body = Build(tc, d, p, x, z), LastUsed = _step };
+                Tile built = Build(tc, d, p, x, z);
+                built.LastUsed = _step;
+                _tiles[(tc, x, z)] = built;
             }
         }
     }
@@ -106,11 +117,7 @@ internal sealed class TerrainTiles
             if (kv.Value.LastUsed < cutoff) _evict.Add(kv.Key);
         }
         if (_evict.Count > 0) _generation++;
-        foreach (var key in _evict)
-        {
-            _world.Remove(_tiles[key].Body);
-            _tiles.Remove(key);
-        }
+        foreach (var key in _evict) Drop(key);
         _evict.Clear();
     }
 
@@ -121,44 +128,95 @@ internal sealed class TerrainTiles
         {
             if (kv.Key.Item1 == tc) _evict.Add(kv.Key);
         }
-        foreach (var key in _evict)
-        {
-            _world.Remove(_tiles[key].Body);
-            _tiles.Remove(key);
-        }
+        foreach (var key in _evict) Drop(key);
         _evict.Clear();
         _versions.Remove(tc);
     }
 
-    private RigidBody Build(TerrainCollider tc, TerrainData d, Vector3 origin, int tileX, int tileZ)
+    private void Drop((TerrainCollider, int, int) key)
+    {
+        Tile tile = _tiles[key];
+        _tiles.Remove(key);
+        if (!tile.Full)
+        {
+            _world.Remove(tile.Body);
+            return;
+        }
+        // One by one from the last (the library's clear-all makes garbage of its own).
+        for (int i = tile.Shapes.Length - 1; i >= 0; i--) tile.Body.RemoveShape(tile.Shapes[i], MassInertiaUpdateMode.Preserve);
+        tile.Body.Tag = null;
+        _spare.Push(tile);
+    }
+
+    private Tile Build(TerrainCollider tc, TerrainData d, Vector3 origin, int tileX, int tileZ)
     {
         int cells = d.Resolution - 1;
         int cx0 = tileX * TileCells, cz0 = tileZ * TileCells;
         int cx1 = Math.Min(cells, cx0 + TileCells), cz1 = Math.Min(cells, cz0 + TileCells);
-        var tris = new JTriangle[(cx1 - cx0) * (cz1 - cz0) * 2];
-        int n = 0;
-        float sx = d.CellSizeX, sz = d.CellSizeZ;
-        for (int z = cz0; z < cz1; z++)
+        int w = cx1 - cx0, h = cz1 - cz0;
+        bool full = w == TileCells && h == TileCells;
+        Tile tile;
+        if (full && _spare.Count > 0)
         {
-            for (int x = cx0; x < cx1; x++)
+            tile = _spare.Pop();
+            // The library keeps the corners and face normals it was given; they are rewritten in
+            // place (same layout, so the triangles' neighbours still hold), then the shapes go back.
+            Span<JVector> corners = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(tile.Mesh.Vertices), tile.Mesh.Vertices.Length);
+            Corners(d, cx0, cz0, w, h, corners);
+            Span<TriangleMesh.Triangle> faces = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(tile.Mesh.Indices), tile.Mesh.Indices.Length);
+            for (int i = 0; i < faces.Length; i++)
             {
-                JVector v00 = new(x * sx, d.GetHeight(x, z), z * sz);
-                JVector v10 = new((x + 1) * sx, d.GetHeight(x + 1, z), z * sz);
-                JVector v01 = new(x * sx, d.GetHeight(x, z + 1), (z + 1) * sz);
-                JVector v11 = new((x + 1) * sx, d.GetHeight(x + 1, z + 1), (z + 1) * sz);
-                // Wound so that (v1 − v0) × (v2 − v0) points up: the solid side is below.
-                tris[n++] = new JTriangle(v00, v01, v10);
-                tris[n++] = new JTriangle(v10, v01, v11);
+                ref TriangleMesh.Triangle t = ref faces[i];
+                JVector a = corners[t.IndexA];
+                t.Normal = JVector.Normalize(JVector.Cross(corners[t.IndexB] - a, corners[t.IndexC] - a));
+            }
+            for (int i = 0; i < tile.Shapes.Length; i++) tile.Body.AddShape(tile.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            var corners = new JVector[(w + 1) * (h + 1)];
+            Corners(d, cx0, cz0, w, h, corners);
+            var mesh = new TriangleMesh(corners, full ? FullIndices : GridIndices(w, h), false);
+            var shapes = new TriangleShape[mesh.Indices.Length];
+            for (int i = 0; i < shapes.Length; i++) shapes[i] = new TriangleShape(mesh, i);
+            RigidBody rb = _world.CreateRigidBody();
+            for (int i = 0; i < shapes.Length; i++) rb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            rb.MotionType = MotionType.Static;
+            tile = new Tile { Body = rb, Mesh = mesh, Shapes = shapes, Full = full };
+        }
+        RigidBody body = tile.Body;
+        body.Position = new JVector(origin.X, origin.Y, origin.Z);
+        body.Friction = tc.Friction;
+        body.Restitution = tc.Bounciness;
+        body.Tag = tc;
+        return tile;
+    }
+
+    // Grid corners of a tile in the terrain's frame, row by row.
+    private static void Corners(TerrainData d, int cx0, int cz0, int w, int h, Span<JVector> into)
+    {
+        float sx = d.CellSizeX, sz = d.CellSizeZ;
+        int n = 0;
+        for (int z = cz0; z <= cz0 + h; z++)
+        {
+            for (int x = cx0; x <= cx0 + w; x++) into[n++] = new JVector(x * sx, d.GetHeight(x, z), z * sz);
+        }
+    }
+
+    // Two triangles a cell, wound so that (v1 − v0) × (v2 − v0) points up: the solid side is below.
+    private static int[] GridIndices(int w, int h)
+    {
+        var indices = new int[w * h * 6];
+        int n = 0;
+        for (int z = 0; z < h; z++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int v00 = z * (w + 1) + x, v10 = v00 + 1, v01 = v00 + w + 1, v11 = v01 + 1;
+                indices[n++] = v00; indices[n++] = v01; indices[n++] = v10;
+                indices[n++] = v10; indices[n++] = v01; indices[n++] = v11;
             }
         }
-        var mesh = new TriangleMesh(tris, false);
-        RigidBody rb = _world.CreateRigidBody();
-        rb.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-        rb.Position = new JVector(origin.X, origin.Y, origin.Z);
-        rb.MotionType = MotionType.Static;
-        rb.Friction = tc.Friction;
-        rb.Restitution = tc.Bounciness;
-        rb.Tag = tc;
-        return rb;
+        return indices;
     }
 }

@@ -22,7 +22,6 @@ internal sealed class TriggerTracker
     private readonly List<TriggerEvent> _removed = new();
     private readonly List<TriggerEvent> _swept = new();
     private readonly List<Collider> _overlaps = new();
-    private readonly List<RayHit> _hits = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
@@ -31,8 +30,8 @@ internal sealed class TriggerTracker
 
     public void BeginStep() => _swept.Clear();
 
-    /// <summary>A fast body crossed these triggers during the step (it may already be past them).</summary>
-    public void SweptThrough(PhysicsBody b, Vector3 origin, Vector3 dir, float length)
+    /// <summary>A fast body crossed these triggers (hits of its step's sweep) during the step (it may already be past them).</summary>
+    public void SweptThrough(PhysicsBody b, List<RayHit> hits)
     {
         Collider? own = null;
         foreach (Collider c in b.Colliders)
@@ -40,8 +39,7 @@ internal sealed class TriggerTracker
             if (!c.IsTrigger) { own = c; break; }
         }
         if (own is null) return;
-        _world.RaycastAll(origin, dir, length, LayerMask.Everything, _hits);
-        foreach (RayHit h in _hits)
+        foreach (RayHit h in hits)
         {
             if (h.Collider.IsTrigger && !ReferenceEquals(h.Collider.AttachedBody, b)) _swept.Add(new TriggerEvent(TriggerPhase.Stay, own, h.Collider));
         }

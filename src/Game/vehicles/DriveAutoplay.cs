@@ -262,16 +262,21 @@ public sealed class DriveAutoplay : Component
     }
 
     // Looked for at most twice a second: a scene search allocates.
+    private readonly List<CarManager> _cars = new();
+
     private CarManager? ParkedVehicle()
     {
         if (_car is { IsLive: true }) return _car;
         if (Time.Now < _nextCarSearch) return null;
         _nextCarSearch = Time.Now + 0.5f;
         _car = null;
-        foreach (CarManager c in Runtime.FindAllOfType<CarManager>())
+        _cars.Clear();
+        Runtime.FindAllOfType(_cars);
+        foreach (CarManager c in _cars)
         {
             if (c.IsLive) _car = c;
         }
+        _cars.Clear();
         return _car;
     }
 

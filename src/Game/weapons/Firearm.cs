@@ -474,7 +474,7 @@ public abstract class Firearm : Component
     {
         yield return Wait.Seconds(delay);
         if (template is null || at is null) yield break;
-        SceneObject copy = Objects.Instantiate(template, at.Position, at.Rotation);
+        SceneObject copy = EffectPool.Take(template, at.Position, at.Rotation);
         yield return null;
         if (!copy.Exists) yield break;
         PhysicsBody? body = copy.GetComponent<PhysicsBody>();

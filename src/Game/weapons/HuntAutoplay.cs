@@ -124,7 +124,7 @@ public sealed class HuntAutoplay : Component
         _target = null;
         _aimPoint = null;
         if (_view is null) return;
-        Objects.FindAllWithTag("Animal").ForEach(_animals.Add);
+        Runtime.FindAllWithTag("Animal", _animals);
         float now = Time.SinceSceneLoad;
         float best = float.MaxValue, bestGivenUp = float.MaxValue;
         AICharacterControl? givenUp = null;

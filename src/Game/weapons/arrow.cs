@@ -26,7 +26,10 @@ public class arrow : Component
     /// <summary>What the arrow can meet: solids and zones, never the player, the weapon view or other arrows.</summary>
     public LayerMask mask = LayerMask.DefaultLayers.Without(Layers.Player).Without(Layers.WeaponView).Without(Layers.Projectile).Without(Layers.UI);
 
+    [ThreadStatic] private static List<Collider>? s_own;    // per runtime thread: sticking allocates nothing
+
     private PhysicsBody? _body;
+    private ShotReplay? _replay;
     private Vector3 _from;
     private bool _flying;
     private float _flown;
@@ -44,7 +47,8 @@ public class arrow : Component
         _body = GetComponent<PhysicsBody>();
         _from = Transform.Position;
         _flying = _body is not null;
-        if (_flying) Runtime.System<ShotReplay>().BeginFlight(this);
+        _replay = Runtime.System<ShotReplay>();
+        if (_flying) _replay.BeginFlight(this);
     }
 
     protected override void OnPhysicsStep()
@@ -62,7 +66,7 @@ public class arrow : Component
         // contact), so only the zones, which it passes through, are left to look for.
         if (MeetZoneOnPath(_from, at)) return;
         _from = at;
-        Runtime.System<ShotReplay>().RecordFlight(this, at);
+        _replay?.RecordFlight(this, at);
         Vector3 v = _body.Velocity;
         if (v.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(v);
         _body.AngularVelocity = Vector3.Zero;
@@ -140,7 +144,10 @@ public class arrow : Component
             Objects.Destroy(_body);
             _body = null;
         }
-        foreach (Collider own in Object.GetComponents<Collider>()) own.Enabled = false;
+        List<Collider> own = s_own ??= new List<Collider>();
+        Object.GetComponents(own);
+        foreach (Collider c in own) c.Enabled = false;
+        own.Clear();
 
         Transform.SetParent(target.Transform, keepWorldPose: true);
         Transform.Position = point;
@@ -148,7 +155,7 @@ public class arrow : Component
         hit.AttachedBody?.AddForceAtPoint(f * PushFactor, point);
         target.SendUpwards("Damage", damage);
         bool zoneHit = raycastfire.HitZone(target);
-        Runtime.System<ShotReplay>().EndFlight(this, point, zoneHit ? target : null);
+        (_replay ?? Runtime.System<ShotReplay>()).EndFlight(this, point, zoneHit ? target : null);
         Runtime.System<StuckArrows>().Add(Object);
     }
 

@@ -151,7 +151,7 @@ public class raycastfire : Component
     {
         if (lineTemplate is null) return;
         Transform t = Transform;
-        SceneObject line = Objects.Instantiate(lineTemplate, t.Position, t.Rotation);
+        SceneObject line = EffectPool.Take(lineTemplate, t.Position, t.Rotation);
         LineRenderer? renderer = line.GetComponentInChildren<LineRenderer>();
         if (renderer is null) return;
         renderer.SetPosition(0, (currentmuzzle ?? t).Position);
@@ -208,7 +208,7 @@ public class raycastfire : Component
         Vector3 normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
         Quaternion upAlongNormal = FromTo(Vector3.UnitY, normal);
         Quaternion turned = Rotations.AngleAxis(Rand.Range(-90, 90), normal) * upAlongNormal;
-        SceneObject impact = Objects.Instantiate(effect, hit.Point, turned);
+        SceneObject impact = EffectPool.Take(effect, hit.Point, turned);
         impact.Transform.SetParent(hit.Transform, keepWorldPose: true);
     }
 

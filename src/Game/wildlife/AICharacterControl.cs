@@ -219,10 +219,13 @@ public sealed class AICharacterControl : Component
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = true;
         // A fallen body's zones would stand in front of the body collider (legs sticking out); they
         // take no more hits anyway, so they step aside and the look-ray meets the body itself.
-        foreach (Hitbox_Damage zone in Object.GetComponentsInChildren<Hitbox_Damage>(includeInactive: true))
+        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        Object.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (Hitbox_Damage zone in zones)
         {
             if (zone._AnimalAi == this && zone.GetComponent<Collider>() is { } c) c.Enabled = false;
         }
+        zones.Clear();
         DieOnce = true;
         if (character is not null) character.Enabled = false;
         Enabled = false;

@@ -108,4 +108,26 @@ public class TriggerTests
         Assert.Equal(["enter Pond", "exit Pond"], onAnimal.Events);
         Assert.Empty(onHead.Events);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fast_body_that_crosses_a_thin_volume_within_one_step_enters_and_exits_it_once(bool freeFlight)
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.FreeFlight = freeFlight;
+        BoxCollider volume = f.Box(new Vector3(0, 5, 30), new Vector3(2, 2, 0.2f), Layers.HitBox, trigger: true, name: "Zone");
+        var onVolume = volume.Object.AddComponent<ContactProbe>();
+        SceneObject o = f.W.Object("Arrow");
+        o.Layer = Layers.Projectile;
+        o.Transform.Position = new Vector3(0, 5, 1.5f);     // at 28.5 and 31.5 m at the ends of the steps around the volume
+        o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.02f, 0.02f, 0.7f));
+        PhysicsBody b = o.AddComponent<PhysicsBody>(b => { b.UseGravity = false; b.Continuous = true; });
+        b.Velocity = new Vector3(0, 0, 150);    // 3 m a step: never inside the 0.2 m volume at a step's end
+        var onArrow = o.AddComponent<ContactProbe>();
+        for (int i = 0; i < 25; i++) f.W.Step();
+        Assert.True(o.Transform.Position.Z > 60f);
+        Assert.Equal(["enter Zone", "exit Zone"], onArrow.Events);
+        Assert.Equal(["enter Arrow", "exit Arrow"], onVolume.Events);
+    }
 }

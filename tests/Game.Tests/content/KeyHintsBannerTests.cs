@@ -12,9 +12,12 @@ public class KeyHintsBannerTests
     {
         using var w = new HuntWorld();
         SceneObject canvas = UiKit.Canvas(w.Runtime, "Canvas", 0);
-        UiText line = KeyHints.Build(canvas).GetComponent<UiText>()!;
+        SceneObject hints = KeyHints.Build(canvas);
+        UiText line = hints.GetComponent<UiText>()!;
+        UiPanel strip = hints.GetComponent<UiPanel>()!;
         w.Step();
         ColorRgba shown = line.Color;
+        Assert.NotEqual(0, strip.Color.A);
         AdScreen ads = w.Runtime.System<AdScreen>();
 
         var top = new BannerSlot("first", BannerEdge.Top, BannerAlign.Center, 0);
@@ -26,9 +29,11 @@ public class KeyHintsBannerTests
         ads.AddBanner(bottom);
         w.Step();
         Assert.Equal(0, line.Color.A);
+        Assert.Equal(0, strip.Color.A);
 
         ads.RemoveBanner(bottom);
         w.Step();
         Assert.Equal(shown, line.Color);
+        Assert.NotEqual(0, strip.Color.A);
     }
 }

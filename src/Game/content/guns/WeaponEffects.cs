@@ -59,6 +59,19 @@ public sealed class WeaponEffects
         };
     }
 
+    /// <summary>
+    /// Makes a few copies of each shot effect while the scene loads, ready in their pools: the
+    /// first shots of a hunt then build nothing. A burst that needs more makes them once.
+    /// </summary>
+    public void FillPools()
+    {
+        PellamPool.Preload(Tracer, 3);
+        foreach (Template impact in (Template[])[ImpactNormal, ImpactConcrete, ImpactWood, ImpactBlood, ImpactWater, ImpactMetal, ImpactGlass, ImpactMelee, ImpactNodecal])
+            PellamPool.Preload(impact, 4);
+        PellamPool.Preload(RifleCase, 4);
+        PellamPool.Preload(ShotgunShell, 4);
+    }
+
     /// <summary>Hands the ray caster its impact and tracer templates.</summary>
     public void Equip(raycastfire caster)
     {
@@ -75,10 +88,11 @@ public sealed class WeaponEffects
     }
 
     /// <param name="safeSpray">The spray's colour while the colour-blind-safe setting is on (read at each impact).</param>
-    private static Template Impact(string name, ColorRgba spray, ColorRgba mark, int burst, float speed, bool decal, bool additive = false, ColorRgba? safeSpray = null) =>
-        new(name, rt =>
+    private static Template Impact(string name, ColorRgba spray, ColorRgba mark, int burst, float speed, bool decal, bool additive = false, ColorRgba? safeSpray = null)
+    {
+        Mesh? markMesh = decal && mark.A > 0 ? DiscMesh(name + " mark", 0.035f, mark) : null;
+        return new(name, rt =>
         {
-            ColorRgba sprayNow = safeSpray is { } safe && GameSettings.ColourSafe(rt.Store) ? safe : spray;
             var o = new SceneObject(rt, name) { Layer = Layers.IgnoreRays };
             o.AddComponent<ParticleEmitter>(p =>
             {
@@ -89,18 +103,19 @@ public sealed class WeaponEffects
                 p.Spread = 40f;
                 p.StartSize = 0.05f;
                 p.EndSize = 0.12f;
-                p.StartColor = sprayNow;
-                p.EndColor = sprayNow.WithAlpha(0f);
+                p.StartColor = spray;
+                p.EndColor = spray.WithAlpha(0f);
                 p.Gravity = new Vector3(0f, -6f, 0f);
                 p.Additive = additive;
                 p.MaxParticles = burst;
             });
-            if (decal && mark.A > 0)
+            if (safeSpray is { } safe) o.AddComponent<SprayForSetting>(c => { c.Normal = spray; c.Safe = safe; });
+            if (markMesh is not null)
             {
                 // A dark mark lying on the surface: the effect's up axis is the surface normal.
                 SceneObject hole = o.CreateChild("Mark", new Vector3(0f, 0.004f, 0f));
                 hole.Layer = Layers.IgnoreRays;
-                hole.AddComponent<MeshRenderer>(r => r.Mesh = DiscMesh(name + " mark", 0.035f, mark));
+                hole.AddComponent<MeshRenderer>(r => r.Mesh = markMesh);
             }
             o.AddComponent<Expire>(e =>
             {
@@ -109,17 +124,22 @@ public sealed class WeaponEffects
             });
             return o;
         });
+    }
 
-    private static Template Case(string name, Vector3 half, ColorRgba color) =>
-        new(name, rt =>
+    private static Template Case(string name, Vector3 half, ColorRgba color)
+    {
+        // One mesh for every copy: a mesh per case would also be uploaded anew for each shot.
+        Mesh mesh = new MeshBuilder().AddCylinder(new Vector3(0f, 0f, -half.Z), new Vector3(0f, 0f, half.Z), half.X, half.X, 6, color).Build(name);
+        return new(name, rt =>
         {
             var o = new SceneObject(rt, name) { Layer = Layers.IgnoreRays };
-            o.AddComponent<MeshRenderer>(r => r.Mesh = new MeshBuilder().AddCylinder(new Vector3(0f, 0f, -half.Z), new Vector3(0f, 0f, half.Z), half.X, half.X, 6, color).Build(name));
+            o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
             o.AddComponent<BoxCollider>(b => b.Size = half * 2f);
             o.AddComponent<PhysicsBody>(b => { b.Mass = 1f; b.Drag = 0.5f; });
             o.AddComponent<ShellCase>(s => s.lifetime = 3f);
             return o;
         });
+    }
 
     private static Template Thrown(string name, Template blast) =>
         new(name, rt =>

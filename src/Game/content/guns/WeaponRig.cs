@@ -35,6 +35,7 @@ public sealed class WeaponRig
     public static WeaponRig Build(Runtime rt, SceneObject player, Transform view, SceneObject canvas, SceneObject? crosshair = null)
     {
         WeaponEffects effects = WeaponEffects.Create();
+        effects.FillPools();
         // The pitch look may sit on the view itself or on a rig above the camera.
         Transform pitch = view.Object.GetComponentInParent<camerarotate>()?.Transform ?? view;
         Camera main = view.Object.GetComponent<Camera>() ?? view.Object.AddComponent<Camera>(c =>

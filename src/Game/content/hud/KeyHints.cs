@@ -12,22 +12,45 @@ public sealed class KeyHints : Component
         ("Fire1", "fire"), ("Aim", "aim"), ("Reload", "reload"), ("Inventory", "weapons"), ("Crouch", "crouch"), ("Sprint", "sprint"),
     ];
 
+    // Light text alone was unreadable over sunlit grass and snow: it sits on a dim strip that fits it.
+    private static readonly ColorRgba StripColor = new(26, 31, 36, 150);
+    private const float FontSize = 16f, MaxWidth = 1000f, Height = 26f;
+    // A little over the font's mean advances (spaces are narrow), so the strip never falls short of the line.
+    private const float GlyphWidth = 0.44f * FontSize, SpaceWidth = 0.30f * FontSize;
+
     private UiText? _text;
+    private UiPanel? _strip;
+    private UiRect? _rect;
     private int _seen = -1;
     private ColorRgba _color, _shadow;
     private bool _covered;
 
     public static SceneObject Build(SceneObject canvas)
     {
-        UiText t = UiKit.Label(canvas, "KeyHints", "", 16f, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(1000f, 26f), HorizontalAlign.Center, new ColorRgba(236, 232, 222, 190));
-        t.ShadowColor = new ColorRgba(0, 0, 0, 160);
-        t.Object.AddComponent<KeyHints>();
-        return t.Object;
+        SceneObject o = canvas.CreateChild("KeyHints");
+        o.AddComponent<UiRect>(r => r.Place(UiKit.Bottom, new Vector2(0f, -12f), new Vector2(MaxWidth, Height)));
+        // The strip is added before the text, so it is drawn under it.
+        o.AddComponent<UiPanel>(p =>
+        {
+            p.Color = StripColor;
+            p.CornerRadius = 10f;
+        });
+        o.AddComponent<UiText>(t =>
+        {
+            t.FontSize = FontSize;
+            t.HorizontalAlign = HorizontalAlign.Center;
+            t.Color = new ColorRgba(236, 232, 222, 235);
+            t.ShadowColor = new ColorRgba(0, 0, 0, 160);
+        });
+        o.AddComponent<KeyHints>();
+        return o;
     }
 
     protected override void OnCreate()
     {
         _text = GetComponent<UiText>();
+        _strip = GetComponent<UiPanel>();
+        _rect = GetComponent<UiRect>();
         _color = _text?.Color ?? ColorRgba.White;
         _shadow = _text?.ShadowColor ?? ColorRgba.Clear;
     }
@@ -44,6 +67,7 @@ public sealed class KeyHints : Component
         _covered = covered;
         _text.Color = covered ? ColorRgba.Clear : _color;
         _text.ShadowColor = covered ? ColorRgba.Clear : _shadow;
+        if (_strip is not null) _strip.Color = covered ? ColorRgba.Clear : StripColor;
     }
 
     private void Refresh()
@@ -55,5 +79,13 @@ public sealed class KeyHints : Component
         parts.Add("Esc pause");
         parts.Add("F1 controls");
         _text.Text = string.Join("   ·   ", parts);
+        if (_rect is not null) _rect.Size = new Vector2(MathF.Min(MaxWidth, StripWidth(_text.Text)), Height);
+    }
+
+    private static float StripWidth(string line)
+    {
+        int spaces = 0;
+        foreach (char c in line) if (c == ' ') spaces++;
+        return (line.Length - spaces) * GlyphWidth + spaces * SpaceWidth + 28f;
     }
 }

@@ -143,6 +143,13 @@ public static class SpawnerAuthoring
             lists.Add(species);
         }
 
+        // Every copy the caps allow is made now, while the scene loads: a copy made during the hunt
+        // would build its model, pictures and voices in the middle of a frame.
+        foreach (PellamObject r in records.Values)
+        {
+            if (r.ObjectToSpawn is { } template) PellamPool.Preload(template, r.MaxPopulation);
+        }
+
         return spawner.AddComponent<PellamSystem>(s =>
         {
             s.TerrainType = TerrainTypeEnum.HeightmapTerrain;

@@ -19,7 +19,7 @@ public static class AlphamapPainter
             {
                 BaseColor = Palette.Linear(spec.BaseHex),
                 VariationColor = Palette.Linear(spec.DetailHex),
-                // The renderer reads grain back from the tile size (26 m smooth … 4 m grainy).
+                // Grain as a tile size (26 m smooth … 4 m grainy); the desktop renderer mottles every layer alike.
                 TileSize = 26f - 22f * Math.Clamp(spec.Grain, 0f, 1f),
             };
         }

@@ -33,6 +33,7 @@ public sealed class PoolOther
                 obj.Name = poolTemplate.Name + " (" + nextId + ")";
                 nextId++;
                 obj.AddComponent<PoolMember>(m => m.myPool = this);
+                obj.PrepareMessage(ReuseMessage);
                 break;
             }
             obj = inactive.Pop();
