@@ -95,6 +95,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         _prepare.Clear();
+        IReadOnlyList<(Mesh Mesh, Material Material)> ahead = _runtime.Rendering.ReadyAhead;
+        for (int i = 0; i < ahead.Count; i++) _batches.Prepare(ahead[i].Mesh, ahead[i].Material);
     }
 
     private void DisposeTerrains()
