@@ -64,6 +64,8 @@ foreach (int env in envs)
     long allocated = 0;
     int allocFrames = 0;
     double oursCpu = 0, bareCpu = 0;
+    var oursSplit = new FrameSplit();
+    var bareSplit = new FrameSplit();
     for (int round = 0; round < rounds; round++)
     {
         TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
@@ -71,12 +73,16 @@ foreach (int env in envs)
         {
             long start = Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            oursSplit.Start();
             rt.Frame(Step);
             Place(camera, path[i]);
+            oursSplit.LogicDone();
             Raylib.BeginDrawing();
             renderer.Draw(width, height);
+            oursSplit.DrawDone();
             if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "ours", log);
             Raylib.EndDrawing();
+            oursSplit.Presented(i % perSegment >= Settle);
             if (i % perSegment >= Settle)
             {
                 ours[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -89,12 +95,16 @@ foreach (int env in envs)
         for (int i = 0; i < path.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            bareSplit.Start();
             rt.Frame(Step);
             Place(camera, path[i]);
+            bareSplit.LogicDone();
             Raylib.BeginDrawing();
             bare.Draw(lists[i]);
+            bareSplit.DrawDone();
             if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "bare", log);
             Raylib.EndDrawing();
+            bareSplit.Presented(i % perSegment >= Settle);
             if (i % perSegment >= Settle) limit[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         bareCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu1).TotalMilliseconds;
@@ -114,6 +124,8 @@ foreach (int env in envs)
     int passFrames = rounds * path.Length;
     summary.Add(string.Format(inv, "env {0}: processor time per frame, all threads (the raster threads included): ours {1:0.00} ms, bare {2:0.00} ms; bare/ours {3:0.00}",
         env, oursCpu / passFrames, bareCpu / passFrames, bareCpu / oursCpu));
+    summary.Add($"env {env}: frame thread, ours: {oursSplit.Describe()}");
+    summary.Add($"env {env}: frame thread, bare: {bareSplit.Describe()}");
     summary.Add(string.Format(inv, "env {0}: allocated per frame on the frame thread while our renderer ran the path: {1:0.0} bytes; log errors {2}, warnings {3}",
         env, allocFrames == 0 ? 0 : allocated / (double)allocFrames, log.Errors, log.Warnings));
 }

@@ -95,6 +95,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         _prepare.Clear();
+        IReadOnlyList<(Mesh Mesh, Material Material)> ahead = _runtime.Rendering.ReadyAhead;
+        for (int i = 0; i < ahead.Count; i++) _batches.Prepare(ahead[i].Mesh, ahead[i].Material);
     }
 
     private void DisposeTerrains()
@@ -230,19 +232,32 @@ public sealed unsafe class WorldRenderer : IDisposable
                 levels[c] = chunks[c].Available(wanted);
             }
             int columns = gpu.Columns;
-            WorldMeshRun.Begin(_shaders.TerrainMaterial);
+            // Nearest first, like the scenery: near slopes then hide the ground behind them from
+            // the layered ground's per-pixel work.
+            if (_groundOrder.Length < chunks.Count)
+            {
+                _groundOrder = new int[chunks.Count];
+                _groundDistance = new float[chunks.Count];
+            }
+            int n = 0;
             for (int c = 0; c < chunks.Count; c++)
             {
+                float d = view.DistanceTo(chunks[c].Bounds);
+                if (d > far || !view.Sees(chunks[c].Bounds)) continue;
+                _groundOrder[n] = c;
+                _groundDistance[n] = d;
+                n++;
+            }
+            Array.Sort(_groundDistance, _groundOrder, 0, n);
+            WorldMeshRun.Begin(_shaders.TerrainMaterial);
+            for (int j = 0; j < n; j++)
+            {
+                int c = _groundOrder[j];
                 GroundChunk chunk = chunks[c];
-                float d = view.DistanceTo(chunk.Bounds);
-                if (d > far || !view.Sees(chunk.Bounds)) continue;
                 int level = levels[c];
                 if (level == 0)
                 {
-                    foreach (GroundPart part in chunk.Near)
-                    {
-                        if (view.Sees(part.Bounds)) DrawGround(part.Mesh);
-                    }
+                    DrawNearGround(chunk, view);
                     continue;
                 }
                 DrawGround(chunk.Coarse[level - 1]!);
@@ -255,6 +270,27 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             WorldMeshRun.End();
         }
+    }
+
+    // Visible ground chunks of one terrain and their distances; grown with the terrain, never per frame.
+    private int[] _groundOrder = Array.Empty<int>();
+    private float[] _groundDistance = Array.Empty<float>();
+
+    // A full-detail chunk's quarters, each culled on its own, nearest first.
+    private void DrawNearGround(GroundChunk chunk, in ViewVolume view)
+    {
+        GroundPart[] parts = chunk.Near;
+        Span<float> distance = stackalloc float[parts.Length];
+        Span<int> order = stackalloc int[parts.Length];
+        int n = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!view.Sees(parts[i].Bounds)) continue;
+            distance[n] = view.DistanceTo(parts[i].Bounds);
+            order[n++] = i;
+        }
+        distance.Slice(0, n).Sort(order.Slice(0, n));
+        for (int i = 0; i < n; i++) DrawGround(parts[order[i]].Mesh);
     }
 
     private void DrawGround(GpuMesh mesh)

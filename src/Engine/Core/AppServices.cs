@@ -10,7 +10,11 @@ public sealed class AppServices
 {
     private readonly Runtime _rt;
 
-    internal AppServices(Runtime rt) => _rt = rt;
+    internal AppServices(Runtime rt)
+    {
+        _rt = rt;
+        NetworkWatch.Begin();
+    }
 
     /// <summary>The application's package identifier (a setting).</summary>
     public string Identifier { get; set; } = "com.fieldcraft.game";
@@ -35,6 +39,14 @@ public sealed class AppServices
         private static readonly object Gate = new();
         private static volatile int _known;      // 0 not yet read, 1 reachable, 2 not reachable
         private static bool _watching;
+        private static int _begun;
+
+        // The first read (a hundred kilobytes of file parsing) is made on a pool thread when the
+        // first runtime starts, long before a hunt's timer asks.
+        public static void Begin()
+        {
+            if (Interlocked.Exchange(ref _begun, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static _ => Read(), null);
+        }
 
         public static NetworkReachability Current()
         {

@@ -49,6 +49,8 @@ public static class CodeWarmer
         foreach (Type? type in types)
         {
             if (type is null || type.ContainsGenericParameters) continue;
+            // A component type's hooks and method names are read here too, not at its first attach in play.
+            if (!type.IsAbstract && type.IsSubclassOf(typeof(Component))) HookMasks.For(type);
             foreach (MethodInfo m in type.GetMethods(Declared)) prepared += TryPrepare(m);
             foreach (ConstructorInfo c in type.GetConstructors(Declared)) prepared += TryPrepare(c);
         }

@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.WorldIndex = _terrains.Count;
             _terrains.Add(tc);
             SyncTerrainBounds(tc);
+            Native.Tiles.Reserve(TerrainTiles.Reserved);
             return;
         }
         _colliders.Add(c);

@@ -46,6 +46,30 @@ internal sealed class TerrainTiles
 
     public int Count => _tiles.Count;
 
+    /// <summary>Spare tiles made when a terrain joins the world (at load), enough for the bodies of a hunt's first half minute.</summary>
+    public const int Reserved = 32;
+
+    /// <summary>Makes spare tiles, outside the world, until there are <paramref name="spares"/> (live tiles count towards them).</summary>
+    public void Reserve(int spares)
+    {
+        while (_spare.Count + _tiles.Count < spares) _spare.Push(NewFullTile());
+    }
+
+    private Tile NewFullTile()
+    {
+        var corners = new JVector[(TileCells + 1) * (TileCells + 1)];
+        for (int z = 0, n = 0; z <= TileCells; z++)
+        {
+            for (int x = 0; x <= TileCells; x++) corners[n++] = new JVector(x, 0f, z);
+        }
+        var mesh = new TriangleMesh(corners, FullIndices, false);
+        var shapes = new TriangleShape[mesh.Indices.Length];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = new TriangleShape(mesh, i);
+        RigidBody rb = _world.CreateRigidBody();
+        rb.MotionType = MotionType.Static;
+        return new Tile { Body = rb, Mesh = mesh, Shapes = shapes, Full = true };
+    }
+
     /// <summary>Makes sure the tiles under a world box exist for this step.</summary>
     public void Ensure(TerrainCollider tc, Terrain terrain, Vector3 min, Vector3 max)
     {
@@ -156,9 +180,9 @@ internal sealed class TerrainTiles
         int w = cx1 - cx0, h = cz1 - cz0;
         bool full = w == TileCells && h == TileCells;
         Tile tile;
-        if (full && _spare.Count > 0)
+        if (full)
         {
-            tile = _spare.Pop();
+            tile = _spare.Count > 0 ? _spare.Pop() : NewFullTile();
             // The library keeps the corners and face normals it was given; they are rewritten in
             // place (same layout, so the triangles' neighbours still hold), then the shapes go back.
             Span<JVector> corners = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(tile.Mesh.Vertices), tile.Mesh.Vertices.Length);
@@ -176,13 +200,13 @@ internal sealed class TerrainTiles
         {
             var corners = new JVector[(w + 1) * (h + 1)];
             Corners(d, cx0, cz0, w, h, corners);
-            var mesh = new TriangleMesh(corners, full ? FullIndices : GridIndices(w, h), false);
+            var mesh = new TriangleMesh(corners, GridIndices(w, h), false);
             var shapes = new TriangleShape[mesh.Indices.Length];
             for (int i = 0; i < shapes.Length; i++) shapes[i] = new TriangleShape(mesh, i);
             RigidBody rb = _world.CreateRigidBody();
             for (int i = 0; i < shapes.Length; i++) rb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             rb.MotionType = MotionType.Static;
-            tile = new Tile { Body = rb, Mesh = mesh, Shapes = shapes, Full = full };
+            tile = new Tile { Body = rb, Mesh = mesh, Shapes = shapes, Full = false };
         }
         RigidBody body = tile.Body;
         body.Position = new JVector(origin.X, origin.Y, origin.Z);

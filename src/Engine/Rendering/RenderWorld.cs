@@ -47,6 +47,14 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<LineRenderer> Lines => _lines;
 
+    private readonly List<(Mesh Mesh, Material Material)> _readyAhead = new();
+
+    /// <summary>Meshes the scene will put on renderers only during play (a swapped-in look), readied with the rest at the scene's load.</summary>
+    public IReadOnlyList<(Mesh Mesh, Material Material)> ReadyAhead => _readyAhead;
+
+    /// <summary>Asks the backend to upload a mesh and make its batch when the scene has loaded, before any renderer draws it.</summary>
+    public void ReadyAtLoad(Mesh mesh, Material material) => _readyAhead.Add((mesh, material));
+
     /// <summary>Bumped whenever the set of static renderers changes; the backend rebuilds its merged scenery then.</summary>
     public int StaticVersion { get; private set; }
 
@@ -129,6 +137,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
     internal void Add(LineRenderer l) { if (!_lines.Contains(l)) _lines.Add(l); }
     internal void Remove(LineRenderer l) => _lines.Remove(l);
+
+    protected internal override void SceneUnloading() => _readyAhead.Clear();
 
     protected internal override void AfterUpdate(float delta)
     {

@@ -58,7 +58,7 @@ public partial class GameManager
 
         if (ai.TrophyObj is not null && TrophySpawnPoint is not null)
         {
-            _trophyModel = Runtime.Instantiate(ai.TrophyObj, TrophySpawnPoint.Position, TrophySpawnPoint.Rotation, null);
+            _trophyModel = EffectPool.Take(ai.TrophyObj, TrophySpawnPoint.Position, TrophySpawnPoint.Rotation);
         }
         else
         {
@@ -121,9 +121,9 @@ public partial class GameManager
 
     private void FinishTrophy(AICharacterControl ai)
     {
-        if (_trophyModel is { Exists: true } model) model.Destroy();
+        if (_trophyModel is { Exists: true } model) EffectPool.Return(model);
         _trophyModel = null;
-        if (ai.Object.Exists) ai.Object.Destroy();
+        PellamSystem.Retire(ai.Object);
         if (TempTrophy == ai.Object) TempTrophy = null;
         if (CurrentTrophy == ai.Object) CurrentTrophy = null;
         _offered = null;

@@ -44,6 +44,7 @@ public sealed class HuntAutoplay : Component
     private float _progressAt;
     private bool _stuck;
     private readonly List<SceneObject> _animals = new();
+    private readonly List<Hitbox_Damage> _zones = new();
     private readonly Dictionary<AICharacterControl, float> _givenUp = new();
     private float _pickedAt;
 
@@ -148,10 +149,12 @@ public sealed class HuntAutoplay : Component
         _target ??= givenUp;
         _pickedAt = now;
         if (_target is null) return;
-        foreach (Hitbox_Damage zone in _target.Object.GetComponentsInChildren<Hitbox_Damage>())
+        _target.Object.GetComponentsInChildren(_zones);
+        foreach (Hitbox_Damage zone in _zones)
         {
             if (zone.Object.Tag == "HitBox") _aimPoint = zone.Transform;
         }
+        _zones.Clear();
         _aimPoint ??= _target.Transform;
         _aimSince = -1f;
         _admireUntil = -1f;

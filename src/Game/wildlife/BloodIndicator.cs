@@ -73,9 +73,19 @@ public sealed class BloodIndicator : Component
         for (int i = 0; i < _used; i++) _drops[i].Destroy();
     }
 
-    private void Drip()
+    /// <summary>
+    /// Makes every drop now, lying unseen until it falls: done while the scene loads, so the first
+    /// bleeding of the hunt builds nothing.
+    /// </summary>
+    public void MakeDrops()
     {
-        if (MaxDrops < 1) return;
+        if (!SizeDrops()) return;
+        while (_used < MaxDrops) NewDrop().SetActive(false);
+    }
+
+    private bool SizeDrops()
+    {
+        if (MaxDrops < 1) return false;
         if (_drops.Length != MaxDrops)
         {
             Array.Resize(ref _drops, MaxDrops);
@@ -83,18 +93,27 @@ public sealed class BloodIndicator : Component
             _used = Math.Min(_used, MaxDrops);
             _next %= MaxDrops;
         }
+        return true;
+    }
+
+    private SceneObject NewDrop()
+    {
+        var drop = new SceneObject(Runtime, "Blood drop") { Layer = Layers.IgnoreRays };
+        if (DropMesh is not null || MarkedDrop is not null) drop.AddComponent<MeshRenderer>();
+        _drops[_used++] = drop;
+        return drop;
+    }
+
+    private void Drip()
+    {
+        if (!SizeDrops()) return;
         Vector3 here = Transform.Position;
         Terrain? ground = Terrain.Active;
         float y = ground is not null && ground.ContainsXZ(here.X, here.Z) ? ground.GroundY(here) : Transform.Root.Position.Y;
         // A little scatter so the trail reads as drops, not a dotted line.
         var at = new Vector3(here.X + Rand.Range(-0.15f, 0.15f), y + 0.12f, here.Z + Rand.Range(-0.15f, 0.15f));
 
-        if (_next >= _used)
-        {
-            _drops[_next] = new SceneObject(Runtime, "Blood drop") { Layer = Layers.IgnoreRays };
-            if (DropMesh is not null || MarkedDrop is not null) _drops[_next].AddComponent<MeshRenderer>();
-            _used++;
-        }
+        if (_next >= _used) NewDrop();
         SceneObject drop = _drops[_next];
         if (drop.GetComponent<MeshRenderer>() is { } look) look.Mesh = MarkedDrop?.Invoke(Mark) ?? DropMesh;
         drop.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, Rand.Range(0f, 360f), 0f));

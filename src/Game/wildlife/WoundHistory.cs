@@ -26,8 +26,9 @@ public readonly record struct ShotRecord(HitZoneKind Zone, float Distance, float
 }
 
 /// <summary>
-/// Added to an animal at its first hit. Every body or leg hit starts a bleed of its own that takes
-/// one health point each <see cref="AICharacterControl.BleedTick"/> seconds from the moment of that
+/// On every animal from its template (anything else gets one at its first hit); a copy taken
+/// again from the pool starts a new life with no hits. Every body or leg hit starts a bleed of
+/// its own that takes one health point each <see cref="AICharacterControl.BleedTick"/> seconds from the moment of that
 /// hit, and a head hit starts none; from those times the time left to bleed out follows exactly.
 /// </summary>
 public sealed class WoundHistory : Component
@@ -39,6 +40,8 @@ public sealed class WoundHistory : Component
     public IReadOnlyList<ShotRecord> Shots => _shots;
 
     public ShotRecord? Last => _shots.Count == 0 ? null : _shots[^1];
+
+    public void OnTakenFromPool() => _shots.Clear();
 
     public void Add(ShotRecord shot)
     {

@@ -47,6 +47,7 @@ public static class MainSceneBuilder
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
         SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
+        BloodMarks.ReadyAtLoad(rt.Rendering);
         // A close click clears a dead bird (small game gives no trophy).
         player.FirstPersonCamera.Object.AddComponent<DespawnObject>();
         SceneObject[] vehicles = BuildParkedVehicles(rt);

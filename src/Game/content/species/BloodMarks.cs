@@ -34,6 +34,17 @@ public static class BloodMarks
     public static readonly ColorRgba SafeBlood = ColorRgba.FromHex(0x0072B2);
 
     /// <summary>A blood drop with mark k laid on it.</summary>
+    /// <summary>Every marked drop, in both palettes, readied by the renderer at the scene's load (drops take their mark only when they fall).</summary>
+    public static void ReadyAtLoad(RenderWorld world)
+    {
+        world.ReadyAtLoad(MarkerMeshes.BloodDrop, Material.DefaultLit);
+        for (int k = 0; k < Count; k++)
+        {
+            world.ReadyAtLoad(Meshes[k].Value, Material.DefaultLit);
+            world.ReadyAtLoad(SafeMeshes[k].Value, Material.DefaultLit);
+        }
+    }
+
     public static Mesh Drop(int mark) => Meshes[((mark % Count) + Count) % Count].Value;
 
     /// <summary>The drop as the colour-blind-safe setting of the running game wants it (read as each drop falls).</summary>

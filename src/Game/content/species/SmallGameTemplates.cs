@@ -58,7 +58,7 @@ public static class SmallGameTemplates
         SpeciesTemplates.AddZones(parts, shape, h => h._SimpleAi = ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.DropForSetting));
+        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.DropForSetting)).MakeDrops();
         blood.SetActive(false);
         ai.BloodIndicator = blood;
         return root;

@@ -61,6 +61,7 @@ public static class SpeciesTemplates
         NavAgent nav = root.AddComponent<NavAgent>();
         nav.Radius = MathF.Max(0.25f, shape.BodyHeight * AnimalModelBuilder.BodyWidthShare * 0.5f);
         AICharacterControl ai = root.AddComponent<AICharacterControl>();
+        root.AddComponent<WoundHistory>();
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<helps>();
         AudioSource voice = root.AddComponent<AudioSource>();
@@ -98,7 +99,7 @@ public static class SpeciesTemplates
         AddZones(parts, shape, h => h._AnimalAi = ai, s);
 
         SceneObject blood = root.CreateChild("Blood Indicator", new Vector3(0, shape.LegLength, 0));
-        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.DropForSetting));
+        blood.AddComponent<BloodIndicator>(b => (b.DropMesh, b.MarkedDrop) = (MarkerMeshes.BloodDrop, BloodMarks.DropForSetting)).MakeDrops();
         blood.SetActive(false);
         ai.BloodIndicator = blood;
 

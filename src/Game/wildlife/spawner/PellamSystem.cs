@@ -323,8 +323,29 @@ public sealed class PellamSystem : Component
         _sweep.Clear();
     }
 
-    // A body the trophy flow destroyed this frame counts as gone already.
-    private static bool Gone(SceneObject o) => o.IsDestroyed || o.IsDestroyRequested;
+    // A body the trophy flow destroyed this frame, or retired to go back to the pool, counts as gone already.
+    private static bool Gone(SceneObject o) => Destroyed(o) || o.GetComponent<PoolMember>() is { Retired: true };
+
+    private static bool Destroyed(SceneObject o) => o.IsDestroyed || o.IsDestroyRequested;
+
+    /// <summary>
+    /// Takes a body out of play for good (sold): one the spawner placed is switched off and goes
+    /// back to its pool at the next sweep, which takes it off the counts just as it would a
+    /// destroyed body; any other is destroyed.
+    /// </summary>
+    public static void Retire(SceneObject body)
+    {
+        if (Destroyed(body)) return;
+        PellamSystem? spawner = Instance;
+        if (body.GetComponent<PoolMember>() is { InPool: false } member && spawner is not null
+            && ReferenceEquals(spawner.Runtime, body.Runtime) && spawner.m_SpawnedObjects.Contains(body))
+        {
+            member.Retired = true;
+            body.SetActive(false);
+            return;
+        }
+        body.Destroy();
+    }
 
     // ---- removal ----
 
@@ -390,7 +411,7 @@ public sealed class PellamSystem : Component
 
     private void ReturnToPool(SceneObject G)
     {
-        if (Gone(G)) return;
+        if (Destroyed(G)) return;
         PellamPool.Despawn(G);
         if (SpawnType == SpawnTypeEnum.Node && ObjectPool is not null) G.Transform.SetParent(ObjectPool.Transform);
     }

@@ -40,7 +40,7 @@ public sealed class PoolOther
             // Destroyed while it waited (for instance with its scene), or left over from another runtime.
             if (obj.IsDestroyed || obj.IsDestroyRequested || !ReferenceEquals(obj.Runtime, rt)) continue;
             reused = true;
-            if (obj.GetComponent<PoolMember>() is { } m) m.InPool = false;
+            if (obj.GetComponent<PoolMember>() is { } m) (m.InPool, m.Retired) = (false, false);
             break;
         }
         obj.Transform.SetPositionAndRotation(pos, rot);
@@ -53,7 +53,7 @@ public sealed class PoolOther
     {
         PoolMember? member = obj.GetComponent<PoolMember>();
         if (member is { InPool: true }) return;
-        if (member is not null) member.InPool = true;
+        if (member is not null) (member.InPool, member.Retired) = (true, false);
         obj.SetActive(false);
         inactive.Push(obj);
     }

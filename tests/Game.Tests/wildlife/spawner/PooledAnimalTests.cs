@@ -22,6 +22,7 @@ public class PooledAnimalTests
         int health = ai.AnimalHealth;
         f.World.Step();
         ai.GetComponentInChildren<Hitbox_Damage>()!.DoBodyDamage();
+        (animal.GetComponent<WoundHistory>() ?? animal.AddComponent<WoundHistory>()).Add(new ShotRecord(HitZoneKind.Body, 80f, 1f, 2));
         ai.HeadHit = 2;
         ai.AnimalHealth = 0;
         f.World.Step();
@@ -40,9 +41,45 @@ public class PooledAnimalTests
         Assert.All(animal.GetComponentsInChildren<Hitbox_Damage>(), z => Assert.True(z.GetComponent<Collider>()!.Enabled));
         Assert.False(ai.BloodIndicator!.ActiveSelf || ai.DeadIndicator!.ActiveSelf);
         Assert.Equal(animal.Transform.Position, ai.startPosition);
+        // Its trophy panel must not list the shots of its former life.
+        Assert.Empty(animal.GetComponent<WoundHistory>()!.Shots);
         Assert.True(ai.IsScheduled(nameof(AICharacterControl.Wander)));
         // The pool's own bookkeeping is untouched: the same copy, its number kept in the pool.
         Assert.Equal(2, PellamPool.pools[deer.ObjectToSpawn!].nextId);
+    }
+
+    // A sold body is kept for reuse, but to the spawner it is gone exactly as a destroyed one:
+    // counted until the next sweep, then off the counts; only then is it back in the pool.
+    [Fact]
+    public void A_sold_body_leaves_the_counts_at_the_next_sweep_and_then_waits_in_its_pool()
+    {
+        using var f = new SpawnerField();
+        PellamObject deer = SpawnerField.Species("Deer");
+        PellamSystem s = f.Start(null, f.Biome("Meadow", [f.Meadow], deer));
+        f.CycleAt(-200f, 0f);
+        SceneObject animal = f.Live[0];
+        PoolOther pool = PellamPool.pools[deer.ObjectToSpawn!];
+        int population = deer.CurrentPopulation;
+
+        PellamSystem.Retire(animal);
+        Assert.False(animal.ActiveSelf);
+        Assert.True(animal.Exists);
+        Assert.Equal(population, deer.CurrentPopulation);
+        Assert.DoesNotContain(animal, pool.inactive);
+
+        s.DespawnSweep();
+        Assert.Equal(population - 1, deer.CurrentPopulation);
+        Assert.DoesNotContain(animal, f.Live);
+        Assert.Contains(animal, pool.inactive);
+        f.CycleAt(-200f, 40f);
+        Assert.Same(animal, f.Live[0]);
+        Assert.False(animal.GetComponent<PoolMember>()!.Retired);
+
+        // A body the spawner never placed is destroyed, as before.
+        SceneObject stranger = f.World.Object("Stray deer");
+        PellamSystem.Retire(stranger);
+        f.World.Step();
+        Assert.False(stranger.Exists);
     }
 
     [Fact]
