@@ -22,6 +22,8 @@ public class FPS_Detecter : Component
     public UiText? m_Text;
 
     private int _shown = -1;
+    // The figure comes back again and again: each one is formatted once.
+    private static readonly NumberTexts Texts = new(Format, 0, 1000);
 
     protected override void OnStart()
     {
@@ -44,7 +46,7 @@ public class FPS_Detecter : Component
         if (m_Text is not null && m_CurrentFps != _shown)
         {
             _shown = m_CurrentFps;
-            m_Text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, m_CurrentFps);
+            m_Text.Text = Texts[m_CurrentFps];
         }
     }
 }

@@ -8,6 +8,8 @@ namespace Fieldcraft.Game.Content;
 public sealed class Speedometer : Component
 {
     private int _shownSpeed = -1, _shownGear = int.MinValue;
+    // The figure changes nearly every frame while driving, within a small range: each is formatted once.
+    private static readonly NumberTexts SpeedTexts = new("{0}", 0, 400);
 
     public UiText? Speed { get; set; }
     public UiText? Gear { get; set; }
@@ -20,7 +22,7 @@ public sealed class Speedometer : Component
         if (Speed is not null && kmh != _shownSpeed)
         {
             _shownSpeed = kmh;
-            Speed.Text = kmh.ToString(CultureInfo.InvariantCulture);
+            Speed.Text = SpeedTexts[kmh];
         }
         if (Gear is not null && v.Gear != _shownGear)
         {
