@@ -308,6 +308,26 @@ public sealed partial class PhysicsWorld : EngineSystem
         return !SolidIn(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_grid.Oversized), b, min, max);
     }
 
+    // A free body's step only moved its object: the colliders on it, synced where it stood, move by the
+    // same offset (their shapes and rotations are unchanged, so nothing is rebuilt).
+    private void CarryColliders(PhysicsBody b, Vector3 delta, int versionBefore)
+    {
+        Transform t = b.Transform;
+        List<Collider> list = b.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (!ReferenceEquals(c.CachedTransform, t) || c.SyncedVersion != versionBefore || c.Widened) continue;
+            c.Core.A += delta;
+            c.Core.B += delta;
+            c.BoundsLo += delta;
+            c.BoundsHi += delta;
+            c.SyncedVersion = t.Version;
+            if (c.InGrid || c.InOversized) _grid.Moved(c);
+            else _grid.Insert(c);
+        }
+    }
+
     private static bool SolidIn(ReadOnlySpan<Collider> items, PhysicsBody b, Vector3 min, Vector3 max)
     {
         for (int i = 0; i < items.Length; i++)
@@ -420,7 +440,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (FreeFlight && FliesFree(b, step))
                 {
                     native.Park(b);
+                    Transform t = b.Transform;
+                    int version = t.Version;
+                    Vector3 from = t.Position;
                     NativeWorld.Fly(b, step, _gravity);
+                    CarryColliders(b, t.Position - from, version);
                     continue;
                 }
                 native.Unpark(b);

@@ -3,8 +3,10 @@ namespace Fieldcraft.Engine;
 
 public sealed partial class Runtime
 {
-    /// <summary>The physics world of this runtime (colliders, bodies, rays, triggers).</summary>
-    public PhysicsWorld Physics => System<PhysicsWorld>();
+    private PhysicsWorld? _physics;
+
+    /// <summary>The physics world of this runtime (colliders, bodies, rays, triggers). Kept at hand: bodies and colliders ask for it on every call.</summary>
+    public PhysicsWorld Physics => _physics ??= System<PhysicsWorld>();
 
     /// <summary>Navigation on the terrain: walkable grid, paths, agents.</summary>
     public NavigationSystem Navigation => System<NavigationSystem>();

@@ -26,7 +26,7 @@ public class FreeFlightTests
         }
     }
 
-    private sealed record Flight(List<Vector3> Path, bool WasParked, bool MetBoard, int Contacts, Vector3 End);
+    private sealed record Flight(List<Vector3> Path, bool WasParked, bool MetBoard, int Contacts, Vector3 End, float BoundsError);
 
     private static Flight Launch(bool freeFlight, string course)
     {
@@ -49,7 +49,11 @@ public class FreeFlightTests
             if (i == 20 && course == "impulse") body.AddImpulse(new Vector3(0.05f, 0.1f, 0f));
             if (i == 20 && course == "velocity") body.Velocity += new Vector3(0f, 2f, 0f);
         }
-        return new Flight(t.Path, t.WasParked, probe.Contacts.Any(c => board is not null && c.Other == board), probe.Contacts.Count, o.Transform.Position);
+        // Where the world keeps the collider (moved along with the body, not rebuilt) against where it is.
+        BoxCollider own = o.GetComponent<BoxCollider>()!;
+        own.BuildCore(o.Transform).Bounds(out Vector3 min, out Vector3 max);
+        float boundsError = own.Enabled ? MathF.Max(Vector3.Distance(min, own.BoundsMin), Vector3.Distance(max, own.BoundsMax)) : 0f;
+        return new Flight(t.Path, t.WasParked, probe.Contacts.Any(c => board is not null && c.Other == board), probe.Contacts.Count, o.Transform.Position, boundsError);
     }
 
     [Theory]
@@ -65,6 +69,7 @@ public class FreeFlightTests
         Assert.False(library.WasParked);
         Assert.True(free.WasParked, "the world never moved the body itself");
         Assert.Equal(library.Path.Count, free.Path.Count);
+        Assert.True(free.BoundsError < 1e-3f, $"the collider is kept {free.BoundsError} m from where it is");
         for (int i = 0; i < library.Path.Count; i++)
             Assert.True(Vector3.Distance(library.Path[i], free.Path[i]) < 1e-4f, $"step {i}: {free.Path[i]} against the library's {library.Path[i]}");
         if (course == "board")
