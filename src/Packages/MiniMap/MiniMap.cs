@@ -18,6 +18,12 @@ public sealed class MiniMap : Component
     private float _nextSearch;
     private int _terrainVersion = -1;
     private Terrain? _bakedFor;
+    // The ground as last painted, and for which view; the marks painted over it, and this frame's.
+    private byte[] _ground = Array.Empty<byte>();
+    private MapBackdrop? _groundOf;
+    private Vector2 _groundCentre;
+    private float _groundScale, _groundHeading;
+    private List<IconDraw> _draws = new(), _painted = new();
 
     public Transform? Target { get; private set; }
 
@@ -74,7 +80,14 @@ public sealed class MiniMap : Component
 
     protected override void OnLateUpdate() => Paint();
 
-    /// <summary>Repaints the picture for this frame (the map does it itself every late update).</summary>
+    // Shown again: paint it whole once, whatever the last picture was.
+    protected override void OnEnable() => _groundOf = null;
+
+    /// <summary>
+    /// Repaints the picture for this frame (the map does it itself every late update). The ground
+    /// is painted again only when the view moved or turned, and the picture is left as it is (no
+    /// new upload) when neither the view nor any mark changed.
+    /// </summary>
     public void Paint()
     {
         if (_painter is null) return;
@@ -83,20 +96,39 @@ public sealed class MiniMap : Component
         MapBackdrop? backdrop = CurrentBackdrop();
         if (backdrop is null || Target is null) return;
         Vector3 at = Target.Position;
-        _painter.Centre = new Vector2(at.X, at.Z);
-        _painter.MetresPerPixel = Range / (Resolution * 0.5f);
+        var centre = new Vector2(at.X, at.Z);
+        float metresPerPixel = Range / (Resolution * 0.5f);
         float yaw = Yaw(Target);
-        _painter.Heading = RotateWithView ? yaw : 0f;
-        _painter.PaintGround(backdrop);
+        float heading = RotateWithView ? yaw : 0f;
+        bool sameGround = ReferenceEquals(backdrop, _groundOf) && centre == _groundCentre && metresPerPixel == _groundScale && heading == _groundHeading;
+        _painter.Centre = centre;
+        _painter.MetresPerPixel = metresPerPixel;
+        _painter.Heading = heading;
         float scale = Scale();
-        PaintIcons(_painter, Runtime.System<MiniMapIcons>().Live, scale, Target);
-        _painter.PaintIcon(TargetIcon, new Vector2(Resolution * 0.5f, Resolution * 0.5f), TargetIconSize * scale, yaw - _painter.Heading, ColorRgba.White);
-        PaintNorth(_painter, scale);
+        _draws.Clear();
+        CollectIcons(_painter, Runtime.System<MiniMapIcons>().Live, scale, Target, _draws);
+        _draws.Add(new IconDraw(TargetIcon, new Vector2(Resolution * 0.5f, Resolution * 0.5f), TargetIconSize * scale, yaw - _painter.Heading, ColorRgba.White));
+        AddNorth(_painter, scale, _draws);
+        if (sameGround && IconDraw.Same(_draws, _painted)) return;
+        byte[] pixels = _painter.Texture.Pixels;
+        if (sameGround)
+        {
+            _ground.CopyTo(pixels, 0);
+        }
+        else
+        {
+            _painter.PaintGround(backdrop);
+            if (_ground.Length != pixels.Length) _ground = new byte[pixels.Length];
+            pixels.CopyTo(_ground, 0);
+            (_groundOf, _groundCentre, _groundScale, _groundHeading) = (backdrop, centre, metresPerPixel, heading);
+        }
+        foreach (IconDraw d in _draws) d.Paint(_painter);
+        (_draws, _painted) = (_painted, _draws);
         _painter.Texture.Version++;
     }
 
-    /// <summary>Draws every live icon that falls inside the map (icons on the target itself are left to the middle mark).</summary>
-    internal static void PaintIcons(MapPainter painter, IReadOnlyList<MiniMapIcon> icons, float scale, Transform? target)
+    /// <summary>Lists every live icon that falls inside the map (icons on the target itself are left to the middle mark).</summary>
+    internal static void CollectIcons(MapPainter painter, IReadOnlyList<MiniMapIcon> icons, float scale, Transform? target, List<IconDraw> into)
     {
         for (int i = 0; i < icons.Count; i++)
         {
@@ -109,8 +141,7 @@ public sealed class MiniMap : Component
             float size = icon.Size * scale;
             if (!painter.Inside(at, size * 0.3f)) continue;
             float turn = icon.TurnsWithObject ? Yaw(t) - painter.Heading : 0f;
-            if (icon.Icon is { } v) painter.PaintIcon(v, at, size, turn, icon.Color);
-            else painter.PaintDot(at, size * 0.35f, icon.Color);
+            into.Add(icon.Icon is { } v ? new IconDraw(v, at, size, turn, icon.Color) : new IconDraw(null, at, size * 0.35f, 0f, icon.Color));
         }
     }
 
@@ -152,13 +183,13 @@ public sealed class MiniMap : Component
         return reference > 1f ? Resolution / reference : 1f;
     }
 
-    private void PaintNorth(MapPainter painter, float scale)
+    private void AddNorth(MapPainter painter, float scale, List<IconDraw> into)
     {
         if (!RotateWithView) return;
         // A small mark on the rim where north lies.
         float r = Resolution * 0.5f - 9f * scale;
         float a = -painter.Heading * Rotations.Deg2Rad;
         var at = new Vector2(Resolution * 0.5f + MathF.Sin(a) * r, Resolution * 0.5f - MathF.Cos(a) * r);
-        painter.PaintIcon(MapIcons.North, at, 12f * scale, -painter.Heading, ColorRgba.White);
+        into.Add(new IconDraw(MapIcons.North, at, 12f * scale, -painter.Heading, ColorRgba.White));
     }
 }

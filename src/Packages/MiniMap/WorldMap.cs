@@ -15,6 +15,7 @@ public sealed class WorldMap : Component
     private MapPainter? _painter;
     private byte[]? _ground;
     private MapBackdrop? _groundOf;
+    private List<IconDraw> _draws = new(), _painted = new();
 
     public MiniMap? Source { get; set; }
     public SceneObject? Panel { get; set; }
@@ -24,6 +25,22 @@ public sealed class WorldMap : Component
     public int Resolution { get; set; } = 640;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    // This frame's marks (into _draws): the live icons and the target.
+    private List<IconDraw> Marks()
+    {
+        _draws.Clear();
+        float reference = Picture!.Rect.Rect.Width;
+        float scale = reference > 1f ? Resolution / reference : 1f;
+        Transform? target = Source!.Target;
+        MiniMap.CollectIcons(_painter!, Runtime.System<MiniMapIcons>().Live, scale * 1.2f, target, _draws);
+        if (target is not null && target.Object.Exists)
+        {
+            Vector3 p = target.Position;
+            _draws.Add(new IconDraw(Source.TargetIcon, _painter!.ToPicture(p.X, p.Z), Source.TargetIconSize * scale * 1.3f, MiniMap.Yaw(target), ColorRgba.White));
+        }
+        return _draws;
+    }
 
     /// <summary>Opens the map, or closes it when it is open.</summary>
     public void Toggle()
@@ -61,17 +78,15 @@ public sealed class WorldMap : Component
             _painter.PaintGround(backdrop);
             _ground = (byte[])_painter.Texture.Pixels.Clone();
             _groundOf = backdrop;
+            Marks();
+        }
+        else if (IconDraw.Same(Marks(), _painted))
+        {
+            return;   // nothing moved: the picture and its upload stay as they are
         }
         _ground!.CopyTo(_painter.Texture.Pixels, 0);
-        float reference = Picture.Rect.Rect.Width;
-        float scale = reference > 1f ? Resolution / reference : 1f;
-        Transform? target = Source.Target;
-        MiniMap.PaintIcons(_painter, Runtime.System<MiniMapIcons>().Live, scale * 1.2f, target);
-        if (target is not null && target.Object.Exists)
-        {
-            Vector3 p = target.Position;
-            _painter.PaintIcon(Source.TargetIcon, _painter.ToPicture(p.X, p.Z), Source.TargetIconSize * scale * 1.3f, MiniMap.Yaw(target), ColorRgba.White);
-        }
+        foreach (IconDraw d in _draws) d.Paint(_painter);
+        (_draws, _painted) = (_painted, _draws);
         _painter.Texture.Version++;
     }
 }

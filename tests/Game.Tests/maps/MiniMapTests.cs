@@ -12,7 +12,7 @@ public class MiniMapTests
 
     private sealed class Field : IDisposable
     {
-        public Field()
+        public Field(Func<float, float, float, ColorRgba?>? overlay = null)
         {
             Ground = new DriveField();
             Player = Ground.World.Object("Player");
@@ -23,6 +23,7 @@ public class MiniMapTests
                 m.Range = 100f;
                 m.Resolution = 100;
                 m.BackdropResolution = 256;
+                m.BackdropOverlay = overlay;
             });
             Deer = Ground.World.Object("Deer");
             Deer.Transform.Position = new Vector3(40f, 10f, 0f);
@@ -117,5 +118,42 @@ public class MiniMapTests
         f.Map.SwitchOn();
         f.Ground.World.Step();
         Assert.True(f.Map.Painter.Texture.Version > version);
+    }
+
+    // The ground is painted again only when the view moves; marks are painted over a copy of it,
+    // so a mark that moves leaves no trace, and a frame where nothing changed uploads nothing.
+    [Fact]
+    public void A_still_map_is_not_painted_again_and_a_moving_mark_leaves_no_trace()
+    {
+        // Blue stripes across the ground every 16 m, so a shifted view shows on the picture.
+        var blue = new ColorRgba(20, 40, 230);
+        using var f = new Field((x, _, _) => ((int)MathF.Floor(x / 8f) & 1) == 0 ? blue : null);
+        f.Icon.Enabled = true;
+        f.Ground.World.Step();
+        var east = new Vector2(70f, 50f);
+        Assert.Equal(Red, f.Pixel(east));
+        UiTexture texture = f.Map.Painter!.Texture;
+        int version = texture.Version;
+        f.Ground.World.Step(3);
+        Assert.Equal(version, texture.Version);
+
+        // The deer walks 20 m north: its mark moves up and the ground shows where it was.
+        f.Deer.Transform.Position = new Vector3(40f, 10f, 20f);
+        f.Ground.World.Step();
+        Assert.True(texture.Version > version);
+        Assert.NotEqual(Red, f.Pixel(east));
+        Assert.Equal(Red, f.Pixel(new Vector2(70f, 40f)));
+        byte[] withMarkMoved = (byte[])texture.Pixels.Clone();
+
+        // The player steps 10 m west: the whole picture shifts, and matches a map that paints it from scratch.
+        f.Player.Transform.Position = new Vector3(-10f, 10f, 0f);
+        f.Ground.World.Step();
+        Assert.Equal(Red, f.Pixel(new Vector2(75f, 40f)));
+        byte[] moved = (byte[])texture.Pixels.Clone();
+        f.Map.SwitchOff();
+        f.Map.SwitchOn();
+        f.Ground.World.Step();
+        Assert.Equal(moved, texture.Pixels);
+        Assert.NotEqual(withMarkMoved, moved);
     }
 }
