@@ -146,7 +146,7 @@ internal static class ShaderSources
         """;
 
     // The mottling is one octave of value noise worked out per pixel: under software GL a texture
-    // fetch costs about as much as three octaves of arithmetic, and the finer octaves a noise
+    // fetch costs about as much as three octaves of float arithmetic, and the finer octaves a noise
     // picture held were only seen within a few metres of the eye. It fades to its mean before its
     // cells shrink to a pixel, as a mipmap would, so far ground does not shimmer.
     public const string TerrainFragment = """
@@ -158,20 +158,24 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         out vec4 finalColor;
 
-        float cellValue(vec2 cell)
+        // An integer hash of a lattice point, in [0, 1): the corners of a cell share their
+        // products, and integer steps cost llvmpipe far less than fract()-based hashes.
+        float finish(uint h)
         {
-            vec3 p = fract(cell.xyx * 0.1031);
-            p += dot(p, p.yzx + 33.33);
-            return fract((p.x + p.y) * p.z);
+            h = (h ^ (h >> 15)) * 0x2c1b3c6du;
+            h ^= h >> 13;
+            return float(h >> 8) * (1.0 / 16777216.0);
         }
 
         float valueNoise(vec2 q)
         {
             vec2 i = floor(q);
-            vec2 f = fract(q);
+            vec2 f = q - i;
             f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(cellValue(i), cellValue(i + vec2(1.0, 0.0)), f.x),
-                       mix(cellValue(i + vec2(0.0, 1.0)), cellValue(i + vec2(1.0, 1.0)), f.x), f.y);
+            uvec2 c = uvec2(ivec2(i));
+            uint x0 = c.x * 0x8da6b343u, x1 = x0 + 0x8da6b343u;
+            uint y0 = c.y * 0xd8163841u, y1 = y0 + 0xd8163841u;
+            return mix(mix(finish(x0 ^ y0), finish(x1 ^ y0), f.x), mix(finish(x0 ^ y1), finish(x1 ^ y1), f.x), f.y);
         }
 
         void main()

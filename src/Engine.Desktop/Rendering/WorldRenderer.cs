@@ -146,9 +146,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Lit scenery goes before the ground: the ground's pixels hidden behind trees and rocks then
         // fail the depth test before they are shaded. Unlit glows may blend, so they follow the ground.
         float detail = DetailDistance(world.Quality.DetailDistance, cam.FieldOfView);
+        // Lit scenery and the ground are opaque: with blending on, software GL reads back and
+        // blends every pixel they cover.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawChunks(cam, view, detail, far, MaterialKind.Lit);
         int chunksBefore = Stats.Chunks;
         DrawTerrains(cam, view, far, detail);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // Software GL bins on this thread and rasterises only when the frame is handed over; handing
         // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
         if (Stats.Chunks > chunksBefore) GlCalls.Flush();
@@ -183,6 +189,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         SkyMaterial sky = cam.Sky ?? world.Sky;
         _shaders.SetSky(sky, view.Forward, view.Right, view.Up, cam.FieldOfView, aspect);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shaders.Sky);
         Rlgl.Begin(DrawMode.Quads);
         for (int r = 0; r < SkyRows; r++)
@@ -199,6 +206,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         _effects.DrawSun(sky, world.TowardsSun, view, far);
         _view?.SkyPass();
         Stats.DrawCalls += 2;

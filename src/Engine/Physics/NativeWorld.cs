@@ -188,9 +188,10 @@ internal sealed class NativeWorld
     /// </summary>
     public bool CanFly(PhysicsBody b)
     {
-        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic || !b.Continuous || b.ShapesDirty) return false;
-        if (b.PendingTorque != Vector3.Zero) return false;
+        if (b.Native is null || b.IsKinematic || !b.Continuous || b.ShapesDirty || b.PendingTorque != Vector3.Zero) return false;
+        // A parked body is dynamic (turning it kinematic hands it back first); its library copy is not read.
         if (b.Parked) return b.FlightAngularVelocity == Vector3.Zero;
+        if (b.Native is not RigidBody rb || rb.MotionType != MotionType.Dynamic) return false;
         return b.SteppedAwake && rb.IsActive && rb.AngularVelocity == JVector.Zero;
     }
 

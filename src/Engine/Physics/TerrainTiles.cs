@@ -52,7 +52,19 @@ internal sealed class TerrainTiles
     /// <summary>Makes spare tiles, outside the world, until there are <paramref name="spares"/> (live tiles count towards them).</summary>
     public void Reserve(int spares)
     {
+        int before = _spare.Count;
         while (_spare.Count + _tiles.Count < spares) _spare.Push(NewFullTile());
+        if (_spare.Count == before) return;
+        // The new spares' shapes go into the world's tree and out again, so the tree has grown to
+        // hold them now rather than when the hunt's bodies first need them.
+        foreach (Tile t in _spare)
+        {
+            for (int i = 0; i < t.Shapes.Length; i++) t.Body.AddShape(t.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        foreach (Tile t in _spare)
+        {
+            for (int i = t.Shapes.Length - 1; i >= 0; i--) t.Body.RemoveShape(t.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     private Tile NewFullTile()

@@ -19,13 +19,28 @@ public sealed class ShotTally : EngineSystem
     {
         get
         {
-            int n = 0;
+            int n = _earlierKills;
             foreach (AICharacterControl a in _wounded) if (a.AnimalDead || a.AnimalHealth < 1) n++;
             return n;
         }
     }
 
+    // Kills of bodies that have since been taken again from the pool as new, live animals.
+    private int _earlierKills;
+
     public void CountShot() => Shots++;
+
+    /// <summary>
+    /// Called when a copy starts a new life from the pool: a kill it was stays counted, and the
+    /// new animal counts only once the player wounds it.
+    /// </summary>
+    public void NewLife(AICharacterControl animal)
+    {
+        int i = _wounded.IndexOf(animal);
+        if (i < 0) return;
+        if (animal.AnimalDead || animal.AnimalHealth < 1) _earlierKills++;
+        _wounded.RemoveAt(i);
+    }
 
     /// <summary>Called after a zone operation ran on a living animal's zone.</summary>
     public void CountZoneHit(AICharacterControl? animal, bool aliveBefore)
@@ -38,6 +53,7 @@ public sealed class ShotTally : EngineSystem
     {
         Shots = 0;
         Hits = 0;
+        _earlierKills = 0;
         _wounded.Clear();
     }
 }

@@ -287,6 +287,7 @@ public sealed class AICharacterControl : Component
     /// </summary>
     public void OnTakenFromPool()
     {
+        if (Runtime.HasSystem<ShotTally>()) Runtime.System<ShotTally>().NewLife(this);
         AnimalHealth = _templateHealth;
         ChestHit = FrontLegHit = BackLegHit = HeadHit = 0;
         TotalShots = 0;

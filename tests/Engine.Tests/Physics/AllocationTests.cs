@@ -99,14 +99,25 @@ public class AllocationTests
             f.Physics.PhysicsStep(0.02f);
         }, 200));
         Assert.True(exits.Count >= 700, $"{exits.Count} exits from the pond");
-        // The swept ball flies the same 40 m again and again: broad-phase cells it reaches for the
-        // first time get their small list once, which is not a per-step cost.
+        // The swept ball flies the same 40 m again and again, beside the others (it met them at the
+        // start): broad-phase cells it reaches for the first time get their small list once, which is
+        // not a per-step cost. It flies free (the library holds it without shapes) and is handed back
+        // to the library while it passes a post near where it starts.
+        f.Sphere(new Vector3(30, 59, 104.5f), 0.5f, Layers.Scenery, name: "Post");
         int steps = 0;
+        bool flewFree = false, handedBack = false;
         Assert.Equal(0, Allocated(() =>
         {
-            if (++steps % 50 == 0) fast!.Transform.Position = new Vector3(30, 60, 100);
+            if (++steps % 50 == 0)
+            {
+                fast!.Transform.Position = new Vector3(30, 60, 103);
+                fast.Velocity = new Vector3(40, 0, 0);
+            }
             f.Physics.PhysicsStep(0.02f);
+            flewFree |= fast!.Parked;
+            handedBack |= flewFree && !fast.Parked;
         }, 200));
+        Assert.True(flewFree && handedBack);
     }
 
     private sealed class ExitCounter : Component

@@ -36,6 +36,9 @@ public sealed class WeaponRig
     {
         WeaponEffects effects = WeaponEffects.Create();
         effects.FillPools();
+        // The shots' bookkeeping is there from the load, not made at the first shot.
+        rt.System<ShotTally>();
+        rt.System<ShotReplay>();
         // The pitch look may sit on the view itself or on a rig above the camera.
         Transform pitch = view.Object.GetComponentInParent<camerarotate>()?.Transform ?? view;
         Camera main = view.Object.GetComponent<Camera>() ?? view.Object.AddComponent<Camera>(c =>
@@ -127,6 +130,12 @@ public sealed class WeaponRig
             hud.WireInto(s);
         });
         hud.BindButtons(selector);
+        // What a weapon draw and retract send down the guns, looked up now rather than at the first draw.
+        foreach (Transform w in weapons)
+        {
+            if (w is null) continue;
+            foreach (string message in (string[])["doNormal", "doRetract", "pickAmmo"]) w.Object.PrepareMessageDown(message);
+        }
         canvas.AddComponent<ScopeOverlay>(o =>
         {
             o.Selector = selector;

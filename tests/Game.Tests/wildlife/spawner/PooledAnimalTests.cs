@@ -21,6 +21,8 @@ public class PooledAnimalTests
         AICharacterControl ai = animal.GetComponent<AICharacterControl>()!;
         int health = ai.AnimalHealth;
         f.World.Step();
+        ShotTally tally = f.World.Runtime.System<ShotTally>();
+        tally.CountZoneHit(ai, aliveBefore: true);
         ai.GetComponentInChildren<Hitbox_Damage>()!.DoBodyDamage();
         (animal.GetComponent<WoundHistory>() ?? animal.AddComponent<WoundHistory>()).Add(new ShotRecord(HitZoneKind.Body, 80f, 1f, 2));
         ai.HeadHit = 2;
@@ -41,6 +43,8 @@ public class PooledAnimalTests
         Assert.All(animal.GetComponentsInChildren<Hitbox_Damage>(), z => Assert.True(z.GetComponent<Collider>()!.Enabled));
         Assert.False(ai.BloodIndicator!.ActiveSelf || ai.DeadIndicator!.ActiveSelf);
         Assert.Equal(animal.Transform.Position, ai.startPosition);
+        // The kill it was still counts in the run's tally; the new animal is not yet wounded.
+        Assert.Equal(1, tally.Kills);
         // Its trophy panel must not list the shots of its former life.
         Assert.Empty(animal.GetComponent<WoundHistory>()!.Shots);
         Assert.True(ai.IsScheduled(nameof(AICharacterControl.Wander)));
