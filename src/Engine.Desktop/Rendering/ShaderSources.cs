@@ -136,21 +136,22 @@ internal static class ShaderSources
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize(mat3(matModel) * vertexNormal);
             float f = fogShare(p);
-            // light() of white is the light itself. The fog is added to both colours: where it
-            // is thick the mottling has faded out, so the pixel's brightening leaves it alone.
+            // light() of white is the light itself. The fog is added to both colours, and the
+            // mottling fades with it, so the fog itself is not mottled.
             vec3 shade = light(vec3(1.0), n) * (1.0 - f);
             vec3 haze = fogColor * f;
             litBase = vertexColor.rgb * shade + haze;
             litDetail = vertexTangent.rgb * shade + haze;
             // Noise cells of 6.25 m, and how many of them one pixel spans, stretched where the
-            // ground is seen edge on. The mottling fades to its mean before its cells shrink to
-            // a pixel, as a mipmap would, so far ground does not shimmer.
+            // ground is seen edge on and counted half as much again, as the screen derivatives
+            // of both axes would. The mottling fades to its mean before its cells shrink to a
+            // pixel, as a mipmap would, so far ground does not shimmer.
             ground = vec2(p.x, -p.z) * 0.16;
             vec3 toEye = camPos - p;
             float d = max(length(toEye), 0.001);
-            float cells = 0.16 * d * pixelSpread / max(abs(dot(n, toEye)) / d, 0.02);
+            float cells = 0.24 * d * pixelSpread / max(abs(dot(n, toEye)) / d, 0.02);
             // 0.65: as much contrast as the three octaves of the noise picture this replaced.
-            mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65;
+            mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65 * (1.0 - f);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
