@@ -351,9 +351,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             foreach (SceneryChunk part in c.Parts)
             {
-                float d = view.DistanceTo(part.Bounds);
-                if (d > far || !view.Sees(part.Bounds)) continue;
-                DrawChunk(Form(part, d, detail));
+                if (view.DistanceTo(part.Bounds) > far || !view.Sees(part.Bounds)) continue;
+                DrawChunk(Form(part, view.DistanceTo(part.FormBounds), detail));
             }
         }
     }

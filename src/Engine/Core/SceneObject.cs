@@ -181,6 +181,14 @@ public sealed class SceneObject
         foreach (Component c in _components) MethodCache.Message(c.GetType(), method);
     }
 
+    /// <summary>As <see cref="PrepareMessage"/> for this object and everything under it, switched off or not (what <see cref="SendDown"/> reaches).</summary>
+    public void PrepareMessageDown(string method)
+    {
+        PrepareMessage(method);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.PrepareMessageDown(method);
+    }
+
     public void Destroy() => Runtime.Destroy(this);
 
     /// <summary>Builds an empty child object under this one.</summary>

@@ -50,11 +50,30 @@ public static class CodeWarmer
         {
             if (type is null || type.ContainsGenericParameters) continue;
             // A component type's hooks and method names are read here too, not at its first attach in play.
-            if (!type.IsAbstract && type.IsSubclassOf(typeof(Component))) HookMasks.For(type);
+            if (!type.IsAbstract && type.IsSubclassOf(typeof(Component))) PrepareComponent(type);
             foreach (MethodInfo m in type.GetMethods(Declared)) prepared += TryPrepare(m);
             foreach (ConstructorInfo c in type.GetConstructors(Declared)) prepared += TryPrepare(c);
         }
         return prepared;
+    }
+
+    // Its hooks and method names, and the invokers of its routines (started by name, at first use
+    // they would be compiled in the middle of a frame).
+    private static void PrepareComponent(Type type)
+    {
+        HookMasks.For(type);
+        foreach (MethodInfo m in type.GetMethods(Declared))
+        {
+            if (m.IsStatic || m.ContainsGenericParameters || m.ReturnType != typeof(System.Collections.IEnumerator) || m.GetParameters().Length > 1) continue;
+            try
+            {
+                MethodCache.Returning(type, m.Name);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                // compiled at its first start instead, as before
+            }
+        }
     }
 
     private static int TryPrepare(MethodBase m)

@@ -130,6 +130,12 @@ public sealed class WeaponRig
             hud.WireInto(s);
         });
         hud.BindButtons(selector);
+        // What a weapon draw and retract send down the guns, looked up now rather than at the first draw.
+        foreach (Transform w in weapons)
+        {
+            if (w is null) continue;
+            foreach (string message in (string[])["doNormal", "doRetract", "pickAmmo"]) w.Object.PrepareMessageDown(message);
+        }
         canvas.AddComponent<ScopeOverlay>(o =>
         {
             o.Selector = selector;
