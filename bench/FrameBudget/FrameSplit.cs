@@ -24,6 +24,29 @@ internal sealed class FrameSplit
         if (keep) _frames.Add((Ms(_start, _drawn), Ms(_drawn, _sent), Ms(_sent, end)));
     }
 
+    /// <summary>
+    /// Processor time the calling thread has run, in ms (Linux: the scheduler's count in
+    /// nanoseconds); 0 where it cannot be read. Waiting in the present does not count, so this is
+    /// the thread's own work, which the machine's load disturbs far less than wall time.
+    /// </summary>
+    public static double ThreadCpuMs()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/thread-self/schedstat");
+            int space = text.IndexOf(' ');
+            return space > 0 && long.TryParse(text.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out long ns) ? ns / 1e6 : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
     private static float Ms(long from, long to) => (float)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>Medians of the parts, then the parts' means over the slowest 1 % of frames.</summary>

@@ -228,6 +228,27 @@ public class RendererTests
         Assert.True(drawn, $"centre {centre}");
     }
 
+    // Static scenery is culled in parts finer than the quarters that choose its forms: a block
+    // 94 m out takes its middle form on its own, but its full form when a nearer object shares its
+    // 62.5 m quarter (the quarter is 70 m away), as it did before the finer cut.
+    [WindowTheory]
+    [InlineData(false, 'b')]
+    [InlineData(true, 'g')]
+    public void Static_forms_go_by_the_quarter_the_object_stands_in(bool nearerNeighbour, char form)
+    {
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            SceneObject block = TestWindow.Cube(rt, new Vector3(0f, 0f, 100f), 12f, new ColorRgba(20, 230, 20), isStatic: true);
+            MeshRenderer r = block.GetComponent<MeshRenderer>()!;
+            r.MidMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(6f), new ColorRgba(20, 20, 230)).Build("Mid");
+            if (nearerNeighbour) TestWindow.Cube(rt, new Vector3(20f, 0f, 70f), 4f, new ColorRgba(120, 120, 120), isStatic: true);
+        });
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        Assert.True(form == 'g' ? FrameCapture.IsGreen(centre) : FrameCapture.IsBlue(centre), $"centre {centre}");
+    }
+
     private sealed class LoadAfterFrames : Component
     {
         public string Next = "";

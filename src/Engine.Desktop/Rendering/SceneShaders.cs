@@ -13,6 +13,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private readonly Shader[] _viewShaders;
     private readonly int[][] _locs;
     private readonly int[] _waterTime = new int[2];
+    private readonly int _terrainPixelSpread;
     private readonly int _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround;
 
     public SceneShaders()
@@ -53,6 +54,7 @@ internal sealed unsafe class SceneShaders : IDisposable
                 Loc(s, "ambGround"), Loc(s, "fogColor"), Loc(s, "fogRange"),
             };
         }
+        _terrainPixelSpread = Loc(Terrain, "pixelSpread");
         _skyForward = Loc(Sky, "camForward");
         _skyRight = Loc(Sky, "camRight");
         _skyUp = Loc(Sky, "camUp");
@@ -70,8 +72,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     public Shader Sky { get; }
     public RlMaterial TerrainMaterial;
 
-    /// <summary>Values every lit shader shares for one camera's view.</summary>
-    public void SetView(RenderWorld world, Vector3 eyeWorld, float farDistance, float time)
+    /// <summary>Values every lit shader shares for one camera's view; <paramref name="pixelSpread"/> is the angle one pixel spans, in radians.</summary>
+    public void SetView(RenderWorld world, Vector3 eyeWorld, float farDistance, float time, float pixelSpread)
     {
         Vector3 eye = GlSpace.Point(eyeWorld);
         Vector3 sun = GlSpace.Direction(world.TowardsSun);
@@ -93,6 +95,7 @@ internal sealed unsafe class SceneShaders : IDisposable
             Raylib.SetShaderValue(s, l[5], fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l[6], fogRange, ShaderUniformDataType.Vec2);
         }
+        Raylib.SetShaderValue(Terrain, _terrainPixelSpread, pixelSpread, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_surface[2, 0], _waterTime[0], time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_surface[2, 1], _waterTime[1], time, ShaderUniformDataType.Float);
     }

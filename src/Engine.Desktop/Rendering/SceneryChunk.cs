@@ -13,6 +13,7 @@ internal sealed class SceneryChunk : IDisposable
         Mid = mid ?? near;
         Far = far;
         Bounds = bounds;
+        FormBounds = bounds;
         Parts = parts ?? NoParts;
     }
 
@@ -24,6 +25,9 @@ internal sealed class SceneryChunk : IDisposable
     public GpuMesh Mid { get; }
     public GpuMesh Far { get; }
     public ChunkBounds Bounds { get; }
+
+    /// <summary>What the form (near, middle, far) of a part is chosen by: its quarter of the cell (its own bounds when it has none).</summary>
+    public ChunkBounds FormBounds { get; set; }
 
     /// <summary>
     /// Smaller cells of this one, each with its own near and far mesh, for choosing detail closer

@@ -114,8 +114,8 @@ internal static class ShaderSources
     // The painted layers are blended into two colours per corner when the chunks are built (base
     // in the vertex colour, variation in the tangent), so pixels only mix the two by noise. Each
     // corner carries its triangle's face normal, so the flat lighting and the fog are worked out
-    // here, once per corner, and folded into the two colours. Software GL sets up every varying of
-    // every triangle on one thread, so fewer varyings pay.
+    // here, once per corner, and folded into the two colours; so is how much mottling the pixels
+    // show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay.
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -124,38 +124,47 @@ internal static class ShaderSources
         in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform float pixelSpread;
         out vec2 ground;
         out vec3 litBase;
         out vec3 litDetail;
-        out float fog;
+        out float mottle;
         """ + FogShare + Lighting + """
 
         void main()
         {
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
             float f = fogShare(p);
-            // light() of white is the light itself; the fog's share is added back in the pixel.
-            vec3 shade = light(vec3(1.0), normalize(mat3(matModel) * vertexNormal)) * (1.0 - f);
-            litBase = vertexColor.rgb * shade;
-            litDetail = vertexTangent.rgb * shade;
-            fog = f;
-            // Noise cells of 6.25 m.
+            // light() of white is the light itself. The fog is added to both colours, and the
+            // mottling fades with it, so the fog itself is not mottled.
+            vec3 shade = light(vec3(1.0), n) * (1.0 - f);
+            vec3 haze = fogColor * f;
+            litBase = vertexColor.rgb * shade + haze;
+            litDetail = vertexTangent.rgb * shade + haze;
+            // Noise cells of 6.25 m, and how many of them one pixel spans, stretched where the
+            // ground is seen edge on and counted half as much again, as the screen derivatives
+            // of both axes would. The mottling fades to its mean before its cells shrink to a
+            // pixel, as a mipmap would, so far ground does not shimmer.
             ground = vec2(p.x, -p.z) * 0.16;
+            vec3 toEye = camPos - p;
+            float d = max(length(toEye), 0.001);
+            float cells = 0.24 * d * pixelSpread / max(abs(dot(n, toEye)) / d, 0.02);
+            // 0.65: as much contrast as the three octaves of the noise picture this replaced.
+            mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65 * (1.0 - f);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The mottling is one octave of value noise worked out per pixel: under software GL a texture
     // fetch costs about as much as three octaves of float arithmetic, and the finer octaves a noise
-    // picture held were only seen within a few metres of the eye. It fades to its mean before its
-    // cells shrink to a pixel, as a mipmap would, so far ground does not shimmer.
+    // picture held were only seen within a few metres of the eye.
     public const string TerrainFragment = """
         #version 330
         in vec2 ground;
         in vec3 litBase;
         in vec3 litDetail;
-        in float fog;
-        uniform vec3 fogColor;
+        in float mottle;
         out vec4 finalColor;
 
         // An integer hash of a lattice point, in [0, 1): the corners of a cell share their
@@ -180,13 +189,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec2 w = fwidth(ground);
-            float cellsPerPixel = max(w.x, w.y);
-            // 0.65: as much contrast as the three octaves of the noise picture this replaced.
-            float amount = clamp((0.8 - cellsPerPixel) / 0.55, 0.0, 1.0) * 0.65;
-            float n = 0.5 + amount * (valueNoise(ground) - 0.5);
-            vec3 c = mix(litBase, litDetail, n) * (0.9 + 0.2 * n);
-            finalColor = vec4(c + fogColor * fog, 1.0);
+            float n = 0.5 + mottle * (valueNoise(ground) - 0.5);
+            finalColor = vec4(mix(litBase, litDetail, n) * (0.9 + 0.2 * n), 1.0);
         }
         """;
 

@@ -8,12 +8,16 @@ internal sealed class StaticScenery : IDisposable
 {
     /// <summary>
     /// Edge of a chunk cell in metres: one draw for a far cell. A cell within the detail distance
-    /// draws its four quarters instead, each choosing its near, middle or far form, so an object at the far
-    /// side of a near cell is not drawn in full (62.5 m cells everywhere drew a fifth fewer scenery
-    /// triangles in the hunt scene but cost the test landscape 4-5 % in extra draws).
+    /// draws its parts instead, 31.25 m on a side, each culled on its own and choosing its near,
+    /// middle or far form by its 62.5 m quarter, so an object at the far side of a near cell is not
+    /// drawn in full (62.5 m cells everywhere drew a fifth fewer scenery triangles in the hunt scene
+    /// but cost the test landscape 4-5 % in extra draws). The finer cut leaves out near trees that
+    /// lay outside the view while a corner of their quarter was in it: 4-12 % of the lit
+    /// triangles sent on the hunt, with the same picture.
     /// </summary>
     public const float CellSize = 125f;
-    private const float PartSize = CellSize / 2f;
+    private const int PartShift = 2, PartsPerSide = 1 << PartShift;
+    private const float PartSize = CellSize / PartsPerSide;
 
     private readonly List<SceneryChunk> _chunks = new();
 
@@ -41,24 +45,24 @@ internal sealed class StaticScenery : IDisposable
             Append(g.Far, far ?? mesh, m, r.Material.Tint);
             g.HasFar |= far is not null;
         }
-        // Quarters are gathered into their cells; a cell's far mesh is its quarters' far meshes merged.
+        // Parts are gathered into their cells; a cell's far mesh is its parts' far meshes merged.
         var cells = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), List<(int X, int Z, int Layer, MaterialKind Kind)>>();
         foreach (var key in groups.Keys)
         {
             if (groups[key].Near.Vertices.Count == 0) continue;
-            var cell = (key.X >> 1, key.Z >> 1, key.Layer, key.Kind);
-            if (!cells.TryGetValue(cell, out var quarters)) cells[cell] = quarters = new();
-            quarters.Add(key);
+            var cell = (key.X >> PartShift, key.Z >> PartShift, key.Layer, key.Kind);
+            if (!cells.TryGetValue(cell, out var members)) cells[cell] = members = new();
+            members.Add(key);
         }
         var merged = new Part();
-        foreach (var (cell, quarters) in cells)
+        foreach (var (cell, members) in cells)
         {
-            var parts = new SceneryChunk[quarters.Count];
+            var parts = new SceneryChunk[members.Count];
             merged.Vertices.Clear();
             merged.Colors.Clear();
-            for (int i = 0; i < quarters.Count; i++)
+            for (int i = 0; i < members.Count; i++)
             {
-                Group g = groups[quarters[i]];
+                Group g = groups[members[i]];
                 parts[i] = Upload(cell.Layer, cell.Kind, g);
                 Part farPart = g.HasFar ? g.Far : g.Near;
                 merged.Vertices.AddRange(farPart.Vertices);
@@ -71,12 +75,26 @@ internal sealed class StaticScenery : IDisposable
             }
             ChunkBounds bounds = parts[0].Bounds;
             foreach (SceneryChunk p in parts) bounds = bounds.Union(p.Bounds);
+            // Each part is culled on its own but takes its form by the distance of its quarter,
+            // so the finer cut changes only what is sent, not what is seen.
+            for (int i = 0; i < parts.Length; i++)
+            {
+                ChunkBounds quarter = parts[i].Bounds;
+                for (int j = 0; j < parts.Length; j++)
+                {
+                    if (Quarter(members[j]) == Quarter(members[i])) quarter = quarter.Union(parts[j].Bounds);
+                }
+                parts[i].FormBounds = quarter;
+            }
             // Only the merged far mesh is the cell's own; near it draws its parts.
             GpuMesh far = GpuMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors));
             _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, bounds, parts));
         }
         BuiltVersion = world.StaticVersion;
     }
+
+    private static (int X, int Z) Quarter((int X, int Z, int Layer, MaterialKind Kind) part) =>
+        (part.X >> (PartShift - 1), part.Z >> (PartShift - 1));
 
     private static SceneryChunk Upload(int layer, MaterialKind kind, Group g)
     {

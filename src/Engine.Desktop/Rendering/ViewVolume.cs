@@ -9,6 +9,8 @@ internal readonly struct ViewVolume
     private readonly float _far;
     // Plane normals of the four side planes in camera axes: (cos, sin) of each half-angle.
     private readonly float _cosH, _sinH, _cosV, _sinV;
+    // The same four side planes as world-space outward normals, for boxes.
+    private readonly Vector3 _rightPlane, _leftPlane, _topPlane, _bottomPlane;
 
     public ViewVolume(Vector3 eye, Quaternion rotation, float fovDegrees, float aspect, float far)
     {
@@ -22,6 +24,10 @@ internal readonly struct ViewVolume
         float halfH = MathF.Atan(tanV * aspect);
         _cosH = MathF.Cos(halfH); _sinH = MathF.Sin(halfH);
         _cosV = MathF.Cos(halfV); _sinV = MathF.Sin(halfV);
+        _rightPlane = _right * _cosH - _forward * _sinH;
+        _leftPlane = -_right * _cosH - _forward * _sinH;
+        _topPlane = _up * _cosV - _forward * _sinV;
+        _bottomPlane = -_up * _cosV - _forward * _sinV;
     }
 
     public Vector3 Eye => _eye;
@@ -29,8 +35,24 @@ internal readonly struct ViewVolume
     public Vector3 Right => _right;
     public Vector3 Up => _up;
 
-    /// <summary>False only when the sphere lies wholly outside the cone or beyond the far distance.</summary>
-    public bool Sees(in ChunkBounds b) => Sees(b.Center, b.Radius);
+    /// <summary>
+    /// False only when the box lies wholly outside the cone or beyond the far distance. The sphere
+    /// goes first (cheap); the box then rejects what only the sphere's bulge reached: a cell behind
+    /// the camera or beside the view, whose sphere is far wider than the trees in it.
+    /// </summary>
+    public bool Sees(in ChunkBounds b)
+    {
+        if (!Sees(b.Center, b.Radius)) return false;
+        Vector3 d = b.Center - _eye, half = (b.Max - b.Min) * 0.5f;
+        return !(Outside(d, half, -_forward, 0f) || Outside(d, half, _forward, _far)
+            || Outside(d, half, _rightPlane, 0f) || Outside(d, half, _leftPlane, 0f)
+            || Outside(d, half, _topPlane, 0f) || Outside(d, half, _bottomPlane, 0f));
+    }
+
+    // Whether every corner of the box (centre d from the eye, half extents) lies beyond the plane
+    // through the eye with this outward normal, moved out by offset.
+    private static bool Outside(Vector3 d, Vector3 half, Vector3 normal, float offset) =>
+        Vector3.Dot(d, normal) - Vector3.Dot(half, Vector3.Abs(normal)) > offset;
 
     public float DistanceTo(in ChunkBounds b) => DistanceTo(b.Min, b.Max);
 

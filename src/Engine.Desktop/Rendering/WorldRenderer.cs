@@ -136,7 +136,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 break;
         }
 
-        _shaders.SetView(world, eye, far, (float)_runtime.Time.RealPrecise);
+        float pixelSpread = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height);
+        _shaders.SetView(world, eye, far, (float)_runtime.Time.RealPrecise, pixelSpread);
         Rlgl.SetClipPlanes(cam.Near, far);
         var cam3 = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + view.Forward), GlSpace.Direction(view.Up), cam.FieldOfView, CameraProjection.Perspective);
         _view = Recording?.BeginView(cam3, cam.Near, far, cam.Clear is CameraClear.Sky or CameraClear.SolidColor, cam.Clear == CameraClear.DepthOnly,
@@ -350,9 +351,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             foreach (SceneryChunk part in c.Parts)
             {
-                float d = view.DistanceTo(part.Bounds);
-                if (d > far || !view.Sees(part.Bounds)) continue;
-                DrawChunk(Form(part, d, detail));
+                if (view.DistanceTo(part.Bounds) > far || !view.Sees(part.Bounds)) continue;
+                DrawChunk(Form(part, view.DistanceTo(part.FormBounds), detail));
             }
         }
     }

@@ -8,6 +8,8 @@ namespace Fieldcraft.Game.Content;
 public static class MapHud
 {
     public const float MiniMapSize = 190f;
+    /// <summary>The minimap's top edge below the screen's top, under the money, ammo and grenade panels.</summary>
+    public const float MiniMapTop = 180f;
 
     /// <summary>
     /// Builds the map canvas (always on, under the panels) and returns the maps; water is painted from
@@ -17,7 +19,7 @@ public static class MapHud
     {
         SceneObject canvas = UiKit.Canvas(rt, "MapCanvas", 1);
         SceneObject holder = canvas.CreateChild("MiniMap");
-        holder.AddComponent<UiRect>().Place(UiKit.TopRight, new Vector2(-20f, 180f), new Vector2(MiniMapSize, MiniMapSize));
+        holder.AddComponent<UiRect>().Place(UiKit.TopRight, new Vector2(-20f, MiniMapTop), new Vector2(MiniMapSize, MiniMapSize));
         holder.AddComponent<UiRawImage>(i => i.BlocksPointer = false);
         MiniMap mini = holder.AddComponent<MiniMap>(m => m.BackdropOverlay = WaterOverlay(water));
 
