@@ -21,6 +21,8 @@ internal sealed class NativeWorld
     private readonly Action<Arbiter> _onBeginCollide;
     // The shape lists of parked bodies, reused: parking allocates nothing once a few exist.
     private readonly Stack<List<RigidBodyShape>> _shapeLists = new();
+    // Shapes being sorted out by Rebuild and RemoveBody.
+    private readonly List<RigidBodyShape> _scratch = new();
 
     private static bool s_rehearsed;
 
@@ -168,19 +170,13 @@ internal sealed class NativeWorld
     public void RemoveBody(PhysicsBody b)
     {
         if (b.Native is not RigidBody rb) return;
-        List<RigidBodyShape> kept;
-        if (b.Parked && b.ParkedShapes is List<RigidBodyShape> flying)
-        {
-            kept = flying;
-            b.ParkedShapes = null;
-        }
-        else
-        {
-            ReturnShapeList(b);
-            kept = TakeShapes(rb);
-        }
+        List<RigidBodyShape> kept = _scratch;
+        kept.Clear();
+        if (b.Parked && b.ParkedShapes is List<RigidBodyShape> flying) kept.AddRange(flying);
+        else TakeShapes(rb, kept);
+        ReturnShapeList(b);
         TakeSpare(b, kept);
-        b.SpareShapes = kept;
+        Keep(b, kept, 0);
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Native = null;
@@ -188,14 +184,34 @@ internal sealed class NativeWorld
         b.SteppedAwake = false;
     }
 
-    // Moves a body's shapes into a pooled list, one by one (the library's clear-all allocates).
     private List<RigidBodyShape> TakeShapes(RigidBody rb)
     {
         if (!_shapeLists.TryPop(out List<RigidBodyShape>? kept)) kept = new List<RigidBodyShape>(2);
-        var shapes = rb.Shapes;
-        for (int i = 0; i < shapes.Count; i++) kept.Add(shapes[i]);
-        for (int i = kept.Count - 1; i >= 0; i--) rb.RemoveShape(kept[i], MassInertiaUpdateMode.Preserve);
+        TakeShapes(rb, kept);
         return kept;
+    }
+
+    private static void TakeShapes(RigidBody rb, List<RigidBodyShape> into)
+    {
+        int from = into.Count;
+        var shapes = rb.Shapes;
+        for (int i = 0; i < shapes.Count; i++) into.Add(shapes[i]);
+        for (int i = into.Count - 1; i >= from; i--) rb.RemoveShape(into[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    // Keeps the shapes from index start on as the body's spares: one shape as it is (most bodies
+    // have one, and holding it costs nothing), more in a pooled list.
+    private void Keep(PhysicsBody b, List<RigidBodyShape> shapes, int start)
+    {
+        int n = shapes.Count - start;
+        if (n <= 0) b.SpareShapes = null;
+        else if (n == 1) b.SpareShapes = shapes[start];
+        else
+        {
+            if (!_shapeLists.TryPop(out List<RigidBodyShape>? list)) list = new List<RigidBodyShape>(n);
+            for (int i = start; i < shapes.Count; i++) list.Add(shapes[i]);
+            b.SpareShapes = list;
+        }
     }
 
     private void GiveBack(List<RigidBodyShape> list)
@@ -309,18 +325,19 @@ internal sealed class NativeWorld
             solid++;
         }
         // The shapes it has, then any kept from its last life (its colliders may come back one by one).
-        List<RigidBodyShape> have = TakeShapes(rb);
+        List<RigidBodyShape> have = _scratch;
+        have.Clear();
+        TakeShapes(rb, have);
         TakeSpare(b, have);
         if (Fit(b, have, p, q))
         {
             for (int i = 0; i < solid; i++) rb.AddShape(have[i], MassInertiaUpdateMode.Preserve);
-            have.RemoveRange(0, solid);
-            if (have.Count > 0) b.SpareShapes = have;
-            else GiveBack(have);
+            Keep(b, have, solid);
+            have.Clear();
         }
         else
         {
-            GiveBack(have);
+            have.Clear();
             foreach (Collider c in b.Colliders)
             {
                 if (c.IsTrigger) continue;
@@ -354,9 +371,12 @@ internal sealed class NativeWorld
     // Appends the shapes kept from the body's last life to the list.
     private void TakeSpare(PhysicsBody b, List<RigidBodyShape> into)
     {
-        if (b.SpareShapes is not List<RigidBodyShape> kept) return;
-        into.AddRange(kept);
-        GiveBack(kept);
+        if (b.SpareShapes is RigidBodyShape one) into.Add(one);
+        else if (b.SpareShapes is List<RigidBodyShape> kept)
+        {
+            for (int i = 0; i < kept.Count; i++) into.Add(kept[i]);
+            GiveBack(kept);
+        }
         b.SpareShapes = null;
     }
 
