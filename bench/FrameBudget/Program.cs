@@ -63,12 +63,13 @@ foreach (int env in envs)
     for (int s = 0; s < ours.Length; s++) { ours[s] = new(); limit[s] = new(); }
     long allocated = 0;
     int allocFrames = 0;
-    double oursCpu = 0, bareCpu = 0;
+    double oursCpu = 0, bareCpu = 0, oursThread = 0, bareThread = 0;
     var oursSplit = new FrameSplit();
     var bareSplit = new FrameSplit();
     for (int round = 0; round < rounds; round++)
     {
         TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        double thread0 = FrameSplit.ThreadCpuMs();
         for (int i = 0; i < path.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -91,7 +92,9 @@ foreach (int env in envs)
             }
         }
         TimeSpan cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
+        double thread1 = FrameSplit.ThreadCpuMs();
         oursCpu += (cpu1 - cpu0).TotalMilliseconds;
+        oursThread += thread1 - thread0;
         for (int i = 0; i < path.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -108,6 +111,7 @@ foreach (int env in envs)
             if (i % perSegment >= Settle) limit[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         bareCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu1).TotalMilliseconds;
+        bareThread += FrameSplit.ThreadCpuMs() - thread1;
     }
 
     var allOurs = new List<float>();
@@ -124,6 +128,8 @@ foreach (int env in envs)
     int passFrames = rounds * path.Length;
     summary.Add(string.Format(inv, "env {0}: processor time per frame, all threads (the raster threads included): ours {1:0.00} ms, bare {2:0.00} ms; bare/ours {3:0.00}",
         env, oursCpu / passFrames, bareCpu / passFrames, bareCpu / oursCpu));
+    if (oursThread > 0) summary.Add(string.Format(inv, "env {0}: processor time per frame of the frame thread alone: ours {1:0.00} ms, bare {2:0.00} ms; bare/ours {3:0.00}",
+        env, oursThread / passFrames, bareThread / passFrames, bareThread / oursThread));
     summary.Add($"env {env}: frame thread, ours: {oursSplit.Describe()}");
     summary.Add($"env {env}: frame thread, bare: {bareSplit.Describe()}");
     summary.Add(string.Format(inv, "env {0}: allocated per frame on the frame thread while our renderer ran the path: {1:0.0} bytes; log errors {2}, warnings {3}",

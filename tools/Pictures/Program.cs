@@ -3,6 +3,10 @@
 //
 // Usage: Pictures <splash|menu|choose|loading|settings|settings-game|settings-display|settings-controls|settings-hunt|cabinet|shop|shop-magnum|garage|calendar|trophy|hitcard|death|
 //                  binocular|camouflage|eye-view|ad-banner|ad-interstitial|ad-rewarded|drive|driver|world-map> <file.png> [env 0|1|2]
+//        Pictures <bow-drawn|crossbow|arrow-stuck|replay|hunt-replay|fps|campfire> <file.png> [frames]
+// The second kind are staged hunt moments played out frame by frame (HuntStages). hunt-replay lets the demo hunter hunt
+// with the bow; without a frame count it stops at its first zone hit and prints the count to pass (runs are repeatable),
+// with it it replays that shot and saves the picture part-way through the replay.
 using System.Globalization;
 using Fieldcraft.Bench.Pictures;
 using Fieldcraft.Engine;
@@ -12,9 +16,11 @@ using Fieldcraft.Game.Content;
 
 string[] shots = ["splash", "menu", "choose", "loading", "settings", "settings-game", "settings-display", "settings-controls", "settings-hunt", "cabinet", "shop", "shop-magnum", "garage", "calendar", "trophy", "hitcard", "death",
     "binocular", "camouflage", "eye-view", "ad-banner", "ad-interstitial", "ad-rewarded", "drive", "driver", "world-map"];
+if (args.Length >= 1 && HuntStages.All.ContainsKey(args[0])) return HuntStager.Run(args);
 if (args.Length < 2 || !shots.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: Pictures <{string.Join('|', shots)}> <file.png> [env 0|1|2]");
+    Console.Error.WriteLine($"       Pictures <{string.Join('|', HuntStages.All.Keys)}> <file.png> [frames]");
     return 2;
 }
 int env = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;

@@ -13,14 +13,24 @@ public sealed class HuntHudLayoutTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 600)]
-    public void The_hit_card_and_the_buttons_shown_in_play_lie_clear_of_every_other_widget(int width, int height)
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1920, 1080, false, false)]
+    [InlineData(1024, 600, false, false)]
+    [InlineData(1280, 720, true, false)]   // the touch controls up instead of the key hints
+    [InlineData(1024, 600, true, false)]
+    [InlineData(1280, 720, false, true)]   // key hints naming long keys
+    public void The_hit_card_and_the_buttons_shown_in_play_lie_clear_of_every_other_widget(int width, int height, bool touch, bool longKeys)
     {
         var rt = new Runtime(7, KeyValueStore.InMemory(), _log.Log);
         using (rt)
         {
+            if (touch) rt.Store.SetInt(GameSettings.OnScreenControlsKey, 1);
+            if (longKeys)
+            {
+                rt.Store.SetString(GameSettings.BindingPrefix + "Reload", "RightShift,");
+                rt.Store.SetString(GameSettings.BindingPrefix + "Crouch", "RightControl,");
+                rt.Store.SetString(GameSettings.BindingPrefix + "Inventory", "RightAlt,");
+            }
             GameScenes.Register(rt);
             rt.LoadSceneNow(GameScenes.MainScene);
             var host = new HeadlessHost(rt, 1f / 60f);
@@ -35,6 +45,8 @@ public sealed class HuntHudLayoutTests : IDisposable
             List<UiElement> widgets = Widgets(rt);
             Assert.Contains(widgets, e => e.Object == gm.HitCard.Panel);
             Assert.Contains(widgets, e => e.Object.Name == "MiniMap");
+            Assert.Contains(widgets, e => e.Object.Name == (touch ? "MoveStick" : "KeyHints"));
+            if (longKeys) Assert.Contains("Right Ctrl", rt.FindByName("KeyHints")!.GetComponent<UiText>()!.Text);
             var clashes = new List<string>();
             for (int i = 0; i < widgets.Count; i++)
             {

@@ -145,6 +145,8 @@ public sealed class HuntHud
         // or a finger on the screen brings them back.
         SceneObject touch = Keep(UiKit.Group(controls, "TouchControls"));
         OnScreenHud.BuildStickAndPad(touch);
+        // The stick stands above the wildlife line and the health read-out in the bottom-left corner.
+        touch.Transform.Find("MoveStick")!.Object.GetComponent<UiRect>()!.Position = new Vector2(60f, -124f);
         SceneObject fire = Keep(UiKit.Group(touch, "FireButtons"));
         InputButton(fire, "Fire1", "Fire", new Vector2(-30f, -40f), new Vector2(104f, 104f), 22f);
         InputButton(fire, "Aim", "Aim", new Vector2(-152f, -56f), new Vector2(72f, 72f), 18f);

@@ -14,9 +14,11 @@ public sealed class KeyHints : Component
 
     // Light text alone was unreadable over sunlit grass and snow: it sits on a dim strip that fits it.
     private static readonly ColorRgba StripColor = new(26, 31, 36, 150);
-    private const float FontSize = 16f, MaxWidth = 1000f, Height = 26f;
-    // A little over the font's mean advances (spaces are narrow), so the strip never falls short of the line.
-    private const float GlyphWidth = 0.44f * FontSize, SpaceWidth = 0.30f * FontSize;
+    // The strip may not reach the health read-out in the bottom-left corner (or its mirror image on the right):
+    // a line rebound to long key names is set smaller instead.
+    private const float FontSize = 16f, MaxWidth = 1280f - 2f * (20f + 150f + 12f), Height = 26f, Padding = 28f;
+    // A little over the font's mean advances (spaces are narrow), as fractions of the font size, so the strip never falls short of the line.
+    private const float GlyphWidth = 0.44f, SpaceWidth = 0.30f;
 
     private UiText? _text;
     private UiPanel? _strip;
@@ -79,13 +81,16 @@ public sealed class KeyHints : Component
         parts.Add("Esc pause");
         parts.Add("F1 controls");
         _text.Text = string.Join("   ·   ", parts);
-        if (_rect is not null) _rect.Size = new Vector2(MathF.Min(MaxWidth, StripWidth(_text.Text)), Height);
+        float perPoint = Advance(_text.Text);
+        _text.FontSize = MathF.Min(FontSize, (MaxWidth - Padding) / perPoint);
+        if (_rect is not null) _rect.Size = new Vector2(perPoint * _text.FontSize + Padding, Height);
     }
 
-    private static float StripWidth(string line)
+    // The line's width per point of font size.
+    private static float Advance(string line)
     {
         int spaces = 0;
         foreach (char c in line) if (c == ' ') spaces++;
-        return (line.Length - spaces) * GlyphWidth + spaces * SpaceWidth + 28f;
+        return (line.Length - spaces) * GlyphWidth + spaces * SpaceWidth;
     }
 }

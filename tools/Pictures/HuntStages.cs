@@ -1,11 +1,11 @@
-// The staged moments: which environment and gun, how many frames, and what happens on which frame.
-namespace Fieldcraft.HuntShots;
+// The staged hunt moments: which environment and gun, how many frames, and what happens on which frame.
+namespace Fieldcraft.Bench.Pictures;
 
-internal sealed record Stage(int Environment, int Gun, int Frames, Action<Director, int> Script, bool Autoplay = false);
+internal sealed record HuntStage(int Environment, int Gun, int Frames, Action<HuntStager, int> Script, bool Autoplay = false);
 
-internal static class Stages
+internal static class HuntStages
 {
-    public static readonly Dictionary<string, Stage> All = new(StringComparer.Ordinal)
+    public static readonly Dictionary<string, HuntStage> All = new(StringComparer.Ordinal)
     {
         // The bow at full draw on a stag grazing 25 m out.
         ["bow-drawn"] = new(0, 4, 330, (d, f) =>
@@ -20,14 +20,14 @@ internal static class Stages
             if (f == 150) d.Arm();
             if (f == 200) d.PlaceDeer(18f, -10f);
         }),
-        // Two arrows in a stag that stood still for them, seen from close by.
-        ["arrow-stuck"] = new(0, 4, 330, (d, f) =>
+        // Two arrows, body and front leg, in a stag that stood still for them, seen from close by. Its own
+        // health takes both and it is still on its feet, bleeding, when the picture comes; the card reads its real time left.
+        ["arrow-stuck"] = new(0, 4, 300, (d, f) =>
         {
             if (f == 150) d.Arm();
             if (f == 160) d.PlaceDeer(4f, 0f, still: true);
             if (f == 180) d.LookAtDeer();
             if (f == 220) d.ShootDeer("HitBox", new System.Numerics.Vector3(0f, 0.05f, -0.15f), 55f);
-            if (f == 235) d.ShootDeer("HitBox", new System.Numerics.Vector3(0f, 0.12f, 0.15f), -50f);
             if (f == 250) d.ShootDeer("FrontLeg", new System.Numerics.Vector3(0f, 0.1f, 0f), 35f);
             if (f == 270) d.Holster();
         }),

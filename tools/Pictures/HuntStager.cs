@@ -1,25 +1,60 @@
-// Plays a stage out in the hunt: arms the player, places and shoots a stag, turns the view, presses keys, dims the sky.
+// Plays a staged hunt moment out frame by frame: arms the player, places and shoots a stag, turns the view, presses keys, dims the sky.
 using System.Numerics;
 using Fieldcraft.Engine;
+using Fieldcraft.Engine.Desktop;
 using Fieldcraft.Game;
 using Fieldcraft.Game.Content;
 
-namespace Fieldcraft.HuntShots;
+namespace Fieldcraft.Bench.Pictures;
 
-internal sealed class Director
+internal sealed class HuntStager
 {
     private readonly Runtime _rt;
-    private readonly Stage _stage;
+    private readonly HuntStage _stage;
     private readonly ScriptedInputSource _input = new();
     private SceneObject? _deer;
     private readonly List<(Key Key, int Until)> _keys = new();
     private int _frame;
 
-    public Director(Runtime rt, Stage stage)
+    public HuntStager(Runtime rt, HuntStage stage)
     {
         _rt = rt;
         _stage = stage;
         rt.Input.AddSource(_input);
+    }
+
+    /// <summary>Runs the stage named by args[0] in a 1280x720 window and saves its last frame to args[1]; args[2] overrides its frame count.</summary>
+    public static int Run(string[] args)
+    {
+        HuntStage stage = HuntStages.All[args[0]];
+        int? frames = args.Length == 3 && int.TryParse(args[2], out int n) && n > 0 ? n : null;
+        if (args.Length is < 2 or > 3 || (args.Length == 3 && frames is null))
+        {
+            Console.Error.WriteLine($"usage: Pictures {args[0]} <file.png> [frames]");
+            return 2;
+        }
+        if (frames is not null) stage = stage with { Frames = frames.Value };
+
+        using var runtime = new Runtime(11, KeyValueStore.InMemory(), new DebugLog { ToConsole = true });
+        GameScenes.Register(runtime);
+        FirstRunDefaults.Apply(runtime.Store);
+        runtime.Store.SetInt(SavedKeyNames.LevelMode, stage.Environment);
+        runtime.Store.SetInt(SavedKeyNames.Weapon1, stage.Gun);
+        // Offline: no loading-ad panel comes up over the picture.
+        runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        var stager = new HuntStager(runtime, stage);
+        if (stage.Autoplay) HuntAutoplay.Attach(runtime, AutoplayPilot.Attach(runtime).Source);
+        var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Vsync = false,
+            Frames = stage.Frames,
+            FixedFrameTime = 1f / 60f,
+            ScreenshotPath = args[1],
+        });
+        host.AfterDraw = h => stager.Frame(h.FramesRun);
+        return host.Run(GameScenes.MainScene);
     }
 
     public void Frame(int frame)
@@ -54,7 +89,7 @@ internal sealed class Director
         _keys.Add((key, _frame + 2));
     }
 
-    /// <summary>A stag on the ground ahead of the view, turned side-on; a still one neither walks nor flees.</summary>
+    /// <summary>A stag of its species' own health on the ground ahead of the view, turned side-on; a still one neither walks nor flees.</summary>
     public void PlaceDeer(float distance, float sideDegrees, bool still = false)
     {
         Vector3 forward = View.Forward with { Y = 0f };
@@ -67,7 +102,6 @@ internal sealed class Director
         _deer = _rt.Instantiate(SpeciesTemplates.For(species), at, Rotations.Euler(0f, yaw, 0f), null);
         AICharacterControl ai = _deer.GetComponent<AICharacterControl>()!;
         ai.Hunter = View;
-        ai.AnimalHealth = 100_000;
         if (still)
         {
             ai.Enabled = false;
