@@ -159,22 +159,55 @@ internal sealed class NativeWorld
         rb.AngularVelocity = ToJ(b.AngularVelocity);
     }
 
+    /// <summary>
+    /// A switched-off body keeps its shapes for its next life (pooled objects come back often,
+    /// and new shapes cost about a kilobyte); <see cref="Rebuild"/> takes them back when they
+    /// still fit its colliders. Its library copy goes: a kept one, woken again, does not fall
+    /// asleep as a new one does.
+    /// </summary>
     public void RemoveBody(PhysicsBody b)
     {
         if (b.Native is not RigidBody rb) return;
+        List<RigidBodyShape> kept;
+        if (b.Parked && b.ParkedShapes is List<RigidBodyShape> flying)
+        {
+            kept = flying;
+            b.ParkedShapes = null;
+        }
+        else
+        {
+            ReturnShapeList(b);
+            kept = TakeShapes(rb);
+        }
+        TakeSpare(b, kept);
+        b.SpareShapes = kept;
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Native = null;
         b.Parked = false;
         b.SteppedAwake = false;
-        ReturnShapeList(b);
+    }
+
+    // Moves a body's shapes into a pooled list, one by one (the library's clear-all allocates).
+    private List<RigidBodyShape> TakeShapes(RigidBody rb)
+    {
+        if (!_shapeLists.TryPop(out List<RigidBodyShape>? kept)) kept = new List<RigidBodyShape>(2);
+        var shapes = rb.Shapes;
+        for (int i = 0; i < shapes.Count; i++) kept.Add(shapes[i]);
+        for (int i = kept.Count - 1; i >= 0; i--) rb.RemoveShape(kept[i], MassInertiaUpdateMode.Preserve);
+        return kept;
+    }
+
+    private void GiveBack(List<RigidBodyShape> list)
+    {
+        list.Clear();
+        _shapeLists.Push(list);
     }
 
     private void ReturnShapeList(PhysicsBody b)
     {
         if (b.ParkedShapes is not List<RigidBodyShape> kept) return;
-        kept.Clear();
-        _shapeLists.Push(kept);
+        GiveBack(kept);
         b.ParkedShapes = null;
     }
 
@@ -201,11 +234,7 @@ internal sealed class NativeWorld
         if (b.Parked || b.Native is not RigidBody rb) return;
         b.FlightVelocity = ToN(rb.Velocity);
         b.FlightAngularVelocity = ToN(rb.AngularVelocity);
-        if (!_shapeLists.TryPop(out List<RigidBodyShape>? kept)) kept = new List<RigidBodyShape>(2);
-        b.ParkedShapes = kept;
-        var shapes = rb.Shapes;
-        for (int i = 0; i < shapes.Count; i++) kept.Add(shapes[i]);
-        for (int i = kept.Count - 1; i >= 0; i--) rb.RemoveShape(kept[i], MassInertiaUpdateMode.Preserve);
+        b.ParkedShapes = TakeShapes(rb);
         b.Parked = true;
     }
 
@@ -258,7 +287,11 @@ internal sealed class NativeWorld
         b.SyncedVersion = t.Version;
     }
 
-    /// <summary>Rebuilds the native shapes from the body's colliders, relative to its object's pose.</summary>
+    /// <summary>
+    /// Rebuilds the native shapes from the body's colliders, relative to its object's pose. Shapes
+    /// equal to the ones it has (or kept from its last life) are taken out and put in again rather
+    /// than made anew: the library sees the same as with new shapes, and nothing is allocated.
+    /// </summary>
     public void Rebuild(PhysicsBody b)
     {
         if (b.Native is not RigidBody rb) return;
@@ -266,17 +299,33 @@ internal sealed class NativeWorld
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
-        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
         float friction = 0.6f, bounce = 0f;
         int solid = 0;
         foreach (Collider c in b.Colliders)
         {
             if (c.IsTrigger) continue;
-            rb.AddShape(MakeShape(c.Core, p, q, (c.Core.A + c.Core.B) * 0.5f,
-                c.Core.Kind == ShapeKind.Segment ? SegmentRotation(c.Core.A, c.Core.B) : c.Core.Rotation), MassInertiaUpdateMode.Preserve);
             friction = c.Friction;
             bounce = c.Bounciness;
             solid++;
+        }
+        // The shapes it has, then any kept from its last life (its colliders may come back one by one).
+        List<RigidBodyShape> have = TakeShapes(rb);
+        TakeSpare(b, have);
+        if (Fit(b, have, p, q))
+        {
+            for (int i = 0; i < solid; i++) rb.AddShape(have[i], MassInertiaUpdateMode.Preserve);
+            have.RemoveRange(0, solid);
+            if (have.Count > 0) b.SpareShapes = have;
+            else GiveBack(have);
+        }
+        else
+        {
+            GiveBack(have);
+            foreach (Collider c in b.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                rb.AddShape(MakeShape(c.Core, p, q, ShapeCentre(c.Core), ShapeRotation(c.Core)), MassInertiaUpdateMode.Preserve);
+            }
         }
         rb.Friction = friction;
         rb.Restitution = bounce;
@@ -288,6 +337,32 @@ internal sealed class NativeWorld
         b.ShapesDirty = false;
         b.SyncedVersion = t.Version;
     }
+
+    // Whether the first shapes, in order, are what the body's solid colliders would make now.
+    private static bool Fit(PhysicsBody b, List<RigidBodyShape> shapes, Vector3 p, Quaternion q)
+    {
+        int k = 0;
+        foreach (Collider c in b.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            if (k >= shapes.Count || !ShapeFits(shapes[k], c.Core, p, q, ShapeCentre(c.Core), ShapeRotation(c.Core))) return false;
+            k++;
+        }
+        return true;
+    }
+
+    // Appends the shapes kept from the body's last life to the list.
+    private void TakeSpare(PhysicsBody b, List<RigidBodyShape> into)
+    {
+        if (b.SpareShapes is not List<RigidBodyShape> kept) return;
+        into.AddRange(kept);
+        GiveBack(kept);
+        b.SpareShapes = null;
+    }
+
+    private static Vector3 ShapeCentre(in ShapeCore core) => (core.A + core.B) * 0.5f;
+
+    private static Quaternion ShapeRotation(in ShapeCore core) => core.Kind == ShapeKind.Segment ? SegmentRotation(core.A, core.B) : core.Rotation;
 
     public void SetMotion(PhysicsBody b)
     {
@@ -444,19 +519,66 @@ internal sealed class NativeWorld
     {
         RigidBodyShape s = core.Kind switch
         {
-            ShapeKind.Point => new SphereShape(MathF.Max(core.Radius, 1e-3f)),
-            ShapeKind.Segment => new CapsuleShape(MathF.Max(core.Radius, 1e-3f), MathF.Max(Vector3.Distance(core.A, core.B), 1e-3f)),
-            _ => new BoxShape(ToJ(Vector3.Max(core.HalfExtents * 2f, new Vector3(1e-3f)))),
+            ShapeKind.Point => new SphereShape(PointRadius(core)),
+            ShapeKind.Segment => new CapsuleShape(PointRadius(core), SegmentLength(core)),
+            _ => new BoxShape(ToJ(BoxSize(core))),
         };
+        if (!Placement(bodyPos, bodyRot, centre, rot, out JVector at, out JMatrix turn)) return s;
+        return new TransformedShape(s, at, turn);
+    }
+
+    // Whether MakeShape would make a shape equal to this one, but for rounding. A ball's turn
+    // in the body does not matter (MakeShape gives it the body's inverse turn).
+    private static bool ShapeFits(RigidBodyShape shape, in ShapeCore core, Vector3 bodyPos, Quaternion bodyRot, Vector3 centre, Quaternion rot)
+    {
+        Placement(bodyPos, bodyRot, centre, rot, out JVector at, out JMatrix turn);
+        RigidBodyShape inner = shape;
+        JVector shift = JVector.Zero;
+        JMatrix turned = JMatrix.Identity;
+        if (shape is TransformedShape ts)
+        {
+            inner = ts.OriginalShape;
+            shift = ts.Translation;
+            turned = ts.Transformation;
+        }
+        if (!Near(shift, at)) return false;
+        return core.Kind switch
+        {
+            ShapeKind.Point => inner is SphereShape sp && Near(sp.Radius, PointRadius(core)),
+            ShapeKind.Segment => Same(turned, turn) && inner is CapsuleShape cp && Near(cp.Radius, PointRadius(core)) && Near(cp.Length, SegmentLength(core)),
+            _ => Same(turned, turn) && inner is BoxShape bx && Near(bx.Size, ToJ(BoxSize(core))),
+        };
+    }
+
+    private static float PointRadius(in ShapeCore core) => MathF.Max(core.Radius, 1e-3f);
+    private static float SegmentLength(in ShapeCore core) => MathF.Max(Vector3.Distance(core.A, core.B), 1e-3f);
+    private static Vector3 BoxSize(in ShapeCore core) => Vector3.Max(core.HalfExtents * 2f, new Vector3(1e-3f));
+
+    // The shape's place in the body; false when it sits at the body's origin, unturned.
+    private static bool Placement(Vector3 bodyPos, Quaternion bodyRot, Vector3 centre, Quaternion rot, out JVector at, out JMatrix turn)
+    {
         Quaternion inv = Quaternion.Conjugate(bodyRot);
         Vector3 localPos = Vector3.Transform(centre - bodyPos, inv);
         Quaternion localRot = Quaternion.Normalize(inv * rot);
         bool offset = localPos.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(localRot.W) < 0.999999f;
-        if (!offset && !turned) return s;
-        JMatrix m = JMatrix.CreateFromQuaternion(ToJ(localRot));
-        return new TransformedShape(s, ToJ(localPos), m);
+        at = ToJ(localPos);
+        turn = offset || turned ? JMatrix.CreateFromQuaternion(ToJ(localRot)) : JMatrix.Identity;
+        return offset || turned;
     }
+
+    // Equal but for rounding: a shape's place worked out again from another pose of its object
+    // differs in the last bits, and the shape made at first is the truer one.
+    private const float Rounding = 1e-5f;
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= Rounding * MathF.Max(1f, MathF.Abs(b));
+
+    private static bool Near(JVector a, JVector b) => Near(a.X, b.X) && Near(a.Y, b.Y) && Near(a.Z, b.Z);
+
+    private static bool Same(in JMatrix a, in JMatrix b) =>
+        Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13) &&
+        Near(a.M21, b.M21) && Near(a.M22, b.M22) && Near(a.M23, b.M23) &&
+        Near(a.M31, b.M31) && Near(a.M32, b.M32) && Near(a.M33, b.M33);
 
     // The rotation taking local +y onto the segment a→b.
     private static Quaternion SegmentRotation(Vector3 a, Vector3 b)

@@ -160,6 +160,8 @@ public sealed class PhysicsBody : Component
     /// <summary>The library stepped it as a moving body last step (a body it just woke misses that step's gravity).</summary>
     internal bool SteppedAwake;
     internal object? ParkedShapes;
+    /// <summary>Library shapes kept from its last life (or not yet used again), for the next.</summary>
+    internal object? SpareShapes;
 
     private bool InLibrary => Native is not null && !Parked;
 

@@ -124,7 +124,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (b.WorldIndex >= 0) return;
         _bodies.Add(b);
         // Colliders already live under the body stop being static and join it.
-        var found = b.Object.GetComponentsInChildren<Collider>();
+        List<Collider> found = _found;
+        found.Clear();
+        b.Object.GetComponentsInChildren(found);
         foreach (Collider c in found)
         {
             if (c.WorldIndex < 0 || c is TerrainCollider || c is CharacterMover) continue;
@@ -133,8 +135,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             AttachToBody(c);
             UpdateSource(c);
         }
+        found.Clear();
         Native.AddBody(b);
     }
+
+    // Register's search of a body's colliders, reused (pooled objects register again and again).
+    private readonly List<Collider> _found = new();
 
     internal void Unregister(PhysicsBody b)
     {
