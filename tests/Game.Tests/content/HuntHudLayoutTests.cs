@@ -1,7 +1,8 @@
-// The hunt's on-foot HUD laid out at several window sizes: no shown widget lies over another one.
+// The hunt's on-foot and driving HUDs laid out at several window sizes: no shown widget lies over another one.
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Game.Content;
+using Fieldcraft.Packages.VehiclePhysics;
 using Fieldcraft.TestSupport;
 
 namespace Fieldcraft.Game.Tests.content;
@@ -47,18 +48,44 @@ public sealed class HuntHudLayoutTests : IDisposable
             Assert.Contains(widgets, e => e.Object.Name == "MiniMap");
             Assert.Contains(widgets, e => e.Object.Name == (touch ? "MoveStick" : "KeyHints"));
             if (longKeys) Assert.Contains("Right Ctrl", rt.FindByName("KeyHints")!.GetComponent<UiText>()!.Text);
-            var clashes = new List<string>();
-            for (int i = 0; i < widgets.Count; i++)
-            {
-                for (int j = i + 1; j < widgets.Count; j++)
-                {
-                    RectF a = widgets[i].ScreenRect, b = widgets[j].ScreenRect;
-                    if (Overlap(a, b) && !IconOn(widgets[i], b) && !IconOn(widgets[j], a))
-                        clashes.Add($"{widgets[i].Object.Name} {a} / {widgets[j].Object.Name} {b}");
-                }
-            }
-            Assert.True(clashes.Count == 0, $"at {width}x{height}: " + string.Join("; ", clashes));
+            AssertNoClashes(widgets, width, height);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    public void The_driving_hud_lies_clear_of_the_minimap_and_of_itself(int width, int height)
+    {
+        using var hunt = new vehicles.HuntWithVehicle();
+        hunt.WalkUpToTheVehicle();
+        hunt.GetIn();
+        Runtime rt = hunt.World.Runtime;
+        rt.Ui.SetScreenSize(width, height);
+        hunt.World.Step(2);
+
+        List<UiElement> widgets = Widgets(rt);
+        Assert.True(hunt.Manager.VehicleCanvas!.ActiveInHierarchy);
+        Assert.Contains(widgets, e => e.Object.Name == "SpeedPanel");
+        Assert.Contains(widgets, e => e.Object.Name == DrivingControls.Throttle + "Pad");
+        Assert.Contains(widgets, e => e.Object.Name == "MiniMap");
+        AssertNoClashes(widgets, width, height);
+    }
+
+    private static void AssertNoClashes(List<UiElement> widgets, int width, int height)
+    {
+        var clashes = new List<string>();
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            for (int j = i + 1; j < widgets.Count; j++)
+            {
+                RectF a = widgets[i].ScreenRect, b = widgets[j].ScreenRect;
+                if (Overlap(a, b) && !IconOn(widgets[i], b) && !IconOn(widgets[j], a))
+                    clashes.Add($"{widgets[i].Object.Name} {a} / {widgets[j].Object.Name} {b}");
+            }
+        }
+        Assert.True(clashes.Count == 0, $"at {width}x{height}: " + string.Join("; ", clashes));
     }
 
     // The outermost drawn widgets of each canvas: a widget's own labels and icons belong to it.
