@@ -108,19 +108,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)Math.Min(255, clear.R + 30), (byte)Math.Min(255, clear.G + 30), (byte)Math.Min(255, clear.B + 30), 255);
-        int columns = WorldRenderer.SkyColumns, rows = WorldRenderer.SkyRows;
-        for (int r = 0; r < rows; r++)
-        {
-            float y0 = -1f + 2f * r / rows, y1 = -1f + 2f * (r + 1) / rows;
-            for (int c = 0; c < columns; c++)
-            {
-                float x0 = -1f + 2f * c / columns, x1 = -1f + 2f * (c + 1) / columns;
-                Rlgl.Vertex3f(x0, y0, 0f);
-                Rlgl.Vertex3f(x1, y0, 0f);
-                Rlgl.Vertex3f(x1, y1, 0f);
-                Rlgl.Vertex3f(x0, y1, 0f);
-            }
-        }
+        WorldRenderer.SkyGrid();
         Rlgl.End();
         Raylib.EndShaderMode();
     }

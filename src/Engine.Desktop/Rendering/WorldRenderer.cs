@@ -185,14 +185,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     // mostly from top to bottom.
     public const int SkyColumns = 8, SkyRows = 10;
 
-    private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, float far, float aspect)
+    /// <summary>
+    /// The corners of the sky's screen grid in normalised screen units, inside Rlgl.Begin(Quads)
+    /// (the frame budget's bare loop draws the same grid).
+    /// </summary>
+    public static void SkyGrid()
     {
-        SkyMaterial sky = cam.Sky ?? world.Sky;
-        _shaders.SetSky(sky, view.Forward, view.Right, view.Up, cam.FieldOfView, aspect);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shaders.Sky);
-        Rlgl.Begin(DrawMode.Quads);
         for (int r = 0; r < SkyRows; r++)
         {
             float y0 = -1f + 2f * r / SkyRows, y1 = -1f + 2f * (r + 1) / SkyRows;
@@ -205,6 +203,17 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.Vertex3f(x0, y1, 0f);
             }
         }
+    }
+
+    private void DrawSky(RenderWorld world, Camera cam, in ViewVolume view, float far, float aspect)
+    {
+        SkyMaterial sky = cam.Sky ?? world.Sky;
+        _shaders.SetSky(sky, view.Forward, view.Right, view.Up, cam.FieldOfView, aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_shaders.Sky);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyGrid();
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
@@ -230,19 +239,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 gpu = TerrainGpu.Build(data, origin, terrain.Object.Layer);
                 _terrains[data] = gpu;
             }
-            // Levels first, for all chunks, so each coarse chunk knows whether a finer one borders it.
+            // Levels first, for all chunks, so each coarse chunk knows whether a finer one borders it;
+            // the visible ones are listed on the way, nearest first like the scenery, so near slopes
+            // hide the ground behind them from the ground's per-pixel work.
             List<GroundChunk> chunks = gpu.Chunks;
             int[] levels = gpu.FrameLevels;
-            for (int c = 0; c < chunks.Count; c++)
-            {
-                float d = view.DistanceTo(chunks[c].Bounds);
-                int wanted = 0;
-                for (float start = groundDetail; d > start && wanted < TerrainGpu.Levels - 1; start *= 2f) wanted++;
-                levels[c] = chunks[c].Available(wanted);
-            }
-            int columns = gpu.Columns;
-            // Nearest first, like the scenery: near slopes then hide the ground behind them from
-            // the layered ground's per-pixel work.
             if (_groundOrder.Length < chunks.Count)
             {
                 _groundOrder = new int[chunks.Count];
@@ -252,11 +253,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (int c = 0; c < chunks.Count; c++)
             {
                 float d = view.DistanceTo(chunks[c].Bounds);
+                int wanted = 0;
+                for (float start = groundDetail; d > start && wanted < TerrainGpu.Levels - 1; start *= 2f) wanted++;
+                levels[c] = chunks[c].Available(wanted);
                 if (d > far || !view.Sees(chunks[c].Bounds)) continue;
                 _groundOrder[n] = c;
                 _groundDistance[n] = d;
                 n++;
             }
+            int columns = gpu.Columns;
             Array.Sort(_groundDistance, _groundOrder, 0, n);
             WorldMeshRun.Begin(_shaders.TerrainMaterial);
             for (int j = 0; j < n; j++)
