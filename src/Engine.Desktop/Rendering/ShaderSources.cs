@@ -8,11 +8,12 @@ internal static class ShaderSources
     private const string FogShare = """
         uniform vec3 camPos;
         uniform vec2 fogRange;
-        float fogShare(vec3 p)
+        float fogAt(float distance)
         {
-            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            float f = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
             return f * f;
         }
+        float fogShare(vec3 p) { return fogAt(length(p - camPos)); }
         """;
 
     /// <summary>
@@ -147,7 +148,6 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform float pixelSpread;
         out vec4 groundMean;
         out vec4 groundSpread;
@@ -155,9 +155,12 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(mat3(matModel) * vertexNormal);
-            float f = fogShare(p);
+            // Ground chunks are built in world space with unit face normals: no model matrix.
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            vec3 toEye = camPos - p;
+            float d = max(length(toEye), 0.001);
+            float f = fogAt(d);
             // light() of white is the light itself. The fog is added to both colours, and the
             // mottling fades with it, so the fog itself is not mottled.
             vec3 shade = light(vec3(1.0), n) * (1.0 - f);
@@ -169,8 +172,6 @@ internal static class ShaderSources
             // of both axes would. The mottling fades to its mean before its cells shrink to a
             // pixel, as a mipmap would, so far ground does not shimmer.
             vec2 ground = vec2(p.x, -p.z) * 0.16;
-            vec3 toEye = camPos - p;
-            float d = max(length(toEye), 0.001);
             float cells = 0.24 * d * pixelSpread / max(abs(dot(n, toEye)) / d, 0.02);
             // 0.65: as much contrast as the three octaves of the noise picture this replaced.
             float mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65 * (1.0 - f);
