@@ -368,13 +368,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawChunk(SceneryMesh form)
     {
+        if (form.Count == 0 || form.Buffer.Gpu is not { } mesh) return;
         _scenery.Light(form, _shaders.Light);
-        GpuMesh mesh = form.Gpu;
-        WorldMeshRun.Draw(mesh);
-        _view?.World(mesh.Handle);
+        WorldMeshRun.Draw(mesh, form.First, form.Count);
+        _view?.World(mesh.Handle, form.First, form.Count);
         Stats.DrawCalls++;
         Stats.Chunks++;
-        Stats.Triangles += mesh.Triangles;
+        Stats.Triangles += form.Count / 3;
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)
