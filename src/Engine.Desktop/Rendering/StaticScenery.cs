@@ -24,7 +24,17 @@ internal sealed class StaticScenery : IDisposable
     public IReadOnlyList<SceneryChunk> Chunks => _chunks;
     public int BuiltVersion { get; private set; } = -1;
 
-    public void Rebuild(RenderWorld world)
+    // Four bytes for each corner of the largest lit form: the colours sent when a form is lit again.
+    private byte[] _lightScratch = Array.Empty<byte>();
+
+    /// <summary>Lights a lit form again if the scene's light is not the one it was lit by.</summary>
+    public void Light(SceneryMesh mesh, in SceneLight light)
+    {
+        if (mesh.NeedsLight(light)) mesh.Relight(light, _lightScratch);
+    }
+
+    /// <summary>Merges the static renderers into chunks and lights their lit forms with <paramref name="light"/>.</summary>
+    public void Rebuild(RenderWorld world, in SceneLight light)
     {
         Dispose();
         var groups = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), Group>();
@@ -87,9 +97,13 @@ internal sealed class StaticScenery : IDisposable
                 parts[i].FormBounds = quarter;
             }
             // Only the merged far mesh is the cell's own; near it draws its parts.
-            GpuMesh far = GpuMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors));
+            SceneryMesh far = SceneryMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors), cell.Kind == MaterialKind.Lit);
             _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, bounds, parts));
         }
+        int most = 0;
+        foreach (SceneryChunk c in _chunks) most = Math.Max(most, c.MostLitCorners());
+        if (_lightScratch.Length < most * 4) _lightScratch = new byte[most * 4];
+        foreach (SceneryChunk c in _chunks) c.Relight(light, _lightScratch);
         BuiltVersion = world.StaticVersion;
     }
 
@@ -99,9 +113,10 @@ internal sealed class StaticScenery : IDisposable
     private static SceneryChunk Upload(int layer, MaterialKind kind, Group g)
     {
         ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
-        GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
-        GpuMesh mid = g.HasMid ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors)) : near;
-        GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
+        bool lit = kind == MaterialKind.Lit;
+        SceneryMesh near = SceneryMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors), lit);
+        SceneryMesh mid = g.HasMid ? SceneryMesh.Upload(CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors), lit) : near;
+        SceneryMesh far = g.HasFar ? SceneryMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors), lit) : near;
         return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv), mid: mid);
     }
 

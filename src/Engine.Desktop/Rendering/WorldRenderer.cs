@@ -107,7 +107,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void RebuildStatic(RenderWorld world)
     {
-        _scenery.Rebuild(world);
+        _scenery.Rebuild(world, SceneLight.Of(world));
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height, RenderTexture2D? target)
@@ -344,7 +344,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Array.Sort(_orderDistance, _order, 0, n);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
-        WorldMeshRun.Begin(_shaders.Surface(kind, instanced: false, ColorRgba.White));
+        // Lit chunks come lit already (by the light they were lit with, checked as they are drawn).
+        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind, instanced: false, ColorRgba.White));
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
@@ -362,11 +363,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static GpuMesh Form(SceneryChunk c, float distance, float detail) =>
+    private static SceneryMesh Form(SceneryChunk c, float distance, float detail) =>
         distance > detail ? c.Far : distance > detail * MeshRenderer.MidShare ? c.Mid : c.Near;
 
-    private void DrawChunk(GpuMesh mesh)
+    private void DrawChunk(SceneryMesh form)
     {
+        _scenery.Light(form, _shaders.Light);
+        GpuMesh mesh = form.Gpu;
         WorldMeshRun.Draw(mesh);
         _view?.World(mesh.Handle);
         Stats.DrawCalls++;
