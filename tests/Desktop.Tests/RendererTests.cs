@@ -462,4 +462,43 @@ public class RendererTests
             layer.VariationColor = c;
         }
     }
+
+    // Static scenery is lit when it is uploaded; a sun moved afterwards must still light it. The
+    // camera sees the box's face that looks back at it; the sun starts behind the box and, after
+    // the first frame, comes round to shine on that face.
+    [WindowFact]
+    public void Static_scenery_is_lit_by_a_sun_moved_after_the_upload()
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        Light? sun = null;
+        rt.SceneDefinitions.Register("Test", r =>
+        {
+            r.Rendering.FogEnabled = false;
+            r.Rendering.AmbientSky = r.Rendering.AmbientGround = new ColorRgba(40, 40, 40);
+            var light = new SceneObject(r, "Sun");
+            light.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+            sun = light.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = ColorRgba.White; l.Intensity = 1f; });
+            TestWindow.BlackCamera(r, Vector3.Zero);
+            var box = new SceneObject(r, "Box");
+            box.Transform.Position = new Vector3(0f, 0f, 6f);
+            Mesh mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.5f), new ColorRgba(200, 200, 200)).Build("Box");
+            box.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = new Material("Lit", MaterialKind.Lit); m.Static = true; });
+        });
+        int before = -1;
+        var (code, frame) = TestWindow.Run(rt, "Test", frames: 4, width: 320, height: 180, afterDraw: drawn =>
+        {
+            if (drawn != 1) return;
+            FrameCapture first = FrameCapture.FromScreen();
+            Color c = first.At(first.Width / 2, first.Height / 2);
+            before = c.R + c.G + c.B;
+            sun!.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        });
+        Assert.Equal(0, code);
+        Color centre = frame!.At(frame.Width / 2, frame.Height / 2);
+        int after = centre.R + centre.G + centre.B;
+        Assert.True(before is > 0 and < 150, $"with the sun behind it, the face gets the ambient alone: {before}");
+        Assert.True(after > before + 300, $"with the sun in front, the face is lit by it: {centre} (was {before})");
+    }
+
 }

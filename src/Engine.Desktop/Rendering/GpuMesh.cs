@@ -49,8 +49,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// </summary>
     /// <param name="extra">Four more floats per vertex (sent as the tangent attribute), or empty.</param>
     /// <param name="faceNormals">One world-space normal per triangle to light it by instead of its own, or empty.</param>
+    /// <param name="normals">False for meshes whose colours come lit already: no normals are sent.</param>
     public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, int version = 0,
-        ReadOnlySpan<Vector4> extra = default, ReadOnlySpan<Vector3> faceNormals = default)
+        ReadOnlySpan<Vector4> extra = default, ReadOnlySpan<Vector3> faceNormals = default, bool normals = true)
     {
         int n = vertices.Length - vertices.Length % 3;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
@@ -65,13 +66,17 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
             ext = new Span<float>(m.Tangents, n * 4);
         }
-        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        var nor = new Span<float>(m.Normals, n * 3);
+        Span<float> nor = default;
+        if (normals)
+        {
+            m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            nor = new Span<float>(m.Normals, n * 3);
+        }
         for (int t = 0; t < n; t += 3)
         {
             GlSpace.WriteTriangle(pos.Slice(t * 3, 9), vertices[t], vertices[t + 1], vertices[t + 2]);
-            if (faceNormals.Length >= n / 3) WriteNormal(GlSpace.Direction(faceNormals[t / 3]), nor.Slice(t * 3, 9));
-            else WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
+            if (!nor.IsEmpty && faceNormals.Length >= n / 3) WriteNormal(GlSpace.Direction(faceNormals[t / 3]), nor.Slice(t * 3, 9));
+            else if (!nor.IsEmpty) WriteFaceNormal(pos.Slice(t * 3, 9), nor.Slice(t * 3, 9));
             for (int k = 0; k < 3; k++)
             {
                 ColorRgba c = colors[t + GlSpace.CornerSource(k)];
@@ -95,7 +100,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Raylib.MemFree(m.Vertices);
         Raylib.MemFree(m.Colors);
-        Raylib.MemFree(m.Normals);
+        if (m.Normals != null) Raylib.MemFree(m.Normals);
         if (m.Tangents != null) Raylib.MemFree(m.Tangents);
         m.Vertices = null;
         m.Colors = null;

@@ -14,6 +14,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private readonly int[][] _locs;
     private readonly int[] _waterTime = new int[2];
     private readonly int _terrainPixelSpread;
+    private readonly int _litAheadScale;
     private readonly int _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround;
 
     public SceneShaders()
@@ -38,12 +39,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         _waterTime[1] = Loc(_surface[2, 1], "time");
         Terrain = Raylib.LoadShaderFromMemory(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
         Sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        Ready = ready && Raylib.IsShaderValid(Terrain) && Raylib.IsShaderValid(Sky);
+        LitAhead = Raylib.LoadShaderFromMemory(ShaderSources.LitAheadVertex, ShaderSources.ShadedFragment);
+        Ready = ready && Raylib.IsShaderValid(Terrain) && Raylib.IsShaderValid(Sky) && Raylib.IsShaderValid(LitAhead);
 
-        _viewShaders = new Shader[7];
+        _viewShaders = new Shader[8];
         for (int kind = 0; kind < 3; kind++)
             for (int form = 0; form < 2; form++) _viewShaders[kind * 2 + form] = _surface[kind, form];
         _viewShaders[6] = Terrain;
+        _viewShaders[7] = LitAhead;
         _locs = new int[_viewShaders.Length][];
         for (int i = 0; i < _viewShaders.Length; i++)
         {
@@ -55,6 +58,7 @@ internal sealed unsafe class SceneShaders : IDisposable
             };
         }
         _terrainPixelSpread = Loc(Terrain, "pixelSpread");
+        _litAheadScale = Loc(LitAhead, "litScale");
         _skyForward = Loc(Sky, "camForward");
         _skyRight = Loc(Sky, "camRight");
         _skyUp = Loc(Sky, "camUp");
@@ -65,20 +69,27 @@ internal sealed unsafe class SceneShaders : IDisposable
 
         TerrainMaterial = Raylib.LoadMaterialDefault();
         TerrainMaterial.Shader = Terrain;
+        LitAheadMaterial = Raylib.LoadMaterialDefault();
+        LitAheadMaterial.Shader = LitAhead;
     }
 
     public bool Ready { get; }
     public Shader Terrain { get; }
     public Shader Sky { get; }
+
+    /// <summary>Static lit scenery whose corners were lit when uploaded (<see cref="SceneryMesh"/>).</summary>
+    public Shader LitAhead { get; }
     public RlMaterial TerrainMaterial;
+    public RlMaterial LitAheadMaterial;
+
+    /// <summary>The light of the last <see cref="SetView"/>: what lit scenery must have been lit by.</summary>
+    public SceneLight Light { get; private set; }
 
     /// <summary>Values every lit shader shares for one camera's view; <paramref name="pixelSpread"/> is the angle one pixel spans, in radians.</summary>
     public void SetView(RenderWorld world, Vector3 eyeWorld, float farDistance, float time, float pixelSpread)
     {
         Vector3 eye = GlSpace.Point(eyeWorld);
-        Vector3 sun = GlSpace.Direction(world.TowardsSun);
-        Light? sunLight = world.Sun;
-        Vector3 sunColor = sunLight is null ? new Vector3(1f, 0.96f, 0.88f) : sunLight.Color.ToVector3() * sunLight.Intensity;
+        SceneLight light = Light = SceneLight.Of(world);
         Vector3 fogColor = world.FogColor.ToVector3();
         Vector2 fogRange = world.FogEnabled
             ? new Vector2(world.FogStart, MathF.Min(world.FogEnd, farDistance))
@@ -88,14 +99,15 @@ internal sealed unsafe class SceneShaders : IDisposable
             Shader s = _viewShaders[i];
             int[] l = _locs[i];
             Raylib.SetShaderValue(s, l[0], eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[1], sun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[2], sunColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[3], world.AmbientSky.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[4], world.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l[1], light.TowardsSun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l[2], light.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l[3], light.AmbientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l[4], light.AmbientGround, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l[5], fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l[6], fogRange, ShaderUniformDataType.Vec2);
         }
         Raylib.SetShaderValue(Terrain, _terrainPixelSpread, pixelSpread, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(LitAhead, _litAheadScale, light.Peak, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_surface[2, 0], _waterTime[0], time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_surface[2, 1], _waterTime[1], time, ShaderUniformDataType.Float);
     }
@@ -128,6 +140,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         foreach (Shader s in _surface) Raylib.UnloadShader(s);
         Raylib.UnloadShader(Terrain);
         Raylib.UnloadShader(Sky);
+        Raylib.UnloadShader(LitAhead);
     }
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);

@@ -1,11 +1,11 @@
 // Static scenery of one ground cell, merged into a near mesh and a simpler far mesh.
 namespace Fieldcraft.Engine.Desktop;
 
-internal sealed class SceneryChunk : IDisposable
+internal sealed class SceneryChunk
 {
     private static readonly SceneryChunk[] NoParts = Array.Empty<SceneryChunk>();
 
-    public SceneryChunk(int layer, MaterialKind kind, GpuMesh near, GpuMesh far, ChunkBounds bounds, SceneryChunk[]? parts = null, GpuMesh? mid = null)
+    public SceneryChunk(int layer, MaterialKind kind, SceneryMesh near, SceneryMesh far, ChunkBounds bounds, SceneryChunk[]? parts = null, SceneryMesh? mid = null)
     {
         Layer = layer;
         Kind = kind;
@@ -19,11 +19,11 @@ internal sealed class SceneryChunk : IDisposable
 
     public int Layer { get; }
     public MaterialKind Kind { get; }
-    public GpuMesh Near { get; }
+    public SceneryMesh Near { get; }
 
     /// <summary>Drawn between the middle share of the detail distance and the detail distance (the near mesh where nothing has a middle form).</summary>
-    public GpuMesh Mid { get; }
-    public GpuMesh Far { get; }
+    public SceneryMesh Mid { get; }
+    public SceneryMesh Far { get; }
     public ChunkBounds Bounds { get; }
 
     /// <summary>What the form (near, middle, far) of a part is chosen by: its quarter of the cell (its own bounds when it has none).</summary>
@@ -35,11 +35,20 @@ internal sealed class SceneryChunk : IDisposable
     /// </summary>
     public SceneryChunk[] Parts { get; }
 
-    public void Dispose()
+    /// <summary>Lights every lit form of this chunk and its parts with <paramref name="light"/>.</summary>
+    public void Relight(in SceneLight light, byte[] scratch)
     {
-        Near.Dispose();
-        if (!ReferenceEquals(Mid, Near)) Mid.Dispose();
-        if (!ReferenceEquals(Far, Near)) Far.Dispose();
-        foreach (SceneryChunk p in Parts) p.Dispose();
+        Near.Relight(light, scratch);
+        if (!ReferenceEquals(Mid, Near)) Mid.Relight(light, scratch);
+        if (!ReferenceEquals(Far, Near)) Far.Relight(light, scratch);
+        foreach (SceneryChunk p in Parts) p.Relight(light, scratch);
+    }
+
+    /// <summary>The most corners any one lit form of this chunk or its parts has.</summary>
+    public int MostLitCorners()
+    {
+        int most = Math.Max(Near.LitCorners, Math.Max(Mid.LitCorners, Far.LitCorners));
+        foreach (SceneryChunk p in Parts) most = Math.Max(most, p.MostLitCorners());
+        return most;
     }
 }

@@ -61,6 +61,28 @@ internal static class ShaderSources
                _ => "fragColor = albedo;",
            });
 
+    /// <summary>
+    /// The vertex program of static lit scenery, whose corners come lit already (divided by the
+    /// light's peak, <c>litScale</c>): merged chunks are in render space, so it only places and
+    /// fogs them, as the lit program would.
+    /// </summary>
+    public const string LitAheadVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 litScale;
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        """ + FogShare + """
+
+        void main()
+        {
+            fragColor = vec4(mix(vertexColor.rgb * litScale, fogColor, fogShare(vertexPosition)), vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // Shared lighting: sun, hemisphere ambient. Everything here is in render space.
     private const string Lighting = """
         uniform vec3 sunDir;

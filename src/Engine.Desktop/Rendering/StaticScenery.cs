@@ -21,10 +21,23 @@ internal sealed class StaticScenery : IDisposable
 
     private readonly List<SceneryChunk> _chunks = new();
 
+    // Every form of one kind (lit, unlit, water) is a range of one vertex array.
+    private readonly Dictionary<MaterialKind, SceneryBuffer> _buffers = new();
+
     public IReadOnlyList<SceneryChunk> Chunks => _chunks;
     public int BuiltVersion { get; private set; } = -1;
 
-    public void Rebuild(RenderWorld world)
+    // Four bytes for each corner of the largest lit form: the colours sent when a form is lit again.
+    private byte[] _lightScratch = Array.Empty<byte>();
+
+    /// <summary>Lights a lit form again if the scene's light is not the one it was lit by.</summary>
+    public void Light(SceneryMesh mesh, in SceneLight light)
+    {
+        if (mesh.NeedsLight(light)) mesh.Relight(light, _lightScratch);
+    }
+
+    /// <summary>Merges the static renderers into chunks and lights their lit forms with <paramref name="light"/>.</summary>
+    public void Rebuild(RenderWorld world, in SceneLight light)
     {
         Dispose();
         var groups = new Dictionary<(int X, int Z, int Layer, MaterialKind Kind), Group>();
@@ -63,7 +76,7 @@ internal sealed class StaticScenery : IDisposable
             for (int i = 0; i < members.Count; i++)
             {
                 Group g = groups[members[i]];
-                parts[i] = Upload(cell.Layer, cell.Kind, g);
+                parts[i] = Add(cell.Layer, cell.Kind, g);
                 Part farPart = g.HasFar ? g.Far : g.Near;
                 merged.Vertices.AddRange(farPart.Vertices);
                 merged.Colors.AddRange(farPart.Colors);
@@ -87,27 +100,41 @@ internal sealed class StaticScenery : IDisposable
                 parts[i].FormBounds = quarter;
             }
             // Only the merged far mesh is the cell's own; near it draws its parts.
-            GpuMesh far = GpuMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors));
+            SceneryMesh far = SceneryMesh.Add(BufferFor(cell.Kind), CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors), cell.Kind == MaterialKind.Lit);
             _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, bounds, parts));
         }
+        foreach (SceneryBuffer b in _buffers.Values) b.Upload();
+        int most = 0;
+        foreach (SceneryChunk c in _chunks) most = Math.Max(most, c.MostLitCorners());
+        if (_lightScratch.Length < most * 4) _lightScratch = new byte[most * 4];
+        foreach (SceneryChunk c in _chunks) c.Relight(light, _lightScratch);
         BuiltVersion = world.StaticVersion;
     }
 
     private static (int X, int Z) Quarter((int X, int Z, int Layer, MaterialKind Kind) part) =>
         (part.X >> (PartShift - 1), part.Z >> (PartShift - 1));
 
-    private static SceneryChunk Upload(int layer, MaterialKind kind, Group g)
+    private SceneryChunk Add(int layer, MaterialKind kind, Group g)
     {
         ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
-        GpuMesh near = GpuMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors));
-        GpuMesh mid = g.HasMid ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors)) : near;
-        GpuMesh far = g.HasFar ? GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors)) : near;
+        bool lit = kind == MaterialKind.Lit;
+        SceneryBuffer buffer = BufferFor(kind);
+        SceneryMesh near = SceneryMesh.Add(buffer, nv, CollectionsMarshal.AsSpan(g.Near.Colors), lit);
+        SceneryMesh mid = g.HasMid ? SceneryMesh.Add(buffer, CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors), lit) : near;
+        SceneryMesh far = g.HasFar ? SceneryMesh.Add(buffer, CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors), lit) : near;
         return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv), mid: mid);
+    }
+
+    private SceneryBuffer BufferFor(MaterialKind kind)
+    {
+        if (!_buffers.TryGetValue(kind, out SceneryBuffer? b)) _buffers[kind] = b = new SceneryBuffer();
+        return b;
     }
 
     public void Dispose()
     {
-        foreach (SceneryChunk c in _chunks) c.Dispose();
+        foreach (SceneryBuffer b in _buffers.Values) b.Dispose();
+        _buffers.Clear();
         _chunks.Clear();
         BuiltVersion = -1;
     }

@@ -107,7 +107,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void RebuildStatic(RenderWorld world)
     {
-        _scenery.Rebuild(world);
+        _scenery.Rebuild(world, SceneLight.Of(world));
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height, RenderTexture2D? target)
@@ -360,7 +360,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Array.Sort(_orderDistance, _order, 0, n);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
-        WorldMeshRun.Begin(_shaders.Surface(kind, instanced: false, ColorRgba.White));
+        // Lit chunks come lit already (by the light they were lit with, checked as they are drawn).
+        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind, instanced: false, ColorRgba.White));
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
@@ -378,16 +379,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static GpuMesh Form(SceneryChunk c, float distance, float detail) =>
+    private static SceneryMesh Form(SceneryChunk c, float distance, float detail) =>
         distance > detail ? c.Far : distance > detail * MeshRenderer.MidShare ? c.Mid : c.Near;
 
-    private void DrawChunk(GpuMesh mesh)
+    private void DrawChunk(SceneryMesh form)
     {
-        WorldMeshRun.Draw(mesh);
-        _view?.World(mesh.Handle);
+        if (form.Count == 0 || form.Buffer.Gpu is not { } mesh) return;
+        _scenery.Light(form, _shaders.Light);
+        WorldMeshRun.Draw(mesh, form.First, form.Count);
+        _view?.World(mesh.Handle, form.First, form.Count);
         Stats.DrawCalls++;
         Stats.Chunks++;
-        Stats.Triangles += mesh.Triangles;
+        Stats.Triangles += form.Count / 3;
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)
