@@ -151,16 +151,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         // blends every pixel they cover.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        int chunksAtStart = Stats.Chunks;
         DrawChunks(cam, view, detail, far, MaterialKind.Lit);
-        int chunksBefore = Stats.Chunks;
         DrawTerrains(cam, view, far, detail);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        // Software GL bins on this thread and rasterises only when the frame is handed over; handing
-        // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
-        if (Stats.Chunks > chunksBefore) GlCalls.Flush();
-        DrawChunks(cam, view, detail, far, MaterialKind.Unlit);
         CollectDynamic(world, cam, view, far, detail);
+        if (HandOverEarly(Stats.Chunks - chunksAtStart, _batches.Triangles, width, height))
+        {
+            GlCalls.Flush();
+            Stats.EarlyHandOvers++;
+        }
+        DrawChunks(cam, view, detail, far, MaterialKind.Unlit);
         _batches.Draw(_shaders, Stats, water: false);
         if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, far, aspect);
         DrawChunks(cam, view, detail, far, MaterialKind.Water);
@@ -168,6 +170,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _effects.Draw(world, cam, view, far, Stats);
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// Whether to hand the opaque world (lit scenery and ground, the bulk of the pixels) to the
+    /// driver before the moving meshes are sent. Software GL sets up and bins triangles on this
+    /// thread and fills pixels on its own threads only once a batch of work is handed over: handed
+    /// over early, its threads fill the world while the moving meshes are still being sent. That
+    /// costs a second pass over every tile of the picture (each is loaded and stored again) and
+    /// wakes the threads twice, so it only pays when enough is still to be sent to overlap that;
+    /// measured at 1280x720 and 1920x1080, the turn came at about one moving triangle per 200 pixels.
+    /// </summary>
+    internal static bool HandOverEarly(int chunksDrawn, int movingTriangles, int width, int height) =>
+        chunksDrawn > 0 && movingTriangles >= (long)width * height / PixelsPerTriangleSentAfter;
+
+    internal const int PixelsPerTriangleSentAfter = 200;
 
     // Detail distances hold for the usual 60 degree view. A narrower one (a scope, binoculars)
     // magnifies, so simpler far forms would show close up: the distances grow with the
@@ -423,13 +439,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawChunk(SceneryMesh form)
     {
+        if (form.Count == 0 || form.Buffer.Gpu is not { } mesh) return;
         _scenery.Light(form, _shaders.Light);
-        GpuMesh mesh = form.Gpu;
-        WorldMeshRun.Draw(mesh);
-        _view?.World(mesh.Handle);
+        WorldMeshRun.Draw(mesh, form.First, form.Count);
+        _view?.World(mesh.Handle, form.First, form.Count);
         Stats.DrawCalls++;
         Stats.Chunks++;
-        Stats.Triangles += mesh.Triangles;
+        Stats.Triangles += form.Count / 3;
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)

@@ -10,18 +10,32 @@ internal sealed class ScheduledCall
     public float Period;   // below zero: once
     public long Sequence;
     public bool Cancelled;
+    // The owner's other pending calls: a chain through the calls themselves, so scheduling a call
+    // makes no list for its owner.
+    public ScheduledCall? PrevOfOwner, NextOfOwner;
 }
 
 internal sealed class CallScheduler
 {
+    /// <summary>
+    /// Calls the queue and the pool of call records hold before they grow. A hunt keeps a few
+    /// hundred going (each animal copy two or three); room for them is made with the runtime, so
+    /// the first lives of pooled copies in play do not grow the queue.
+    /// </summary>
+    public const int Reserved = 1024;
+
     private readonly Runtime _rt;
-    private readonly PriorityQueue<ScheduledCall, (double, long)> _heap = new();
-    private readonly Stack<ScheduledCall> _pool = new();
+    private readonly PriorityQueue<ScheduledCall, (double, long)> _heap = new(Reserved);
+    private readonly Stack<ScheduledCall> _pool = new(Reserved);
     private long _sequence;
-    private readonly List<ScheduledCall> _keep = new();
+    private readonly List<ScheduledCall> _keep = new(Reserved);
     private int _cancelledInHeap;
 
-    public CallScheduler(Runtime rt) => _rt = rt;
+    public CallScheduler(Runtime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < Reserved; i++) _pool.Push(new ScheduledCall());
+    }
 
     /// <summary>Calls still to run (cancelled ones waiting to be dropped are not counted).</summary>
     public int PendingCount => _heap.Count - _cancelledInHeap;
@@ -43,33 +57,34 @@ internal sealed class CallScheduler
         call.Period = period;
         call.Sequence = ++_sequence;
         call.Cancelled = false;
-        (owner.PendingCalls ??= new List<ScheduledCall>(2)).Add(call);
+        Link(owner, call);
         _heap.Enqueue(call, (call.Due, call.Sequence));
     }
 
     public void Cancel(Component owner, string method)
     {
-        List<ScheduledCall>? list = owner.PendingCalls;
-        if (list is null) return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (ScheduledCall? c = owner.FirstCall; c is not null;)
         {
-            if (list[i].Method == method)
+            ScheduledCall? next = c.NextOfOwner;
+            if (c.Method == method)
             {
-                list[i].Cancelled = true;
-                list.RemoveAt(i);
+                c.Cancelled = true;
+                Unlink(c);
                 _cancelledInHeap++;
             }
+            c = next;
         }
         CompactIfMostlyCancelled();
     }
 
     public void CancelAll(Component owner)
     {
-        List<ScheduledCall>? list = owner.PendingCalls;
-        if (list is null) return;
-        foreach (ScheduledCall c in list) c.Cancelled = true;
-        _cancelledInHeap += list.Count;
-        list.Clear();
+        while (owner.FirstCall is { } c)
+        {
+            c.Cancelled = true;
+            Unlink(c);
+            _cancelledInHeap++;
+        }
         CompactIfMostlyCancelled();
     }
 
@@ -99,9 +114,7 @@ internal sealed class CallScheduler
 
     public bool IsScheduled(Component owner, string method)
     {
-        List<ScheduledCall>? list = owner.PendingCalls;
-        if (list is null) return false;
-        foreach (ScheduledCall c in list)
+        for (ScheduledCall? c = owner.FirstCall; c is not null; c = c.NextOfOwner)
         {
             if (c.Method == method) return true;
         }
@@ -131,17 +144,38 @@ internal sealed class CallScheduler
             }
             else
             {
-                call.Owner.PendingCalls?.Remove(call);
+                Unlink(call);
             }
             _rt.Lifecycle.Invoke(call.Owner, call.Invoke, call.Method);
             if (!repeat) Recycle(call);
         }
     }
 
+    private static void Link(Component owner, ScheduledCall call)
+    {
+        call.PrevOfOwner = null;
+        call.NextOfOwner = owner.FirstCall;
+        if (owner.FirstCall is { } first) first.PrevOfOwner = call;
+        owner.FirstCall = call;
+    }
+
+    // Takes the call out of its owner's chain (a call already out of it is left alone).
+    private static void Unlink(ScheduledCall call)
+    {
+        Component owner = call.Owner;
+        if (call.PrevOfOwner is { } prev) prev.NextOfOwner = call.NextOfOwner;
+        else if (ReferenceEquals(owner.FirstCall, call)) owner.FirstCall = call.NextOfOwner;
+        else return;
+        if (call.NextOfOwner is { } next) next.PrevOfOwner = call.PrevOfOwner;
+        call.PrevOfOwner = call.NextOfOwner = null;
+    }
+
     private void Recycle(ScheduledCall call)
     {
+        Unlink(call);   // a destroyed owner's calls are still in its chain
         call.Owner = null!;
         call.Invoke = null!;
+        call.PrevOfOwner = call.NextOfOwner = null;
         _pool.Push(call);
     }
 }

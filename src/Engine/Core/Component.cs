@@ -34,7 +34,8 @@ public abstract class Component
     internal bool LiveNotified { get; set; }
     internal bool StartQueued { get; set; }
     internal HookMask Hooks { get; private set; }
-    internal List<ScheduledCall>? PendingCalls { get; set; }
+    /// <summary>The first of this component's pending calls (they are chained through each other).</summary>
+    internal ScheduledCall? FirstCall { get; set; }
     internal int RoutineCount { get; set; }
 
     internal void Attach(SceneObject owner)
@@ -66,7 +67,7 @@ public abstract class Component
     public void CancelCalls(string method) => Runtime.Calls.Cancel(this, method);
     public void CancelCalls() => Runtime.Calls.CancelAll(this);
     public bool IsScheduled(string method) => Runtime.Calls.IsScheduled(this, method);
-    public bool IsScheduled() => PendingCalls is { Count: > 0 };
+    public bool IsScheduled() => FirstCall is not null;
 
     // Routines: stopped by deactivating or destroying the object, not by disabling the component.
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine, null);

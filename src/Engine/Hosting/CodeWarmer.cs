@@ -20,9 +20,12 @@ public static class CodeWarmer
         var thread = new Thread(() =>
         {
             long start = Stopwatch.GetTimestamp();
+            FillCastCache(assemblies);
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < assemblies.Count; i++) AddNamesInCode(assemblies[i], names);
             int prepared = 0;
-            for (int i = 0; i < assemblies.Count; i++) prepared += Prepare(assemblies[i]);
-            log?.Info($"Code warm-up: {prepared} methods compiled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+            for (int i = 0; i < assemblies.Count; i++) prepared += Prepare(assemblies[i], names);
+            log?.Info($"Code warm-up: {prepared} methods and {MethodCache.InvokerCount} invokers compiled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
         })
         {
             IsBackground = true,
@@ -33,47 +36,130 @@ public static class CodeWarmer
         return thread;
     }
 
-    /// <summary>Compiles every method of <paramref name="assembly"/> that has a body and no open generic; returns how many.</summary>
-    public static int Prepare(Assembly assembly)
+    /// <summary>
+    /// Compiles every method of <paramref name="assembly"/> that has a body and no open generic, and
+    /// the invokers of its component types' methods named in <paramref name="namesInCode"/> (by
+    /// default the names this assembly's own code uses); returns how many methods.
+    /// </summary>
+    public static int Prepare(Assembly assembly, IReadOnlySet<string>? namesInCode = null)
     {
-        Type?[] types;
-        try
+        if (namesInCode is null)
         {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types;   // the types that did load are still worth compiling
+            var own = new HashSet<string>(StringComparer.Ordinal);
+            AddNamesInCode(assembly, own);
+            namesInCode = own;
         }
         int prepared = 0;
-        foreach (Type? type in types)
+        foreach (Type? type in TypesOf(assembly))
         {
             if (type is null || type.ContainsGenericParameters) continue;
-            // A component type's hooks and method names are read here too, not at its first attach in play.
-            if (!type.IsAbstract && type.IsSubclassOf(typeof(Component))) PrepareComponent(type);
+            // A component type's hooks, method names and invokers are made here too, not at their
+            // first use in play (calls, messages and routines by name would compile mid-frame).
+            if (!type.IsAbstract && type.IsSubclassOf(typeof(Component)))
+            {
+                HookMasks.For(type);
+                MethodCache.PrepareInvokers(type, namesInCode);
+            }
             foreach (MethodInfo m in type.GetMethods(Declared)) prepared += TryPrepare(m);
             foreach (ConstructorInfo c in type.GetConstructors(Declared)) prepared += TryPrepare(c);
         }
         return prepared;
     }
 
-    // Its hooks and method names, and the invokers of its routines (started by name, at first use
-    // they would be compiled in the middle of a frame).
-    private static void PrepareComponent(Type type)
+    /// <summary>
+    /// Adds every string the assembly's code loads (each <c>ldstr</c>; <c>nameof</c> compiles to one):
+    /// the method names that calls, messages and routines use are among them.
+    /// </summary>
+    public static void AddNamesInCode(Assembly assembly, ISet<string> names)
     {
-        HookMasks.For(type);
-        foreach (MethodInfo m in type.GetMethods(Declared))
+        foreach (Type? type in TypesOf(assembly))
         {
-            if (m.IsStatic || m.ContainsGenericParameters || m.ReturnType != typeof(System.Collections.IEnumerator) || m.GetParameters().Length > 1) continue;
+            if (type is null) continue;
+            foreach (MethodInfo m in type.GetMethods(Declared)) AddStrings(m, names);
+            foreach (ConstructorInfo c in type.GetConstructors(Declared)) AddStrings(c, names);
+        }
+    }
+
+    private const byte Ldstr = 0x72;
+    private const byte StringToken = 0x70;
+
+    // A byte scan, not a decoder: a match inside another operand only adds a string that names nothing.
+    private static void AddStrings(MethodBase m, ISet<string> names)
+    {
+        byte[]? il;
+        try
+        {
+            il = m.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return;
+        }
+        if (il is null) return;
+        for (int i = 0; i + 4 < il.Length; i++)
+        {
+            if (il[i] != Ldstr || il[i + 4] != StringToken) continue;
             try
             {
-                MethodCache.Returning(type, m.Name);
+                names.Add(m.Module.ResolveString(BitConverter.ToInt32(il, i + 1)));
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            catch (ArgumentException)
             {
-                // compiled at its first start instead, as before
+                // not a string token after all
             }
         }
+    }
+
+    private static Type?[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types;   // the types that did load are still worth compiling
+        }
+    }
+
+    /// <summary>Distinct casts checked when the cast cache is filled: more than its largest table holds.</summary>
+    public const int CastPairs = 8192;
+
+    /// <summary>
+    /// Grows the runtime's cast cache to its largest table now. The cache is one table for the
+    /// whole process that doubles (up to 96 KB) whenever the program meets more distinct casts
+    /// than it holds, and the thread whose cast is missing pays for the new table: in play, a
+    /// frame that first stores a new kind of object in an array would. Casts of empty arrays of
+    /// each type to arrays of its bases and interfaces are distinct casts enough, and run no code
+    /// of those types. Returns how many were checked.
+    /// </summary>
+    public static int FillCastCache(IReadOnlyList<Assembly> assemblies)
+    {
+        int checkedPairs = 0;
+        foreach (Assembly assembly in (Assembly[])[typeof(object).Assembly, .. assemblies])
+        {
+            foreach (Type? type in TypesOf(assembly))
+            {
+                if (checkedPairs >= CastPairs) return checkedPairs;
+                if (type is null || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type == typeof(void) || (type.IsAbstract && type.IsSealed)) continue;
+                try
+                {
+                    Array empty = Array.CreateInstance(type, 0);
+                    for (Type? b = type.BaseType; b is not null; b = b.BaseType, checkedPairs++) b.MakeArrayType().IsInstanceOfType(empty);
+                    foreach (Type i in type.GetInterfaces())
+                    {
+                        if (i.ContainsGenericParameters) continue;
+                        i.MakeArrayType().IsInstanceOfType(empty);
+                        checkedPairs++;
+                    }
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
+                {
+                    // a type that has no array form adds no cast
+                }
+            }
+        }
+        return checkedPairs;
     }
 
     private static int TryPrepare(MethodBase m)

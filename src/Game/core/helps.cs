@@ -28,14 +28,17 @@ public sealed class helps : Component
             return;
         }
         Transform[] runPoints = gm.AnimalRunPoints;
-        // A template list shorter than the scene's would overflow; grow it so every run point is used.
-        if (_ai.Waypoints.Length < runPoints.Length)
+        // A list no longer than the scene's would hold exactly its run points: the animal reads the
+        // scene's own list (nothing writes to it), so a copy's first life allocates none. A longer
+        // template list keeps its extra points after the scene's.
+        if (_ai.Waypoints.Length <= runPoints.Length)
         {
-            Transform?[] grown = _ai.Waypoints;
-            Array.Resize(ref grown, runPoints.Length);
-            _ai.Waypoints = grown;
+            _ai.Waypoints = runPoints;
         }
-        for (int i = 0; i < runPoints.Length; i++) _ai.Waypoints[i] = runPoints[i];
+        else
+        {
+            for (int i = 0; i < runPoints.Length; i++) _ai.Waypoints[i] = runPoints[i];
+        }
         _ai.Hunter = gm.FPS_Player?.Transform;
     }
 

@@ -1,0 +1,95 @@
+// What play does for the first time (a component's first calls, a message most components lack,
+// a method called by name) must not allocate once the runtime and the code warmer have made ready.
+using Fieldcraft.Engine;
+
+namespace Fieldcraft.Engine.Tests.Core;
+
+public class FirstUseAllocationTests
+{
+    // Counts calls by names that appear in this file's code, so the warmer's scan of it finds them.
+    private sealed class Caller : Component
+    {
+        public int Beats, Once;
+        public void Beat() => Beats++;
+        public void Fire() => Once++;
+        public void Heard(int n) => Once += n;
+    }
+
+    // Used only by the warmer test, so nothing else compiled its invokers first.
+    private sealed class Warmed : Component
+    {
+        public int Fired, Heard;
+        public void Fire() => Fired++;
+        public void Hear(int n) => Heard += n + 1;
+    }
+
+    // A type no test sends anything to, so its first use happens here.
+    private sealed class Quiet : Component
+    {
+        public int Got;
+        public void Heard(int n) => Got += n;
+    }
+
+    [Fact]
+    public void Components_scheduling_their_first_calls_allocate_nothing()
+    {
+        using var w = new World();
+        var callers = new Caller[300];
+        for (int i = 0; i < callers.Length; i++) callers[i] = w.Add<Caller>();
+        // One caller compiles the invokers; the rest are first lives of the same kind.
+        callers[0].ScheduleRepeating(nameof(Caller.Beat), 0.01f, 0.05f);
+        callers[0].ScheduleCall(nameof(Caller.Fire), 0.01f);
+        w.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < callers.Length; i++)
+        {
+            callers[i].ScheduleRepeating(nameof(Caller.Beat), 0.01f, 0.05f);
+            callers[i].ScheduleCall(nameof(Caller.Fire), 0.01f);
+        }
+        w.Step(30);
+        for (int i = 1; i < callers.Length; i += 2) callers[i].CancelCalls();
+        w.Step(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(callers, c => Assert.Equal(1, c.Once));
+        Assert.True(callers[2].Beats > callers[1].Beats, $"{callers[2].Beats} beats kept going, {callers[1].Beats} cancelled");
+        Assert.False(callers[1].IsScheduled());
+        Assert.True(callers[2].IsScheduled(nameof(Caller.Beat)));
+    }
+
+    [Fact]
+    public void A_message_sent_for_the_first_time_allocates_nothing_where_no_component_has_it()
+    {
+        using var w = new World();
+        var quiet = w.Add<Quiet>();
+        quiet.Object.AddComponent<Probe>();
+        string neverSent = "NoSuchMessage" + Environment.TickCount64;   // a name met for the first time
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        quiet.Object.Send(neverSent, null, false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Methods_called_by_name_in_code_are_compiled_by_the_warmer_not_at_their_first_call()
+    {
+        CodeWarmer.Prepare(typeof(FirstUseAllocationTests).Assembly);
+        using var w = new World();
+        var warmed = w.Add<Warmed>();
+        w.Add<Probe>().ScheduleCall(nameof(Probe.Tick), 0f);   // the queue's first use, not this type's
+        w.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        warmed.ScheduleCall(nameof(Warmed.Fire), 0f);
+        warmed.Object.Send(nameof(Warmed.Hear), null, false);
+        w.Step(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 1), (warmed.Fired, warmed.Heard));
+        Assert.Equal(0, allocated);
+    }
+}
