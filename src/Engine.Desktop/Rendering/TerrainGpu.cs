@@ -1,4 +1,4 @@
-// A heightmap terrain on the GPU: its grid cut into chunks, one array per detail level, carrying the blended layer colours per vertex.
+// A heightmap terrain on the GPU: its grid cut into chunks at four detail levels, all in one vertex array carrying the blended layer colours.
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -31,6 +31,12 @@ internal sealed class TerrainGpu : IDisposable
     public bool ColorsMatch(TerrainData data) => _colors.Match(data);
     public List<GroundChunk> Chunks { get; } = new();
 
+    /// <summary>
+    /// Every chunk's levels and skirts as ranges of this one array: under software GL each draw
+    /// from another vertex array costs the driver about 2 µs of re-validation on the frame thread.
+    /// </summary>
+    public GpuMesh Ground { get; private set; } = null!;
+
     /// <summary>Chunks along x; chunk (column, row) is <c>Chunks[row * Columns + column]</c>.</summary>
     public int Columns { get; private set; }
 
@@ -57,16 +63,14 @@ internal sealed class TerrainGpu : IDisposable
             {
                 int ex = Math.Min(cx + size, cells), ez = Math.Min(cz + size, cells);
                 var levels = new GroundLevel?[Levels];
-                var skirts = new GroundSkirt?[Levels - 1];
+                var skirts = new GroundRange[]?[Levels - 1];
                 for (int level = 0; level < Levels; level++)
                 {
                     int step = 1 << level;
                     // A chunk too small or oddly sized for this step keeps the finer level.
                     if ((ex - cx) % step != 0 || (ez - cz) % step != 0) break;
-                    verts.Clear(); low.Clear(); high.Clear();
-                    levels[level] = Level(data, colors, origin, verts, low, high, step, cx, cz, ex, ez);
+                    levels[level] = Level(data, colors, origin, verts, low, high, normals, step, cx, cz, ex, ez);
                     if (level == 0) continue;
-                    verts.Clear(); low.Clear(); high.Clear(); normals.Clear();
                     var edges = new GroundRange[4];
                     for (int side = 0; side < 4; side++)
                     {
@@ -74,25 +78,25 @@ internal sealed class TerrainGpu : IDisposable
                         Skirt(data, colors, origin, verts, low, high, normals, step, side, cx, cz, ex, ez);
                         edges[side] = Range(verts, first);
                     }
-                    skirts[level - 1] = new GroundSkirt(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0,
-                        CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals)), edges);
+                    skirts[level - 1] = edges;
                 }
-                gpu.Chunks.Add(new GroundChunk(levels, skirts, levels[0]!.Bounds));
+                gpu.Chunks.Add(new GroundChunk(levels, skirts, levels[0]!.Whole.Bounds));
             }
         }
+        gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
         gpu.FrameLevels = new int[gpu.Chunks.Count];
         return gpu;
     }
 
     /// <summary>
-    /// One level of a chunk in one vertex array, laid out by quarters and each quarter by its
-    /// quarters (pieces), so a quarter, or a run of pieces side by side in the array, is one
-    /// range to draw. Chunks and quarters wholly in view go out whole; only those across the
+    /// One level of a chunk, laid out by quarters and each quarter by its quarters (pieces), so
+    /// a quarter, or a run of pieces side by side in the array, is one range to draw. Chunks and quarters wholly in view go out whole; only those across the
     /// edge of the view are culled piece by piece.
     /// </summary>
     private static GroundLevel Level(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        int step, int cx, int cz, int ex, int ez)
+        List<Vector3> normals, int step, int cx, int cz, int ex, int ez)
     {
+        int start = verts.Count;
         var quarters = new List<GroundRange>(4);
         var pieces = new List<GroundRange>(16);
         var quarterPieces = new List<int>(5);
@@ -106,16 +110,15 @@ internal sealed class TerrainGpu : IDisposable
                 for (int z = z0; z < z1; z += step)
                     for (int x = x0; x < x1; x += step)
                     {
-                        if (step == 1) FineCell(d, colors, origin, verts, low, high, x, z);
-                        else CoarseCell(d, colors, origin, verts, low, high, x, z, step);
+                        if (step == 1) FineCell(d, colors, origin, verts, low, high, normals, x, z);
+                        else CoarseCell(d, colors, origin, verts, low, high, normals, x, z, step);
                     }
                 pieces.Add(Range(verts, pieceFirst));
             }
             quarters.Add(Range(verts, first));
         }
         quarterPieces.Add(pieces.Count);
-        GpuMesh mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
-        return new GroundLevel(mesh, quarters.ToArray(), pieces.ToArray(), quarterPieces.ToArray(), Range(verts, 0).Bounds);
+        return new GroundLevel(Range(verts, start), quarters.ToArray(), pieces.ToArray(), quarterPieces.ToArray());
     }
 
     // The non-empty quarters of a block of grid cells, split on the step: (x0, x1, z0, z1), rows of x first.
@@ -132,33 +135,35 @@ internal sealed class TerrainGpu : IDisposable
         new(first, verts.Count - first, ChunkBounds.Of(CollectionsMarshal.AsSpan(verts).Slice(first)));
 
     // One grid cell as two triangles, the diagonal alternating so long slopes show no parallel seams.
-    private static void FineCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z)
+    private static void FineCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int x, int z)
     {
         if (((x + z) & 1) == 0)
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x + 1, z + 1), (x + 1, z));
         }
         else
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
-            Triangle(d, colors, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x + 1, z), (x, z + 1), (x + 1, z + 1));
         }
     }
 
     // A block of step x step cells of a far chunk as two triangles, the diagonal alternating like the fine cells'.
-    private static void CoarseCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z, int step)
+    private static void CoarseCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int x, int z, int step)
     {
         int x2 = x + step, z2 = z + step;
         if ((((x + z) / step) & 1) == 0)
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x2, z2), (x2, z));
         }
         else
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z));
-            Triangle(d, colors, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x2, z), (x, z2), (x2, z2));
         }
     }
 
@@ -221,13 +226,15 @@ internal sealed class TerrainGpu : IDisposable
         Add(d, colors, c.G, low, high);
     }
 
-    // Front faces point up (+Y); the corners' weights go with them.
+    // Front faces point up (+Y), lit by their own face normal; the corners' weights go with them.
     private static void Triangle(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
+        List<Vector3> normals, (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
     {
         Vector3 pa = Corner(d, origin, a), pb = Corner(d, origin, b), pc = Corner(d, origin, c);
-        if (Vector3.Cross(pb - pa, pc - pa).Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); }
+        Vector3 up = Vector3.Cross(pb - pa, pc - pa);
+        if (up.Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); up = -up; }
         verts.Add(pa); verts.Add(pb); verts.Add(pc);
+        normals.Add(Vector3.Normalize(up));
         Add(d, colors, a, low, high);
         Add(d, colors, b, low, high);
         Add(d, colors, c, low, high);
@@ -269,18 +276,18 @@ internal sealed class TerrainGpu : IDisposable
 
     public void Dispose()
     {
-        foreach (GroundChunk c in Chunks) c.Dispose();
+        Ground?.Dispose();
         Chunks.Clear();
     }
 }
 
 /// <summary>
-/// One chunk of the ground: each detail level as one array (null where the chunk is too small
-/// for that level: the finer one stands in), and each coarse level's skirt.
+/// One chunk of the ground: each detail level (null where the chunk is too small for that level:
+/// the finer one stands in), and each coarse level's skirt, one range per edge: towards -z, +z, -x, +x.
 /// </summary>
-internal sealed class GroundChunk : IDisposable
+internal sealed class GroundChunk
 {
-    public GroundChunk(GroundLevel?[] levels, GroundSkirt?[] skirts, ChunkBounds bounds)
+    public GroundChunk(GroundLevel?[] levels, GroundRange[]?[] skirts, ChunkBounds bounds)
     {
         Levels = levels;
         Skirts = skirts;
@@ -290,7 +297,7 @@ internal sealed class GroundChunk : IDisposable
     /// <summary>Full detail first, then every second, fourth and eighth grid point.</summary>
     public GroundLevel?[] Levels { get; }
     /// <summary>The skirt of each coarse level (index level - 1).</summary>
-    public GroundSkirt?[] Skirts { get; }
+    public GroundRange[]?[] Skirts { get; }
     public ChunkBounds Bounds { get; }
 
     /// <summary>The level this chunk has for the wanted one: the wanted level, or the nearest finer level it has (0 is full detail).</summary>
@@ -300,22 +307,13 @@ internal sealed class GroundChunk : IDisposable
             if (Levels[l] is not null) return l;
         return 0;
     }
-
-    public void Dispose()
-    {
-        foreach (GroundLevel? l in Levels) l?.Mesh.Dispose();
-        foreach (GroundSkirt? s in Skirts) s?.Mesh.Dispose();
-    }
 }
 
-/// <summary>A range of a ground array, in vertices, and the box of its corners.</summary>
+/// <summary>A range of the terrain's array, in vertices, and the box of its corners.</summary>
 internal readonly record struct GroundRange(int First, int Count, ChunkBounds Bounds);
 
 /// <summary>
-/// One level of a chunk: its quarters, and their pieces, each a range of the one array;
-/// quarter q holds pieces <c>QuarterPieces[q]</c> up to <c>QuarterPieces[q + 1]</c>.
+/// One level of a chunk: the whole of it, its quarters, and their pieces, each a range of the
+/// terrain's array; quarter q holds pieces <c>QuarterPieces[q]</c> up to <c>QuarterPieces[q + 1]</c>.
 /// </summary>
-internal sealed record GroundLevel(GpuMesh Mesh, GroundRange[] Quarters, GroundRange[] Pieces, int[] QuarterPieces, ChunkBounds Bounds);
-
-/// <summary>A coarse level's skirt, one range per edge: towards -z, +z, -x, +x.</summary>
-internal sealed record GroundSkirt(GpuMesh Mesh, GroundRange[] Edges);
+internal sealed record GroundLevel(GroundRange Whole, GroundRange[] Quarters, GroundRange[] Pieces, int[] QuarterPieces);

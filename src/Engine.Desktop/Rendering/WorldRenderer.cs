@@ -279,6 +279,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             int columns = gpu.Columns;
             Array.Sort(_groundDistance, _groundOrder, 0, n);
+            _groundMesh = gpu.Ground;
             WorldMeshRun.Begin(_shaders.TerrainMaterial);
             for (int j = 0; j < n; j++)
             {
@@ -291,24 +292,23 @@ public sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
                 GroundLevel ground = chunk.Levels[level]!;
-                if (view.Holds(ground.Bounds)) DrawGround(ground.Mesh, 0, ground.Mesh.Handle.VertexCount);
+                if (view.Holds(ground.Whole.Bounds)) AddGroundRange(ground.Whole);
                 else
                 {
                     for (int q = 0; q < ground.Quarters.Length; q++) AddQuarter(ground, q, view);
-                    EndGroundRun();
                 }
                 // A skirt edge is drawn only towards a finer neighbour: elsewhere its neighbour's edge
                 // runs through the same points and hides it.
-                GroundSkirt skirt = chunk.Skirts[level - 1]!;
+                GroundRange[] skirt = chunk.Skirts[level - 1]!;
                 int column = c % columns;
                 bool west = column > 0 && levels[c - 1] < level, east = column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level;
                 bool south = c >= columns && levels[c - columns] < level, north = c + columns < chunks.Count && levels[c + columns] < level;
-                if (south) AddGroundRange(skirt.Mesh, skirt.Edges[0], view);
-                if (north) AddGroundRange(skirt.Mesh, skirt.Edges[1], view);
-                if (west) AddGroundRange(skirt.Mesh, skirt.Edges[2], view);
-                if (east) AddGroundRange(skirt.Mesh, skirt.Edges[3], view);
-                EndGroundRun();
+                if (south) AddGroundRange(skirt[0], view);
+                if (north) AddGroundRange(skirt[1], view);
+                if (west) AddGroundRange(skirt[2], view);
+                if (east) AddGroundRange(skirt[3], view);
             }
+            EndGroundRun();
             WorldMeshRun.End();
         }
     }
@@ -332,7 +332,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         distance.Slice(0, n).Sort(order.Slice(0, n));
         for (int i = 0; i < n; i++) AddQuarter(ground, order[i], view);
-        EndGroundRun();
     }
 
     // A quarter in view goes out whole; one across the edge of the view, piece by piece.
@@ -342,40 +341,40 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!view.Sees(quarter.Bounds)) return;
         if (view.Holds(quarter.Bounds))
         {
-            AddGroundRange(ground.Mesh, quarter);
+            AddGroundRange(quarter);
             return;
         }
-        for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++) AddGroundRange(ground.Mesh, ground.Pieces[p], view);
+        for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++) AddGroundRange(ground.Pieces[p], view);
     }
 
-    // Ranges that follow each other in one array go out as one draw.
-    private GpuMesh? _runMesh;
+    // The terrain being drawn, and the run of its array waiting to be drawn: ranges that follow
+    // each other in the array go out as one draw.
+    private GpuMesh? _groundMesh;
     private int _runFirst, _runCount;
 
-    private void AddGroundRange(GpuMesh mesh, in GroundRange range, in ViewVolume view)
+    private void AddGroundRange(in GroundRange range, in ViewVolume view)
     {
-        if (view.Sees(range.Bounds)) AddGroundRange(mesh, range);
+        if (view.Sees(range.Bounds)) AddGroundRange(range);
     }
 
-    private void AddGroundRange(GpuMesh mesh, in GroundRange range)
+    private void AddGroundRange(in GroundRange range)
     {
         if (range.Count == 0) return;
-        if (_runMesh == mesh && _runFirst + _runCount == range.First)
+        if (_runCount > 0 && _runFirst + _runCount == range.First)
         {
             _runCount += range.Count;
             return;
         }
         EndGroundRun();
-        _runMesh = mesh;
         _runFirst = range.First;
         _runCount = range.Count;
     }
 
     private void EndGroundRun()
     {
-        if (_runMesh is null) return;
-        DrawGround(_runMesh, _runFirst, _runCount);
-        _runMesh = null;
+        if (_runCount == 0 || _groundMesh is null) return;
+        DrawGround(_groundMesh, _runFirst, _runCount);
+        _runCount = 0;
     }
 
     private void DrawGround(GpuMesh mesh, int first, int count)
