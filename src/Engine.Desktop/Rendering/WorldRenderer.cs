@@ -287,16 +287,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                 int level = levels[c];
                 if (level == 0)
                 {
-                    DrawNearGround(chunk, view);
+                    DrawNearGround(chunk.Levels[0]!, view);
                     continue;
                 }
-                DrawGround(chunk.Coarse[level - 1]!);
+                GroundLevel ground = chunk.Levels[level]!;
+                if (view.Holds(ground.Bounds)) DrawGround(ground.Mesh, 0, ground.Mesh.Handle.VertexCount);
+                else
+                {
+                    for (int q = 0; q < ground.Quarters.Length; q++) AddQuarter(ground, q, view);
+                    EndGroundRun();
+                }
+                // A skirt edge is drawn only towards a finer neighbour: elsewhere its neighbour's edge
+                // runs through the same points and hides it.
+                GroundSkirt skirt = chunk.Skirts[level - 1]!;
                 int column = c % columns;
-                bool finerBeside = (column > 0 && levels[c - 1] < level)
-                    || (column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level)
-                    || (c >= columns && levels[c - columns] < level)
-                    || (c + columns < chunks.Count && levels[c + columns] < level);
-                if (finerBeside) DrawGround(chunk.Skirts[level - 1]!);
+                bool west = column > 0 && levels[c - 1] < level, east = column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level;
+                bool south = c >= columns && levels[c - columns] < level, north = c + columns < chunks.Count && levels[c + columns] < level;
+                if (south) AddGroundRange(skirt.Mesh, skirt.Edges[0], view);
+                if (north) AddGroundRange(skirt.Mesh, skirt.Edges[1], view);
+                if (west) AddGroundRange(skirt.Mesh, skirt.Edges[2], view);
+                if (east) AddGroundRange(skirt.Mesh, skirt.Edges[3], view);
+                EndGroundRun();
             }
             WorldMeshRun.End();
         }
@@ -307,29 +318,73 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float[] _groundDistance = Array.Empty<float>();
 
     // A full-detail chunk's quarters, each culled on its own, nearest first.
-    private void DrawNearGround(GroundChunk chunk, in ViewVolume view)
+    private void DrawNearGround(GroundLevel ground, in ViewVolume view)
     {
-        GroundPart[] parts = chunk.Near;
-        Span<float> distance = stackalloc float[parts.Length];
-        Span<int> order = stackalloc int[parts.Length];
+        GroundRange[] quarters = ground.Quarters;
+        Span<float> distance = stackalloc float[quarters.Length];
+        Span<int> order = stackalloc int[quarters.Length];
         int n = 0;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < quarters.Length; i++)
         {
-            if (!view.Sees(parts[i].Bounds)) continue;
-            distance[n] = view.DistanceTo(parts[i].Bounds);
+            if (!view.Sees(quarters[i].Bounds)) continue;
+            distance[n] = view.DistanceTo(quarters[i].Bounds);
             order[n++] = i;
         }
         distance.Slice(0, n).Sort(order.Slice(0, n));
-        for (int i = 0; i < n; i++) DrawGround(parts[order[i]].Mesh);
+        for (int i = 0; i < n; i++) AddQuarter(ground, order[i], view);
+        EndGroundRun();
     }
 
-    private void DrawGround(GpuMesh mesh)
+    // A quarter in view goes out whole; one across the edge of the view, piece by piece.
+    private void AddQuarter(GroundLevel ground, int q, in ViewVolume view)
     {
-        WorldMeshRun.Draw(mesh);
-        _view?.World(mesh.Handle);
+        GroundRange quarter = ground.Quarters[q];
+        if (!view.Sees(quarter.Bounds)) return;
+        if (view.Holds(quarter.Bounds))
+        {
+            AddGroundRange(ground.Mesh, quarter);
+            return;
+        }
+        for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++) AddGroundRange(ground.Mesh, ground.Pieces[p], view);
+    }
+
+    // Ranges that follow each other in one array go out as one draw.
+    private GpuMesh? _runMesh;
+    private int _runFirst, _runCount;
+
+    private void AddGroundRange(GpuMesh mesh, in GroundRange range, in ViewVolume view)
+    {
+        if (view.Sees(range.Bounds)) AddGroundRange(mesh, range);
+    }
+
+    private void AddGroundRange(GpuMesh mesh, in GroundRange range)
+    {
+        if (range.Count == 0) return;
+        if (_runMesh == mesh && _runFirst + _runCount == range.First)
+        {
+            _runCount += range.Count;
+            return;
+        }
+        EndGroundRun();
+        _runMesh = mesh;
+        _runFirst = range.First;
+        _runCount = range.Count;
+    }
+
+    private void EndGroundRun()
+    {
+        if (_runMesh is null) return;
+        DrawGround(_runMesh, _runFirst, _runCount);
+        _runMesh = null;
+    }
+
+    private void DrawGround(GpuMesh mesh, int first, int count)
+    {
+        WorldMeshRun.Draw(mesh, first, count);
+        _view?.World(mesh.Handle, first, count);
         Stats.DrawCalls++;
         Stats.Chunks++;
-        Stats.Triangles += mesh.Triangles;
+        Stats.Triangles += count / 3;
     }
 
     // Visible chunks of one pass and their distances, sorted nearest first so near trees hide the
