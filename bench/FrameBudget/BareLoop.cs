@@ -80,7 +80,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
     }
 
-    private void DrawWorld(List<Raylib_cs.Mesh> meshes, int from, int to)
+    private void DrawWorld(List<(Raylib_cs.Mesh Mesh, int First, int Count)> meshes, int from, int to)
     {
         if (from >= to) return;
         Rlgl.DrawRenderBatchActive();
@@ -89,8 +89,8 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.SetUniformMatrix(_mvp, mvp);
         for (int i = from; i < to; i++)
         {
-            Rlgl.EnableVertexArray(meshes[i].VaoId);
-            Rlgl.DrawVertexArray(0, meshes[i].VertexCount);
+            Rlgl.EnableVertexArray(meshes[i].Mesh.VaoId);
+            Rlgl.DrawVertexArray(meshes[i].First, meshes[i].Count);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

@@ -61,7 +61,8 @@ public sealed class DrawView
     public Color ClearColor { get; }
     /// <summary>The picture this camera draws into, or null for the window.</summary>
     public RenderTexture2D? Target { get; }
-    public List<Raylib_cs.Mesh> WorldMeshes { get; } = new();
+    /// <summary>World meshes in the order drawn, each a range of its vertex array (in vertices).</summary>
+    public List<(Raylib_cs.Mesh Mesh, int First, int Count)> WorldMeshes { get; } = new();
     public List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Models)> Instanced { get; } = new();
     public int Triangles { get; private set; }
     /// <summary>Whether the sky pass ran; it ran after the first <see cref="WorldBeforeSky"/> world meshes and <see cref="InstancedBeforeSky"/> instanced ones.</summary>
@@ -76,10 +77,12 @@ public sealed class DrawView
         InstancedBeforeSky = Instanced.Count;
     }
 
-    internal void World(in Raylib_cs.Mesh mesh)
+    internal void World(in Raylib_cs.Mesh mesh) => World(mesh, 0, mesh.VertexCount);
+
+    internal void World(in Raylib_cs.Mesh mesh, int first, int count)
     {
-        WorldMeshes.Add(mesh);
-        Triangles += mesh.TriangleCount;
+        WorldMeshes.Add((mesh, first, count));
+        Triangles += count / 3;
     }
 
     internal void Instances(in Raylib_cs.Mesh mesh, Matrix4x4[] models, int count)

@@ -1,7 +1,7 @@
 // Static scenery of one ground cell, merged into a near mesh and a simpler far mesh.
 namespace Fieldcraft.Engine.Desktop;
 
-internal sealed class SceneryChunk : IDisposable
+internal sealed class SceneryChunk
 {
     private static readonly SceneryChunk[] NoParts = Array.Empty<SceneryChunk>();
 
@@ -50,13 +50,5 @@ internal sealed class SceneryChunk : IDisposable
         int most = Math.Max(Near.LitCorners, Math.Max(Mid.LitCorners, Far.LitCorners));
         foreach (SceneryChunk p in Parts) most = Math.Max(most, p.MostLitCorners());
         return most;
-    }
-
-    public void Dispose()
-    {
-        Near.Dispose();
-        if (!ReferenceEquals(Mid, Near)) Mid.Dispose();
-        if (!ReferenceEquals(Far, Near)) Far.Dispose();
-        foreach (SceneryChunk p in Parts) p.Dispose();
     }
 }

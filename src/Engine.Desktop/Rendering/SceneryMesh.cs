@@ -1,4 +1,4 @@
-// One uploaded form of a scenery chunk; a lit one carries its corners' colours already lit by the scene's light.
+// One form of a scenery chunk, a range of its kind's vertex array; a lit one carries its corners' colours already lit by the scene's light.
 using System.Numerics;
 using Raylib_cs;
 
@@ -12,7 +12,7 @@ namespace Fieldcraft.Engine.Desktop;
 /// colours and their triangles' normals stay in memory (8 bytes a corner, where the normals sent
 /// with the mesh would take 12), so a change of light lights them again exactly.
 /// </summary>
-internal sealed unsafe class SceneryMesh : IDisposable
+internal sealed unsafe class SceneryMesh
 {
     // Vertex buffer of the corner colours in raylib's mesh layout.
     private const int ColorBuffer = 3;
@@ -22,24 +22,31 @@ internal sealed unsafe class SceneryMesh : IDisposable
     private SceneLight _litBy;
     private bool _lit;
 
-    private SceneryMesh(GpuMesh gpu, ColorRgba[]? albedo, Vector3[]? normals)
+    private SceneryMesh(SceneryBuffer buffer, int first, int count, ColorRgba[]? albedo, Vector3[]? normals)
     {
-        Gpu = gpu;
+        Buffer = buffer;
+        First = first;
+        Count = count;
         _albedo = albedo;
         _normals = normals;
     }
 
-    public GpuMesh Gpu { get; }
+    /// <summary>The array this form is a range of.</summary>
+    public SceneryBuffer Buffer { get; }
+
+    /// <summary>First vertex of the form in <see cref="Buffer"/>, and its number of vertices (whole triangles).</summary>
+    public int First { get; }
+    public int Count { get; }
 
     /// <summary>Corners whose colours are lit here (0 for unlit and water forms).</summary>
     public int LitCorners => _albedo?.Length ?? 0;
 
-    /// <summary>Uploads world-space triangles; <paramref name="lit"/> ones are sent without normals and must be lit (<see cref="Relight"/>) before they are drawn.</summary>
-    public static SceneryMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, bool lit)
+    /// <summary>Adds world-space triangles to <paramref name="buffer"/>; <paramref name="lit"/> ones must be lit (<see cref="Relight"/>) once it is sent.</summary>
+    public static SceneryMesh Add(SceneryBuffer buffer, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors, bool lit)
     {
-        if (!lit) return new SceneryMesh(GpuMesh.Upload(vertices, colors), null, null);
-        GpuMesh gpu = GpuMesh.Upload(vertices, colors, normals: false);
-        int n = gpu.Triangles * 3;
+        int n = vertices.Length - vertices.Length % 3;
+        int first = buffer.Add(vertices.Slice(0, n), colors.Slice(0, n));
+        if (!lit) return new SceneryMesh(buffer, first, n, null, null);
         var albedo = new ColorRgba[n];
         var normals = new Vector3[n / 3];
         for (int t = 0; t < n; t += 3)
@@ -47,7 +54,7 @@ internal sealed unsafe class SceneryMesh : IDisposable
             for (int k = 0; k < 3; k++) albedo[t + k] = colors[t + GlSpace.CornerSource(k)];
             normals[t / 3] = FaceNormal(vertices[t], vertices[t + 1], vertices[t + 2]);
         }
-        return new SceneryMesh(gpu, albedo, normals);
+        return new SceneryMesh(buffer, first, n, albedo, normals);
     }
 
     /// <summary>Whether this form's colours were lit by another light than <paramref name="light"/> (never for unlit forms).</summary>
@@ -60,7 +67,7 @@ internal sealed unsafe class SceneryMesh : IDisposable
     /// </summary>
     public void Relight(in SceneLight light, byte[] scratch)
     {
-        if (_albedo is null || _normals is null) return;
+        if (_albedo is null || _normals is null || Buffer.Gpu is not { } gpu) return;
         _litBy = light;
         _lit = true;
         if (_albedo.Length == 0) return;
@@ -78,7 +85,7 @@ internal sealed unsafe class SceneryMesh : IDisposable
                 scratch[o + 3] = a.A;
             }
         }
-        fixed (byte* p = scratch) Raylib.UpdateMeshBuffer(Gpu.Handle, ColorBuffer, p, _albedo.Length * 4, 0);
+        fixed (byte* p = scratch) Raylib.UpdateMeshBuffer(gpu.Handle, ColorBuffer, p, _albedo.Length * 4, First * 4);
     }
 
     private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
@@ -92,6 +99,4 @@ internal sealed unsafe class SceneryMesh : IDisposable
         float length = cross.Length();
         return length > 1e-12f ? cross / length : Vector3.UnitY;
     }
-
-    public void Dispose() => Gpu.Dispose();
 }

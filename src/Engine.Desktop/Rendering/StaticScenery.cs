@@ -21,6 +21,9 @@ internal sealed class StaticScenery : IDisposable
 
     private readonly List<SceneryChunk> _chunks = new();
 
+    // Every form of one kind (lit, unlit, water) is a range of one vertex array.
+    private readonly Dictionary<MaterialKind, SceneryBuffer> _buffers = new();
+
     public IReadOnlyList<SceneryChunk> Chunks => _chunks;
     public int BuiltVersion { get; private set; } = -1;
 
@@ -73,7 +76,7 @@ internal sealed class StaticScenery : IDisposable
             for (int i = 0; i < members.Count; i++)
             {
                 Group g = groups[members[i]];
-                parts[i] = Upload(cell.Layer, cell.Kind, g);
+                parts[i] = Add(cell.Layer, cell.Kind, g);
                 Part farPart = g.HasFar ? g.Far : g.Near;
                 merged.Vertices.AddRange(farPart.Vertices);
                 merged.Colors.AddRange(farPart.Colors);
@@ -97,9 +100,10 @@ internal sealed class StaticScenery : IDisposable
                 parts[i].FormBounds = quarter;
             }
             // Only the merged far mesh is the cell's own; near it draws its parts.
-            SceneryMesh far = SceneryMesh.Upload(CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors), cell.Kind == MaterialKind.Lit);
+            SceneryMesh far = SceneryMesh.Add(BufferFor(cell.Kind), CollectionsMarshal.AsSpan(merged.Vertices), CollectionsMarshal.AsSpan(merged.Colors), cell.Kind == MaterialKind.Lit);
             _chunks.Add(new SceneryChunk(cell.Layer, cell.Kind, far, far, bounds, parts));
         }
+        foreach (SceneryBuffer b in _buffers.Values) b.Upload();
         int most = 0;
         foreach (SceneryChunk c in _chunks) most = Math.Max(most, c.MostLitCorners());
         if (_lightScratch.Length < most * 4) _lightScratch = new byte[most * 4];
@@ -110,19 +114,27 @@ internal sealed class StaticScenery : IDisposable
     private static (int X, int Z) Quarter((int X, int Z, int Layer, MaterialKind Kind) part) =>
         (part.X >> (PartShift - 1), part.Z >> (PartShift - 1));
 
-    private static SceneryChunk Upload(int layer, MaterialKind kind, Group g)
+    private SceneryChunk Add(int layer, MaterialKind kind, Group g)
     {
         ReadOnlySpan<Vector3> nv = CollectionsMarshal.AsSpan(g.Near.Vertices);
         bool lit = kind == MaterialKind.Lit;
-        SceneryMesh near = SceneryMesh.Upload(nv, CollectionsMarshal.AsSpan(g.Near.Colors), lit);
-        SceneryMesh mid = g.HasMid ? SceneryMesh.Upload(CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors), lit) : near;
-        SceneryMesh far = g.HasFar ? SceneryMesh.Upload(CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors), lit) : near;
+        SceneryBuffer buffer = BufferFor(kind);
+        SceneryMesh near = SceneryMesh.Add(buffer, nv, CollectionsMarshal.AsSpan(g.Near.Colors), lit);
+        SceneryMesh mid = g.HasMid ? SceneryMesh.Add(buffer, CollectionsMarshal.AsSpan(g.Mid.Vertices), CollectionsMarshal.AsSpan(g.Mid.Colors), lit) : near;
+        SceneryMesh far = g.HasFar ? SceneryMesh.Add(buffer, CollectionsMarshal.AsSpan(g.Far.Vertices), CollectionsMarshal.AsSpan(g.Far.Colors), lit) : near;
         return new SceneryChunk(layer, kind, near, far, ChunkBounds.Of(nv), mid: mid);
+    }
+
+    private SceneryBuffer BufferFor(MaterialKind kind)
+    {
+        if (!_buffers.TryGetValue(kind, out SceneryBuffer? b)) _buffers[kind] = b = new SceneryBuffer();
+        return b;
     }
 
     public void Dispose()
     {
-        foreach (SceneryChunk c in _chunks) c.Dispose();
+        foreach (SceneryBuffer b in _buffers.Values) b.Dispose();
+        _buffers.Clear();
         _chunks.Clear();
         BuiltVersion = -1;
     }

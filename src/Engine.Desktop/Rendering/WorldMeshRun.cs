@@ -61,6 +61,14 @@ internal static unsafe class WorldMeshRun
         Rlgl.DrawVertexArray(0, mesh.Handle.VertexCount);
     }
 
+    /// <summary>Draws vertices first to first + count of the mesh's array (whole triangles).</summary>
+    public static void Draw(GpuMesh mesh, int first, int count)
+    {
+        if (!s_open || count == 0) return;
+        Rlgl.EnableVertexArray(mesh.Handle.VaoId);
+        Rlgl.DrawVertexArray(first, count);
+    }
+
     /// <summary>Unbinds what <see cref="Begin"/> bound, as DrawMesh does after each mesh.</summary>
     public static void End()
     {
