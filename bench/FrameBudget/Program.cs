@@ -83,7 +83,7 @@ foreach (int env in envs)
             oursSplit.DrawDone();
             if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "ours", log);
             Raylib.EndDrawing();
-            oursSplit.Presented(i % perSegment >= Settle);
+            oursSplit.Presented(i % perSegment >= Settle, path[i].Segment, i % perSegment, round);
             if (i % perSegment >= Settle)
             {
                 ours[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -107,7 +107,7 @@ foreach (int env in envs)
             bareSplit.DrawDone();
             if (round == 0 && shots is not null && i % perSegment == perSegment / 2) Shot(shots, env, path[i].Segment, "bare", log);
             Raylib.EndDrawing();
-            bareSplit.Presented(i % perSegment >= Settle);
+            bareSplit.Presented(i % perSegment >= Settle, path[i].Segment, i % perSegment, round);
             if (i % perSegment >= Settle) limit[path[i].Segment].Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         bareCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu1).TotalMilliseconds;
@@ -132,6 +132,10 @@ foreach (int env in envs)
         env, oursThread / passFrames, bareThread / passFrames, bareThread / oursThread));
     summary.Add($"env {env}: frame thread, ours: {oursSplit.Describe()}");
     summary.Add($"env {env}: frame thread, bare: {bareSplit.Describe()}");
+    summary.Add($"env {env}: ours, {oursSplit.DescribeSegments(HuntPath.Segments)}");
+    summary.Add($"env {env}: bare, {bareSplit.DescribeSegments(HuntPath.Segments)}");
+    summary.Add($"env {env}: slowest 1 %, ours: {oursSplit.DescribeSlowest(HuntPath.Segments)}");
+    summary.Add($"env {env}: slowest 1 %, bare: {bareSplit.DescribeSlowest(HuntPath.Segments)}");
     summary.Add(string.Format(inv, "env {0}: allocated per frame on the frame thread while our renderer ran the path: {1:0.0} bytes; log errors {2}, warnings {3}",
         env, allocFrames == 0 ? 0 : allocated / (double)allocFrames, log.Errors, log.Warnings));
 }

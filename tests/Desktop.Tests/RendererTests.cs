@@ -310,6 +310,43 @@ public class RendererTests
         Assert.Equal(0, black);
     }
 
+    // Where the edge of the view crosses a chunk, its quarters and their pieces are culled one by
+    // one, at every level; a piece dropped while part of it is in view leaves a hole of background.
+    // Rolling ground seen from the middle of a map wider than the draw distance: every ray 3 degrees
+    // or more below the horizon meets ground within about 900 m (full detail and the two levels
+    // after it), so none of those rows may be black.
+    [WindowTheory]
+    [InlineData(0f)]
+    [InlineData(23f)]
+    [InlineData(58f)]
+    [InlineData(211f)]
+    public void Ground_across_the_edges_of_the_view_has_no_holes(float yaw)
+    {
+        const float pitch = 12f;
+        var (_, frame) = TestWindow.Run(rt =>
+        {
+            rt.Rendering.FogEnabled = false;
+            const int n = 257;
+            var data = new TerrainData(n, new Vector3(4000f, 60f, 4000f));
+            var heights = new float[n * n];
+            for (int z = 0; z < n; z++)
+                for (int x = 0; x < n; x++) heights[z * n + x] = 20f + 6f * MathF.Sin(x * 0.31f) * MathF.Cos(z * 0.23f);
+            data.SetHeights(heights);
+            new SceneObject(rt, "Ground").AddComponent<Terrain>(t => t.Data = data);
+            Camera cam = TestWindow.BlackCamera(rt, new Vector3(2000f, 60f, 2000f));
+            cam.Transform.Rotation = Rotations.Euler(pitch, yaw, 0f);
+        }, width: 480, height: 270);
+        // The row of rays 3 degrees below the horizon in the middle of the frame (nearer the
+        // horizon at its sides); the view spans 60 degrees from top to bottom.
+        float half = frame!.Height / 2f;
+        int from = (int)MathF.Ceiling(half - MathF.Tan((pitch - 3f) * MathF.PI / 180f) / MathF.Tan(MathF.PI / 6f) * half);
+        int black = 0;
+        for (int y = from; y < frame.Height; y++)
+            for (int x = 0; x < frame.Width; x++)
+                if (FrameCapture.IsBlack(frame.At(x, y))) black++;
+        Assert.Equal(0, black);
+    }
+
     [WindowFact]
     public void Drawing_the_hunt_allocates_nothing_once_it_is_uploaded()
     {

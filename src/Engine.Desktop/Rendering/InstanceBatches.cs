@@ -13,9 +13,13 @@ internal sealed class InstanceBatches
     /// <summary>The view that notes what is drawn, while the renderer records.</summary>
     public DrawView? Recording { get; set; }
 
+    /// <summary>Triangles of every copy added since <see cref="Begin"/>: what the batches still have to send.</summary>
+    public int Triangles { get; private set; }
+
     public void Begin()
     {
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        Triangles = 0;
     }
 
     public void Add(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 glModel)
@@ -23,6 +27,7 @@ internal sealed class InstanceBatches
         Batch b = BatchFor(mesh, material);
         if (b.Count == b.Matrices.Length) Array.Resize(ref b.Matrices, b.Matrices.Length * 2);
         b.Matrices[b.Count++] = glModel;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>

@@ -8,11 +8,12 @@ internal static class ShaderSources
     private const string FogShare = """
         uniform vec3 camPos;
         uniform vec2 fogRange;
-        float fogShare(vec3 p)
+        float fogAt(float distance)
         {
-            float f = clamp((length(p - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            float f = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
             return f * f;
         }
+        float fogShare(vec3 p) { return fogAt(length(p - camPos)); }
         """;
 
     /// <summary>
@@ -137,7 +138,9 @@ internal static class ShaderSources
     // in the vertex colour, variation in the tangent), so pixels only mix the two by noise. Each
     // corner carries its triangle's face normal, so the flat lighting and the fog are worked out
     // here, once per corner, and folded into the two colours; so is how much mottling the pixels
-    // show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay.
+    // show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay:
+    // the pixel gets a mean colour and how far the noise moves it, the noise's ground position in
+    // their fourth places (two four-float varyings).
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -145,35 +148,41 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform float pixelSpread;
-        out vec2 ground;
-        out vec3 litBase;
-        out vec3 litDetail;
-        out float mottle;
+        out vec4 groundMean;
+        out vec4 groundSpread;
         """ + FogShare + Lighting + """
 
         void main()
         {
-            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(mat3(matModel) * vertexNormal);
-            float f = fogShare(p);
+            // Ground chunks are built in world space with unit face normals: no model matrix.
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            vec3 toEye = camPos - p;
+            float d = max(length(toEye), 0.001);
+            float f = fogAt(d);
             // light() of white is the light itself. The fog is added to both colours, and the
             // mottling fades with it, so the fog itself is not mottled.
             vec3 shade = light(vec3(1.0), n) * (1.0 - f);
             vec3 haze = fogColor * f;
-            litBase = vertexColor.rgb * shade + haze;
-            litDetail = vertexTangent.rgb * shade + haze;
+            vec3 litBase = vertexColor.rgb * shade + haze;
+            vec3 litDetail = vertexTangent.rgb * shade + haze;
             // Noise cells of 6.25 m, and how many of them one pixel spans, stretched where the
             // ground is seen edge on and counted half as much again, as the screen derivatives
             // of both axes would. The mottling fades to its mean before its cells shrink to a
             // pixel, as a mipmap would, so far ground does not shimmer.
-            ground = vec2(p.x, -p.z) * 0.16;
-            vec3 toEye = camPos - p;
-            float d = max(length(toEye), 0.001);
+            vec2 ground = vec2(p.x, -p.z) * 0.16;
             float cells = 0.24 * d * pixelSpread / max(abs(dot(n, toEye)) / d, 0.02);
             // 0.65: as much contrast as the three octaves of the noise picture this replaced.
-            mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65 * (1.0 - f);
+            float mottle = clamp((0.8 - cells) / 0.55, 0.0, 1.0) * 0.65 * (1.0 - f);
+            // The pixel's colour is mix(litBase, litDetail, k) * (0.9 + 0.2 k) for k = 0.5 + mottle * u,
+            // u the noise less 0.5: the mean, plus u times the spread, plus a term in u squared at
+            // most 2 % of the two colours' difference, which goes into the mean as its average
+            // (u squared averages 0.046 for this noise).
+            vec3 mean = 0.5 * (litBase + litDetail);
+            vec3 apart = litDetail - litBase;
+            groundMean = vec4(mean + 0.0092 * mottle * mottle * apart, ground.x);
+            groundSpread = vec4(mottle * (apart + 0.2 * mean), ground.y);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -183,10 +192,8 @@ internal static class ShaderSources
     // picture held were only seen within a few metres of the eye.
     public const string TerrainFragment = """
         #version 330
-        in vec2 ground;
-        in vec3 litBase;
-        in vec3 litDetail;
-        in float mottle;
+        in vec4 groundMean;
+        in vec4 groundSpread;
         out vec4 finalColor;
 
         // An integer hash of a lattice point, in [0, 1): the corners of a cell share their
@@ -211,10 +218,11 @@ internal static class ShaderSources
 
         void main()
         {
-            float n = 0.5 + mottle * (valueNoise(ground) - 0.5);
-            finalColor = vec4(mix(litBase, litDetail, n) * (0.9 + 0.2 * n), 1.0);
+            float u = valueNoise(vec2(groundMean.w, groundSpread.w)) - 0.5;
+            finalColor = vec4(groundMean.rgb + u * groundSpread.rgb, 1.0);
         }
         """;
+
 
     // The sky is a grid of screen-space quads drawn after the opaque world at the far depth, so
     // only uncovered pixels are filled. The gradient is worked out per vertex from the view ray

@@ -1,4 +1,4 @@
-// A heightmap terrain on the GPU: its grid cut into chunk meshes carrying the blended layer colours per vertex.
+// A heightmap terrain on the GPU: its grid cut into chunks at four detail levels, all in one vertex array carrying the blended layer colours.
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -31,6 +31,12 @@ internal sealed class TerrainGpu : IDisposable
     public bool ColorsMatch(TerrainData data) => _colors.Match(data);
     public List<GroundChunk> Chunks { get; } = new();
 
+    /// <summary>
+    /// Every chunk's levels and skirts as ranges of this one array: under software GL each draw
+    /// from another vertex array costs the driver about 2 µs of re-validation on the frame thread.
+    /// </summary>
+    public GpuMesh Ground { get; private set; } = null!;
+
     /// <summary>Chunks along x; chunk (column, row) is <c>Chunks[row * Columns + column]</c>.</summary>
     public int Columns { get; private set; }
 
@@ -56,72 +62,108 @@ internal sealed class TerrainGpu : IDisposable
             for (int cx = 0; cx < cells; cx += size)
             {
                 int ex = Math.Min(cx + size, cells), ez = Math.Min(cz + size, cells);
-                // Full detail comes in quarters, each culled on its own: the chunks around the
-                // camera are the ones drawn in full, and half of each is usually out of view.
-                int mx = cx + (ex - cx + 1) / 2, mz = cz + (ez - cz + 1) / 2;
-                var near = new List<GroundPart>(4);
-                foreach ((int x0, int x1, int z0, int z1) in new[] { (cx, mx, cz, mz), (mx, ex, cz, mz), (cx, mx, mz, ez), (mx, ex, mz, ez) })
-                {
-                    if (x1 <= x0 || z1 <= z0) continue;
-                    verts.Clear(); low.Clear(); high.Clear();
-                    for (int z = z0; z < z1; z++)
-                        for (int x = x0; x < x1; x++) FineCell(data, colors, origin, verts, low, high, x, z);
-                    near.Add(new GroundPart(GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high)),
-                        ChunkBounds.Of(CollectionsMarshal.AsSpan(verts))));
-                }
-                var coarse = new GpuMesh?[Levels - 1];
-                var skirts = new GpuMesh?[Levels - 1];
-                for (int level = 1; level < Levels; level++)
+                var levels = new GroundLevel?[Levels];
+                var skirts = new GroundRange[]?[Levels - 1];
+                for (int level = 0; level < Levels; level++)
                 {
                     int step = 1 << level;
                     // A chunk too small or oddly sized for this step keeps the finer level.
                     if ((ex - cx) % step != 0 || (ez - cz) % step != 0) break;
-                    verts.Clear(); low.Clear(); high.Clear();
-                    for (int z = cz; z < ez; z += step)
-                        for (int x = cx; x < ex; x += step) CoarseCell(data, colors, origin, verts, low, high, x, z, step);
-                    coarse[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high));
-                    verts.Clear(); low.Clear(); high.Clear(); normals.Clear();
-                    Skirt(data, colors, origin, verts, low, high, normals, step, cx, cz, ex, ez);
-                    skirts[level - 1] = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0,
-                        CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
+                    levels[level] = Level(data, colors, origin, verts, low, high, normals, step, cx, cz, ex, ez);
+                    if (level == 0) continue;
+                    var edges = new GroundRange[4];
+                    for (int side = 0; side < 4; side++)
+                    {
+                        int first = verts.Count;
+                        Skirt(data, colors, origin, verts, low, high, normals, step, side, cx, cz, ex, ez);
+                        edges[side] = Range(verts, first);
+                    }
+                    skirts[level - 1] = edges;
                 }
-                ChunkBounds bounds = near[0].Bounds;
-                foreach (GroundPart p in near) bounds = bounds.Union(p.Bounds);
-                gpu.Chunks.Add(new GroundChunk(near.ToArray(), coarse, skirts, bounds));
+                gpu.Chunks.Add(new GroundChunk(levels, skirts, levels[0]!.Whole.Bounds));
             }
         }
+        gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
         gpu.FrameLevels = new int[gpu.Chunks.Count];
         return gpu;
     }
 
+    /// <summary>
+    /// One level of a chunk, laid out by quarters and each quarter by its quarters (pieces), so
+    /// a quarter, or a run of pieces side by side in the array, is one range to draw. Chunks and quarters wholly in view go out whole; only those across the
+    /// edge of the view are culled piece by piece.
+    /// </summary>
+    private static GroundLevel Level(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int step, int cx, int cz, int ex, int ez)
+    {
+        int start = verts.Count;
+        var quarters = new List<GroundRange>(4);
+        var pieces = new List<GroundRange>(16);
+        var quarterPieces = new List<int>(5);
+        foreach ((int qx0, int qx1, int qz0, int qz1) in Halves(cx, ex, cz, ez, step))
+        {
+            int first = verts.Count;
+            quarterPieces.Add(pieces.Count);
+            foreach ((int x0, int x1, int z0, int z1) in Halves(qx0, qx1, qz0, qz1, step))
+            {
+                int pieceFirst = verts.Count;
+                for (int z = z0; z < z1; z += step)
+                    for (int x = x0; x < x1; x += step)
+                    {
+                        if (step == 1) FineCell(d, colors, origin, verts, low, high, normals, x, z);
+                        else CoarseCell(d, colors, origin, verts, low, high, normals, x, z, step);
+                    }
+                pieces.Add(Range(verts, pieceFirst));
+            }
+            quarters.Add(Range(verts, first));
+        }
+        quarterPieces.Add(pieces.Count);
+        return new GroundLevel(Range(verts, start), quarters.ToArray(), pieces.ToArray(), quarterPieces.ToArray());
+    }
+
+    // The non-empty quarters of a block of grid cells, split on the step: (x0, x1, z0, z1), rows of x first.
+    private static List<(int, int, int, int)> Halves(int x0, int x1, int z0, int z1, int step)
+    {
+        int mx = x0 + ((x1 - x0) / step + 1) / 2 * step, mz = z0 + ((z1 - z0) / step + 1) / 2 * step;
+        var quarters = new List<(int, int, int, int)>(4);
+        foreach ((int a0, int a1, int b0, int b1) in new[] { (x0, mx, z0, mz), (mx, x1, z0, mz), (x0, mx, mz, z1), (mx, x1, mz, z1) })
+            if (a1 > a0 && b1 > b0) quarters.Add((a0, a1, b0, b1));
+        return quarters;
+    }
+
+    private static GroundRange Range(List<Vector3> verts, int first) =>
+        new(first, verts.Count - first, ChunkBounds.Of(CollectionsMarshal.AsSpan(verts).Slice(first)));
+
     // One grid cell as two triangles, the diagonal alternating so long slopes show no parallel seams.
-    private static void FineCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z)
+    private static void FineCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int x, int z)
     {
         if (((x + z) & 1) == 0)
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z + 1));
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x + 1, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x + 1, z + 1), (x + 1, z));
         }
         else
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z + 1), (x + 1, z));
-            Triangle(d, colors, origin, verts, low, high, (x + 1, z), (x, z + 1), (x + 1, z + 1));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z + 1), (x + 1, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x + 1, z), (x, z + 1), (x + 1, z + 1));
         }
     }
 
     // A block of step x step cells of a far chunk as two triangles, the diagonal alternating like the fine cells'.
-    private static void CoarseCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high, int x, int z, int step)
+    private static void CoarseCell(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
+        List<Vector3> normals, int x, int z, int step)
     {
         int x2 = x + step, z2 = z + step;
         if ((((x + z) / step) & 1) == 0)
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z2));
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x2, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x2, z2), (x2, z));
         }
         else
         {
-            Triangle(d, colors, origin, verts, low, high, (x, z), (x, z2), (x2, z));
-            Triangle(d, colors, origin, verts, low, high, (x2, z), (x, z2), (x2, z2));
+            Triangle(d, colors, origin, verts, low, high, normals, (x, z), (x, z2), (x2, z));
+            Triangle(d, colors, origin, verts, low, high, normals, (x2, z), (x, z2), (x2, z2));
         }
     }
 
@@ -129,21 +171,23 @@ internal sealed class TerrainGpu : IDisposable
     /// A coarse chunk's edge runs straight between every step-th point, where a finer neighbour's
     /// follows every point, so thin cracks can open between them. A skirt hangs from each edge
     /// segment, facing out, to below the lowest grid point along it and covers them; the renderer
-    /// draws it only next to a finer neighbour, which is on the camera's side. It is lit like the
-    /// coarse ground beside it, so the slivers that show read as ground.
+    /// draws an edge's skirt only towards a finer neighbour, which is on the camera's side. It is
+    /// lit like the coarse ground beside it, so the slivers that show read as ground.
     /// </summary>
     private static void Skirt(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        List<Vector3> normals, int step, int cx, int cz, int ex, int ez)
+        List<Vector3> normals, int step, int side, int cx, int cz, int ex, int ez)
     {
-        for (int x = cx; x < ex; x += step)
+        if (side < 2)
         {
-            SkirtSegment(d, colors, origin, verts, low, high, normals, (x, cz), (x + step, cz), (0, step), -Vector3.UnitZ);
-            SkirtSegment(d, colors, origin, verts, low, high, normals, (x, ez), (x + step, ez), (0, -step), Vector3.UnitZ);
+            int z = side == 0 ? cz : ez;
+            for (int x = cx; x < ex; x += step)
+                SkirtSegment(d, colors, origin, verts, low, high, normals, (x, z), (x + step, z), (0, side == 0 ? step : -step), side == 0 ? -Vector3.UnitZ : Vector3.UnitZ);
         }
-        for (int z = cz; z < ez; z += step)
+        else
         {
-            SkirtSegment(d, colors, origin, verts, low, high, normals, (cx, z), (cx, z + step), (step, 0), -Vector3.UnitX);
-            SkirtSegment(d, colors, origin, verts, low, high, normals, (ex, z), (ex, z + step), (-step, 0), Vector3.UnitX);
+            int x = side == 2 ? cx : ex;
+            for (int z = cz; z < ez; z += step)
+                SkirtSegment(d, colors, origin, verts, low, high, normals, (x, z), (x, z + step), (side == 2 ? step : -step, 0), side == 2 ? -Vector3.UnitX : Vector3.UnitX);
         }
     }
 
@@ -182,13 +226,15 @@ internal sealed class TerrainGpu : IDisposable
         Add(d, colors, c.G, low, high);
     }
 
-    // Front faces point up (+Y); the corners' weights go with them.
+    // Front faces point up (+Y), lit by their own face normal; the corners' weights go with them.
     private static void Triangle(TerrainData d, LayerColors colors, Vector3 origin, List<Vector3> verts, List<ColorRgba> low, List<Vector4> high,
-        (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
+        List<Vector3> normals, (int X, int Z) a, (int X, int Z) b, (int X, int Z) c)
     {
         Vector3 pa = Corner(d, origin, a), pb = Corner(d, origin, b), pc = Corner(d, origin, c);
-        if (Vector3.Cross(pb - pa, pc - pa).Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); }
+        Vector3 up = Vector3.Cross(pb - pa, pc - pa);
+        if (up.Y < 0f) { (pb, pc) = (pc, pb); (b, c) = (c, b); up = -up; }
         verts.Add(pa); verts.Add(pb); verts.Add(pc);
+        normals.Add(Vector3.Normalize(up));
         Add(d, colors, a, low, high);
         Add(d, colors, b, low, high);
         Add(d, colors, c, low, high);
@@ -230,44 +276,44 @@ internal sealed class TerrainGpu : IDisposable
 
     public void Dispose()
     {
-        foreach (GroundChunk c in Chunks) c.Dispose();
+        Ground?.Dispose();
         Chunks.Clear();
     }
 }
 
 /// <summary>
-/// One chunk of the ground: full detail as up to four parts, and each coarser level as one mesh
-/// with its skirt (null where the chunk is too small for that level: the finer one stands in).
+/// One chunk of the ground: each detail level (null where the chunk is too small for that level:
+/// the finer one stands in), and each coarse level's skirt, one range per edge: towards -z, +z, -x, +x.
 /// </summary>
-internal sealed class GroundChunk : IDisposable
+internal sealed class GroundChunk
 {
-    public GroundChunk(GroundPart[] near, GpuMesh?[] coarse, GpuMesh?[] skirts, ChunkBounds bounds)
+    public GroundChunk(GroundLevel?[] levels, GroundRange[]?[] skirts, ChunkBounds bounds)
     {
-        Near = near;
-        Coarse = coarse;
+        Levels = levels;
         Skirts = skirts;
         Bounds = bounds;
     }
 
-    public GroundPart[] Near { get; }
-    public GpuMesh?[] Coarse { get; }
-    public GpuMesh?[] Skirts { get; }
+    /// <summary>Full detail first, then every second, fourth and eighth grid point.</summary>
+    public GroundLevel?[] Levels { get; }
+    /// <summary>The skirt of each coarse level (index level - 1).</summary>
+    public GroundRange[]?[] Skirts { get; }
     public ChunkBounds Bounds { get; }
 
     /// <summary>The level this chunk has for the wanted one: the wanted level, or the nearest finer level it has (0 is full detail).</summary>
     public int Available(int level)
     {
         for (int l = Math.Min(level, TerrainGpu.Levels - 1); l >= 1; l--)
-            if (Coarse[l - 1] is not null) return l;
+            if (Levels[l] is not null) return l;
         return 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (GroundPart p in Near) p.Mesh.Dispose();
-        foreach (GpuMesh? m in Coarse) m?.Dispose();
-        foreach (GpuMesh? m in Skirts) m?.Dispose();
     }
 }
 
-internal sealed record GroundPart(GpuMesh Mesh, ChunkBounds Bounds);
+/// <summary>A range of the terrain's array, in vertices, and the box of its corners.</summary>
+internal readonly record struct GroundRange(int First, int Count, ChunkBounds Bounds);
+
+/// <summary>
+/// One level of a chunk: the whole of it, its quarters, and their pieces, each a range of the
+/// terrain's array; quarter q holds pieces <c>QuarterPieces[q]</c> up to <c>QuarterPieces[q + 1]</c>.
+/// </summary>
+internal sealed record GroundLevel(GroundRange Whole, GroundRange[] Quarters, GroundRange[] Pieces, int[] QuarterPieces);

@@ -49,6 +49,18 @@ internal readonly struct ViewVolume
             || Outside(d, half, _topPlane, 0f) || Outside(d, half, _bottomPlane, 0f));
     }
 
+    /// <summary>True when the box lies wholly inside the cone and the far distance, so nothing of it needs culling.</summary>
+    public bool Holds(in ChunkBounds b)
+    {
+        Vector3 d = b.Center - _eye, half = (b.Max - b.Min) * 0.5f;
+        return Inside(d, half, -_forward, 0f) && Inside(d, half, _forward, _far)
+            && Inside(d, half, _rightPlane, 0f) && Inside(d, half, _leftPlane, 0f)
+            && Inside(d, half, _topPlane, 0f) && Inside(d, half, _bottomPlane, 0f);
+    }
+
+    private static bool Inside(Vector3 d, Vector3 half, Vector3 normal, float offset) =>
+        Vector3.Dot(d, normal) + Vector3.Dot(half, Vector3.Abs(normal)) <= offset;
+
     // Whether every corner of the box (centre d from the eye, half extents) lies beyond the plane
     // through the eye with this outward normal, moved out by offset.
     private static bool Outside(Vector3 d, Vector3 half, Vector3 normal, float offset) =>

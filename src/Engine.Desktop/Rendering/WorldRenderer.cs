@@ -151,16 +151,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         // blends every pixel they cover.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        int chunksAtStart = Stats.Chunks;
         DrawChunks(cam, view, detail, far, MaterialKind.Lit);
-        int chunksBefore = Stats.Chunks;
         DrawTerrains(cam, view, far, detail);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        // Software GL bins on this thread and rasterises only when the frame is handed over; handing
-        // it the bulk of the world here lets its threads fill those pixels while the rest is sent.
-        if (Stats.Chunks > chunksBefore) GlCalls.Flush();
-        DrawChunks(cam, view, detail, far, MaterialKind.Unlit);
         CollectDynamic(world, cam, view, far, detail);
+        if (HandOverEarly(Stats.Chunks - chunksAtStart, _batches.Triangles, width, height))
+        {
+            GlCalls.Flush();
+            Stats.EarlyHandOvers++;
+        }
+        DrawChunks(cam, view, detail, far, MaterialKind.Unlit);
         _batches.Draw(_shaders, Stats, water: false);
         if (cam.Clear == CameraClear.Sky) DrawSky(world, cam, view, far, aspect);
         DrawChunks(cam, view, detail, far, MaterialKind.Water);
@@ -168,6 +170,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _effects.Draw(world, cam, view, far, Stats);
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// Whether to hand the opaque world (lit scenery and ground, the bulk of the pixels) to the
+    /// driver before the moving meshes are sent. Software GL sets up and bins triangles on this
+    /// thread and fills pixels on its own threads only once a batch of work is handed over: handed
+    /// over early, its threads fill the world while the moving meshes are still being sent. That
+    /// costs a second pass over every tile of the picture (each is loaded and stored again) and
+    /// wakes the threads twice, so it only pays when enough is still to be sent to overlap that;
+    /// measured at 1280x720 and 1920x1080, the turn came at about one moving triangle per 200 pixels.
+    /// </summary>
+    internal static bool HandOverEarly(int chunksDrawn, int movingTriangles, int width, int height) =>
+        chunksDrawn > 0 && movingTriangles >= (long)width * height / PixelsPerTriangleSentAfter;
+
+    internal const int PixelsPerTriangleSentAfter = 200;
 
     // Detail distances hold for the usual 60 degree view. A narrower one (a scope, binoculars)
     // magnifies, so simpler far forms would show close up: the distances grow with the
@@ -263,6 +279,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             int columns = gpu.Columns;
             Array.Sort(_groundDistance, _groundOrder, 0, n);
+            _groundMesh = gpu.Ground;
             WorldMeshRun.Begin(_shaders.TerrainMaterial);
             for (int j = 0; j < n; j++)
             {
@@ -271,17 +288,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                 int level = levels[c];
                 if (level == 0)
                 {
-                    DrawNearGround(chunk, view);
+                    DrawNearGround(chunk.Levels[0]!, view);
                     continue;
                 }
-                DrawGround(chunk.Coarse[level - 1]!);
+                GroundLevel ground = chunk.Levels[level]!;
+                if (view.Holds(ground.Whole.Bounds)) AddGroundRange(ground.Whole);
+                else
+                {
+                    for (int q = 0; q < ground.Quarters.Length; q++) AddQuarter(ground, q, view);
+                }
+                // A skirt edge is drawn only towards a finer neighbour: elsewhere its neighbour's edge
+                // runs through the same points and hides it.
+                GroundRange[] skirt = chunk.Skirts[level - 1]!;
                 int column = c % columns;
-                bool finerBeside = (column > 0 && levels[c - 1] < level)
-                    || (column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level)
-                    || (c >= columns && levels[c - columns] < level)
-                    || (c + columns < chunks.Count && levels[c + columns] < level);
-                if (finerBeside) DrawGround(chunk.Skirts[level - 1]!);
+                bool west = column > 0 && levels[c - 1] < level, east = column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level;
+                bool south = c >= columns && levels[c - columns] < level, north = c + columns < chunks.Count && levels[c + columns] < level;
+                if (south) AddGroundRange(skirt[0], view);
+                if (north) AddGroundRange(skirt[1], view);
+                if (west) AddGroundRange(skirt[2], view);
+                if (east) AddGroundRange(skirt[3], view);
             }
+            EndGroundRun();
             WorldMeshRun.End();
         }
     }
@@ -291,29 +318,72 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float[] _groundDistance = Array.Empty<float>();
 
     // A full-detail chunk's quarters, each culled on its own, nearest first.
-    private void DrawNearGround(GroundChunk chunk, in ViewVolume view)
+    private void DrawNearGround(GroundLevel ground, in ViewVolume view)
     {
-        GroundPart[] parts = chunk.Near;
-        Span<float> distance = stackalloc float[parts.Length];
-        Span<int> order = stackalloc int[parts.Length];
+        GroundRange[] quarters = ground.Quarters;
+        Span<float> distance = stackalloc float[quarters.Length];
+        Span<int> order = stackalloc int[quarters.Length];
         int n = 0;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < quarters.Length; i++)
         {
-            if (!view.Sees(parts[i].Bounds)) continue;
-            distance[n] = view.DistanceTo(parts[i].Bounds);
+            if (!view.Sees(quarters[i].Bounds)) continue;
+            distance[n] = view.DistanceTo(quarters[i].Bounds);
             order[n++] = i;
         }
         distance.Slice(0, n).Sort(order.Slice(0, n));
-        for (int i = 0; i < n; i++) DrawGround(parts[order[i]].Mesh);
+        for (int i = 0; i < n; i++) AddQuarter(ground, order[i], view);
     }
 
-    private void DrawGround(GpuMesh mesh)
+    // A quarter in view goes out whole; one across the edge of the view, piece by piece.
+    private void AddQuarter(GroundLevel ground, int q, in ViewVolume view)
     {
-        WorldMeshRun.Draw(mesh);
-        _view?.World(mesh.Handle);
+        GroundRange quarter = ground.Quarters[q];
+        if (!view.Sees(quarter.Bounds)) return;
+        if (view.Holds(quarter.Bounds))
+        {
+            AddGroundRange(quarter);
+            return;
+        }
+        for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++) AddGroundRange(ground.Pieces[p], view);
+    }
+
+    // The terrain being drawn, and the run of its array waiting to be drawn: ranges that follow
+    // each other in the array go out as one draw.
+    private GpuMesh? _groundMesh;
+    private int _runFirst, _runCount;
+
+    private void AddGroundRange(in GroundRange range, in ViewVolume view)
+    {
+        if (view.Sees(range.Bounds)) AddGroundRange(range);
+    }
+
+    private void AddGroundRange(in GroundRange range)
+    {
+        if (range.Count == 0) return;
+        if (_runCount > 0 && _runFirst + _runCount == range.First)
+        {
+            _runCount += range.Count;
+            return;
+        }
+        EndGroundRun();
+        _runFirst = range.First;
+        _runCount = range.Count;
+    }
+
+    private void EndGroundRun()
+    {
+        if (_runCount == 0 || _groundMesh is null) return;
+        DrawGround(_groundMesh, _runFirst, _runCount);
+        _runCount = 0;
+    }
+
+    private void DrawGround(GpuMesh mesh, int first, int count)
+    {
+        WorldMeshRun.Draw(mesh, first, count);
+        _view?.World(mesh.Handle, first, count);
         Stats.DrawCalls++;
         Stats.Chunks++;
-        Stats.Triangles += mesh.Triangles;
+        Stats.Triangles += count / 3;
     }
 
     // Visible chunks of one pass and their distances, sorted nearest first so near trees hide the

@@ -42,13 +42,13 @@ public static class AnimalModelBuilder
         if (meshes)
         {
             AnimalMeshes m = AnimalMeshes.For(s);
-            Draw(torso, m.Torso);
-            Draw(neck, m.Neck);
-            Draw(head, m.Head);
-            if (tail is not null && m.Tail is not null) Draw(tail, m.Tail);
+            Draw(torso, m.Near.Torso, m.Mid.Torso, m.Far.Torso);
+            Draw(neck, m.Near.Neck, m.Mid.Neck, m.Far.Neck);
+            Draw(head, m.Near.Head, m.Mid.Head, m.Far.Head);
+            if (tail is not null && m.Near.Tail is not null) Draw(tail, m.Near.Tail, m.Mid.Tail, m.Far.Tail);
             foreach (Transform? leg in new[] { fl, fr, bl, br })
             {
-                if (leg is not null) Draw(leg.Object, m.Leg);
+                if (leg is not null) Draw(leg.Object, m.Near.Leg, m.Mid.Leg, m.Far.Leg);
             }
         }
 
@@ -66,5 +66,11 @@ public static class AnimalModelBuilder
         };
     }
 
-    private static void Draw(SceneObject part, Mesh mesh) => part.AddComponent<MeshRenderer>().Mesh = mesh;
+    // Lighter forms further out: a herd seen across a waterhole is thousands of triangles for a few pixels each.
+    private static void Draw(SceneObject part, Mesh near, Mesh? mid, Mesh? far) => part.AddComponent<MeshRenderer>(r =>
+    {
+        r.Mesh = near;
+        r.MidMesh = mid;
+        r.FarMesh = far;
+    });
 }
