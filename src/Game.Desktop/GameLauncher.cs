@@ -34,9 +34,19 @@ public static class GameLauncher
         var log = new DebugLog();
         log.OpenFile(Path.Combine(dataDir, "fieldcraft.log"));
         // Compiling ahead, on another core while the scene builds, keeps first-time events from stalling a frame.
-        CodeWarmer.Start([.. CodeWarmer.EngineAssemblies, typeof(GameScenes).Assembly, typeof(Fieldcraft.Packages.TouchInput.OnScreenControls).Assembly], log);
+        Thread warmer = CodeWarmer.Start([.. CodeWarmer.EngineAssemblies, typeof(GameScenes).Assembly, typeof(Fieldcraft.Packages.TouchInput.OnScreenControls).Assembly], log);
         KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "saved-keys.bin"), log);
         using var runtime = new Runtime(options.Seed ?? (ulong)Environment.TickCount64, store, log);
+        // The first scene after the splash (the menu, or a hunt started straight away) waits at the
+        // end of its load for the warm-up, if it is still running: otherwise the first frames would
+        // compile what it had not reached yet, and race it (a headless run would not repeat exactly).
+        void WaitForWarmUp(string loaded)
+        {
+            if (loaded == GameScenes.Splash) return;
+            runtime.SceneLoaded -= WaitForWarmUp;
+            warmer.Join();
+        }
+        runtime.SceneLoaded += WaitForWarmUp;
         runtime.App.LaunchBrowser = true;
         RegisterScenes(runtime);
         // Remote settings, the ad networks and analytics live for the whole run, across scenes. On the

@@ -9,6 +9,13 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => 100;
 
+    // Every animator and clip player of the scene (pooled copies' too) fits without the lists growing in play.
+    protected internal override void SceneLoaded()
+    {
+        _animators.EnsureCapacity(Runtime.CountAll<Animator>());
+        _players.EnsureCapacity(Runtime.CountAll<ClipPlayer>());
+    }
+
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
     internal void Remove(Animator a) => _animators.Remove(a);
     internal void Add(ClipPlayer p) { if (!_players.Contains(p)) _players.Add(p); }

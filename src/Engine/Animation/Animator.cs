@@ -11,8 +11,10 @@ public enum IkGoal { LeftHand, RightHand, LeftFoot, RightFoot }
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Sized when the animator is made (with its object, at load): a first parameter set in play makes no table.
+    private readonly Dictionary<string, float> _floats = new(ParametersReserved, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(ParametersReserved, StringComparer.Ordinal);
+    private const int ParametersReserved = 16;
     private readonly IkTarget[] _ik = new IkTarget[4];
 
     public struct IkTarget

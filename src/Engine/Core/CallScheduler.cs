@@ -34,7 +34,15 @@ internal sealed class CallScheduler
     public CallScheduler(Runtime rt)
     {
         _rt = rt;
-        for (int i = 0; i < Reserved; i++) _pool.Push(new ScheduledCall());
+        Restock();
+    }
+
+    /// <summary>Makes room for <see cref="Reserved"/> more calls than are pending now (a scene's build schedules many).</summary>
+    public void Restock()
+    {
+        while (_pool.Count < Reserved) _pool.Push(new ScheduledCall());
+        _heap.EnsureCapacity(_heap.Count + Reserved);
+        _keep.EnsureCapacity(_heap.Count + Reserved);
     }
 
     /// <summary>Calls still to run (cancelled ones waiting to be dropped are not counted).</summary>

@@ -27,6 +27,9 @@ public abstract class EngineSystem
     /// <summary>Stage 7: at the end of the frame, after destroys and scene loads.</summary>
     protected internal virtual void EndOfFrame() { }
 
+    /// <summary>Once a scene is built, before its first frame: room that play will need is made here.</summary>
+    protected internal virtual void SceneLoaded() { }
+
     /// <summary>When the scene is about to be replaced (its objects are still there).</summary>
     protected internal virtual void SceneUnloading() { }
 }

@@ -21,6 +21,9 @@ internal sealed class IndexedList<T> : IReadOnlyList<T> where T : class
 
     public int Count => _items.Count;
 
+    /// <summary>Makes room for at least <paramref name="capacity"/> items without growing.</summary>
+    public void EnsureCapacity(int capacity) => _items.EnsureCapacity(capacity);
+
     public T this[int index] => _items[index];
 
     public bool Contains(T item)

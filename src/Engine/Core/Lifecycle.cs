@@ -15,6 +15,13 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime rt) => _rt = rt;
 
+    /// <summary>Room for this many components to start in one frame (a group of pooled copies switched on together).</summary>
+    public void ReserveStarts(int components)
+    {
+        _startQueue.EnsureCapacity(components);
+        _startBatch.EnsureCapacity(components);
+    }
+
     public void ComponentAdded(Component c)
     {
         HookMask h = c.Hooks;

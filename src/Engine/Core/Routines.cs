@@ -57,6 +57,9 @@ internal sealed class RoutineRunner
 
     public int ActiveCount => _active.Count - CountDone();
 
+    /// <summary>Room for this many more routines than run now (a scene's load calls it).</summary>
+    public void Reserve(int more = 256) => _active.EnsureCapacity(_active.Count + more);
+
     public Routine Start(Component owner, IEnumerator body, string? name)
     {
         var r = new Routine(owner, body, name);

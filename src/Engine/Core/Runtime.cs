@@ -80,10 +80,15 @@ public sealed partial class Runtime : IDisposable
         while (i < _systems.Count && _systems[i].Order <= created.Order) i++;
         _systems.Insert(i, created);
         created.OnAttached();
+        // A system first used in play (navigation, at the first frame's bake) makes its room at once.
+        if (_sceneLoaded) created.SceneLoaded();
         return created;
     }
 
     public bool HasSystem<T>() where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
+
+    // Between the end of a scene's build and the start of the next unload.
+    private bool _sceneLoaded;
 
     // ---- building ----
 
@@ -184,6 +189,30 @@ public sealed partial class Runtime : IDisposable
         Calls.CancelAll(c);
         Routines.StopAll(c);
         Lifecycle.Destroyed(c);
+    }
+
+    /// <summary>
+    /// Adds every component of type T in the world, on switched-off objects too (pooled copies
+    /// wait switched off): the systems size their lists at a scene's load from these counts.
+    /// </summary>
+    internal void CollectAll<T>(List<T> into) where T : Component
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            List<Component> comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is T t && !t.IsDestroyed) into.Add(t);
+            }
+        }
+    }
+
+    internal int CountAll<T>() where T : Component
+    {
+        var found = new List<T>();
+        CollectAll(found);
+        return found.Count;
     }
 
     // ---- find ----
@@ -299,6 +328,7 @@ public sealed partial class Runtime : IDisposable
 
     private void UnloadScene()
     {
+        _sceneLoaded = false;
         foreach (EngineSystem s in _systems) s.SceneUnloading();
         Store.Flush();
         foreach (SceneObject o in _objects)
@@ -334,6 +364,13 @@ public sealed partial class Runtime : IDisposable
             return false;
         }
         LoadProgress?.Invoke(name, 1f);
+        // What the build used up (call records, spare broad-phase cells) is made up again here, so
+        // the first minutes of play do not grow them.
+        Calls.Restock();
+        Routines.Reserve();
+        Lifecycle.ReserveStarts(CountAll<Component>());
+        _sceneLoaded = true;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneLoaded();
         SceneLoaded?.Invoke(name);
         return true;
     }

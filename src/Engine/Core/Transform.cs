@@ -227,6 +227,9 @@ public sealed class Transform
 
     internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
 
+    /// <summary>Room for this many colliders on this transform, made before any of them joins the world.</summary>
+    internal void ReserveColliders(int count) => (_colliders ??= new List<Collider>(count)).EnsureCapacity(count);
+
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.

@@ -25,6 +25,7 @@ public static class CodeWarmer
             for (int i = 0; i < assemblies.Count; i++) AddNamesInCode(assemblies[i], names);
             int prepared = 0;
             for (int i = 0; i < assemblies.Count; i++) prepared += Prepare(assemblies[i], names);
+            PrepareComparers(assemblies);
             log?.Info($"Code warm-up: {prepared} methods and {MethodCache.InvokerCount} invokers compiled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
         })
         {
@@ -119,6 +120,40 @@ public static class CodeWarmer
         catch (ReflectionTypeLoadException e)
         {
             return e.Types;   // the types that did load are still worth compiling
+        }
+    }
+
+    /// <summary>
+    /// Makes the runtime's default equality comparer and comparer of every type the assemblies
+    /// declare or hold in a field. Each is made the first time a search or sort of that type
+    /// runs (an <c>IndexOf</c> on a list of objects, a record's <c>Equals</c>), by reflection, on
+    /// the thread that runs it: in play, a frame would.
+    /// </summary>
+    public static void PrepareComparers(IReadOnlyList<Assembly> assemblies)
+    {
+        var seen = new HashSet<Type>();
+        foreach (Assembly assembly in assemblies)
+        {
+            foreach (Type? type in TypesOf(assembly))
+            {
+                if (type is null || type.ContainsGenericParameters) continue;
+                PrepareComparer(type, seen);
+                foreach (FieldInfo f in type.GetFields(Declared)) PrepareComparer(f.FieldType, seen);
+            }
+        }
+    }
+
+    private static void PrepareComparer(Type type, HashSet<Type> seen)
+    {
+        if (type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type.IsByRef || type == typeof(void) || !seen.Add(type)) return;
+        try
+        {
+            typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null);
+            typeof(Comparer<>).MakeGenericType(type).GetProperty(nameof(Comparer<int>.Default))!.GetValue(null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or TargetInvocationException)
+        {
+            // made at its first use instead
         }
     }
 

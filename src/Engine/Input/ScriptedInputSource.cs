@@ -10,9 +10,11 @@ namespace Fieldcraft.Engine;
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (bool Held, float Value)> _buttons = new(StringComparer.Ordinal);
-    private readonly List<string> _tapped = new();
+    // Sized for every control a script drives, so the first press of each makes no table.
+    private readonly Dictionary<string, float> _axes = new(ControlRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, (bool Held, float Value)> _buttons = new(ControlRoom, StringComparer.Ordinal);
+    private readonly List<string> _tapped = new(ControlRoom);
+    private const int ControlRoom = 32;
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<MouseButton> _mouseButtons = new();
     private readonly Dictionary<int, Vector2> _touches = new();

@@ -13,7 +13,9 @@ namespace Fieldcraft.Engine;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    internal readonly List<Vector3> Corners = new();
+    // Sized when the agent is made (with its object, at load): a long path in play does not grow it.
+    internal readonly List<Vector3> Corners = new(CornerRoom);
+    private const int CornerRoom = 64;
     internal int CornerIndex;
     internal int Index = -1;
     internal bool Queued;

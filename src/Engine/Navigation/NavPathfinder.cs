@@ -17,8 +17,10 @@ public sealed class NavPathfinder
     private readonly int[] _seen;          // generation in which the cell was reached
     private readonly int[] _closedGen;
     private readonly MinHeap _open;
-    private readonly List<int> _cells = new();
-    private readonly List<int> _turns = new();
+    // A path's cells and turns, sized for a long one (a flight across the map) at the bake.
+    private readonly List<int> _cells = new(PathRoom);
+    private readonly List<int> _turns = new(PathRoom);
+    private const int PathRoom = 2048;
     private int _generation;
     private int _start, _goal, _best;
     private float _bestH;

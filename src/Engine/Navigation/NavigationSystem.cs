@@ -32,6 +32,15 @@ public sealed class NavigationSystem : EngineSystem
 
     public override int Order => 10;
 
+    // Every agent of the scene (pooled copies' too) fits without the lists growing in play.
+    protected internal override void SceneLoaded()
+    {
+        int agents = Runtime.CountAll<NavAgent>();
+        _agents.EnsureCapacity(agents);
+        _requests.EnsureCapacity(agents);
+        RoomToSteer(agents);
+    }
+
     public NavGrid? Grid { get; private set; }
 
     /// <summary>Cell expansions spent on path searches per frame, at most.</summary>
@@ -176,9 +185,8 @@ public sealed class NavigationSystem : EngineSystem
 
     // ---- steering ----
 
-    private void Steer(float dt)
+    private void RoomToSteer(int n)
     {
-        int n = _agents.Count;
         if (_pos.Length < n)
         {
             Array.Resize(ref _pos, n * 2);
@@ -191,6 +199,12 @@ public sealed class NavigationSystem : EngineSystem
             _hashHead = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(n * 4))];
             _hashMask = _hashHead.Length - 1;
         }
+    }
+
+    private void Steer(float dt)
+    {
+        int n = _agents.Count;
+        RoomToSteer(n);
         Array.Fill(_hashHead, -1);
         for (int i = 0; i < n; i++)
         {

@@ -32,7 +32,22 @@ internal sealed class ColliderGrid
         CellsX = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
         CellsZ = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
         _cells = new Cell[CellsX * CellsZ];
+        // Room made now for the cells the hunt's moving colliders reach and leave: a spare list of
+        // each size that can hold many returned arrays, and a stock of the smallest arrays.
+        for (int k = 0; k < SpareSizes; k++) _spare.Add(new Stack<Collider[]>(SpareRoom));
+        Restock();
     }
+
+    /// <summary>Tops the stock of smallest arrays up again (a scene's static colliders use it up while it loads).</summary>
+    public void Restock()
+    {
+        Stack<Collider[]> smallest = _spare[0];
+        while (smallest.Count < SpareRoom) smallest.Push(new Collider[4]);
+        for (int k = 0; k < SpareSizes; k++) _spare[k].EnsureCapacity(_spare[k].Count + SpareRoom);
+    }
+
+    private const int SpareSizes = 8;
+    private const int SpareRoom = 256;
 
     public Vector2 Origin { get; }
     public float CellSize { get; }

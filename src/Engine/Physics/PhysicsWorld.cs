@@ -40,6 +40,36 @@ public sealed partial class PhysicsWorld : EngineSystem
     // Once per process, before the first scene: the library's contact code compiled in a throwaway world.
     protected internal override void OnAttached() => NativeWorld.Rehearse();
 
+    // Room for every collider of the scene to move, or to need its library copy, in one frame.
+    protected internal override void SceneLoaded()
+    {
+        _grid.Restock();
+        var colliders = new List<Collider>();
+        Runtime.CollectAll(colliders);
+        // A pooled copy's colliders join the world at its first switch-on, in play: their
+        // transforms' lists are made now.
+        foreach (Collider c in colliders) c.Transform.ReserveColliders(CollidersOn(c.Object));
+        int all = colliders.Count + SpareColliders;
+        _moved.EnsureCapacity(all);
+        _sources.EnsureCapacity(all);
+        _nativeStatics.EnsureCapacity(all);
+        _colliders.EnsureCapacity(all);
+        _bodies.EnsureCapacity(Runtime.CountAll<PhysicsBody>() + SpareColliders);
+    }
+
+    private static int CollidersOn(SceneObject o)
+    {
+        int n = 0;
+        foreach (Component c in o.ComponentList)
+        {
+            if (c is Collider && !c.IsDestroyed) n++;
+        }
+        return n;
+    }
+
+    // Colliders and bodies play may add to a loaded scene (shots' cases, a vehicle) before any list grows.
+    private const int SpareColliders = 256;
+
     public Vector3 Gravity
     {
         get => _gravity;
@@ -430,6 +460,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.InGrid = c.InOversized = false;
             _grid.Insert(c);
         }
+        _grid.Restock();
     }
 
     // ---- the step ----

@@ -96,7 +96,7 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    private void EnsureStorage()
+    internal void EnsureStorage()
     {
         if (_particles.Length != _maxParticles)
         {

@@ -140,6 +140,22 @@ public sealed class RenderWorld : EngineSystem
 
     protected internal override void SceneUnloading() => _readyAhead.Clear();
 
+    // Every renderer, light, emitter and line of the scene may be switched on at once in play
+    // (pooled copies wait switched off): the lists hold them all without growing, and each
+    // emitter's particles are made now rather than at its first burst.
+    protected internal override void SceneLoaded()
+    {
+        int renderers = Runtime.CountAll<MeshRenderer>();
+        _dynamic.EnsureCapacity(renderers);
+        _static.EnsureCapacity(renderers);
+        _lights.EnsureCapacity(Runtime.CountAll<Light>());
+        _lines.EnsureCapacity(Runtime.CountAll<LineRenderer>());
+        var emitters = new List<ParticleEmitter>();
+        Runtime.CollectAll(emitters);
+        _emitters.EnsureCapacity(emitters.Count);
+        foreach (ParticleEmitter e in emitters) e.EnsureStorage();
+    }
+
     protected internal override void AfterUpdate(float delta)
     {
         for (int i = 0; i < _emitters.Count; i++) _emitters[i].Step(delta);

@@ -4,22 +4,23 @@ using System.Globalization;
 namespace Fieldcraft.Engine;
 
 /// <summary>
-/// A read-out that changes often (a frame counter, a speedometer) makes no new string when a
-/// figure comes back: each figure in the range is formatted the first time it is shown and kept.
-/// Figures outside the range are formatted each time.
+/// A read-out that changes often (a frame counter, a speedometer) makes no new string in play:
+/// every figure in the range is formatted when the texts are made (a figure shown for the first
+/// time mid-hunt would otherwise be a new string). Figures outside the range are formatted each time.
 /// </summary>
 public sealed class NumberTexts
 {
     private readonly string _format;
     private readonly int _min;
-    private readonly string?[] _texts;
+    private readonly string[] _texts;
 
     /// <param name="format">A composite format with the figure as {0}, e.g. "{0} FPS".</param>
     public NumberTexts(string format, int min, int max)
     {
         _format = format;
         _min = min;
-        _texts = new string?[Math.Max(0, max - min + 1)];
+        _texts = new string[Math.Max(0, max - min + 1)];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = Make(min + i);
     }
 
     public string this[int value]
@@ -28,7 +29,7 @@ public sealed class NumberTexts
         {
             int i = value - _min;
             if ((uint)i >= (uint)_texts.Length) return Make(value);
-            return _texts[i] ??= Make(value);
+            return _texts[i];
         }
     }
 

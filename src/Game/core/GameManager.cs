@@ -23,7 +23,7 @@ public partial class GameManager : Component
     public AudioClip?[] Snow = Array.Empty<AudioClip?>();
     public playercontroller? playercontroller;
     public Transform[] AnimalRunPoints = Array.Empty<Transform>();
-    public List<SceneObject> AllAnimals = new();
+    public List<SceneObject> AllAnimals = new(256);   // every pooled copy fits: listed a second into the hunt
     public SceneObject[] Vehicles = Array.Empty<SceneObject>();
     public Transform? VehiclePosition;
     public Transform? CarSpawnPoint;

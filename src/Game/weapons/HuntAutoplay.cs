@@ -43,9 +43,10 @@ public sealed class HuntAutoplay : Component
     private Vector3 _lastProgress;
     private float _progressAt;
     private bool _stuck;
-    private readonly List<SceneObject> _animals = new();
-    private readonly List<Hitbox_Damage> _zones = new();
-    private readonly Dictionary<AICharacterControl, float> _givenUp = new();
+    // Room for every animal and hit zone of a hunt, made with the pilot rather than at its first searches.
+    private readonly List<SceneObject> _animals = new(256);
+    private readonly List<Hitbox_Damage> _zones = new(256);
+    private readonly Dictionary<AICharacterControl, float> _givenUp = new(64);
     private float _pickedAt;
 
     /// <summary>The animal being stalked, if any.</summary>

@@ -39,6 +39,28 @@ public class AnimationTests
     }
 
     [Fact]
+    public void An_animators_first_parameters_allocate_nothing_once_it_is_made()
+    {
+        using var w = new World();
+        var anim = w.Add<Animator>();
+        string[] names = ["Forward", "Turn", "Crouch", "OnGround", "Jump", "JumpLeg", "Dead", "Run"];
+        anim.SetFloat("Warm", 1f);   // the first set of any animator compiles the setter
+        anim.SetBool("Warm", true);
+        var fresh = w.Add<Animator>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (string n in names)
+        {
+            fresh.SetFloat(n, 0.5f);
+            fresh.SetBool(n, true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.5f, fresh.GetFloat("Turn"));
+    }
+
+    [Fact]
     public void Damped_float_parameters_close_the_gap_over_time_and_the_pose_sees_them()
     {
         using var w = new World();

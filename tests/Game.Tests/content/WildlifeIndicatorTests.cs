@@ -43,6 +43,14 @@ public class WildlifeIndicatorTests
         Assert.Equal("left", WildlifeIndicator.Sectors[indicator.Sector]);
         Assert.Equal("Wildlife within 300 m: a few, nearest left", indicator.Text!.Text);
 
+        // A new count and bearing is a HUD change in play: its line was made with the HUD.
+        scene.Player.Transform.SetPositionAndRotation(Vector3.Zero, Rotations.Euler(0f, 0f, 0f));   // facing +z
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        indicator.Refresh();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Wildlife within 300 m: a few, nearest ahead", indicator.Text!.Text);
+        Assert.Equal(0, allocated);
+
         w.Store.SetInt(WildlifeIndicator.HiddenKey, 1);
         indicator.Refresh();
         Assert.False(indicator.Panel!.ActiveSelf);

@@ -65,11 +65,12 @@ public sealed class WeaponEffects
     /// </summary>
     public void FillPools()
     {
-        PellamPool.Preload(Tracer, 3);
+        var fills = new List<(Template, int)> { (Tracer, 3) };
         foreach (Template impact in (Template[])[ImpactNormal, ImpactConcrete, ImpactWood, ImpactBlood, ImpactWater, ImpactMetal, ImpactGlass, ImpactMelee, ImpactNodecal])
-            PellamPool.Preload(impact, 4);
-        PellamPool.Preload(RifleCase, 4);
-        PellamPool.Preload(ShotgunShell, 4);
+            fills.Add((impact, 4));
+        fills.Add((RifleCase, 4));
+        fills.Add((ShotgunShell, 4));
+        PellamPool.Preload(fills);
     }
 
     /// <summary>Hands the ray caster its impact and tracer templates.</summary>

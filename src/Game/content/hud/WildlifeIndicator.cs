@@ -13,6 +13,10 @@ public sealed class WildlifeIndicator : Component
     public const float RefreshPeriod = 2f;
 
     public static readonly string[] Sectors = ["ahead", "ahead right", "right", "behind right", "behind", "behind left", "left", "ahead left"];
+    public const string NoneText = "No wildlife within 300 m";
+    private static readonly string[] AmountWords = ["a few", "some", "many"];
+    // Every line the indicator can show, made with the HUD: a change of the count or the bearing makes no string.
+    private static readonly string[,] Lines = MakeLines();
 
     public UiText? Text;
     public SceneObject? Panel;
@@ -34,17 +38,23 @@ public sealed class WildlifeIndicator : Component
         if (Text is null || (Count == _shownCount && Sector == _shownSector)) return;
         _shownCount = Count;
         _shownSector = Sector;
-        Text.Text = Count == 0 ? "No wildlife within 300 m" : "Wildlife within 300 m: " + Amount(Count) + ", nearest " + Sectors[Sector];
+        Text.Text = Count == 0 ? NoneText : Lines[AmountIndex(Count), Sector];
     }
 
-    /// <summary>A word, not a number: a hint of how busy the area is.</summary>
-    public static string Amount(int count) => count switch
+    private static string[,] MakeLines()
     {
-        <= 0 => "none",
-        <= 3 => "a few",
-        <= 9 => "some",
-        _ => "many",
-    };
+        var lines = new string[AmountWords.Length, Sectors.Length];
+        for (int a = 0; a < AmountWords.Length; a++)
+        {
+            for (int s = 0; s < Sectors.Length; s++) lines[a, s] = "Wildlife within 300 m: " + AmountWords[a] + ", nearest " + Sectors[s];
+        }
+        return lines;
+    }
+
+    private static int AmountIndex(int count) => count <= 3 ? 0 : count <= 9 ? 1 : 2;
+
+    /// <summary>A word, not a number: a hint of how busy the area is.</summary>
+    public static string Amount(int count) => count <= 0 ? "none" : AmountWords[AmountIndex(count)];
 
     private void Measure()
     {
@@ -87,6 +97,7 @@ public sealed class WildlifeIndicator : Component
     public static WildlifeIndicator Build(SceneObject canvas)
     {
         SceneObject panel = UiKit.Panel(canvas, "WildlifePanel", UiKit.BottomLeft, new Vector2(20f, -74f), new Vector2(400f, 36f), new ColorRgba(26, 31, 36, 170), 12f);
+        _ = Lines;   // the lines are made now, with the HUD, not at the first refresh in play
         UiText text = UiKit.Label(panel, "WildlifeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(380f, 30f), HorizontalAlign.Center, UiKit.TextColor);
         return panel.AddComponent<WildlifeIndicator>(w => (w.Text, w.Panel) = (text, panel));
     }

@@ -144,11 +144,15 @@ public static class SpawnerAuthoring
         }
 
         // Every copy the caps allow is made now, while the scene loads: a copy made during the hunt
-        // would build its model, pictures and voices in the middle of a frame.
+        // would build its model, pictures and voices in the middle of a frame. A species listed
+        // in two biomes is counted down twice when one of its animals goes, so it may run a group
+        // over its cap: one more group's worth is made too.
+        var fills = new List<(Template, int)>();
         foreach (PellamObject r in records.Values)
         {
-            if (r.ObjectToSpawn is { } template) PellamPool.Preload(template, r.MaxPopulation);
+            if (r.ObjectToSpawn is { } template) fills.Add((template, r.MaxPopulation + r.MaxGroupAmount));
         }
+        PellamPool.Preload(fills);
 
         return spawner.AddComponent<PellamSystem>(s =>
         {

@@ -24,12 +24,23 @@ public static class PellamPool
     }
 
     /// <summary>Fills the pool with qty switched-off copies; the last one taken is the first reused.</summary>
-    public static void Preload(Template template, int qty)
+    public static void Preload(Template template, int qty) => Preload([(template, qty)]);
+
+    /// <summary>
+    /// Fills several pools at once: every copy is switched on before any goes back, so the
+    /// engine's lists of live renderers, colliders, bodies and agents grow here, at load, to hold
+    /// all of them live together (as many as play can have out of these pools); in play they
+    /// then never grow. Within each pool the last copy taken is the first reused.
+    /// </summary>
+    public static void Preload(IReadOnlyList<(Template Template, int Count)> fills)
     {
-        Init(template, qty);
-        var taken = new SceneObject[Math.Max(0, qty)];
-        for (int i = 0; i < taken.Length; i++) taken[i] = Spawn(template, Vector3.Zero, Quaternion.Identity);
-        for (int i = 0; i < taken.Length; i++) Despawn(taken[i]);
+        var taken = new List<SceneObject>();
+        foreach ((Template template, int qty) in fills)
+        {
+            Init(template, qty);
+            for (int i = 0; i < qty; i++) taken.Add(Spawn(template, Vector3.Zero, Quaternion.Identity));
+        }
+        foreach (SceneObject copy in taken) Despawn(copy);
     }
 
     /// <summary>An active copy at pos with rotation rot: a reused one if the pool has any, else a new one.</summary>
