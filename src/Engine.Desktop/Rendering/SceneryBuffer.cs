@@ -18,6 +18,13 @@ internal sealed class SceneryBuffer : IDisposable
     /// <summary>The uploaded array; null until <see cref="Upload"/>.</summary>
     public GpuMesh? Gpu { get; private set; }
 
+    /// <summary>Makes room for this many vertices in all, ahead of the <see cref="Add"/> calls.</summary>
+    public void Reserve(int vertices)
+    {
+        _vertices?.EnsureCapacity(vertices);
+        _colors?.EnsureCapacity(vertices);
+    }
+
     /// <summary>Appends whole triangles; returns the first vertex of them in the array.</summary>
     public int Add(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ColorRgba> colors)
     {

@@ -135,7 +135,8 @@ internal static class ShaderSources
         """;
 
     // The painted layers are blended into two colours per corner when the chunks are built (base
-    // in the vertex colour, variation in the tangent), so pixels only mix the two by noise. Each
+    // in the vertex colour, variation packed into the tangent's first float, the face normal in
+    // the rest of it), so pixels only mix the two by noise. Each
     // corner carries its triangle's face normal, so the flat lighting and the fog are worked out
     // here, once per corner, and folded into the two colours; so is how much mottling the pixels
     // show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay:
@@ -144,7 +145,6 @@ internal static class ShaderSources
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
@@ -157,7 +157,9 @@ internal static class ShaderSources
         {
             // Ground chunks are built in world space with unit face normals: no model matrix.
             vec3 p = vertexPosition;
-            vec3 n = vertexNormal;
+            vec3 n = vertexTangent.yzw;
+            float rgb = vertexTangent.x;
+            vec3 variation = vec3(mod(rgb, 256.0), mod(floor(rgb / 256.0), 256.0), floor(rgb / 65536.0)) / 255.0;
             vec3 toEye = camPos - p;
             float d = max(length(toEye), 0.001);
             float f = fogAt(d);
@@ -166,7 +168,7 @@ internal static class ShaderSources
             vec3 shade = light(vec3(1.0), n) * (1.0 - f);
             vec3 haze = fogColor * f;
             vec3 litBase = vertexColor.rgb * shade + haze;
-            vec3 litDetail = vertexTangent.rgb * shade + haze;
+            vec3 litDetail = variation * shade + haze;
             // Noise cells of 6.25 m, and how many of them one pixel spans, stretched where the
             // ground is seen edge on and counted half as much again, as the screen derivatives
             // of both axes would. The mottling fades to its mean before its cells shrink to a

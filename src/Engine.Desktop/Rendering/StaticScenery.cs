@@ -67,6 +67,21 @@ internal sealed class StaticScenery : IDisposable
             if (!cells.TryGetValue(cell, out var members)) cells[cell] = members = new();
             members.Add(key);
         }
+        // Each kind's array is sized first (every form of every part, and a cell's merged far
+        // mesh where it has several parts), so filling it does not grow and copy it.
+        var sizes = new Dictionary<MaterialKind, int>();
+        foreach (var (cell, members) in cells)
+        {
+            int corners = 0, far = 0;
+            foreach (var key in members)
+            {
+                Group g = groups[key];
+                corners += g.Near.Vertices.Count + (g.HasMid ? g.Mid.Vertices.Count : 0) + (g.HasFar ? g.Far.Vertices.Count : 0);
+                far += (g.HasFar ? g.Far : g.Near).Vertices.Count;
+            }
+            sizes[cell.Kind] = sizes.GetValueOrDefault(cell.Kind) + (members.Count > 1 ? corners + far : corners);
+        }
+        foreach (var (kind, size) in sizes) BufferFor(kind).Reserve(size);
         var merged = new Part();
         foreach (var (cell, members) in cells)
         {

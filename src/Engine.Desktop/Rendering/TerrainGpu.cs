@@ -83,7 +83,10 @@ internal sealed class TerrainGpu : IDisposable
                 gpu.Chunks.Add(new GroundChunk(levels, skirts, levels[0]!.Whole.Bounds));
             }
         }
-        gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), CollectionsMarshal.AsSpan(normals));
+        // Software GL fetches every attribute of every corner on the frame thread: the face normal
+        // rides in the extra attribute beside the variation colour, so no normal array goes up.
+        for (int i = 0; i < high.Count; i++) high[i] = Pack(high[i], normals[i / 3]);
+        gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), normals: false);
         gpu.FrameLevels = new int[gpu.Chunks.Count];
         return gpu;
     }
@@ -272,6 +275,17 @@ internal sealed class TerrainGpu : IDisposable
         }
         low.Add(ColorRgba.FromFloats(baseColor.X, baseColor.Y, baseColor.Z, 1f));
         high.Add(new Vector4(variation, 0f));
+    }
+
+    /// <summary>
+    /// The variation colour in bytes packed into one float (red + 256 green + 65536 blue, exact in
+    /// a float), then the face normal in render space.
+    /// </summary>
+    private static Vector4 Pack(Vector4 variation, Vector3 faceNormal)
+    {
+        static float Byte(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        Vector3 n = GlSpace.Direction(faceNormal);
+        return new Vector4(Byte(variation.X) + 256f * Byte(variation.Y) + 65536f * Byte(variation.Z), n.X, n.Y, n.Z);
     }
 
     public void Dispose()
