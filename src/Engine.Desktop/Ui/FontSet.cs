@@ -12,7 +12,9 @@ namespace Fieldcraft.Engine.Desktop;
 internal sealed class FontSet
 {
     private const string ResourceName = "Fieldcraft.Assets.DejaVuSans.ttf";
-    private readonly Dictionary<int, Font> _sizes = new();
+    // Room for every size (8-160 px): a size first drawn in play (an ad card's text) does not grow the table.
+    private readonly Dictionary<int, Font> _sizes = new(MaxPixels - MinPixels + 1);
+    private const int MinPixels = 8, MaxPixels = 160;
     private byte[]? _ttf;
     private int[] _codepoints = Array.Empty<int>();
     private bool _failed;
@@ -38,7 +40,7 @@ internal sealed class FontSet
 
     public Font Get(int pixels, DebugLog log)
     {
-        pixels = Math.Clamp(pixels, 8, 160);
+        pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
         if (_sizes.TryGetValue(pixels, out Font f)) return f;
         if (_failed || _ttf is null) return Raylib.GetFontDefault();
         f = Raylib.LoadFontFromMemory(".ttf", _ttf, pixels, _codepoints, _codepoints.Length);

@@ -5,8 +5,10 @@ namespace Fieldcraft.Engine;
 
 public sealed class ClipPlayer : Component
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (Transform Part, Vector3 Pos, Quaternion Rot)> _rest = new(StringComparer.Ordinal);
+    // Sized when the player is made (with its gun, at load): the first clips played in a hunt make no tables.
+    private readonly Dictionary<string, AnimationClip> _clips = new(Room, StringComparer.Ordinal);
+    private readonly Dictionary<string, (Transform Part, Vector3 Pos, Quaternion Rot)> _rest = new(Room, StringComparer.Ordinal);
+    private const int Room = 16;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private AnimationClip? _playing;
     private float _time;

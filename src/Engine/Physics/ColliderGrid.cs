@@ -38,13 +38,21 @@ internal sealed class ColliderGrid
         Restock();
     }
 
-    /// <summary>Tops the stock of smallest arrays up again (a scene's static colliders use it up while it loads).</summary>
+    /// <summary>
+    /// Tops the stock of spare arrays up again (a scene's static colliders use it up while it
+    /// loads): many of the smallest, fewer of each larger size (an animal's hit zones crowd a cell).
+    /// </summary>
     public void Restock()
     {
-        Stack<Collider[]> smallest = _spare[0];
-        while (smallest.Count < SpareRoom) smallest.Push(new Collider[4]);
+        for (int k = 0; k < Stock.Length; k++)
+        {
+            while (_spare[k].Count < Stock[k]) _spare[k].Push(new Collider[4 << k]);
+        }
         for (int k = 0; k < SpareSizes; k++) _spare[k].EnsureCapacity(_spare[k].Count + SpareRoom);
     }
+
+    // Arrays kept in stock by size: 4, 8, 16 and 32 long.
+    private static readonly int[] Stock = [SpareRoom, 64, 32, 16];
 
     private const int SpareSizes = 8;
     private const int SpareRoom = 256;

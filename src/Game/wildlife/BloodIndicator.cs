@@ -45,6 +45,12 @@ public sealed class BloodIndicator : Component
         }
     }
 
+    /// <summary>
+    /// Makes the runtime's mark counter while the scene loads: the first animal to bleed would
+    /// otherwise make it (and this type's table of counters) in the middle of a hunt.
+    /// </summary>
+    public static void ReadyMarks(Runtime rt) => NextMark.GetValue(rt, static _ => new StrongBox<int>());
+
     /// <summary>A new life (the body was taken again from the pool) bleeds under a new mark.</summary>
     public void ForgetMark() => Mark = -1;
 

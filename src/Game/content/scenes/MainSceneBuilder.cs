@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         spawner.SetActive(false);
         SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
         BloodMarks.ReadyAtLoad(rt.Rendering);
+        BloodIndicator.ReadyMarks(rt);
         // A close click clears a dead bird (small game gives no trophy).
         player.FirstPersonCamera.Object.AddComponent<DespawnObject>();
         SceneObject[] vehicles = BuildParkedVehicles(rt);

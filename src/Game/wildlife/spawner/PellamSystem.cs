@@ -61,8 +61,9 @@ public sealed class PellamSystem : Component
     public int TabNumberTop;
     public int CategoryTabNumber;
     public string PlayerTransformName = "Enter Player Name";
-    public List<SceneObject> m_SpawnedObjects = new();
-    public List<string> SpawnIDList = new();
+    // Room for a hunt's placed animals (the caps allow a few dozen), made with the spawner.
+    public List<SceneObject> m_SpawnedObjects = new(PlacedRoom);
+    public List<string> SpawnIDList = new(PlacedRoom);
     public string SpawnIDsFilePath = "D:/PellamSpawnIDs.txt";
     public string SpawnIDsFileName = "PellamSpawnIDs";
     public List<string> SpawnIDs = new();
@@ -79,7 +80,8 @@ public sealed class PellamSystem : Component
     public List<PellamClass> Biome = new(1);
 
     // The sweep walks a copy so removals during it are safe; one buffer serves every tick.
-    private readonly List<SceneObject> _sweep = new();
+    private readonly List<SceneObject> _sweep = new(PlacedRoom);
+    private const int PlacedRoom = 128;
     private WaitSeconds? _tickWait;
     private float _tickWaitFor = float.NaN;
 
