@@ -294,9 +294,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 GroundLevel ground = chunk.Levels[level]!;
                 if (view.Holds(ground.Whole.Bounds)) AddGroundRange(ground.Whole);
                 else
-                {
                     for (int q = 0; q < ground.Quarters.Length; q++) AddQuarter(ground, q, view);
-                }
                 // A skirt edge is drawn only towards a finer neighbour: elsewhere its neighbour's edge
                 // runs through the same points and hides it.
                 GroundRange[] skirt = chunk.Skirts[level - 1]!;
