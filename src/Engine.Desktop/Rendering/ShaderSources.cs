@@ -135,17 +135,16 @@ internal static class ShaderSources
         """;
 
     // The painted layers are blended into two colours per corner when the chunks are built (base
-    // in the vertex colour, variation packed into the tangent's first float, the face normal in
-    // the rest of it), so pixels only mix the two by noise. Each
-    // corner carries its triangle's face normal, so the flat lighting and the fog are worked out
-    // here, once per corner, and folded into the two colours; so is how much mottling the pixels
-    // show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay:
+    // and variation each packed into one float of the tangent, the face normal's x and z in the
+    // other two: software GL fetches every attribute of every corner on the frame thread, so this
+    // program reads two), so pixels only mix the two by noise. Each corner carries its triangle's
+    // face normal, so the flat lighting and the fog are worked out here, once per corner, and
+    // folded into the two colours; so is how much mottling the pixels show. Software GL sets up every varying of every triangle on one thread, so fewer varyings pay:
     // the pixel gets a mean colour and how far the noise moves it, the noise's ground position in
     // their fourth places (two four-float varyings).
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform float pixelSpread;
@@ -157,9 +156,12 @@ internal static class ShaderSources
         {
             // Ground chunks are built in world space with unit face normals: no model matrix.
             vec3 p = vertexPosition;
-            vec3 n = vertexTangent.yzw;
-            float rgb = vertexTangent.x;
-            vec3 variation = vec3(mod(rgb, 256.0), mod(floor(rgb / 256.0), 256.0), floor(rgb / 65536.0)) / 255.0;
+            vec3 n = vec3(vertexTangent.z, sqrt(max(1.0 - dot(vertexTangent.zw, vertexTangent.zw), 0.0)), vertexTangent.w);
+            vec2 high = floor(vertexTangent.xy / 65536.0), middle = floor(vertexTangent.xy / 256.0);
+            vec2 low = vertexTangent.xy - 256.0 * middle;
+            middle -= 256.0 * high;
+            vec3 baseColor = vec3(low.x, middle.x, high.x) / 255.0;
+            vec3 variation = vec3(low.y, middle.y, high.y) / 255.0;
             vec3 toEye = camPos - p;
             float d = max(length(toEye), 0.001);
             float f = fogAt(d);
@@ -167,7 +169,7 @@ internal static class ShaderSources
             // mottling fades with it, so the fog itself is not mottled.
             vec3 shade = light(vec3(1.0), n) * (1.0 - f);
             vec3 haze = fogColor * f;
-            vec3 litBase = vertexColor.rgb * shade + haze;
+            vec3 litBase = baseColor * shade + haze;
             vec3 litDetail = variation * shade + haze;
             // Noise cells of 6.25 m, and how many of them one pixel spans, stretched where the
             // ground is seen edge on and counted half as much again, as the screen derivatives

@@ -83,9 +83,10 @@ internal sealed class TerrainGpu : IDisposable
                 gpu.Chunks.Add(new GroundChunk(levels, skirts, levels[0]!.Whole.Bounds));
             }
         }
-        // Software GL fetches every attribute of every corner on the frame thread: the face normal
-        // rides in the extra attribute beside the variation colour, so no normal array goes up.
-        for (int i = 0; i < high.Count; i++) high[i] = Pack(high[i], normals[i / 3]);
+        // Software GL fetches every attribute of every corner on the frame thread: both colours and
+        // the face normal ride in the one extra attribute, so the ground's program reads two
+        // attributes and no normal array goes up (the vertex colour stays, for what else reads it).
+        for (int i = 0; i < high.Count; i++) high[i] = Pack(low[i], high[i], normals[i / 3]);
         gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), normals: false);
         gpu.FrameLevels = new int[gpu.Chunks.Count];
         return gpu;
@@ -278,14 +279,16 @@ internal sealed class TerrainGpu : IDisposable
     }
 
     /// <summary>
-    /// The variation colour in bytes packed into one float (red + 256 green + 65536 blue, exact in
-    /// a float), then the face normal in render space.
+    /// The base and the variation colour, each in bytes packed into one float (red + 256 green +
+    /// 65536 blue, exact in a float), then the face normal's x and z in render space: ground faces
+    /// up (skirts are lit like the ground beside them), so its y is the root of what is left.
     /// </summary>
-    private static Vector4 Pack(Vector4 variation, Vector3 faceNormal)
+    private static Vector4 Pack(ColorRgba baseColor, Vector4 variation, Vector3 faceNormal)
     {
         static float Byte(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         Vector3 n = GlSpace.Direction(faceNormal);
-        return new Vector4(Byte(variation.X) + 256f * Byte(variation.Y) + 65536f * Byte(variation.Z), n.X, n.Y, n.Z);
+        return new Vector4(baseColor.R + 256f * baseColor.G + 65536f * baseColor.B,
+            Byte(variation.X) + 256f * Byte(variation.Y) + 65536f * Byte(variation.Z), n.X, n.Z);
     }
 
     public void Dispose()
