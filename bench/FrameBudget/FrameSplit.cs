@@ -18,11 +18,15 @@ internal sealed class FrameSplit
         public float Total => Logic + Draw + Present;
     }
 
-    private readonly List<Frame> _frames = new();
+    // Room for every measured frame up front: growing the list inside a frame would count as that
+    // frame's allocation on the frame thread.
+    private readonly List<Frame> _frames;
     private readonly ThreadClock _clock = new();
     private long _start, _drawn, _sent;
     private double _cpu0;
     private int _gen0;
+
+    public FrameSplit(int frames) => _frames = new List<Frame>(frames);
 
     public void Start()
     {

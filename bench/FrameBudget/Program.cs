@@ -64,8 +64,8 @@ foreach (int env in envs)
     long allocated = 0;
     int allocFrames = 0;
     double oursCpu = 0, bareCpu = 0, oursThread = 0, bareThread = 0;
-    var oursSplit = new FrameSplit();
-    var bareSplit = new FrameSplit();
+    var oursSplit = new FrameSplit(rounds * path.Length);
+    var bareSplit = new FrameSplit(rounds * path.Length);
     for (int round = 0; round < rounds; round++)
     {
         TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;

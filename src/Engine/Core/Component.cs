@@ -72,6 +72,7 @@ public abstract class Component
     // Routines: stopped by deactivating or destroying the object, not by disabling the component.
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine, null);
     public Routine StartRoutine(string method, object? arg = null) => Runtime.Routines.StartByName(this, method, arg);
+    public Routine StartRoutine(string method, int arg) => Runtime.Routines.StartByName(this, method, BoxedInts.Of(arg));
     public void StopRoutines(string method) => Runtime.Routines.StopByName(this, method);
     public void StopRoutine(Routine routine) => Runtime.Routines.Stop(routine);
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);

@@ -30,6 +30,7 @@ public sealed partial class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Calls = new CallScheduler(this);
         Routines = new RoutineRunner(this);
+        BoxedInts.Ready();
         Messages = new MessageRouter(this);
         _current = this;
     }

@@ -172,6 +172,9 @@ public sealed class SceneObject
     public void SendDown(string method, object? arg = null, bool receiverRequired = false) =>
         Runtime.Messages.SendDown(this, method, arg, receiverRequired);
 
+    public void SendDown(string method, int arg, bool receiverRequired = false) =>
+        Runtime.Messages.SendDown(this, method, BoxedInts.Of(arg), receiverRequired);
+
     /// <summary>
     /// Readies the receivers of a message on this object's components without sending it, so its
     /// first sending (a pooled copy handed out in the middle of play) compiles nothing.

@@ -92,4 +92,25 @@ public class FirstUseAllocationTests
         Assert.Equal((1, 1), (warmed.Fired, warmed.Heard));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_small_whole_number_handed_to_a_message_by_name_is_not_boxed_anew()
+    {
+        using var w = new World();
+        var quiet = w.Add<Quiet>();
+        quiet.Object.SendDown(nameof(Quiet.Heard), 1);   // the invoker's first use
+
+        // The least of three windows: the runtime may allocate once on this thread while it swaps
+        // in optimised code, at a moment the machine's load decides; a box per call shows in all three.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) quiet.Object.SendDown(nameof(Quiet.Heard), i);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(1 + 3 * 4950, quiet.Got);
+        Assert.Equal(0, allocated);
+    }
 }
