@@ -371,11 +371,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void EndGroundRun()
     {
         if (_runCount == 0 || _groundMesh is null) return;
-        DrawGround(_groundMesh, _runFirst, _runCount);
+        DrawRange(_groundMesh, _runFirst, _runCount);
         _runCount = 0;
     }
 
-    private void DrawGround(GpuMesh mesh, int first, int count)
+    // A range of a static array (the ground's, or a scenery kind's): drawn, recorded and counted as one chunk.
+    private void DrawRange(GpuMesh mesh, int first, int count)
     {
         WorldMeshRun.Draw(mesh, first, count);
         _view?.World(mesh.Handle, first, count);
@@ -438,11 +439,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (form.Count == 0 || form.Buffer.Gpu is not { } mesh) return;
         _scenery.Light(form, _shaders.Light);
-        WorldMeshRun.Draw(mesh, form.First, form.Count);
-        _view?.World(mesh.Handle, form.First, form.Count);
-        Stats.DrawCalls++;
-        Stats.Chunks++;
-        Stats.Triangles += form.Count / 3;
+        DrawRange(mesh, form.First, form.Count);
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)
