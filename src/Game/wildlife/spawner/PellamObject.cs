@@ -23,6 +23,8 @@ public sealed class PellamObject
     public int MaxGroupAmount = 3;
     /// <summary>Live copies counted against this record, across every biome that lists it.</summary>
     public int CurrentPopulation;
+    // The spawner's count-down this record was last counted in, so a record listed several times is counted down once.
+    internal int CountedDownIn;
     public int MaxPopulation = 5;
     /// <summary>Allowed ground height range, both ends inclusive.</summary>
     public int MinSpawnElevation;

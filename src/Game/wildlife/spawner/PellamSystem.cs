@@ -392,6 +392,7 @@ public sealed class PellamSystem : Component
 
     private void DecrementPopulations(string id)
     {
+        _countDown++;
         for (int i = 0; i < Biome.Count && i < BiomeList.Count; i++)
         {
             SpawnableObjects lists = BiomeList[i];
@@ -401,13 +402,20 @@ public sealed class PellamSystem : Component
         }
     }
 
-    // A record listed several times is decremented once per listing.
-    private static void Decrement(List<PellamObject?> entries, string id)
+    // Numbers the count-downs, so each record is counted down once in one.
+    private int _countDown;
+
+    // A record listed in several biomes (or twice in one) was counted up once when its copy was
+    // made, so it is counted down once: once per listing would drive the population below the live
+    // copies and let the species grow past its cap a little more with every copy that goes.
+    private void Decrement(List<PellamObject?> entries, string id)
     {
         for (int j = 0; j < entries.Count; j++)
         {
             PellamObject? o = entries[j];
-            if (o is not null && o.SpawnID == id) o.CurrentPopulation -= 1;
+            if (o is null || o.SpawnID != id || o.CountedDownIn == _countDown) continue;
+            o.CountedDownIn = _countDown;
+            o.CurrentPopulation -= 1;
         }
     }
 

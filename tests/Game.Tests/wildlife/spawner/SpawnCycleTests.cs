@@ -237,7 +237,7 @@ public class SpawnCycleTests
     }
 
     [Fact]
-    public void A_species_listed_in_two_biomes_shares_one_population_and_is_counted_down_once_per_listing()
+    public void A_species_listed_in_two_biomes_shares_one_population_and_is_counted_down_once()
     {
         using var f = new SpawnerField();
         PellamObject deer = SpawnerField.Species("Deer");
@@ -246,8 +246,13 @@ public class SpawnCycleTests
         Assert.Equal(1, deer.CurrentPopulation);
 
         s.DespawnObject(f.Live[0]);
+        Assert.Equal(0, deer.CurrentPopulation);
 
-        Assert.Equal(-1, deer.CurrentPopulation);
+        // The next copy and its going count the same way: the population follows the live copies.
+        f.CycleAt(-200f, 0f);
+        Assert.Equal(1, deer.CurrentPopulation);
+        s.DespawnObject(f.Live[0]);
+        Assert.Equal(0, deer.CurrentPopulation);
     }
 
     [Fact]
