@@ -144,9 +144,8 @@ public static class SpawnerAuthoring
         }
 
         // Every copy the caps allow is made now, while the scene loads: a copy made during the hunt
-        // would build its model, pictures and voices in the middle of a frame. A species listed
-        // in two biomes is counted down twice when one of its animals goes, so it may run a group
-        // over its cap: one more group's worth is made too.
+        // would build its model, pictures and voices in the middle of a frame. One more group's
+        // worth is made too, as a margin, so a hunt never has to build a copy in play.
         var fills = new List<(Template, int)>();
         foreach (PellamObject r in records.Values)
         {
