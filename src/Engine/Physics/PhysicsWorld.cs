@@ -155,6 +155,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.WorldIndex = _terrains.Count;
             _terrains.Add(tc);
             SyncTerrainBounds(tc);
+            // The first ray over the ground reads its blocks' highest points: they are worked out now.
+            tc.Terrain?.Data?.BlockMaxHeights(out _, out _);
             Native.Tiles.Reserve(TerrainTiles.Reserved);
             Settle();
             return;

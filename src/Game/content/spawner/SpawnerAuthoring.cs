@@ -158,6 +158,10 @@ public static class SpawnerAuthoring
             if (r.ObjectToSpawn is { } template) fills.Add((template, r.MaxPopulation + r.MaxGroupAmount));
         }
         PellamPool.Preload(fills);
+        // Every placed animal hangs under the spawner.
+        int copies = 0;
+        foreach ((Template _, int n) in fills) copies += n;
+        spawner.Transform.ReserveChildren(copies + 8);
 
         return spawner.AddComponent<PellamSystem>(s =>
         {

@@ -129,7 +129,7 @@ public sealed class PellamSystem : Component
             while (BiomeList.Count < Biome.Count) BiomeList.Add(new SpawnableObjects());
         }
 
-        ObjectPool = Object.CreateChild(ObjectPoolName);
+        ObjectPool ??= Object.CreateChild(ObjectPoolName);
         if (m_TerrainInfo is not null)
         {
             m_TerrainInfo.TerrainType = TerrainType;
@@ -147,7 +147,7 @@ public sealed class PellamSystem : Component
 
     /// <summary>
     /// Builds, while the scene loads, the objects the spawner makes when the hunt first switches it
-    /// on (its terrain sampler, the spawn-by-identifier panel), which would otherwise be built in
+    /// on (its terrain sampler, the spawn-by-identifier panel, its pool holder, its tick's wait), which would otherwise be built in
     /// the hunt's first second; the switch-on then finds them made. Called last in the scene's
     /// build, so every other object keeps the number it had.
     /// </summary>
@@ -156,6 +156,8 @@ public sealed class PellamSystem : Component
         if (m_InstancedChecker is null && Runtime.Templates.Get(TerrainInfoResource) is { } checker)
             m_InstancedChecker = Runtime.Instantiate(checker, Vector3.Zero, Quaternion.Identity, null);
         if (UseSpawnIDs == UseSpawnIDsEnum.Yes && SpawnIDMenu is null) BuildSpawnIdMenu();
+        ObjectPool ??= Object.CreateChild(ObjectPoolName);
+        _ = TickWait();
     }
 
     /// <summary>The spawner whose panel is being built (the panel lists its species).</summary>
