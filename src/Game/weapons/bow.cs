@@ -19,7 +19,7 @@ public class bow : ArrowLauncher
     public bool isaiming;
     public bool lastaiming;
 
-    private Routine? _draw;
+    private Routine _draw;
     private bool _drawing;
 
     protected override bool DrawnToFire => true;
@@ -44,7 +44,7 @@ public class bow : ArrowLauncher
                 if (!isaiming) canfire = false;
                 return;
             }
-            if (_draw is not null) StopRoutine(_draw);
+            StopRoutine(_draw);
             _drawing = false;
             _draw = StartRoutine(isaiming ? DrawRoutine() : ReleaseRoutine());
         }
@@ -59,7 +59,7 @@ public class bow : ArrowLauncher
         yield return Wait.Seconds(LengthOf(aimAnim));
         _drawing = false;
         canfire = true;
-        _draw = null;
+        _draw = default;
     }
 
     private IEnumerator ReleaseRoutine()
@@ -71,15 +71,15 @@ public class bow : ArrowLauncher
         myAudioSource?.PlayOneShot(aimSound, 1f);
         yield return Wait.Seconds(LengthOf(unaimAnim));
         canfire = false;
-        _draw = null;
+        _draw = default;
     }
 
     protected override void BeforeReload()
     {
         canfire = false;
         _drawing = false;
-        if (_draw is not null) StopRoutine(_draw);
-        _draw = null;
+        StopRoutine(_draw);
+        _draw = default;
     }
 
     protected override void BeforeStartUp()
@@ -88,7 +88,7 @@ public class bow : ArrowLauncher
         // A bring-up starts undrawn; an "Aim" still held then draws afresh.
         isaiming = lastaiming = false;
         _drawing = false;
-        _draw = null;
+        _draw = default;
     }
 
     private bool IsPlaying(AnimationClip? clip) => clip is not null && myanimation is not null && myanimation.IsPlaying(clip.Name);
