@@ -20,6 +20,13 @@ public sealed class RoutineBodies<T> where T : RoutineSteps
 
     public int Count => _bodies.Count;
 
+    /// <summary>Makes bodies until there are <paramref name="count"/> (for a count known only once the component is set up).</summary>
+    public void Ready(int count)
+    {
+        _bodies.EnsureCapacity(count);
+        while (_bodies.Count < count) _bodies.Add(_make());
+    }
+
     /// <summary>A body free to start a routine on.</summary>
     public T Next()
     {

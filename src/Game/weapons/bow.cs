@@ -21,6 +21,9 @@ public class bow : ArrowLauncher
 
     private Routine _draw;
     private bool _drawing;
+    private readonly RoutineBodies<DrawSteps> _draws;
+
+    public bow() => _draws = new RoutineBodies<DrawSteps>(() => new DrawSteps(this), ready: 2);
 
     protected override bool DrawnToFire => true;
     protected override bool SideActionsAllowed => canfire2;
@@ -51,27 +54,51 @@ public class bow : ArrowLauncher
         lastaiming = isaiming;
     }
 
-    private IEnumerator DrawRoutine()
-    {
-        _drawing = true;
-        PlayClip(aimAnim);
-        myAudioSource?.PlayOneShot(aimSound, 1f);
-        yield return Wait.Seconds(LengthOf(aimAnim));
-        _drawing = false;
-        canfire = true;
-        _draw = default;
-    }
+    // A draw or release starts at each change of "Aim": each runs on a kept body, so none allocates.
+    private IEnumerator DrawRoutine() => _draws.Next().Of(draw: true);
 
-    private IEnumerator ReleaseRoutine()
+    private IEnumerator ReleaseRoutine() => _draws.Next().Of(draw: false);
+
+    private sealed class DrawSteps(bow b) : RoutineSteps
     {
-        // Let go at once: the string is no longer held, whatever the clip still shows.
-        _drawing = false;
-        canfire = false;
-        PlayClip(unaimAnim);
-        myAudioSource?.PlayOneShot(aimSound, 1f);
-        yield return Wait.Seconds(LengthOf(unaimAnim));
-        canfire = false;
-        _draw = default;
+        private bool _draw;
+
+        public DrawSteps Of(bool draw)
+        {
+            _draw = draw;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0 && _draw)
+            {
+                b._drawing = true;
+                b.PlayClip(b.aimAnim);
+                b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
+                return Wait.Seconds(b.LengthOf(b.aimAnim));
+            }
+            if (step == 0)
+            {
+                // Let go at once: the string is no longer held, whatever the clip still shows.
+                b._drawing = false;
+                b.canfire = false;
+                b.PlayClip(b.unaimAnim);
+                b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
+                return Wait.Seconds(b.LengthOf(b.unaimAnim));
+            }
+            if (_draw)
+            {
+                b._drawing = false;
+                b.canfire = true;
+            }
+            else
+            {
+                b.canfire = false;
+            }
+            b._draw = default;
+            return End;
+        }
     }
 
     protected override void BeforeReload()
