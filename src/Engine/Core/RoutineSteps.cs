@@ -7,7 +7,7 @@ namespace Fieldcraft.Engine;
 /// makes a new iterator at every start; a routine that starts at every shot or every step of a chain
 /// is written as one of these instead, so its start allocates nothing. <see cref="Step"/> runs at the
 /// start (step 0) and at each resumption after it, and returns what the routine waits for next, as a
-/// <c>yield return</c> would (<c>null</c> for the next frame, <c>Wait.Seconds</c>, an enumerator to run
+/// <c>yield return</c> would (<c>null</c> for the next frame, <see cref="WaitFor"/>, an enumerator to run
 /// and wait for), or <see cref="End"/> where the routine is over. One body runs one routine at a time;
 /// <see cref="RoutineBodies{T}"/> hands out a free one.
 /// </summary>
@@ -19,6 +19,7 @@ public abstract class RoutineSteps : IEnumerator
     private int _step;
     private bool _stepping;
     private Routine _run;
+    private readonly WaitSeconds _wait = new(0f);
 
     public object? Current { get; private set; }
 
@@ -51,6 +52,17 @@ public abstract class RoutineSteps : IEnumerator
         {
             _stepping = false;
         }
+    }
+
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> in scaled time, as <c>Wait.Seconds</c>, on this body's own
+    /// object: a length met for the first time (a clip's) makes no shared one in play. The runner reads
+    /// it as the step returns, so the next step may set it again.
+    /// </summary>
+    protected WaitSeconds WaitFor(float seconds)
+    {
+        _wait.Seconds = seconds > 0f ? seconds : 0f;
+        return _wait;
     }
 
     /// <summary>Runs step <paramref name="step"/> (0 at the start) and says what to wait for before the next one.</summary>

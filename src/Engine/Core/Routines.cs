@@ -7,7 +7,8 @@ namespace Fieldcraft.Engine;
 public sealed class WaitSeconds
 {
     internal WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    // Set only on a kept body's own wait (RoutineSteps.WaitFor); the runner reads it as the step returns.
+    public float Seconds { get; internal set; }
 }
 
 public static class Wait

@@ -223,7 +223,7 @@ public class playercontroller : Component
         {
             if (step == 0)
             {
-                return Wait.Seconds(_kind switch
+                return WaitFor(_kind switch
                 {
                     Breath.Heavy => 10f,
                     Breath.HeavyStep => 1f,

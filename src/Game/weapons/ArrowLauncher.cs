@@ -69,11 +69,11 @@ public abstract class ArrowLauncher : Firearm
                     launcher.PlayClip(launcher.reloadAnim);
                     launcher.BeginReload();
                     _length = launcher.LengthOf(launcher.reloadAnim);
-                    return Wait.Seconds(0.6f * _length);
+                    return WaitFor(0.6f * _length);
                 case 1:
                     launcher.Refill();
                     launcher.ShowNocked();
-                    return Wait.Seconds(0.4f * _length);
+                    return WaitFor(0.4f * _length);
                 default:
                     launcher.EndReload();
                     return End;

@@ -45,7 +45,7 @@ public abstract partial class Firearm
                     if (gun.KicksView) gun.cameracontroller?.dorecoil(gun.recoil);
                     gun.PlayClip(gun.fireAnim);
                     gun.currentammo -= 1;
-                    return Wait.Seconds(gun.LengthOf(gun.fireAnim));
+                    return WaitFor(gun.LengthOf(gun.fireAnim));
                 case 1:
                     IEnumerator? after = gun.AfterShot(_roundsBefore);
                     if (after is not null) return after;   // runs now; the shot waits for its end
@@ -78,7 +78,7 @@ public abstract partial class Firearm
                 if (_flash is null) return End;
                 _flash.LocalEulerAngles = new Vector3(0f, 0f, Rand.Range(0f, 360f));
                 _flash.Object.SetActive(true);
-                return Wait.Seconds(FlashSeconds);
+                return WaitFor(FlashSeconds);
             }
             _flash!.Object.SetActive(false);
             return End;
@@ -107,7 +107,7 @@ public abstract partial class Firearm
             switch (step)
             {
                 case 0:
-                    return Wait.Seconds(_delay);
+                    return WaitFor(_delay);
                 case 1:
                     if (_template is null || _at is null) return End;
                     _copy = EffectPool.Take(_template, _at.Position, _at.Rotation);
@@ -146,7 +146,7 @@ public abstract partial class Firearm
             gun.PlayClip(_clip);
             gun.myAudioSource?.PlayOneShot(_sound, 1f);
             if (_ejectCase) gun.StartRoutine(gun.EjectCase(gun.shellejectdelay));
-            return Wait.Seconds(gun.LengthOf(_clip));
+            return WaitFor(gun.LengthOf(_clip));
         }
     }
 
@@ -165,11 +165,11 @@ public abstract partial class Firearm
                     gun.PlayClip(gun.reloadAnim);
                     gun.BeginReload();
                     _half = gun.LengthOf(gun.reloadAnim) * 0.5f;
-                    return Wait.Seconds(_half);
+                    return WaitFor(_half);
                 case 1:
                     gun.ShowMagazine(true);
                     gun.Refill();
-                    return Wait.Seconds(_half);
+                    return WaitFor(_half);
                 case 2:
                     IEnumerator? after = gun.AfterRefill();
                     if (after is not null) return after;   // runs now; the reload waits for its end

@@ -76,7 +76,7 @@ public class bow : ArrowLauncher
                 b._drawing = true;
                 b.PlayClip(b.aimAnim);
                 b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
-                return Wait.Seconds(b.LengthOf(b.aimAnim));
+                return WaitFor(b.LengthOf(b.aimAnim));
             }
             if (step == 0)
             {
@@ -85,7 +85,7 @@ public class bow : ArrowLauncher
                 b.canfire = false;
                 b.PlayClip(b.unaimAnim);
                 b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
-                return Wait.Seconds(b.LengthOf(b.unaimAnim));
+                return WaitFor(b.LengthOf(b.unaimAnim));
             }
             if (_draw)
             {

@@ -224,13 +224,13 @@ public class weaponselector : Component
                 {
                     case SlotMove.Hide:
                         s.Weapons[_index].Object.SendDown("doRetract");
-                        return Wait.Seconds(HideSeconds);
+                        return WaitFor(HideSeconds);
                     case SlotMove.Unhide:
-                        return Wait.Seconds(HideSeconds);
+                        return WaitFor(HideSeconds);
                     default:
                         _hasPrevious = s.HasWeapon(s.previousWeapon);
                         if (_hasPrevious) s.Weapons[s.previousWeapon].Object.SendDown("doRetract");
-                        return Wait.Seconds(BringUpSeconds);
+                        return WaitFor(BringUpSeconds);
                 }
             }
             switch (_move)

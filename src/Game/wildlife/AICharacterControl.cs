@@ -265,7 +265,7 @@ public sealed class AICharacterControl : Component
     {
         protected override object? Step(int step)
         {
-            if (step == 0) return Wait.Seconds(BleedTick);
+            if (step == 0) return WaitFor(BleedTick);
             ai.AnimalHealth -= 1;
             if (ai.AnimalHealth >= 1)
             {

@@ -251,7 +251,7 @@ public sealed class SimpleAI : Component
     {
         protected override object? Step(int step)
         {
-            if (step == 0) return Wait.Seconds(BleedTick);
+            if (step == 0) return WaitFor(BleedTick);
             ai.AnimalHealth -= 1;
             if (ai.AnimalHealth > 0)
             {
