@@ -72,7 +72,12 @@ internal sealed class RoutineRunner
     private readonly Stack<RoutineRecord> _spare = new();
     private bool _needsCompaction;
 
-    public RoutineRunner(Runtime rt) => _rt = rt;
+    public RoutineRunner(Runtime rt)
+    {
+        _rt = rt;
+        // The kept bodies' end marker is made now, not by the first body's first step in play.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RoutineSteps).TypeHandle);
+    }
 
     public int ActiveCount => _active.Count - CountDone();
 
