@@ -57,11 +57,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Camera c = cameras[i];
             if (c.TargetTexture is not null) continue;
-            if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) Raylib.ClearBackground(Color.Black);
+            if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) GlCalls.Clear(Color.Black);
             DrawCamera(world, c, width, height, null);
             any = true;
         }
-        if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
+        if (!any) GlCalls.Clear(new Color(24, 26, 30, 255));
     }
 
     /// <summary>
@@ -122,10 +122,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                Raylib.ClearBackground(ToColor(world.FogColor));
+                GlCalls.Clear(ToColor(world.FogColor));
                 break;
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ToColor(cam.BackgroundColor));
+                GlCalls.Clear(ToColor(cam.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
                 if (!GlCalls.ClearDepth() && !_depthClearWarned)
