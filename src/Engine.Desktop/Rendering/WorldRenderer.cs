@@ -420,7 +420,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Lit chunks come lit already (by the light they were lit with, checked once after it changes).
         bool lit = kind == MaterialKind.Lit;
         if (lit) _scenery.SetLight(_shaders.Light);
-        WorldMeshRun.Begin(lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind, instanced: false, ColorRgba.White));
+        WorldMeshRun.Begin(lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
         int[] partStart = cells.PartStart;
         ChunkBounds[] partBounds = cells.PartBounds;
         for (int j = 0; j < n; j++)
