@@ -57,11 +57,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Camera c = cameras[i];
             if (c.TargetTexture is not null) continue;
-            if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) Raylib.ClearBackground(Color.Black);
+            if (!any && c.Clear is CameraClear.DepthOnly or CameraClear.Nothing) GlCalls.Clear(Color.Black);
             DrawCamera(world, c, width, height, null);
             any = true;
         }
-        if (!any) Raylib.ClearBackground(new Color(24, 26, 30, 255));
+        if (!any) GlCalls.Clear(new Color(24, 26, 30, 255));
     }
 
     /// <summary>
@@ -122,10 +122,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                Raylib.ClearBackground(ToColor(world.FogColor));
+                GlCalls.Clear(ToColor(world.FogColor));
                 break;
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ToColor(cam.BackgroundColor));
+                GlCalls.Clear(ToColor(cam.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
                 if (!GlCalls.ClearDepth() && !_depthClearWarned)
@@ -414,7 +414,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
         // Lit chunks come lit already (by the light they were lit with, checked as they are drawn).
-        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind, instanced: false, ColorRgba.White));
+        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;

@@ -151,21 +151,19 @@ internal sealed class NativeWorld
 
     public void AddBody(PhysicsBody b)
     {
-        RigidBody rb = _world.CreateRigidBody();
+        RigidBody rb = TakeBody(b);
         rb.Tag = b;
-        rb.BeginCollide += _onBeginCollide;
         b.Native = rb;
-        rb.Damping = (0f, 0f);
         Rebuild(b);
         rb.Velocity = ToJ(b.Velocity);
         rb.AngularVelocity = ToJ(b.AngularVelocity);
     }
 
     /// <summary>
-    /// A switched-off body keeps its shapes for its next life (pooled objects come back often,
-    /// and new shapes cost about a kilobyte); <see cref="Rebuild"/> takes them back when they
-    /// still fit its colliders. Its library copy goes: a kept one, woken again, does not fall
-    /// asleep as a new one does.
+    /// A switched-off body keeps its shapes and its library copy for its next life (pooled
+    /// objects come back often; a new library body and shapes cost about a kilobyte).
+    /// <see cref="Rebuild"/> takes the shapes back when they still fit its colliders; the
+    /// library copy waits as a spare (see <see cref="Retire"/>).
     /// </summary>
     public void RemoveBody(PhysicsBody b)
     {
@@ -177,11 +175,110 @@ internal sealed class NativeWorld
         ReturnShapeList(b);
         TakeSpare(b, kept);
         Keep(b, kept, 0);
-        rb.BeginCollide -= _onBeginCollide;
-        _world.Remove(rb);
+        Retire(rb);
+        b.SpareNative = rb;
         b.Native = null;
         b.Parked = false;
         b.SteppedAwake = false;
+    }
+
+    /// <summary>A destroyed body's library copy leaves the library.</summary>
+    public void ForgetBody(PhysicsBody b)
+    {
+        if (b.SpareNative is not RigidBody rb) return;
+        b.SpareNative = null;
+        _spares.Remove(rb);
+        rb.BeginCollide -= _onBeginCollide;
+        _world.Remove(rb);
+    }
+
+    // ---- spare library bodies ----
+
+    // Library bodies with no shapes, awake and still, waiting for a body's life: the stock made
+    // at a scene's load for its switched-off bodies' first lives, and kept copies that were
+    // still asleep when their body came back.
+    private readonly List<RigidBody> _spares = new();
+
+    // A spare never falls asleep: the library wakes a body only at its next step, and a new body
+    // is awake at once, so only an awake spare can start a life exactly as a new body does.
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(3650);
+    private static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Spare library bodies in the stock (kept copies of switched-off bodies not counted).</summary>
+    public int SpareCount => _spares.Count;
+
+    /// <summary>Makes spares until the stock holds this many: one for each body whose first life is still to come.</summary>
+    public void Stock(int count)
+    {
+        _spares.EnsureCapacity(count);
+        while (_spares.Count < count)
+        {
+            RigidBody rb = NewBody();
+            Retire(rb);
+            _spares.Add(rb);
+        }
+    }
+
+    private RigidBody NewBody()
+    {
+        RigidBody rb = _world.CreateRigidBody();
+        rb.BeginCollide += _onBeginCollide;
+        rb.Damping = (0f, 0f);
+        return rb;
+    }
+
+    // Its own copy from its last life, else an awake spare, else a new library body.
+    private RigidBody TakeBody(PhysicsBody b)
+    {
+        RigidBody? rb = b.SpareNative as RigidBody;
+        b.SpareNative = null;
+        if (rb is not null && !rb.IsActive)
+        {
+            // Switched off asleep and back before the library's next step woke it: it joins the stock.
+            _spares.Add(rb);
+            rb = null;
+        }
+        if (rb is null)
+        {
+            for (int i = _spares.Count - 1; i >= 0; i--)
+            {
+                if (!_spares[i].IsActive) continue;
+                rb = _spares[i];
+                _spares.RemoveAt(i);
+                break;
+            }
+        }
+        if (rb is null) return NewBody();
+        rb.DeactivationTime = SleepDelay;
+        rb.SetActivationState(true);     // its time at rest starts again from nought, as a new body's
+        return rb;
+    }
+
+    /// <summary>
+    /// Leaves a shapeless library body as a new one is made, but awake for good and out of
+    /// gravity's reach: at the origin, unturned, still, no force or velocity change pending,
+    /// unit mass, dynamic, no continuous detection. The library steps it at no cost to others.
+    /// </summary>
+    private void Retire(RigidBody rb)
+    {
+        // One that was asleep wakes at the library's next step, which must then be taken.
+        if (!rb.IsActive) SparesWaking = true;
+        rb.Tag = null;
+        rb.EnableCcd = false;
+        if (rb.MotionType != MotionType.Dynamic) rb.MotionType = MotionType.Dynamic;
+        rb.AffectedByGravity = false;
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
+        rb.Force = JVector.Zero;
+        rb.Torque = JVector.Zero;
+        ref RigidBodyData data = ref rb.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        rb.Position = JVector.Zero;
+        rb.Orientation = JQuaternion.Identity;
+        rb.SetMassInertia();
+        rb.DeactivationTime = NeverSleeps;
+        rb.SetActivationState(true);
     }
 
     private List<RigidBodyShape> TakeShapes(RigidBody rb)
@@ -476,7 +573,14 @@ internal sealed class NativeWorld
         }
     }
 
-    public void Step(float dt) => _world.Step(dt, multiThread: false);
+    /// <summary>A spare was asleep when it was retired: the library's next step wakes it.</summary>
+    public bool SparesWaking { get; private set; }
+
+    public void Step(float dt)
+    {
+        _world.Step(dt, multiThread: false);
+        SparesWaking = false;
+    }
 
     /// <summary>After the step: writes a moved body's pose to its object; false when it did not move.</summary>
     public bool WriteBack(PhysicsBody b)

@@ -162,6 +162,8 @@ public sealed class PhysicsBody : Component
     internal object? ParkedShapes;
     /// <summary>Library shapes kept from its last life (or not yet used again), for the next.</summary>
     internal object? SpareShapes;
+    /// <summary>Its library body kept from its last life, shapeless and still, for the next.</summary>
+    internal object? SpareNative;
 
     private bool InLibrary => Native is not null && !Parked;
 
@@ -185,5 +187,10 @@ public sealed class PhysicsBody : Component
     protected internal override void OnDisable()
     {
         if (Object.Runtime.HasSystem<PhysicsWorld>()) Runtime.Physics.Unregister(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Object.Runtime.HasSystem<PhysicsWorld>()) Runtime.Physics.Forget(this);
     }
 }

@@ -54,7 +54,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         _sources.EnsureCapacity(all);
         _nativeStatics.EnsureCapacity(all);
         _colliders.EnsureCapacity(all);
-        _bodies.EnsureCapacity(Runtime.CountAll<PhysicsBody>() + SpareColliders);
+        var bodies = new List<PhysicsBody>();
+        Runtime.CollectAll(bodies);
+        _bodies.EnsureCapacity(bodies.Count + SpareColliders);
+        // Each switched-off body (a pooled case waiting for its first shot) gets its library copy from the stock.
+        int firstLives = 0;
+        foreach (PhysicsBody b in bodies)
+        {
+            if (b.WorldIndex < 0 && b.SpareNative is null) firstLives++;
+        }
+        if (firstLives > 0) Native.Stock(firstLives);
     }
 
     private static int CollidersOn(SceneObject o)
@@ -186,6 +195,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.Colliders.Clear();
         b.ShapesDirty = true;
     }
+
+    internal void Forget(PhysicsBody b) => _native?.ForgetBody(b);
 
     private void AttachToBody(Collider c)
     {
@@ -494,8 +505,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             EvictNativeStatics();
             SyncNativeStatics();
             native.Tiles.EndStep(_terrains);
-            // The library's step has a fixed cost of its own; with nothing to simulate it is skipped.
-            if (anyDynamic) native.Step(step);
+            // The library's step has a fixed cost of its own; with nothing to simulate (and no
+            // spare library body to wake) it is skipped.
+            if (anyDynamic || native.SparesWaking) native.Step(step);
             for (int i = 0; i < _bodies.Count; i++) native.WriteBack(_bodies[i]);
             SyncMoved();
             _triggers.BeginStep();

@@ -9,15 +9,17 @@ public class BodyReuseTests
     private sealed record Life(List<Vector3> Path, List<Quaternion> Turns, List<bool> Sleeping, int Landings);
 
     // A case-like object: a box on the body's object and a ball on a child, off the centre.
-    private static PhysicsBody MakeCase(PhysicsFixture f)
+    // Made switched off, it waits as a pooled copy does for its first life.
+    private static PhysicsBody MakeCase(PhysicsFixture f, bool active = true, bool probe = true)
     {
         SceneObject o = f.W.Object("Case");
+        if (!active) o.SetActive(false);
         o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.4f, 1.2f));
         SceneObject tip = f.W.Object("Tip");
         tip.Transform.SetParent(o.Transform, false);
         tip.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
         tip.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
-        o.AddComponent<ContactProbe>();
+        if (probe) o.AddComponent<ContactProbe>();
         return o.AddComponent<PhysicsBody>(b => { b.Mass = 0.01f; b.Drag = 0.1f; });
     }
 
@@ -74,23 +76,37 @@ public class BodyReuseTests
         b.Continuous = false;
     }
 
+    // How long it stays switched off: longer than a still body takes to fall asleep, or not even
+    // one step (its library copy may still be asleep then, and the library wakes a body only at a step).
+    public static TheoryData<string, int> EndingsAndPauses => new()
+    {
+        { "asleep", 100 }, { "falling", 100 }, { "flying free", 100 },
+        { "asleep", 0 }, { "falling", 0 }, { "flying free", 0 },
+    };
+
     [Theory]
-    [MemberData(nameof(Endings))]
-    public void A_body_switched_off_and_on_again_moves_as_a_new_body(string ending)
+    [MemberData(nameof(EndingsAndPauses))]
+    public void A_body_switched_off_and_on_again_moves_as_a_new_body(string ending, int stepsOff)
     {
         using PhysicsFixture fresh = Yard();
         PhysicsBody first = MakeCase(fresh);
         FirstLife(fresh, first, ending);
         first.Object.Destroy();
         fresh.W.Step();
-        Life expected = Throw(fresh, MakeCase(fresh));
+        PhysicsBody made = MakeCase(fresh);
+        Assert.Equal(0, fresh.Physics.Native.SpareCount);
+        Life expected = Throw(fresh, made);
 
         using PhysicsFixture pooled = Yard();
         PhysicsBody reused = MakeCase(pooled);
         FirstLife(pooled, reused, ending);
+        object library = reused.Native!;
+        bool awake = !reused.IsSleeping;
         reused.Object.SetActive(false);
-        for (int i = 0; i < 100; i++) pooled.W.Step();     // longer than a still body takes to fall asleep
+        for (int i = 0; i < stepsOff; i++) pooled.W.Step();
         reused.Object.SetActive(true);
+        // Its library body lives again unless it was asleep and no step has woken it since.
+        Assert.Equal(stepsOff > 0 || awake, ReferenceEquals(library, reused.Native));
         Life again = Throw(pooled, reused);
 
         Assert.True(expected.Landings > 0);
@@ -98,6 +114,73 @@ public class BodyReuseTests
         Assert.Equal(expected.Path, again.Path);
         Assert.Equal(expected.Turns, again.Turns);
         Assert.Equal(expected.Landings, again.Landings);
+    }
+
+    [Fact]
+    public void A_first_life_on_a_library_body_made_at_the_load_moves_as_on_a_new_one()
+    {
+        // Loaded before the case exists: nothing to stock, its first life makes a library body.
+        using PhysicsFixture fresh = Yard();
+        fresh.Physics.SceneLoaded();
+        PhysicsBody made = MakeCase(fresh, active: false);
+        fresh.W.Step(60);
+        made.Object.SetActive(true);
+        Life expected = Throw(fresh, made);
+
+        // Loaded with the case waiting switched off: a library body is made for it at the load,
+        // and waits, stepped by the library, until the case's first life takes it.
+        using PhysicsFixture stocked = Yard();
+        PhysicsBody waiting = MakeCase(stocked, active: false);
+        stocked.Physics.SceneLoaded();
+        Assert.Equal(1, stocked.Physics.Native.SpareCount);
+        stocked.W.Step(60);
+        waiting.Object.SetActive(true);
+        Assert.Equal(0, stocked.Physics.Native.SpareCount);
+        Life first = Throw(stocked, waiting);
+
+        Assert.True(expected.Landings > 0);
+        Assert.Equal(expected.Sleeping, first.Sleeping);
+        Assert.Equal(expected.Path, first.Path);
+        Assert.Equal(expected.Turns, first.Turns);
+        Assert.Equal(expected.Landings, first.Landings);
+    }
+
+    [Fact]
+    public void A_destroyed_body_takes_its_library_body_with_it()
+    {
+        using PhysicsFixture f = Yard();
+        PhysicsBody b = MakeCase(f);
+        f.W.Step();
+        var library = (Jitter2.Dynamics.RigidBody)b.Native!;
+        b.Object.SetActive(false);
+        f.W.Step();
+        Assert.True(library.IsValid);     // kept for its next life
+        b.Object.Destroy();
+        f.W.Step();
+        Assert.False(library.IsValid);
+    }
+
+    [Fact]
+    public void A_pooled_body_lives_again_without_allocating()
+    {
+        using PhysicsFixture f = Yard();
+        PhysicsBody b = MakeCase(f, probe: false);     // the probe's own records would allocate
+        // A life as a spent case has one: thrown, lands, lies asleep, goes back to its pool.
+        void Life()
+        {
+            b.Object.SetActive(true);
+            Place(b, new Vector3(50f, 1.5f, 50f), new Vector3(3f, 2f, 0.5f), new Vector3(0f, 8f, 3f));
+            f.W.Step(300);
+            Assert.True(b.IsSleeping);
+            b.Object.SetActive(false);
+            f.W.Step(5);
+        }
+        Life();
+        Life();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Life();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
