@@ -1,4 +1,4 @@
-// The two GL calls raylib does not offer: clearing depth alone, and flushing without waiting.
+// The GL calls raylib does not offer: clearing the stencil with the depth, clearing depth alone, and flushing without waiting.
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -6,21 +6,40 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal static unsafe class GlCalls
 {
-    private const uint DepthBufferBit = 0x00000100;
+    private const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400, ColorBufferBit = 0x00004000;
     private static delegate* unmanaged<uint, void> s_clear;
     private static delegate* unmanaged<void> s_flush;
     private static bool s_tried;
 
+    // Nothing draws with the stencil, but the window's depth buffer holds it beside each depth
+    // value: a clear of the depth alone makes software GL keep the stencil's byte of every pixel
+    // (a read, mask and write of each, about a sixth of all its threads' work on the hunt), while
+    // depth and stencil cleared together are whole words written in one sweep.
+
+    /// <summary>Clears colour, depth and stencil (raylib's clear leaves the stencil, see above).</summary>
+    public static void Clear(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!s_tried) Load();
+        if (s_clear == null)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        s_clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
     /// <summary>
-    /// Clears only the depth buffer (raylib clears colour and depth together), for cameras that
-    /// draw over others. False when the GL library could not be reached; the caller then draws without it.
+    /// Clears the depth buffer (and the unused stencil, see above) but not the colour, for cameras
+    /// that draw over others. False when the GL library could not be reached; the caller then draws without it.
     /// </summary>
     public static bool ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
         if (!s_tried) Load();
         if (s_clear == null) return false;
-        s_clear(DepthBufferBit);
+        s_clear(DepthBufferBit | StencilBufferBit);
         return true;
     }
 

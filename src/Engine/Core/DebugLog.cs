@@ -6,7 +6,8 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class DebugLog : IDisposable
 {
     private const int RecentCapacity = 512;
-    private readonly Queue<string> _recent = new();
+    // Made at its full size: lines written in play do not grow it.
+    private readonly Queue<string> _recent = new(RecentCapacity);
     private StreamWriter? _file;
 
     /// <summary>Echo lines to standard error (on by default; tests turn it off).</summary>

@@ -98,6 +98,10 @@ public class playercontroller : Component
 
     private float _shownHealth = float.NaN;
 
+    private readonly RoutineBodies<BreathSteps> _breaths;
+
+    public playercontroller() => _breaths = new RoutineBodies<BreathSteps>(() => new BreathSteps(this), ready: 4);
+
     protected override void OnCreate()
     {
         var aux = new SceneObject(Runtime, "reference");
@@ -188,35 +192,68 @@ public class playercontroller : Component
         EnterVehicle(TriggedObject);
     }
 
-    public IEnumerator BreathingHeavy()
-    {
-        yield return Wait.Seconds(10f);
-        // By name, like every later link, so that calming down stops the first step too.
-        StartRoutine(nameof(BreathingHeavynew));
-    }
+    // The breathing chains start a link by name every second or half second: each link runs on a
+    // kept body, so the chains allocate nothing.
+    public IEnumerator BreathingHeavy() => _breaths.Next().Of(Breath.Heavy);
 
-    public IEnumerator BreathingHeavynew()
-    {
-        yield return Wait.Seconds(1f);
-        if (HeavyBreathing is null) yield break;
-        if (HeavyBreathing.Volume <= 0.4f) HeavyBreathing.Volume += 0.05f;
-        StartRoutine(nameof(BreathingHeavynew));
-        if (HeavyBreathing.Volume == 0.4f) StopRoutines(nameof(BreathingHeavynew));
-    }
+    public IEnumerator BreathingHeavynew() => _breaths.Next().Of(Breath.HeavyStep);
 
-    public IEnumerator BreathingNormal()
-    {
-        yield return Wait.Seconds(3f);
-        StartRoutine(nameof(BreathingNormalNew));
-    }
+    public IEnumerator BreathingNormal() => _breaths.Next().Of(Breath.Normal);
 
-    public IEnumerator BreathingNormalNew()
+    public IEnumerator BreathingNormalNew() => _breaths.Next().Of(Breath.NormalStep);
+
+    private enum Breath { Heavy, HeavyStep, Normal, NormalStep }
+
+    /// <summary>
+    /// Heavy: after 10 s of running the panting starts. Each heavy step (1 s) raises its volume by 0.05
+    /// and starts the next until 0.4. Normal: 3 s after stopping the calming starts; each normal step
+    /// (0.5 s) lowers it by 0.05 and starts the next until 0.
+    /// </summary>
+    private sealed class BreathSteps(playercontroller p) : RoutineSteps
     {
-        yield return Wait.Seconds(0.5f);
-        if (HeavyBreathing is null) yield break;
-        if (HeavyBreathing.Volume >= 0f) HeavyBreathing.Volume -= 0.05f;
-        StartRoutine(nameof(BreathingNormalNew));
-        if (HeavyBreathing.Volume == 0f) StopRoutines(nameof(BreathingNormalNew));
+        private Breath _kind;
+
+        public BreathSteps Of(Breath kind)
+        {
+            _kind = kind;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                return WaitFor(_kind switch
+                {
+                    Breath.Heavy => 10f,
+                    Breath.HeavyStep => 1f,
+                    Breath.Normal => 3f,
+                    _ => 0.5f,
+                });
+            }
+            AudioSource? heavy = p.HeavyBreathing;
+            switch (_kind)
+            {
+                case Breath.Heavy:
+                    // By name, like every later link, so that calming down stops the first step too.
+                    p.StartRoutine(nameof(BreathingHeavynew));
+                    break;
+                case Breath.Normal:
+                    p.StartRoutine(nameof(BreathingNormalNew));
+                    break;
+                case Breath.HeavyStep when heavy is not null:
+                    if (heavy.Volume <= 0.4f) heavy.Volume += 0.05f;
+                    p.StartRoutine(nameof(BreathingHeavynew));
+                    if (heavy.Volume == 0.4f) p.StopRoutines(nameof(BreathingHeavynew));
+                    break;
+                case Breath.NormalStep when heavy is not null:
+                    if (heavy.Volume >= 0f) heavy.Volume -= 0.05f;
+                    p.StartRoutine(nameof(BreathingNormalNew));
+                    if (heavy.Volume == 0f) p.StopRoutines(nameof(BreathingNormalNew));
+                    break;
+            }
+            return End;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -8,6 +8,8 @@ namespace Fieldcraft.Game;
 public partial class AdsManager : Component
 {
     private const string Prefix = "quarn-script: I got ";
+    private const string ImpressionText = "quarn - script: I got ImpressionSuccessEvent ToString(): ";
+    private const string ImpressionDataText = "quarn - script: I got ImpressionSuccessEvent allData: ";
 
     [ThreadStatic] private static AdsManager? _instanceField;
 
@@ -23,11 +25,16 @@ public partial class AdsManager : Component
 
     private bool _subscribed;
 
+    // Lines with a record in them are made once per record (the network hands out the same ones again).
+    private readonly AdLogLines _lines = new();
+
     private MediationService Sdk => Runtime.System<MediationService>();
 
     protected override void OnCreate()
     {
         Instance ??= this;
+        RewardedLine(Sdk.DefaultPlacement);   // made here, not at the first payout
+        Sdk.DescribeImpressionsAs(ImpressionText, ImpressionDataText);
     }
 
     // Subscribed once: a second enabling must not hear every event twice (and pay every reward twice).
@@ -47,7 +54,7 @@ public partial class AdsManager : Component
 
     protected override void OnApplicationPause(bool isPaused)
     {
-        Write("quarn-script: OnApplicationPause = " + Bool(isPaused));
+        Write(isPaused ? "quarn-script: OnApplicationPause = True" : "quarn-script: OnApplicationPause = False");
         Sdk.OnApplicationPause(isPaused);
     }
 
@@ -79,7 +86,8 @@ public partial class AdsManager : Component
 
     // ---- rewarded video ----
 
-    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Write(Prefix + "RewardedVideoAvailabilityChangedEvent, value = " + Bool(canShowAd));
+    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) =>
+        Write(canShowAd ? Prefix + "RewardedVideoAvailabilityChangedEvent, value = True" : Prefix + "RewardedVideoAvailabilityChangedEvent, value = False");
 
     public void RewardedVideoAdOpenedEvent() { }
     public void RewardedVideoAdClosedEvent() { }
@@ -88,27 +96,28 @@ public partial class AdsManager : Component
 
     public void RewardedVideoAdRewardedEvent(Placement placement)
     {
-        Write(Prefix + "RewardedVideoAdRewardedEvent, amount = " + Int(placement.RewardAmount) + " name = " + placement.RewardName);
+        Write(RewardedLine(placement));
         RemoteValues.Instance?.GiveReward();
     }
 
     public void RewardedVideoAdShowFailedEvent(MediationError error) =>
-        Write(Prefix + "RewardedVideoAdShowFailedEvent, code :  " + Int(error.Code) + ", description : " + error.Description);
+        Write(_lines.For(nameof(RewardedVideoAdShowFailedEvent), error, static (_, e) => Prefix + "RewardedVideoAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description));
 
-    public void RewardedVideoAdClickedEvent(Placement placement) => Write(Prefix + "RewardedVideoAdClickedEvent, name = " + placement.RewardName);
+    public void RewardedVideoAdClickedEvent(Placement placement) =>
+        Write(_lines.For(nameof(RewardedVideoAdClickedEvent), placement, static (_, p) => Prefix + "RewardedVideoAdClickedEvent, name = " + p.RewardName));
 
     // ---- interstitial ----
 
     public void InterstitialAdReadyEvent() { }
 
     public void InterstitialAdLoadFailedEvent(MediationError error) =>
-        Write(Prefix + "InterstitialAdLoadFailedEvent, code: " + Int(error.Code) + ", description : " + error.Description);
+        Write(_lines.For(nameof(InterstitialAdLoadFailedEvent), error, static (_, e) => Prefix + "InterstitialAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description));
 
     // The next interstitial is asked for as soon as one is on screen.
     public void InterstitialAdShowSucceededEvent() => LoadInterstitial();
 
     public void InterstitialAdShowFailedEvent(MediationError error) =>
-        Write(Prefix + "InterstitialAdShowFailedEvent, code :  " + Int(error.Code) + ", description : " + error.Description);
+        Write(_lines.For(nameof(InterstitialAdShowFailedEvent), error, static (_, e) => Prefix + "InterstitialAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description));
 
     public void InterstitialAdClickedEvent() { }
     public void InterstitialAdOpenedEvent() { }
@@ -119,7 +128,7 @@ public partial class AdsManager : Component
     public void BannerAdLoadedEvent() { }
 
     public void BannerAdLoadFailedEvent(MediationError error) =>
-        Write(Prefix + "BannerAdLoadFailedEvent, code: " + Int(error.Code) + ", description : " + error.Description);
+        Write(_lines.For(nameof(BannerAdLoadFailedEvent), error, static (_, e) => Prefix + "BannerAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description));
 
     public void BannerAdClickedEvent() { }
     public void BannerAdScreenPresentedEvent() { }
@@ -130,9 +139,12 @@ public partial class AdsManager : Component
 
     public void ImpressionSuccessEvent(ImpressionData data)
     {
-        Write("quarn - script: I got ImpressionSuccessEvent ToString(): " + data);
-        Write("quarn - script: I got ImpressionSuccessEvent allData: " + data?.AllData);
+        Write(data is null ? ImpressionText : data.Describe(ImpressionText));
+        Write(data is null ? ImpressionDataText : data.DescribeAllData(ImpressionDataText));
     }
+
+    private string RewardedLine(Placement placement) =>
+        _lines.For(nameof(RewardedVideoAdRewardedEvent), placement, static (_, p) => Prefix + "RewardedVideoAdRewardedEvent, amount = " + Int(p.RewardAmount) + " name = " + p.RewardName);
 
     private static string Bool(bool value) => value ? "True" : "False";
 

@@ -1,5 +1,6 @@
 // The first ad network: initialised once, then a banner, the main and static interstitials and a rewarded ad kept loaded and shown on request.
 using System.Collections;
+using Fieldcraft.Packages.AdDisplay;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Fieldcraft.Engine;
@@ -38,6 +39,63 @@ public partial class GoogleAdsManager : Component
 
     private bool _bannerShownBeforeStatic;
 
+    private const string BannerLoadedText = "Banner view loaded an ad with response : ";
+    private const string InterstitialLoadedText = "Interstitial ad loaded with response : ";
+    private const string RewardedLoadedText = "Rewarded ad loaded with response : ";
+    private const string InterstitialFailedText = "Interstitial ad failed to load an ad with error : ";
+    private const string BannerPaidFormat = "Banner view paid {0} {1}.";
+    private const string InterstitialPaidFormat = "Interstitial ad paid {0} {1}.";
+    private const string RewardedPaidFormat = "Rewarded ad paid {0} {1}.";
+
+    // An empty request carries nothing, so one serves every load.
+    private static readonly AdRequest EmptyRequest = new();
+
+    // Every callback and handler is made once, with the manager: loads and shows in play make none.
+    private readonly AdLogLines _lines = new();
+    private readonly Action<InitializationStatus?> _initialized;
+    private readonly Action<InterstitialAd?, AdError?> _mainLoaded, _staticLoaded;
+    private readonly Action<RewardedAd?, AdError?> _rewardedLoaded;
+    private readonly Action<Reward> _earned;
+    private readonly Action _bannerLoaded, _reloadMain, _reloadRewarded, _staticOpened, _staticClosed;
+    private readonly Action<AdError> _bannerFailed, _mainOpenFailed;
+    private readonly Action<AdValue> _bannerPaid, _interstitialPaid, _rewardedPaid;
+    private readonly WaitSeconds _twoSeconds = Wait.Seconds(2f);
+    // The banner view made ahead, taken by the first CreateBannerView.
+    private BannerView? _spareBannerView;
+
+    public GoogleAdsManager()
+    {
+        _initialized = Initialized;
+        _mainLoaded = MainInterstitialLoaded;
+        _staticLoaded = StaticInterstitialLoaded;
+        _rewardedLoaded = RewardedLoaded;
+        _earned = RewardEarned;
+        _bannerLoaded = () => Log.Info(_bannerView?.GetResponseInfo()?.Describe(BannerLoadedText) ?? BannerLoadedText);
+        _bannerFailed = error => Log.Info(_lines.Joined("Banner view failed to load an ad with error : ", error));
+        _bannerPaid = value => Log.Info(Paid(BannerPaidFormat, value));
+        _interstitialPaid = value => Log.Info(Paid(InterstitialPaidFormat, value));
+        _rewardedPaid = value => Log.Info(Paid(RewardedPaidFormat, value));
+        _reloadMain = LoadInterstitialAd;
+        _reloadRewarded = LoadRewardedAd;
+        _mainOpenFailed = e => Log.Info(_lines.Joined("Interstitial ad failed to open full screen content with error : ", e));
+        // The banner steps aside while the card is up and comes back only if it was showing.
+        _staticOpened = () =>
+        {
+            _bannerShownBeforeStatic = _bannerView is { IsVisible: true };
+            _bannerView?.Hide();
+        };
+        _staticClosed = () =>
+        {
+            if (_bannerShownBeforeStatic) _bannerView?.Show();
+            LoadInterstitialAd_Static();
+        };
+        // The lines of what house ads pay and grant, made with the manager rather than at the first show.
+        Paid(BannerPaidFormat, AdValue.BannerShown);
+        Paid(InterstitialPaidFormat, AdValue.InterstitialShown);
+        Paid(RewardedPaidFormat, AdValue.RewardedShown);
+        GrantLine(Reward.PowerUp);
+    }
+
     public enum BannerPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5 }
 
     public static bool _isInitialized => _initializedService is { } s && Runtime.HasCurrent && ReferenceEquals(s.Runtime, Runtime.Current);
@@ -47,11 +105,14 @@ public partial class GoogleAdsManager : Component
     protected override void OnCreate()
     {
         Instance ??= this;
+        PrepareUnits();
+        _spareBannerView = new BannerView(Sdk, bannerId, AdSize.Banner, Position(bannerPos));
     }
 
     protected override void OnStart()
     {
         if (_isInitialized) return;
+        PrepareUnits();   // remote settings may have named other units since the manager was made
         AdService sdk = Sdk;
         sdk.PauseAppOnFullScreen = true;
         var configuration = new RequestConfiguration();
@@ -59,22 +120,34 @@ public partial class GoogleAdsManager : Component
         if (DeviceIdForm().IsMatch(TestDeviceId)) configuration.TestDeviceIds.Add(TestDeviceId);
         else if (TestDeviceId.Length > 0) Log.Warning("GoogleAdsManager: the test device identifier is not in the 8-4-4-4-12 form; it is left out.");
         sdk.SetRequestConfiguration(configuration);
-        sdk.Initialize(status =>
-        {
-            if (status is null) return;
-            _initializedService = sdk;
-            StartRoutine(nameof(LoadAdsSequence));
-        });
+        sdk.Initialize(_initialized);
+    }
+
+    private void Initialized(InitializationStatus? status)
+    {
+        if (status is null) return;
+        _initializedService = Sdk;
+        StartRoutine(nameof(LoadAdsSequence));
+    }
+
+    /// <summary>Has the service make each unit's next responses and ads ahead, with the line each is logged under.</summary>
+    public void PrepareUnits()
+    {
+        AdService sdk = Sdk;
+        sdk.Prepare(bannerId, AdFormat.Banner, BannerLoadedText);
+        for (int i = 0; i < AdmobInterstitialIds.Length; i++) sdk.Prepare(AdmobInterstitialIds[i] ?? "", AdFormat.Interstitial, InterstitialLoadedText);
+        sdk.Prepare(AdmobInterstitialIds_Static, AdFormat.Interstitial, InterstitialLoadedText);
+        sdk.Prepare(AdmobRewardedId, AdFormat.Rewarded, RewardedLoadedText);
     }
 
     public IEnumerator LoadAdsSequence()
     {
-        yield return Wait.Seconds(2f);
+        yield return _twoSeconds;
         LoadBannerAd();
-        yield return Wait.Seconds(2f);
+        yield return _twoSeconds;
         LoadInterstitialAd();
         LoadInterstitialAd_Static();
-        yield return Wait.Seconds(2f);
+        yield return _twoSeconds;
         LoadRewardedAd();
     }
 
@@ -104,11 +177,7 @@ public partial class GoogleAdsManager : Component
     {
         if (_rewardedAd is not null && _rewardedAd.CanShowAd())
         {
-            _rewardedAd.Show(reward =>
-            {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
-                RemoteValues.Instance?.GiveReward();
-            });
+            _rewardedAd.Show(_earned);
             return true;
         }
         LoadRewardedAd();
@@ -120,13 +189,15 @@ public partial class GoogleAdsManager : Component
     public void LoadBannerAd()
     {
         if (_bannerView is null) CreateBannerView();
-        _bannerView!.LoadAd(new AdRequest());
+        _bannerView!.LoadAd(EmptyRequest);
     }
 
     public void CreateBannerView()
     {
         if (_bannerView is not null) DestroyBannerAd();
-        _bannerView = new BannerView(Sdk, bannerId, AdSize.Banner, Position(bannerPos));
+        AdPosition position = Position(bannerPos);
+        _bannerView = _spareBannerView is { UnitId: var unit, Position: var at } spare && unit == bannerId && at == position ? spare : new BannerView(Sdk, bannerId, AdSize.Banner, position);
+        _spareBannerView = null;
         ListenToAdEvents();
         _bannerView.Hide();
     }
@@ -155,9 +226,9 @@ public partial class GoogleAdsManager : Component
     private void ListenToAdEvents()
     {
         BannerView view = _bannerView!;
-        view.Loaded += () => Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
-        view.LoadFailed += error => Log.Info("Banner view failed to load an ad with error : " + error);
-        view.Paid += value => Log.Info(Paid("Banner view paid {0} {1}.", value));
+        view.Loaded += _bannerLoaded;
+        view.LoadFailed += _bannerFailed;
+        view.Paid += _bannerPaid;
     }
 
     // ---- main interstitial ----
@@ -172,29 +243,31 @@ public partial class GoogleAdsManager : Component
             currentInterstitial = 0;
             if (AdmobInterstitialIds.Length == 0) return;
         }
-        InterstitialAd.Load(Sdk, AdmobInterstitialIds[currentInterstitial] ?? "", new AdRequest(), (ad, error) =>
+        InterstitialAd.Load(Sdk, AdmobInterstitialIds[currentInterstitial] ?? "", EmptyRequest, _mainLoaded);
+    }
+
+    private void MainInterstitialLoaded(InterstitialAd? ad, AdError? error)
+    {
+        if (ad is not null && error is null)
         {
-            if (ad is not null && error is null)
-            {
-                Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-                _interstitialAd = ad;
-                ad.Paid += value => Log.Info(Paid("Interstitial ad paid {0} {1}.", value));
-                ad.Closed += LoadInterstitialAd;
-                ad.OpenFailed += e => Log.Info("Interstitial ad failed to open full screen content with error : " + e);
-                return;
-            }
-            if (!(RemoteValues.Instance?.isHML ?? false)) return;
-            if (currentInterstitial < AdmobInterstitialIds.Length - 1)
-            {
-                currentInterstitial++;
-                LoadInterstitialAd();
-            }
-            else
-            {
-                currentInterstitial = 0;
-            }
-            Log.Info("Interstitial ad failed to load an ad with error : " + error);
-        });
+            Log.Info(ad.GetResponseInfo().Describe(InterstitialLoadedText));
+            _interstitialAd = ad;
+            ad.Paid += _interstitialPaid;
+            ad.Closed += _reloadMain;
+            ad.OpenFailed += _mainOpenFailed;
+            return;
+        }
+        if (!(RemoteValues.Instance?.isHML ?? false)) return;
+        if (currentInterstitial < AdmobInterstitialIds.Length - 1)
+        {
+            currentInterstitial++;
+            LoadInterstitialAd();
+        }
+        else
+        {
+            currentInterstitial = 0;
+        }
+        Log.Info(_lines.Joined(InterstitialFailedText, error));
     }
 
     public void DestroyInterstitialAd()
@@ -208,28 +281,21 @@ public partial class GoogleAdsManager : Component
     public void LoadInterstitialAd_Static()
     {
         if (_interstitialAd_Static is not null) DestroyInterstitialAd_Static();
-        InterstitialAd.Load(Sdk, AdmobInterstitialIds_Static, new AdRequest(), (ad, error) =>
+        InterstitialAd.Load(Sdk, AdmobInterstitialIds_Static, EmptyRequest, _staticLoaded);
+    }
+
+    private void StaticInterstitialLoaded(InterstitialAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
         {
-            if (ad is null || error is not null)
-            {
-                Log.Info("Interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            _interstitialAd_Static = ad;
-            ad.Paid += value => Log.Info(Paid("Interstitial ad paid {0} {1}.", value));
-            // The banner steps aside while the card is up and comes back only if it was showing.
-            ad.Opened += () =>
-            {
-                _bannerShownBeforeStatic = _bannerView is { IsVisible: true };
-                _bannerView?.Hide();
-            };
-            ad.Closed += () =>
-            {
-                if (_bannerShownBeforeStatic) _bannerView?.Show();
-                LoadInterstitialAd_Static();
-            };
-        });
+            Log.Info(_lines.Joined(InterstitialFailedText, error));
+            return;
+        }
+        Log.Info(ad.GetResponseInfo().Describe(InterstitialLoadedText));
+        _interstitialAd_Static = ad;
+        ad.Paid += _interstitialPaid;
+        ad.Opened += _staticOpened;
+        ad.Closed += _staticClosed;
     }
 
     public void DestroyInterstitialAd_Static()
@@ -243,20 +309,31 @@ public partial class GoogleAdsManager : Component
     public void LoadRewardedAd()
     {
         if (_rewardedAd is not null) DestroyRewardedAd();
-        RewardedAd.Load(Sdk, AdmobRewardedId, new AdRequest(), (ad, error) =>
-        {
-            if (error is not null)
-            {
-                Log.Info("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null) return;
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            _rewardedAd = ad;
-            ad.Paid += value => Log.Info(Paid("Rewarded ad paid {0} {1}.", value));
-            ad.Closed += LoadRewardedAd;
-        });
+        RewardedAd.Load(Sdk, AdmobRewardedId, EmptyRequest, _rewardedLoaded);
     }
+
+    private void RewardedLoaded(RewardedAd? ad, AdError? error)
+    {
+        if (error is not null)
+        {
+            Log.Info(_lines.Joined("Rewarded ad failed to load an ad with error : ", error));
+            return;
+        }
+        if (ad is null) return;
+        Log.Info(ad.GetResponseInfo().Describe(RewardedLoadedText));
+        _rewardedAd = ad;
+        ad.Paid += _rewardedPaid;
+        ad.Closed += _reloadRewarded;
+    }
+
+    private void RewardEarned(Reward reward)
+    {
+        Log.Info(GrantLine(reward));
+        RemoteValues.Instance?.GiveReward();
+    }
+
+    private string GrantLine(Reward reward) =>
+        _lines.For("Rewarded ad granted a reward: {0} {1}", reward, static (format, r) => string.Format(CultureInfo.InvariantCulture, format, r.Amount, r.Type));
 
     public void DestroyRewardedAd()
     {
@@ -291,7 +368,7 @@ public partial class GoogleAdsManager : Component
         if (_rewardedAd is not null) Log.Info(_rewardedAd.GetResponseInfo().ToString());
     }
 
-    private static string Paid(string format, AdValue value) => string.Format(CultureInfo.InvariantCulture, format, value.Value, value.CurrencyCode);
+    private string Paid(string format, AdValue value) => _lines.For(format, value, static (f, v) => string.Format(CultureInfo.InvariantCulture, f, v.Value, v.CurrencyCode));
 
     [GeneratedRegex("^[0-9A-Fa-f]{8}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{12}$")]
     private static partial Regex DeviceIdForm();

@@ -21,9 +21,12 @@ public abstract class ArrowLauncher : Firearm
     /// <summary>The speed the arrow leaves the string with; its own thrust then carries it.</summary>
     public float projectilespeed = 60f;
 
+    private readonly RoutineBodies<ArrowReloadSteps> _arrowReloads;
+
     protected ArrowLauncher()
     {
         ammoToReload = 1;
+        _arrowReloads = new RoutineBodies<ArrowReloadSteps>(() => new ArrowReloadSteps(this));
     }
 
     /// <summary>The last arrow launched, for the rig's checks and the demo hunter.</summary>
@@ -49,18 +52,33 @@ public abstract class ArrowLauncher : Firearm
         if (currentammo <= 0) reload();
     }
 
-    protected override IEnumerator ReloadRoutine()
+    protected override IEnumerator ReloadRoutine() => _arrowReloads.Next();
+
+    /// <summary>The launcher's reload: the arrow is ready at 0.6 of the clip, the weapon at its end.</summary>
+    private sealed class ArrowReloadSteps(ArrowLauncher launcher) : RoutineSteps
     {
-        BeforeReload();
-        myAudioSource?.PlayOneShot(reloadSound, 1f);
-        PlayClip(reloadAnim);
-        BeginReload();
-        float length = LengthOf(reloadAnim);
-        yield return Wait.Seconds(0.6f * length);
-        Refill();
-        ShowNocked();
-        yield return Wait.Seconds(0.4f * length);
-        EndReload();
+        private float _length;
+
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    launcher.BeforeReload();
+                    launcher.myAudioSource?.PlayOneShot(launcher.reloadSound, 1f);
+                    launcher.PlayClip(launcher.reloadAnim);
+                    launcher.BeginReload();
+                    _length = launcher.LengthOf(launcher.reloadAnim);
+                    return WaitFor(0.6f * _length);
+                case 1:
+                    launcher.Refill();
+                    launcher.ShowNocked();
+                    return WaitFor(0.4f * _length);
+                default:
+                    launcher.EndReload();
+                    return End;
+            }
+        }
     }
 
     /// <summary>The bow lets go of its draw here.</summary>

@@ -12,7 +12,7 @@ namespace Fieldcraft.Game;
 /// kick the view. Everything else (poses, zoom, reload, empty click, side actions, crosshair and
 /// the selector's read-outs) is here once.
 /// </summary>
-public abstract class Firearm : Component
+public abstract partial class Firearm : Component
 {
     public const float InputThreshold = 0.1f;
     public const float FlashSeconds = 0.05f;
@@ -340,25 +340,8 @@ public abstract class Firearm : Component
         if (currentammo <= 0) reload();
     }
 
-    protected IEnumerator ShotRoutine()
-    {
-        Busy = true;
-        int roundsBefore = currentammo;
-        Transform? flash = ShotMuzzle;
-        StartRoutine(FlashRoutine(flash, muzzlesmoke));
-        if (weaponfirer is not null) weaponfirer.currentmuzzle = flash;
-        Runtime.System<ShotTally>().CountShot();
-        Discharge();
-        PlayShotSound(fireAudioSource);
-        Kick();
-        if (KicksView) cameracontroller?.dorecoil(recoil);
-        PlayClip(fireAnim);
-        currentammo -= 1;
-        yield return Wait.Seconds(LengthOf(fireAnim));
-        IEnumerator? after = AfterShot(roundsBefore);
-        if (after is not null) yield return StartRoutine(after);
-        Busy = false;
-    }
+    /// <summary>One shot; see <see cref="ShotSteps"/>.</summary>
+    protected IEnumerator ShotRoutine() => _shots.Next();
 
     /// <summary>The muzzle this shot leaves from (flash and tracer start); members with two barrels pick one.</summary>
     protected virtual Transform? ShotMuzzle => muzzle;
@@ -389,13 +372,7 @@ public abstract class Firearm : Component
         roundsBefore >= 2 ? Cycle(ejectshellAnim, readySound, ejectCase: true) : null;
 
     /// <summary>A cycle clip (bolt, pump) with its sound and a spent case.</summary>
-    protected IEnumerator Cycle(AnimationClip? clip, AudioClip? sound, bool ejectCase)
-    {
-        PlayClip(clip);
-        myAudioSource?.PlayOneShot(sound, 1f);
-        if (ejectCase) StartRoutine(EjectCase(shellejectdelay));
-        yield return Wait.Seconds(LengthOf(clip));
-    }
+    protected IEnumerator Cycle(AnimationClip? clip, AudioClip? sound, bool ejectCase) => _cycles.Next().Of(clip, sound, ejectCase);
 
     // ---- reload ----
 
@@ -405,21 +382,8 @@ public abstract class Firearm : Component
         StartRoutine(ReloadRoutine());
     }
 
-    protected virtual IEnumerator ReloadRoutine()
-    {
-        ShowMagazine(false);
-        myAudioSource?.PlayOneShot(reloadSound, 1f);
-        PlayClip(reloadAnim);
-        BeginReload();
-        float half = LengthOf(reloadAnim) * 0.5f;
-        yield return Wait.Seconds(half);
-        ShowMagazine(true);
-        Refill();
-        yield return Wait.Seconds(half);
-        IEnumerator? after = AfterRefill();
-        if (after is not null) yield return StartRoutine(after);
-        EndReload();
-    }
+    /// <summary>The template's reload; see <see cref="ReloadSteps"/>.</summary>
+    protected virtual IEnumerator ReloadRoutine() => _reloads.Next();
 
     /// <summary>What follows the refill before the weapon is ready (the rifle's bolt); null for nothing.</summary>
     protected virtual IEnumerator? AfterRefill() => null;
@@ -458,30 +422,11 @@ public abstract class Firearm : Component
 
     protected void Flash() => StartRoutine(FlashRoutine(muzzle, muzzlesmoke));
 
-    protected IEnumerator FlashRoutine(Transform? flash, Transform? smoke)
-    {
-        smoke?.Object.GetComponent<ParticleEmitter>()?.Emit(1);
-        if (flash is null) yield break;
-        flash.LocalEulerAngles = new Vector3(0f, 0f, Rand.Range(0f, 360f));
-        flash.Object.SetActive(true);
-        yield return Wait.Seconds(FlashSeconds);
-        flash.Object.SetActive(false);
-    }
+    protected IEnumerator FlashRoutine(Transform? flash, Transform? smoke) => _flashes.Next().Of(flash, smoke);
 
     protected IEnumerator EjectCase(float delay) => EjectCaseFrom(shell, shellPos, delay);
 
-    protected static IEnumerator EjectCaseFrom(Template? template, Transform? at, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        if (template is null || at is null) yield break;
-        SceneObject copy = EffectPool.Take(template, at.Position, at.Rotation);
-        yield return null;
-        if (!copy.Exists) yield break;
-        PhysicsBody? body = copy.GetComponent<PhysicsBody>();
-        body?.AddRelativeForce(CaseForce);
-        body?.AddRelativeTorque(CaseTorque);
-        copy.Transform.Rotate(new Vector3(0f, Rand.Range(-90f, 90f), 0f));
-    }
+    protected IEnumerator EjectCaseFrom(Template? template, Transform? at, float delay) => _cases.Next().Of(template, at, delay);
 
     /// <summary>Copies a projectile template at a launch point, aimed along that point's forward axis.</summary>
     protected static SceneObject? Launch(Template? template, Transform? at, float launchSpeed)
@@ -504,23 +449,7 @@ public abstract class Firearm : Component
         StartRoutine(SideAction(meleeweapon, nameof(meleeWeapon.melee)));
     }
 
-    private IEnumerator SideAction(Transform? holder, string message)
-    {
-        canfire = false;
-        retract = true;
-        if (holder is not null)
-        {
-            holder.Object.SetActive(true);
-            holder.Object.Send(message, null, receiverRequired: true);
-        }
-        ClipPlayer? clips = holder?.Object.GetComponent<ClipPlayer>();
-        float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
-        yield return Wait.Seconds(wait);
-        retract = false;
-        canaim = true;
-        canfire = !DrawnToFire;
-        holder?.Object.SetActive(false);
-    }
+    private IEnumerator SideAction(Transform? holder, string message) => _sideActions.Next().Of(holder, message);
 
     // ---- clips ----
 

@@ -19,8 +19,11 @@ public class bow : ArrowLauncher
     public bool isaiming;
     public bool lastaiming;
 
-    private Routine? _draw;
+    private Routine _draw;
     private bool _drawing;
+    private readonly RoutineBodies<DrawSteps> _draws;
+
+    public bow() => _draws = new RoutineBodies<DrawSteps>(() => new DrawSteps(this), ready: 2);
 
     protected override bool DrawnToFire => true;
     protected override bool SideActionsAllowed => canfire2;
@@ -44,42 +47,66 @@ public class bow : ArrowLauncher
                 if (!isaiming) canfire = false;
                 return;
             }
-            if (_draw is not null) StopRoutine(_draw);
+            StopRoutine(_draw);
             _drawing = false;
             _draw = StartRoutine(isaiming ? DrawRoutine() : ReleaseRoutine());
         }
         lastaiming = isaiming;
     }
 
-    private IEnumerator DrawRoutine()
-    {
-        _drawing = true;
-        PlayClip(aimAnim);
-        myAudioSource?.PlayOneShot(aimSound, 1f);
-        yield return Wait.Seconds(LengthOf(aimAnim));
-        _drawing = false;
-        canfire = true;
-        _draw = null;
-    }
+    // A draw or release starts at each change of "Aim": each runs on a kept body, so none allocates.
+    private IEnumerator DrawRoutine() => _draws.Next().Of(draw: true);
 
-    private IEnumerator ReleaseRoutine()
+    private IEnumerator ReleaseRoutine() => _draws.Next().Of(draw: false);
+
+    private sealed class DrawSteps(bow b) : RoutineSteps
     {
-        // Let go at once: the string is no longer held, whatever the clip still shows.
-        _drawing = false;
-        canfire = false;
-        PlayClip(unaimAnim);
-        myAudioSource?.PlayOneShot(aimSound, 1f);
-        yield return Wait.Seconds(LengthOf(unaimAnim));
-        canfire = false;
-        _draw = null;
+        private bool _draw;
+
+        public DrawSteps Of(bool draw)
+        {
+            _draw = draw;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0 && _draw)
+            {
+                b._drawing = true;
+                b.PlayClip(b.aimAnim);
+                b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
+                return WaitFor(b.LengthOf(b.aimAnim));
+            }
+            if (step == 0)
+            {
+                // Let go at once: the string is no longer held, whatever the clip still shows.
+                b._drawing = false;
+                b.canfire = false;
+                b.PlayClip(b.unaimAnim);
+                b.myAudioSource?.PlayOneShot(b.aimSound, 1f);
+                return WaitFor(b.LengthOf(b.unaimAnim));
+            }
+            if (_draw)
+            {
+                b._drawing = false;
+                b.canfire = true;
+            }
+            else
+            {
+                b.canfire = false;
+            }
+            b._draw = default;
+            return End;
+        }
     }
 
     protected override void BeforeReload()
     {
         canfire = false;
         _drawing = false;
-        if (_draw is not null) StopRoutine(_draw);
-        _draw = null;
+        StopRoutine(_draw);
+        _draw = default;
     }
 
     protected override void BeforeStartUp()
@@ -88,7 +115,7 @@ public class bow : ArrowLauncher
         // A bring-up starts undrawn; an "Aim" still held then draws afresh.
         isaiming = lastaiming = false;
         _drawing = false;
-        _draw = null;
+        _draw = default;
     }
 
     private bool IsPlaying(AnimationClip? clip) => clip is not null && myanimation is not null && myanimation.IsPlaying(clip.Name);

@@ -79,8 +79,21 @@ public class weaponselector : Component
     // The gun the climb lowered (−1: none was up), raised again when the climb ends.
     private int _ladderWeapon = -1;
 
+    private readonly RoutineBodies<SlotSwitch> _switches;
+
+    // One ladder change runs at a time (_ladderRoutinePending).
+    private readonly LadderSteps _ladderSwitch;
+
+    public weaponselector()
+    {
+        _switches = new RoutineBodies<SlotSwitch>(() => new SlotSwitch(this), ready: 0);
+        _ladderSwitch = new LadderSteps(this);
+    }
+
     protected override void OnCreate()
     {
+        // A hide for every slot and a bring-up can run at once.
+        _switches.Ready(Weapons.Length + 2);
         playercontrol = GetComponent<playercontroller>();
         foreach (Transform w in Weapons) w.Object.SetActive(false);
         currentweapon = 0;
@@ -185,32 +198,66 @@ public class weaponselector : Component
 
     // ---- switching routines ----
 
-    public IEnumerator hidecurrentWeapon(int index)
-    {
-        if (!HasWeapon(index)) yield break;
-        Weapons[index].Object.SendDown("doRetract");
-        yield return Wait.Seconds(HideSeconds);
-        Weapons[index].Object.SetActive(false);
-        oldhideweapons = hideweapons;
-        showAIM(false);
-    }
+    // Started by name, several at once (the first arming lowers every other slot): each runs on a
+    // kept body, so a switch allocates nothing.
+    public IEnumerator hidecurrentWeapon(int index) => _switches.Next().Of(SlotMove.Hide, index);
 
-    public IEnumerator unhidecurrentWeapon(int index)
-    {
-        if (!HasWeapon(index)) yield break;
-        yield return Wait.Seconds(HideSeconds);
-        BringUp(index);
-        oldhideweapons = hideweapons;
-    }
+    public IEnumerator unhidecurrentWeapon(int index) => _switches.Next().Of(SlotMove.Unhide, index);
 
-    public IEnumerator selectWeapon(int index)
+    public IEnumerator selectWeapon(int index) => _switches.Next().Of(SlotMove.Select, index);
+
+    private enum SlotMove { Hide, Unhide, Select }
+
+    /// <summary>Hide: the gun retracts, then goes. Unhide: after the same time it comes up. Select: the previous gun retracts and goes, the chosen one comes up.</summary>
+    private sealed class SlotSwitch(weaponselector s) : RoutineSteps
     {
-        if (!HasWeapon(index)) yield break;
-        bool hasPrevious = HasWeapon(previousWeapon);
-        if (hasPrevious) Weapons[previousWeapon].Object.SendDown("doRetract");
-        yield return Wait.Seconds(BringUpSeconds);
-        if (hasPrevious) Weapons[previousWeapon].Object.SetActive(false);
-        BringUp(index);
+        private SlotMove _move;
+        private int _index;
+        private bool _hasPrevious;
+
+        public SlotSwitch Of(SlotMove move, int index)
+        {
+            _move = move;
+            _index = index;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                if (!s.HasWeapon(_index)) return End;
+                switch (_move)
+                {
+                    case SlotMove.Hide:
+                        s.Weapons[_index].Object.SendDown("doRetract");
+                        return WaitFor(HideSeconds);
+                    case SlotMove.Unhide:
+                        return WaitFor(HideSeconds);
+                    default:
+                        _hasPrevious = s.HasWeapon(s.previousWeapon);
+                        if (_hasPrevious) s.Weapons[s.previousWeapon].Object.SendDown("doRetract");
+                        return WaitFor(BringUpSeconds);
+                }
+            }
+            switch (_move)
+            {
+                case SlotMove.Hide:
+                    s.Weapons[_index].Object.SetActive(false);
+                    s.oldhideweapons = s.hideweapons;
+                    s.showAIM(false);
+                    break;
+                case SlotMove.Unhide:
+                    s.BringUp(_index);
+                    s.oldhideweapons = s.hideweapons;
+                    break;
+                default:
+                    if (_hasPrevious) s.Weapons[s.previousWeapon].Object.SetActive(false);
+                    s.BringUp(_index);
+                    break;
+            }
+            return End;
+        }
     }
 
     // The gun's first start-up adds its starting reserve to its entry; then it takes the whole
@@ -276,13 +323,29 @@ public class weaponselector : Component
     }
 
     // The climb lowers the gun that is up and raises that same gun afterwards; with none up it does neither.
-    private IEnumerator LadderSwitch(bool hide)
+    private IEnumerator LadderSwitch(bool hide) => _ladderSwitch.Of(hide);
+
+    private sealed class LadderSteps(weaponselector s) : RoutineSteps
     {
-        if (hide) _ladderWeapon = GunInHand();
-        Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), _ladderWeapon);
-        yield return r;
-        oldhideweapons = hide;
-        _ladderRoutinePending = false;
+        private bool _hide;
+
+        public LadderSteps Of(bool hide)
+        {
+            _hide = hide;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                if (_hide) s._ladderWeapon = s.GunInHand();
+                return WaitFor(s.StartRoutine(_hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), s._ladderWeapon));
+            }
+            s.oldhideweapons = _hide;
+            s._ladderRoutinePending = false;
+            return End;
+        }
     }
 
     private void ShowAmmo()

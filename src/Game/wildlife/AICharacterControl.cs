@@ -252,14 +252,26 @@ public sealed class AICharacterControl : Component
     }
 
     /// <summary>A bleed chain: one health point every 1.5 s until the animal is at 0. The caller starts it.</summary>
-    public IEnumerator DecreaseHealth()
+    public IEnumerator DecreaseHealth() => _bleeds.Next();
+
+    // A hit while an earlier chain still runs starts a second chain; a link starting the next holds two bodies for a moment.
+    private readonly RoutineBodies<BleedSteps> _bleeds;
+
+    public AICharacterControl() => _bleeds = new RoutineBodies<BleedSteps>(() => new BleedSteps(this), ready: 3);
+
+    /// <summary>One link of the chain: a tick later a point goes; while health is left the next link starts (on a kept body, so a chain allocates nothing).</summary>
+    private sealed class BleedSteps(AICharacterControl ai) : RoutineSteps
     {
-        yield return Wait.Seconds(BleedTick);
-        AnimalHealth -= 1;
-        if (AnimalHealth >= 1)
+        protected override object? Step(int step)
         {
-            StartRoutine(DecreaseHealth());
-            AlertNearAnimals = true;
+            if (step == 0) return WaitFor(BleedTick);
+            ai.AnimalHealth -= 1;
+            if (ai.AnimalHealth >= 1)
+            {
+                ai.StartRoutine(ai.DecreaseHealth());
+                ai.AlertNearAnimals = true;
+            }
+            return End;
         }
     }
 

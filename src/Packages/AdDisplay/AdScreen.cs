@@ -11,7 +11,7 @@ namespace Fieldcraft.Packages.AdDisplay;
 /// </summary>
 public sealed class AdScreen : EngineSystem
 {
-    private readonly List<BannerSlot> _banners = new();
+    private readonly List<BannerSlot> _banners = new(4);
 
     // After input (Escape is read and consumed before any component sees it).
     public override int Order => -950;

@@ -16,9 +16,17 @@ public sealed class BannerSlot
     }
 
     public string Network { get; }
-    public BannerEdge Edge { get; }
-    public BannerAlign Align { get; }
+    public BannerEdge Edge { get; private set; }
+    public BannerAlign Align { get; private set; }
     /// <summary>Which house ad to draw; the game maps it onto its own promotions.</summary>
-    public int Creative { get; }
+    public int Creative { get; private set; }
     public bool Visible { get; set; } = true;
+
+    /// <summary>A service keeps one strip and places it anew for each banner it loads.</summary>
+    internal void Place(BannerEdge edge, BannerAlign align, int creative)
+    {
+        Edge = edge;
+        Align = align;
+        Creative = creative;
+    }
 }

@@ -4,7 +4,10 @@ namespace Fieldcraft.Packages.AdDisplay;
 /// <summary>
 /// Interstitials may be closed from <see cref="CloseAfter"/> seconds on. A rewarded ad runs for
 /// <see cref="Length"/> seconds; it may be closed at any time, but only one watched to the end
-/// pays (<see cref="Finished"/>). Seconds are real time.
+/// pays (<see cref="Finished"/>). Seconds are real time. A service may show the same object
+/// again once it has closed (<see cref="Reset"/>), so its handlers are made once; it never shows
+/// one object twice in a row, so a screen that compares the ad on screen with the last one sees
+/// every new showing.
 /// </summary>
 public sealed class FullScreenAd
 {
@@ -23,7 +26,7 @@ public sealed class FullScreenAd
 
     public string Network { get; }
     public AdFormat Format { get; }
-    public int Creative { get; }
+    public int Creative { get; private set; }
     public double Length { get; }
     public double CloseAfter { get; }
     public double Elapsed { get; internal set; }
@@ -41,6 +44,14 @@ public sealed class FullScreenAd
     public event Action? Closed;
 
     internal bool CompletedRaised { get; set; }
+
+    /// <summary>Readies a closed ad for its next showing, with a new creative.</summary>
+    internal void Reset(int creative)
+    {
+        Creative = creative;
+        Elapsed = 0;
+        CompletedRaised = false;
+    }
 
     internal void RaiseCompleted() => Completed?.Invoke();
 

@@ -10,6 +10,8 @@ namespace Fieldcraft.Packages.AdNetwork;
 public sealed class BannerView
 {
     private readonly AdService _service;
+    // One strip per view, made with it and placed anew for each ad it loads; on screen once loaded.
+    private readonly BannerSlot _strip = new(AdService.NetworkName, BannerEdge.Bottom, BannerAlign.Center, 0);
     private BannerSlot? _slot;
     private bool _visible = true;
     private bool _paid;
@@ -45,18 +47,22 @@ public sealed class BannerView
     {
         _ = request;
         if (IsDestroyed) return;
-        int generation = ++_generation;
-        _service.Load(UnitId, info =>
-        {
-            if (IsDestroyed || generation != _generation) return;
-            ResponseInfo = info;
-            Place();
-            Loaded?.Invoke();
-            if (_visible) Showing();
-        }, error =>
-        {
-            if (!IsDestroyed && generation == _generation) LoadFailed?.Invoke(error);
-        });
+        _service.LoadBanner(this, ++_generation);
+    }
+
+    // Answers of a load superseded by a later one, or of a destroyed view, are dropped.
+    internal void Filled(ResponseInfo info, int generation)
+    {
+        if (IsDestroyed || generation != _generation) return;
+        ResponseInfo = info;
+        Place();
+        Loaded?.Invoke();
+        if (_visible) Showing();
+    }
+
+    internal void Failed(AdError error, int generation)
+    {
+        if (!IsDestroyed && generation == _generation) LoadFailed?.Invoke(error);
     }
 
     public void Show()
@@ -93,7 +99,9 @@ public sealed class BannerView
             AdPosition.BottomRight => (BannerEdge.Bottom, BannerAlign.Right),
             _ => (BannerEdge.Bottom, BannerAlign.Center),
         };
-        _slot = new BannerSlot(AdService.NetworkName, edge, align, _service.NextCreative()) { Visible = _visible };
+        _strip.Place(edge, align, _service.NextCreative());
+        _strip.Visible = _visible;
+        _slot = _strip;
         _service.Screen.AddBanner(_slot);
         _paid = false;
     }
@@ -103,6 +111,6 @@ public sealed class BannerView
         if (_paid) return;
         _paid = true;
         Impression?.Invoke();
-        Paid?.Invoke(new AdValue(1200, "USD"));
+        Paid?.Invoke(AdValue.BannerShown);
     }
 }

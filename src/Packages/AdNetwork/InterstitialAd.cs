@@ -3,13 +3,13 @@ namespace Fieldcraft.Packages.AdNetwork;
 
 public sealed class InterstitialAd : ShowableAd
 {
-    private InterstitialAd(AdService service, string unitId, ResponseInfo info) : base(service, AdDisplay.AdFormat.Interstitial, unitId, info) { }
+    internal InterstitialAd(AdService service, string unitId, ResponseInfo info) : base(service, AdDisplay.AdFormat.Interstitial, unitId, info) { }
 
     /// <summary>The callback gets the ad, or no ad and the error; it runs on the main thread.</summary>
     public static void Load(AdService service, string unitId, AdRequest request, Action<InterstitialAd?, AdError?> loaded)
     {
         _ = request;
-        service.Load(unitId, info => loaded(new InterstitialAd(service, unitId, info), null), error => loaded(null, error));
+        service.LoadInterstitial(unitId, loaded);
     }
 
     public void Show() => ShowOnScreen(null);

@@ -3,16 +3,16 @@ namespace Fieldcraft.Packages.AdNetwork;
 
 public sealed class RewardedAd : ShowableAd
 {
-    private RewardedAd(AdService service, string unitId, ResponseInfo info) : base(service, AdDisplay.AdFormat.Rewarded, unitId, info) { }
+    internal RewardedAd(AdService service, string unitId, ResponseInfo info) : base(service, AdDisplay.AdFormat.Rewarded, unitId, info) { }
 
-    public Reward Reward { get; } = new(1, "power-up");
+    public Reward Reward => Reward.PowerUp;
 
     public static void Load(AdService service, string unitId, AdRequest request, Action<RewardedAd?, AdError?> loaded)
     {
         _ = request;
-        service.Load(unitId, info => loaded(new RewardedAd(service, unitId, info), null), error => loaded(null, error));
+        service.LoadRewarded(unitId, loaded);
     }
 
     /// <summary><paramref name="earned"/> runs when the video reaches its end, before the ad is closed.</summary>
-    public void Show(Action<Reward> earned) => ShowOnScreen(() => earned(Reward));
+    public void Show(Action<Reward> earned) => ShowOnScreen(earned);
 }

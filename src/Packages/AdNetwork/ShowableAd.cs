@@ -6,12 +6,19 @@ namespace Fieldcraft.Packages.AdNetwork;
 /// <summary>
 /// A loaded ad can be shown once. Showing it puts it on the ad screen (opened, impression, paid);
 /// leaving the screen raises <see cref="Closed"/>. When another ad is already on screen the show
-/// fails with <see cref="OpenFailed"/> and the ad stays unshown.
+/// fails with <see cref="OpenFailed"/> and the ad stays unshown. The service makes ads ahead, each
+/// with the card it shows and that card's handlers, so showing one makes nothing.
 /// </summary>
 public abstract class ShowableAd
 {
+    private static readonly AdError AlreadyShown = new(AdService.AlreadyShowingCode, "The ad has already been shown.");
+    private static readonly AdError NotReady = new(AdService.AlreadyShowingCode, "The ad is not ready.");
+    private static readonly AdError AnotherOnScreen = new(AdService.AlreadyShowingCode, "Another ad is on screen.");
+
     private readonly AdService _service;
     private readonly AdFormat _format;
+    private readonly FullScreenAd _card;
+    private Action<Reward>? _earned;
     private bool _shown;
 
     private protected ShowableAd(AdService service, AdFormat format, string unitId, ResponseInfo info)
@@ -20,6 +27,9 @@ public abstract class ShowableAd
         _format = format;
         UnitId = unitId;
         ResponseInfo = info;
+        _card = new FullScreenAd(AdService.NetworkName, format, 0);
+        _card.Completed += CardCompleted;
+        _card.Closed += CardClosed;
     }
 
     public string UnitId { get; }
@@ -47,25 +57,28 @@ public abstract class ShowableAd
         IsDestroyed = true;
     }
 
-    private protected void ShowOnScreen(Action? completed)
+    private protected void ShowOnScreen(Action<Reward>? earned)
     {
         if (!CanShowAd())
         {
-            OpenFailed?.Invoke(new AdError(AdService.AlreadyShowingCode, _shown ? "The ad has already been shown." : "The ad is not ready."));
+            OpenFailed?.Invoke(_shown ? AlreadyShown : NotReady);
             return;
         }
-        var ad = new FullScreenAd(AdService.NetworkName, _format, _service.NextCreative());
-        if (!_service.Screen.Open(ad))
+        _card.Reset(_service.NextCreative());
+        if (!_service.Screen.Open(_card))
         {
-            OpenFailed?.Invoke(new AdError(AdService.AlreadyShowingCode, "Another ad is on screen."));
+            OpenFailed?.Invoke(AnotherOnScreen);
             return;
         }
         _shown = true;
-        OnScreen = ad;
-        if (completed is not null) ad.Completed += completed;
-        ad.Closed += () => Closed?.Invoke();
+        OnScreen = _card;
+        _earned = earned;
         Opened?.Invoke();
         Impression?.Invoke();
-        Paid?.Invoke(new AdValue(_format == AdFormat.Rewarded ? 9000 : 4500, "USD"));
+        Paid?.Invoke(_format == AdFormat.Rewarded ? AdValue.RewardedShown : AdValue.InterstitialShown);
     }
+
+    private void CardCompleted() => _earned?.Invoke(Reward.PowerUp);
+
+    private void CardClosed() => Closed?.Invoke();
 }

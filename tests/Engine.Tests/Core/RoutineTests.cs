@@ -106,6 +106,43 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_kept_handle_of_an_ended_routine_can_neither_stop_nor_stand_for_a_later_one()
+    {
+        using var w = new World();
+        var b = w.Add<Breather>();
+        var log = new List<string>();
+        IEnumerator Ticks(string tag)
+        {
+            while (true)
+            {
+                log.Add(tag);
+                yield return null;
+            }
+        }
+        IEnumerator WaitFor(Routine r)
+        {
+            yield return r;
+            log.Add("waited");
+        }
+
+        Routine old = b.StartRoutine(Ticks("old"));
+        b.StopRoutine(old);
+        w.Step(1);                                  // the runner is done with the old routine's record
+        Routine fresh = b.StartRoutine(Ticks("new"));
+        b.StartRoutine(WaitFor(old));
+        b.StopRoutine(old);
+        w.Step(2);
+
+        Assert.True(old.IsDone);
+        Assert.False(fresh.IsDone);
+        Assert.Equal(new[] { "old", "new", "new", "waited", "new" }, log);
+        b.StopRoutine(fresh);
+        Assert.True(fresh.IsDone);
+        Assert.True(default(Routine).IsDone);
+        Assert.Equal(0, w.Runtime.ActiveRoutineCount);
+    }
+
+    [Fact]
     public void A_routine_that_waits_the_same_time_over_and_over_allocates_nothing_once_running()
     {
         using var w = new World(frameTime: 0.05f);

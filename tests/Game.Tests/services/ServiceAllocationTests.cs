@@ -1,4 +1,4 @@
-// The run's services on every frame (main-thread queue, ad clocks, the ad screen, the house-ad strips, reward hand-out) allocate nothing once warm.
+// The run's services on every frame (main-thread queue, ad clocks, the ad screen, the house-ad strips, reward hand-out) allocate nothing once warm, nor do the ads' loads, shows and reloads.
 using Fieldcraft.Game.Tests.core;
 
 namespace Fieldcraft.Game.Tests.services;
@@ -30,5 +30,55 @@ public class ServiceAllocationTests
         ads.Remote.ShowBanner();
 
         Assert.Equal(0, Allocated(w, 200));
+    }
+
+    [Fact]
+    public void Ads_of_both_networks_shown_closed_and_loaded_again_allocate_nothing_once_the_services_are_set_up()
+    {
+        using var w = new HuntWorld();
+        var ads = new AdWorld(w).Ready();
+
+        long least = long.MaxValue;
+        // The least of four rounds: the JIT, and the test log's own lists, may allocate at moments of their own.
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ShowEveryKind(w, ads);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+        Assert.Equal(4 * 2 * Fieldcraft.Game.RemoteValues.MenuRewardMoney, w.Store.GetInt("Money"));   // every video paid
+    }
+
+    // Each kind of ad of each network once: shown, watched or closed, and its next one loaded.
+    private static void ShowEveryKind(HuntWorld w, AdWorld ads)
+    {
+        const float ClosableAfter = 3.1f, Watched = 10.2f, Loaded = 0.3f;
+        Assert.True(ads.First.ShowInterstitialAd());
+        Close(w, ads, ClosableAfter, Loaded);
+        Assert.True(ads.First.ShowInterstitialAd_Static());
+        Close(w, ads, ClosableAfter, Loaded);
+        w.Store.SetInt("menuReward", 1);
+        Assert.True(ads.First.ShowRewardedAd());
+        Close(w, ads, Watched, Loaded);
+        ads.First.LoadBannerAd();
+        w.StepSeconds(Loaded);
+
+        Assert.True(ads.Second.ShowInterstitial());
+        Close(w, ads, ClosableAfter, Loaded);
+        w.Store.SetInt("menuReward", 1);
+        Assert.True(ads.Second.ShowRewardedVideo());
+        Close(w, ads, Watched, Loaded);
+        ads.Second.ShowBannerBottom();
+        w.StepSeconds(Loaded);
+        ads.Second.DestroyBanner();
+    }
+
+    private static void Close(HuntWorld w, AdWorld ads, float after, float loaded)
+    {
+        w.StepSeconds(after);
+        Assert.True(ads.Screen.RequestClose());
+        w.StepSeconds(loaded);
     }
 }

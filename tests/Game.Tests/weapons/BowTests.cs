@@ -209,4 +209,30 @@ public class BowTests
         f.StepSeconds(1.2f);
         Assert.True(button.ActiveSelf);
     }
+
+    [Fact]
+    public void Draws_and_releases_allocate_nothing_once_each_has_run()
+    {
+        using ArmedRig<bow> rig = Rig<bow>();
+        void DrawHalfThenFullThenLetGo()
+        {
+            rig.F.Hold("Aim");
+            rig.F.StepSeconds(Draw * 0.5f);
+            rig.F.Hold("Aim", false);
+            rig.F.StepSeconds(Release * 0.5f);
+            rig.F.Hold("Aim");
+            rig.F.StepSeconds(Draw + 0.1f);
+            rig.F.Hold("Aim", false);
+            rig.F.StepSeconds(Release + 0.1f);
+        }
+        DrawHalfThenFullThenLetGo();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawHalfThenFullThenLetGo();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(rig.Gun.Drawn);
+        Assert.Equal(3, rig.Gun.currentammo);
+    }
 }

@@ -1,5 +1,4 @@
 // Draws the ad services' ads as the game's own house ads, and stops the game's time and sound while one fills the screen.
-using System.Globalization;
 using System.Numerics;
 using Fieldcraft.Engine;
 using Fieldcraft.Packages.AdDisplay;
@@ -14,7 +13,10 @@ namespace Fieldcraft.Game.Content;
 /// </summary>
 public sealed class HouseAdScreen : Component
 {
-    private readonly List<AudioSource> _paused = new();
+    // Room for every sound a hunt plays at once; the card's figures are texts made once.
+    private readonly List<AudioSource> _paused = new(64);
+    private readonly NumberTexts _closeIn = new("Close in {0}", -1, (int)FullScreenAd.RewardedLength);
+    private readonly NumberTexts _secondsLeft = new("{0}", 0, (int)FullScreenAd.RewardedLength);
     private readonly Strip[] _strips = new Strip[2];
     private FullScreenAd? _shown;
     private float _scaleBefore = 1f;
@@ -41,6 +43,10 @@ public sealed class HouseAdScreen : Component
         screen._strips[0] = Strip.Build(canvas, BannerEdge.Top);
         screen._strips[1] = Strip.Build(canvas, BannerEdge.Bottom);
         screen.BuildCard(canvas);
+        // The promotions and their pictures are made here, not at the first card in play (a gun's
+        // picture is drawn from its model: hundreds of kilobytes).
+        IReadOnlyList<HousePromo> promos = HousePromo.All;
+        for (int i = 0; i < promos.Count; i++) promos[i].Picture(rt);
         return screen;
     }
 
@@ -84,8 +90,8 @@ public sealed class HouseAdScreen : Component
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            _countdown.Text = "Close in " + seconds.ToString(CultureInfo.InvariantCulture);
-            _ringText.Text = Math.Max(0, seconds).ToString(CultureInfo.InvariantCulture);
+            _countdown.Text = _closeIn[seconds];
+            _ringText.Text = _secondsLeft[Math.Max(0, seconds)];
         }
         if (ad.Format != AdFormat.Rewarded) return;
         _ring.FillAmount = (float)ad.Progress;
@@ -245,7 +251,7 @@ public sealed class HouseAdScreen : Component
             _creative = slot.Creative;
             HousePromo promo = HousePromo.For(slot.Creative);
             _title.Text = promo.Title;
-            _line.Text = promo.Price > 0 ? promo.PriceText + " coins · in the shop now" : "Free to hunt · choose it in the menu";
+            _line.Text = promo.BannerLine;
             _picture.Sprite = promo.Picture(_root.Runtime);
         }
     }

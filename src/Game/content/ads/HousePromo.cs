@@ -8,10 +8,16 @@ namespace Fieldcraft.Game.Content;
 /// <summary>The ads promote only the game's own guns and hunting grounds; a price of 0 reads "free to hunt".</summary>
 public sealed record HousePromo(string Title, string Line, int Price, GunEntry? Gun, VectorIcon? Scene)
 {
-    /// <summary>A gun's own picture (drawn from its model once), or the hunting ground's.</summary>
-    public UiSprite Picture(Runtime rt) => Gun is { } gun ? GunPictures.Of(rt, gun) : UiSprite.FromIcon(Scene!);
+    // Made with the promotion: a card shown in play makes no text or picture of its own.
+    private readonly UiSprite? _scenePicture = Scene is null ? null : UiSprite.FromIcon(Scene);
 
-    public string PriceText => Price > 0 ? Price.ToString("N0", CultureInfo.InvariantCulture) : "Free";
+    /// <summary>A gun's own picture (drawn from its model once), or the hunting ground's.</summary>
+    public UiSprite Picture(Runtime rt) => Gun is { } gun ? GunPictures.Of(rt, gun) : _scenePicture!;
+
+    public string PriceText { get; } = Price > 0 ? Price.ToString("N0", CultureInfo.InvariantCulture) : "Free";
+
+    /// <summary>The second line of a banner strip.</summary>
+    public string BannerLine { get; } = Price > 0 ? Price.ToString("N0", CultureInfo.InvariantCulture) + " coins · in the shop now" : "Free to hunt · choose it in the menu";
 
     public static IReadOnlyList<HousePromo> All { get; } = Make();
 
