@@ -41,6 +41,9 @@ foreach (int env in envs)
     rt.Store.SetInt(SavedKeyNames.LevelMode, env);
     rt.LoadSceneNow(GameScenes.MainScene);
     using var renderer = new WorldRenderer(rt);
+    // As the desktop host does when a scene loads: the moving meshes of every object, pooled ones
+    // included, are uploaded and batched ahead, so an animal coming into view costs nothing then.
+    renderer.Invalidate();
     for (int i = 0; i < 5; i++) rt.Frame(Step);
     (PathPose[] path, string[] where) = HuntPath.Build(rt, perSegment);
     Camera camera = MainCamera(rt);
@@ -60,7 +63,8 @@ foreach (int env in envs)
 
     var ours = new List<float>[HuntPath.Segments.Length];
     var limit = new List<float>[HuntPath.Segments.Length];
-    for (int s = 0; s < ours.Length; s++) { ours[s] = new(); limit[s] = new(); }
+    // Room for every frame up front: growing a list inside a measured frame would count as its allocation.
+    for (int s = 0; s < ours.Length; s++) { ours[s] = new(rounds * perSegment); limit[s] = new(rounds * perSegment); }
     long allocated = 0;
     int allocFrames = 0;
     double oursCpu = 0, bareCpu = 0, oursThread = 0, bareThread = 0;

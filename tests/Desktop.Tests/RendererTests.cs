@@ -60,6 +60,43 @@ public class RendererTests
         Assert.True(FrameCapture.IsRed(centre), $"centre pixel {centre.R},{centre.G},{centre.B}");
     }
 
+    // Copies of one moving mesh share a batch per material and are drawn one by one in a run: each
+    // must land where its own transform puts it, in its own material's tint, at its own size.
+    [WindowFact]
+    public void Copies_of_one_moving_mesh_each_land_where_they_stand_in_their_materials_tint()
+    {
+        Mesh cube = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.5f), ColorRgba.White).Build("White cube");
+        var red = new Material("Red", MaterialKind.Unlit) { Tint = new ColorRgba(230, 20, 20) };
+        var blue = new Material("Blue", MaterialKind.Unlit) { Tint = new ColorRgba(20, 20, 230) };
+        var (code, frame) = TestWindow.Run(rt =>
+        {
+            TestWindow.BlackCamera(rt, Vector3.Zero);
+            void Copy(Vector3 at, Material material, float scale)
+            {
+                var o = new SceneObject(rt, "Copy");
+                o.Transform.Position = at;
+                o.Transform.LocalScale = new Vector3(scale);
+                o.AddComponent<MeshRenderer>(r => { r.Mesh = cube; r.Material = material; });
+            }
+            Copy(new Vector3(-3f, 2f, 10f), red, 1f);
+            Copy(new Vector3(-3f, -2f, 10f), red, 1f);
+            Copy(new Vector3(3f, 0f, 10f), blue, 3f);
+        });
+        Assert.Equal(0, code);
+        // 60 degrees of view up and down: at 10 m the window spans 2 * 10 * tan 30 metres in height.
+        (int X, int Y) Screen(float x, float y)
+        {
+            double half = 10.0 * Math.Tan(Math.PI / 6.0);
+            return ((int)(frame!.Width / 2.0 + x / half * frame.Height / 2.0), (int)(frame.Height / 2.0 - y / half * frame.Height / 2.0));
+        }
+        (int X, int Y) upper = Screen(-3f, 2f), lower = Screen(-3f, -2f), right = Screen(3f, 0f), edge = Screen(3f + 1.2f, 0f), gap = Screen(0f, 0f);
+        Assert.True(FrameCapture.IsRed(frame!.At(upper.X, upper.Y)), "upper red copy");
+        Assert.True(FrameCapture.IsRed(frame.At(lower.X, lower.Y)), "lower red copy");
+        Assert.True(FrameCapture.IsBlue(frame.At(right.X, right.Y)), "blue copy");
+        Assert.True(FrameCapture.IsBlue(frame.At(edge.X, edge.Y)), "the blue copy is drawn at its own, larger size");
+        Assert.True(FrameCapture.IsBlack(frame.At(gap.X, gap.Y)), "nothing between the copies");
+    }
+
     [WindowFact]
     public void An_object_above_the_camera_lands_in_the_upper_half_and_one_below_in_the_lower()
     {

@@ -1,4 +1,4 @@
-// Collects the frame's moving renderers by mesh and material, then draws each group in one instanced call.
+// Collects the frame's moving renderers by mesh and material, then draws each group's copies in one run.
 using System.Numerics;
 using Raylib_cs;
 
@@ -51,27 +51,35 @@ internal sealed class InstanceBatches
         return b;
     }
 
-    /// <summary>Draws the batches of one pass: opaque (<paramref name="water"/> false) or see-through water.</summary>
+    /// <summary>
+    /// Draws the batches of one pass: opaque (<paramref name="water"/> false) or see-through water.
+    /// One program set-up for a run of batches of a kind (nearly always one run: moving meshes are
+    /// lit), then per batch its vertex array and tint, per copy its model and a draw.
+    /// </summary>
     public void Draw(SceneShaders shaders, RenderStats stats, bool water)
     {
+        bool open = false;
+        MaterialKind kind = default;
         for (int i = 0; i < _batches.Count; i++)
         {
             Batch b = _batches[i];
             if (b.Count == 0 || (b.Material.Kind == MaterialKind.Water) != water) continue;
             GpuMesh gpu = GpuMesh.For(b.Mesh, _uploaded);
             if (gpu.Empty) continue;
-            if (b.Count == 1)
+            if (!open || b.Material.Kind != kind)
             {
-                Raylib.DrawMesh(gpu.Handle, shaders.Surface(b.Material.Kind, instanced: false, b.Material.Tint), b.Matrices[0]);
+                if (open) WorldMeshRun.End();
+                WorldMeshRun.Begin(shaders.Surface(b.Material.Kind), copies: true);
+                kind = b.Material.Kind;
+                open = true;
             }
-            else
-            {
-                Raylib.DrawMeshInstanced(gpu.Handle, shaders.Surface(b.Material.Kind, instanced: true, b.Material.Tint), b.Matrices, b.Count);
-            }
+            WorldMeshRun.SetTint(b.Material.Tint);
+            WorldMeshRun.DrawCopies(gpu, b.Matrices, b.Count);
             Recording?.Instances(gpu.Handle, b.Matrices, b.Count);
-            stats.DrawCalls++;
+            stats.DrawCalls += b.Count;
             stats.Triangles += gpu.Triangles * b.Count;
         }
+        if (open) WorldMeshRun.End();
     }
 
     /// <summary>

@@ -7,12 +7,12 @@ namespace Fieldcraft.Engine.Desktop;
 
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    // Surface programs by kind (lit, unlit, water) and form (0 one mesh, 1 instanced).
-    private readonly Shader[,] _surface = new Shader[3, 2];
-    private readonly RlMaterial[,] _materials = new RlMaterial[3, 2];
+    // Surface programs by kind: lit, unlit, water.
+    private readonly Shader[] _surface = new Shader[3];
+    private readonly RlMaterial[] _materials = new RlMaterial[3];
     private readonly Shader[] _viewShaders;
     private readonly int[][] _locs;
-    private readonly int[] _waterTime = new int[2];
+    private readonly int _waterTime;
     private readonly int _terrainPixelSpread;
     private readonly int _litAheadScale;
     private readonly int _skyForward, _skyRight, _skyUp, _skyLens, _skyZenith, _skyHorizon, _skyGround;
@@ -23,30 +23,24 @@ internal sealed unsafe class SceneShaders : IDisposable
         bool ready = true;
         for (int kind = 0; kind < 3; kind++)
         {
-            for (int form = 0; form < 2; form++)
-            {
-                Shader s = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex(form == 1, kinds[kind]),
-                    kinds[kind] == MaterialKind.Water ? ShaderSources.WaterFragment : ShaderSources.ShadedFragment);
-                if (form == 1) s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
-                ready &= Raylib.IsShaderValid(s);
-                _surface[kind, form] = s;
-                RlMaterial m = Raylib.LoadMaterialDefault();
-                m.Shader = s;
-                _materials[kind, form] = m;
-            }
+            Shader s = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex(kinds[kind]),
+                kinds[kind] == MaterialKind.Water ? ShaderSources.WaterFragment : ShaderSources.ShadedFragment);
+            ready &= Raylib.IsShaderValid(s);
+            _surface[kind] = s;
+            RlMaterial m = Raylib.LoadMaterialDefault();
+            m.Shader = s;
+            _materials[kind] = m;
         }
-        _waterTime[0] = Loc(_surface[2, 0], "time");
-        _waterTime[1] = Loc(_surface[2, 1], "time");
+        _waterTime = Loc(_surface[2], "time");
         Terrain = Raylib.LoadShaderFromMemory(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
         Sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         LitAhead = Raylib.LoadShaderFromMemory(ShaderSources.LitAheadVertex, ShaderSources.ShadedFragment);
         Ready = ready && Raylib.IsShaderValid(Terrain) && Raylib.IsShaderValid(Sky) && Raylib.IsShaderValid(LitAhead);
 
-        _viewShaders = new Shader[8];
-        for (int kind = 0; kind < 3; kind++)
-            for (int form = 0; form < 2; form++) _viewShaders[kind * 2 + form] = _surface[kind, form];
-        _viewShaders[6] = Terrain;
-        _viewShaders[7] = LitAhead;
+        _viewShaders = new Shader[5];
+        for (int kind = 0; kind < 3; kind++) _viewShaders[kind] = _surface[kind];
+        _viewShaders[3] = Terrain;
+        _viewShaders[4] = LitAhead;
         _locs = new int[_viewShaders.Length][];
         for (int i = 0; i < _viewShaders.Length; i++)
         {
@@ -108,18 +102,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         }
         Raylib.SetShaderValue(Terrain, _terrainPixelSpread, pixelSpread, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(LitAhead, _litAheadScale, light.Peak, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_surface[2, 0], _waterTime[0], time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_surface[2, 1], _waterTime[1], time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_surface[2], _waterTime, time, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The material that draws this kind of surface, tinted; instanced for several copies of one mesh.</summary>
-    public RlMaterial Surface(MaterialKind kind, bool instanced, ColorRgba tint)
-    {
-        int k = kind switch { MaterialKind.Unlit => 1, MaterialKind.Water => 2, _ => 0 };
-        RlMaterial m = _materials[k, instanced ? 1 : 0];
-        m.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
-        return m;
-    }
+    /// <summary>
+    /// The material that draws this kind of surface; its tint is set per mesh or batch as it is
+    /// drawn (<see cref="WorldMeshRun.SetTint"/>).
+    /// </summary>
+    public RlMaterial Surface(MaterialKind kind) => _materials[kind switch { MaterialKind.Unlit => 1, MaterialKind.Water => 2, _ => 0 }];
 
     /// <summary>Sky uniforms: camera axes in world space (the sky needs no conversion), lens from the field of view.</summary>
     public void SetSky(SkyMaterial sky, Vector3 forward, Vector3 right, Vector3 up, float fovDegrees, float aspect)

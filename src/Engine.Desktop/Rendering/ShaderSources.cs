@@ -1,4 +1,4 @@
-// GLSL 330 sources of the one lit shader family: scenery, instanced parts, terrain layers, sky.
+// GLSL 330 sources of the one lit shader family: scenery, moving parts, terrain layers, sky.
 namespace Fieldcraft.Engine.Desktop;
 
 internal static class ShaderSources
@@ -17,19 +17,19 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The vertex program of a surface, drawn one mesh at a time (model matrix) or instanced (a
-    /// matrix per copy; raylib then passes view × projection as mvp). Meshes carry each triangle's
-    /// face normal at its corners, so lit and unlit surfaces are shaded here, once per corner, with
-    /// the same flat result the pixels would get; their pixels only copy the colour. Water is lit
-    /// per pixel for its waves.
+    /// The vertex program of a surface: a merged chunk of static ones (identity model) or one copy
+    /// of a moving mesh. mvp is view × projection and the model goes in through the model matrix
+    /// alone, so a run of copies sets one matrix per copy. Meshes carry each triangle's face
+    /// normal at its corners, so lit and unlit surfaces are shaded here, once per corner, with the
+    /// same flat result the pixels would get; their pixels only copy the colour. Water is lit per
+    /// pixel for its waves.
     /// </summary>
-    public static string SurfaceVertex(bool instanced, MaterialKind kind) => """
+    public static string SurfaceVertex(MaterialKind kind) => """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-
-        """ + (instanced ? "in mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + """
+        uniform mat4 matModel;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         out vec4 fragColor;
@@ -46,18 +46,15 @@ internal static class ShaderSources
 
         void main()
         {
-            mat4 model = MODEL;
-            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec4 albedo = vertexColor * colDiffuse;
             fragPos = world;
             SHADE
-            gl_Position = CLIP;
+            gl_Position = mvp * vec4(world, 1.0);
         }
-        """.Replace("MODEL", instanced ? "instanceTransform" : "matModel")
-           .Replace("CLIP", instanced ? "mvp * vec4(world, 1.0)" : "mvp * vec4(vertexPosition, 1.0)")
-           .Replace("SHADE", kind switch
+        """.Replace("SHADE", kind switch
            {
-               MaterialKind.Lit => "fragColor = vec4(mix(light(albedo.rgb, worldNormal(mat3(model), vertexNormal)), fogColor, fogShare(world)), albedo.a);",
+               MaterialKind.Lit => "fragColor = vec4(mix(light(albedo.rgb, worldNormal(mat3(matModel), vertexNormal)), fogColor, fogShare(world)), albedo.a);",
                MaterialKind.Unlit => "fragColor = vec4(mix(albedo.rgb, fogColor, fogShare(world)), albedo.a);",
                _ => "fragColor = albedo;",
            });

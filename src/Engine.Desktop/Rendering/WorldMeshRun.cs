@@ -21,8 +21,12 @@ internal static unsafe class WorldMeshRun
     private static RlMaterial s_material;
     private static bool s_open;
 
-    /// <summary>Starts a run with this material; matrices are read from rlgl as DrawMesh reads them.</summary>
-    public static void Begin(RlMaterial material)
+    /// <summary>
+    /// Starts a run with this material; matrices are read from rlgl as DrawMesh reads them. For a
+    /// run of <paramref name="copies"/> (<see cref="DrawCopies"/>) mvp is view × projection: each
+    /// copy's model goes in as the model matrix, which the surface program applies first.
+    /// </summary>
+    public static void Begin(RlMaterial material, bool copies = false)
     {
         Rlgl.DrawRenderBatchActive();
         s_material = material;
@@ -50,8 +54,34 @@ internal static unsafe class WorldMeshRun
             int loc = locs[(int)ShaderLocationIndex.MapAlbedo + i];
             if (loc != -1) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
         }
-        Matrix4x4 mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection);
+        Matrix4x4 mvp = copies ? Raymath.MatrixMultiply(view, projection) : Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection);
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        s_modelLoc = locs[(int)ShaderLocationIndex.MatrixModel];
+    }
+
+    private static int s_modelLoc = -1;
+
+    /// <summary>Sets the run's tint: the material colour every corner colour is multiplied by.</summary>
+    public static void SetTint(ColorRgba tint)
+    {
+        if (s_open) SetColor(s_material.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Color(tint.R, tint.G, tint.B, tint.A));
+    }
+
+    /// <summary>
+    /// Draws copies of a whole mesh, each with its model matrix (raylib's layout), in a run begun
+    /// for copies. Under software GL this costs less than one instanced call for them: an
+    /// instanced call fetches the copy's four matrix columns with every corner, and raylib's makes
+    /// and deletes a buffer for the matrices each time.
+    /// </summary>
+    public static void DrawCopies(GpuMesh mesh, Matrix4x4[] models, int count)
+    {
+        if (!s_open || mesh.Handle.VertexCount == 0 || s_modelLoc == -1) return;
+        Rlgl.EnableVertexArray(mesh.Handle.VaoId);
+        for (int i = 0; i < count; i++)
+        {
+            Rlgl.SetUniformMatrix(s_modelLoc, models[i]);
+            Rlgl.DrawVertexArray(0, mesh.Handle.VertexCount);
+        }
     }
 
     public static void Draw(GpuMesh mesh)

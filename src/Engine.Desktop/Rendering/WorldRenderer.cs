@@ -414,7 +414,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
         // Lit chunks come lit already (by the light they were lit with, checked as they are drawn).
-        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind, instanced: false, ColorRgba.White));
+        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
