@@ -19,6 +19,9 @@ internal sealed class DeviceWindow : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The layer that draws the widgets.</summary>
+    public DesktopUiLayer Ui => _layers.OfType<DesktopUiLayer>().Single();
     public Color Clear { get; set; }
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();

@@ -3,14 +3,27 @@ using Raylib_cs;
 
 namespace Fieldcraft.Engine.Desktop;
 
-public sealed class DesktopUiLayer : IDesktopLayer
+public sealed unsafe class DesktopUiLayer : IDesktopLayer
 {
-    private readonly FontSet _fonts = new();
+    private readonly UiAtlas _atlas = new();
+    private readonly FontSet _fonts;
     private readonly TextureCache _textures = new();
     private readonly UiPainter _painter;
+    // The widgets' own batch: its draw list can be read before it goes to GL.
+    private RenderBatch* _batch;
     private bool _loaded;
 
-    public DesktopUiLayer() => _painter = new UiPainter(_fonts, _textures);
+    public DesktopUiLayer()
+    {
+        _fonts = new FontSet(_atlas);
+        _painter = new UiPainter(_fonts, _textures);
+    }
+
+    /// <summary>
+    /// Draws the widgets went to GL as in the last frame: one per change of picture (the shared
+    /// glyph and shape picture, a widget's own picture); software GL spends about 5 µs on each.
+    /// </summary>
+    public int LastDraws { get; private set; }
 
     public void Load(Runtime runtime)
     {
@@ -31,13 +44,37 @@ public sealed class DesktopUiLayer : IDesktopLayer
         UiSystem ui = runtime.Ui;
         ui.SetScreenSize(width, height);
         ui.Layout();   // widgets changed during the frame show in this frame
-        Rlgl.DrawRenderBatchActive();
+        if (!_atlas.Ready) _atlas.Load();
+        if (_batch == null)
+        {
+            _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(1, 8192);
+        }
+        Rlgl.SetRenderBatchActive(_batch);   // hands over what the world left in the default batch
         Rlgl.DisableBackfaceCulling();   // shapes are wound either way in screen space
         Rlgl.DisableDepthTest();
+        // Shapes take their white from the shared picture, so they join the glyphs' draw.
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle shapesRect = Raylib.GetShapesTextureRectangle();
+        if (_atlas.Ready) Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         IReadOnlyList<UiElement> list = ui.DrawList;
         for (int i = 0; i < list.Count; i++) _painter.Draw(list[i], runtime.Log);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(shapes, shapesRect);
+        LastDraws = Draws(_batch);
+        Rlgl.SetRenderBatchActive(null);   // sends the widgets' batch and goes back to the default one
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Draws with vertices in the batch (its first draw is open and empty while nothing was added);
+    // a batch that filled up or was sent early in the frame is not counted.
+    private static int Draws(RenderBatch* batch)
+    {
+        int n = 0;
+        for (int i = 0; i < batch->DrawCounter; i++)
+        {
+            if (batch->Draws[i].VertexCount > 0) n++;
+        }
+        return n;
     }
 
     public void AfterFrame(Runtime runtime) { }
@@ -46,7 +83,14 @@ public sealed class DesktopUiLayer : IDesktopLayer
     {
         _painter.Unload();
         _fonts.Unload();
+        _atlas.Unload();
         _textures.Unload();
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         _loaded = false;
     }
 }

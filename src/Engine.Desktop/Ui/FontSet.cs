@@ -7,17 +7,21 @@ namespace Fieldcraft.Engine.Desktop;
 /// <summary>
 /// A size is rasterised the first time it is drawn and kept, so text is crisp at every window
 /// size (a glyph atlas scaled from another size looks jagged). Sizes are clamped to 8–160 px.
+/// Each size's glyphs move into the painter's shared picture (<see cref="UiAtlas"/>) where they fit.
 /// If the embedded font cannot be read, raylib's built-in font is used and one line is logged.
 /// </summary>
-internal sealed class FontSet
+internal sealed unsafe class FontSet
 {
     private const string ResourceName = "Fieldcraft.Assets.DejaVuSans.ttf";
     // Room for every size (8-160 px): a size first drawn in play (an ad card's text) does not grow the table.
     private readonly Dictionary<int, Font> _sizes = new(MaxPixels - MinPixels + 1);
+    private readonly UiAtlas? _atlas;
     private const int MinPixels = 8, MaxPixels = 160;
     private byte[]? _ttf;
     private int[] _codepoints = Array.Empty<int>();
     private bool _failed;
+
+    public FontSet(UiAtlas? atlas = null) => _atlas = atlas;
 
     public void Load(DebugLog log)
     {
@@ -51,13 +55,24 @@ internal sealed class FontSet
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Into the shared picture when there is room, else the size keeps its own.
+        _atlas?.Adopt(ref f);
         _sizes[pixels] = f;
         return f;
     }
 
     public void Unload()
     {
-        foreach (Font f in _sizes.Values) Raylib.UnloadFont(f);
+        foreach (Font f in _sizes.Values)
+        {
+            if (_atlas is not null && f.Texture.Id == _atlas.Texture.Id)
+            {
+                // The atlas is not the font's to release: only its glyphs and rectangles are.
+                Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
+                Raylib.MemFree(f.Recs);
+            }
+            else Raylib.UnloadFont(f);
+        }
         _sizes.Clear();
     }
 }

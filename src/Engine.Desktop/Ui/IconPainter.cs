@@ -33,11 +33,11 @@ internal static class IconPainter
                     UiPainter.RoundedRect(Rect(a, b), s.Size * side, c);
                     break;
                 case IconShapeKind.Triangle:
-                    Raylib.DrawTriangle(a, b, origin + s.C * side, c);
+                    UiPainter.Triangle(a, b, origin + s.C * side, c);
                     break;
                 case IconShapeKind.Line:
                     float w = s.Thickness * side;
-                    Raylib.DrawLineEx(a, b, w, c);
+                    UiPainter.Line(a, b, w, c);
                     Raylib.DrawCircleV(a, w * 0.5f, c);   // round caps, so joined strokes look like one
                     Raylib.DrawCircleV(b, w * 0.5f, c);
                     break;

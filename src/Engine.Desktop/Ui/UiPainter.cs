@@ -162,6 +162,45 @@ internal sealed class UiPainter
         else Raylib.DrawRectangleRounded(r, Roundness(new RectF(r.X, r.Y, r.Width, r.Height), radius), Segments(radius), c);
     }
 
+    /// <summary>
+    /// A triangle as one quad with its last corner repeated: raylib's own triangles are a draw of
+    /// another mode, which cuts the batch into another call to GL.
+    /// </summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Quad(a, b, c, c, col);
+
+    /// <summary>
+    /// A thick line as the quad raylib's DrawLineEx makes of it (the same corners, so the same
+    /// pixels), drawn in the batch's quad mode.
+    /// </summary>
+    public static void Line(Vector2 from, Vector2 to, float thick, Color col)
+    {
+        Vector2 delta = to - from;
+        float length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
+        if (!(length > 0f) || !(thick > 0f)) return;
+        float scale = thick / (2 * length);
+        var radius = new Vector2(-scale * delta.Y, scale * delta.X);
+        // raylib's strip (s0, s1, s2, s3) is the triangles (s2, s0, s1) and (s3, s2, s1); the quad
+        // (s2, s0, s1, s3) is split into (s2, s0, s1) and (s2, s1, s3): the same two.
+        Quad(to - radius, from - radius, from + radius, to + radius, col);
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color col)
+    {
+        Texture2D t = Raylib.GetShapesTexture();
+        Rectangle r = Raylib.GetShapesTextureRectangle();
+        float u = (r.X + r.Width * 0.5f) / t.Width, v = (r.Y + r.Height * 0.5f) / t.Height;
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     // Segments per corner: a chord of about 2.5 px keeps small corners round without spending
     // dozens of triangles on each (software GL sets up every one on the frame's thread).
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f) + 2, 3, 12);
@@ -194,7 +233,7 @@ internal sealed class UiPainter
         int steps = BuildPie(r, fill);
         Color col = ToColor(tint);
         Vector2 c = r.Center;
-        for (int i = 0; i < steps; i++) Raylib.DrawTriangle(c, _pie[i + 1], _pie[i], col);
+        for (int i = 0; i < steps; i++) Triangle(c, _pie[i + 1], _pie[i], col);
     }
 
     private void TexturedPie(Texture2D t, RectF r, float fill, ColorRgba tint, bool flipV)
