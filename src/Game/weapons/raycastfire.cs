@@ -68,12 +68,22 @@ public class raycastfire : Component
 
         hit.Body?.AddForceAtPoint(forward * force, hit.Point);
         SceneObject target = hit.Object;
-        target.SendUpwards("Damage", damage);
+        target.SendUpwards("Damage", DamageBox());
         DrawTracer(hit.Point);
 
         Template? effect = DispatchByTag(target);
         if (effect is not null) PlaceImpact(effect, hit);
         Runtime.System<ShotReplay>().RecordRay(origin, hit.Point, IsZoneTag(target.Tag) ? target : null);
+    }
+
+    // The damage handed to "Damage" receivers, boxed once for as long as the gun's damage stays the same.
+    private object? _damageBox;
+    private static readonly object MeleeDamageBox = MeleeDamage;
+
+    private object DamageBox()
+    {
+        if (_damageBox is not float boxed || BitConverter.SingleToInt32Bits(boxed) != BitConverter.SingleToInt32Bits(damage)) _damageBox = damage;
+        return _damageBox;
     }
 
     /// <summary>A short strike: pushes and sends "Damage" but never wounds an animal zone.</summary>
@@ -86,7 +96,7 @@ public class raycastfire : Component
         Vector3 direction = forward + t.Up * a + t.Right * b;
         if (!Physics.Raycast(t.Position, direction, out RayHit hit, MeleeRange, mask)) return;
         hit.Body?.AddForceAtPoint(forward * MeleeForce, hit.Point);
-        hit.Object.SendUpwards("Damage", MeleeDamage);
+        hit.Object.SendUpwards("Damage", MeleeDamageBox);
     }
 
     /// <summary>Ends the shot flag 2 s after the latest shot of any gun; the clear of an older shot leaves it up.</summary>
@@ -140,11 +150,22 @@ public class raycastfire : Component
     public static string RangeText(float distance) =>
         distance.ToString("####", CultureInfo.InvariantCulture) + "yd";
 
+    // Every whole distance the look-ray can read, made once: the read-out changes as the hunter looks around.
+    private static readonly string[] RangeTexts = MakeRangeTexts();
+
+    private static string[] MakeRangeTexts()
+    {
+        var texts = new string[(int)RangeLookLength + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = RangeText(i);
+        return texts;
+    }
+
     private void ShowRange(int rounded)
     {
         if (rounded == _shownRange || BinocularText is null) return;
         _shownRange = rounded;
-        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText : RangeText(rounded);
+        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText
+            : (uint)rounded < (uint)RangeTexts.Length ? RangeTexts[rounded] : RangeText(rounded);
     }
 
     private void DrawTracer(Vector3 hitPoint)

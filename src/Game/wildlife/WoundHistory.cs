@@ -35,7 +35,7 @@ public sealed class WoundHistory : Component
 {
     public const int MaxShots = 16;
 
-    private readonly List<ShotRecord> _shots = new();
+    private readonly List<ShotRecord> _shots = new(MaxShots);
 
     public IReadOnlyList<ShotRecord> Shots => _shots;
 
