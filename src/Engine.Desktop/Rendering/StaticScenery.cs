@@ -24,8 +24,29 @@ internal sealed class StaticScenery : IDisposable
     // Every form of one kind (lit, unlit, water) is a range of one vertex array.
     private readonly Dictionary<MaterialKind, SceneryBuffer> _buffers = new();
 
-    public IReadOnlyList<SceneryChunk> Chunks => _chunks;
     public int BuiltVersion { get; private set; } = -1;
+
+    // Each kind's cells as the frame reads them.
+    private readonly Dictionary<MaterialKind, SceneryCells> _cells = new();
+
+    /// <summary>The cells of one kind laid out for the frame, or null when the scene has none.</summary>
+    public SceneryCells? Cells(MaterialKind kind) => _cells.GetValueOrDefault(kind);
+
+    private SceneLight _light;
+
+    /// <summary>
+    /// Moves on whenever the light of a frame differs from the one before, so a form is checked
+    /// against the light (<see cref="Light"/>) only once after each change, not at every draw.
+    /// </summary>
+    public int LightVersion { get; private set; }
+
+    /// <summary>The light of this frame; moves <see cref="LightVersion"/> on when it changed.</summary>
+    public void SetLight(in SceneLight light)
+    {
+        if (light == _light) return;
+        _light = light;
+        LightVersion++;
+    }
 
     // Four bytes for each corner of the largest lit form: the colours sent when a form is lit again.
     private byte[] _lightScratch = Array.Empty<byte>();
@@ -123,6 +144,8 @@ internal sealed class StaticScenery : IDisposable
         foreach (SceneryChunk c in _chunks) most = Math.Max(most, c.MostLitCorners());
         if (_lightScratch.Length < most * 4) _lightScratch = new byte[most * 4];
         foreach (SceneryChunk c in _chunks) c.Relight(light, _lightScratch);
+        _light = light;
+        foreach (var (kind, buffer) in _buffers) _cells[kind] = new SceneryCells(_chunks.Where(c => c.Kind == kind).ToList(), buffer);
         BuiltVersion = world.StaticVersion;
     }
 
@@ -150,6 +173,7 @@ internal sealed class StaticScenery : IDisposable
     {
         foreach (SceneryBuffer b in _buffers.Values) b.Dispose();
         _buffers.Clear();
+        _cells.Clear();
         _chunks.Clear();
         BuiltVersion = -1;
     }

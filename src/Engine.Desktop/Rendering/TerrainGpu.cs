@@ -46,6 +46,29 @@ internal sealed class TerrainGpu : IDisposable
     /// <summary>Detail levels of a chunk: every grid point, then every second, fourth and eighth point.</summary>
     public const int Levels = 4;
 
+    // The frame reads the chunks from flat arrays: under software GL the driver streams megabytes
+    // through the caches every frame, and walking chunk, level and range objects over the heap
+    // missed the cache at nearly every step. Each chunk's ranges sit at a fixed stride: per level
+    // the whole level, its four quarters and each quarter's four pieces (empty where it has fewer),
+    // then each coarse level's four skirt edges.
+    private const int RangesPerLevel = 1 + 4 + 16, SkirtsAt = Levels * RangesPerLevel;
+    public const int Stride = SkirtsAt + (Levels - 1) * 4;
+
+    /// <summary>Where chunk <paramref name="chunk"/>'s whole level sits in <see cref="Ranges"/>; its quarter q follows at +1 + q, that quarter's piece k at +5 + 4q + k.</summary>
+    public static int Whole(int chunk, int level) => chunk * Stride + level * RangesPerLevel;
+
+    /// <summary>Where a coarse level's skirt edge (towards -z, +z, -x, +x) sits in <see cref="Ranges"/>.</summary>
+    public static int Skirt(int chunk, int level, int side) => chunk * Stride + SkirtsAt + (level - 1) * 4 + side;
+
+    /// <summary>Every chunk's ranges, <see cref="Stride"/> to a chunk (empty ranges where a chunk has no such level or part).</summary>
+    public GroundRange[] Ranges { get; private set; } = Array.Empty<GroundRange>();
+
+    /// <summary>Each chunk's box, in chunk order.</summary>
+    public ChunkBounds[] Boxes { get; private set; } = Array.Empty<ChunkBounds>();
+
+    /// <summary>The level chunk c is drawn at when level l is wanted (<see cref="GroundChunk.Available"/>): <c>LevelFor[c * Levels + l]</c>.</summary>
+    public byte[] LevelFor { get; private set; } = Array.Empty<byte>();
+
     public static TerrainGpu Build(TerrainData data, Vector3 origin, int layer)
     {
         var colors = new LayerColors(data);
@@ -89,7 +112,36 @@ internal sealed class TerrainGpu : IDisposable
         for (int i = 0; i < high.Count; i++) high[i] = Pack(low[i], high[i], normals[i / 3]);
         gpu.Ground = GpuMesh.Upload(CollectionsMarshal.AsSpan(verts), CollectionsMarshal.AsSpan(low), 0, CollectionsMarshal.AsSpan(high), normals: false);
         gpu.FrameLevels = new int[gpu.Chunks.Count];
+        gpu.Flatten();
         return gpu;
+    }
+
+    private void Flatten()
+    {
+        int n = Chunks.Count;
+        Ranges = new GroundRange[n * Stride];
+        Boxes = new ChunkBounds[n];
+        LevelFor = new byte[n * Levels];
+        for (int c = 0; c < n; c++)
+        {
+            GroundChunk chunk = Chunks[c];
+            Boxes[c] = chunk.Bounds;
+            for (int level = 0; level < Levels; level++)
+            {
+                LevelFor[c * Levels + level] = (byte)chunk.Available(level);
+                if (chunk.Levels[level] is not { } ground) continue;
+                int whole = Whole(c, level);
+                Ranges[whole] = ground.Whole;
+                for (int q = 0; q < ground.Quarters.Length; q++)
+                {
+                    Ranges[whole + 1 + q] = ground.Quarters[q];
+                    for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++)
+                        Ranges[whole + 5 + 4 * q + p - ground.QuarterPieces[q]] = ground.Pieces[p];
+                }
+                if (level > 0 && chunk.Skirts[level - 1] is { } skirt)
+                    for (int side = 0; side < 4; side++) Ranges[Skirt(c, level, side)] = skirt[side];
+            }
+        }
     }
 
     /// <summary>

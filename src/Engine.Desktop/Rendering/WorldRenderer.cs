@@ -258,21 +258,24 @@ public sealed unsafe class WorldRenderer : IDisposable
             // Levels first, for all chunks, so each coarse chunk knows whether a finer one borders it;
             // the visible ones are listed on the way, nearest first like the scenery, so near slopes
             // hide the ground behind them from the ground's per-pixel work.
-            List<GroundChunk> chunks = gpu.Chunks;
+            ChunkBounds[] boxes = gpu.Boxes;
+            byte[] levelFor = gpu.LevelFor;
+            GroundRange[] ranges = gpu.Ranges;
             int[] levels = gpu.FrameLevels;
-            if (_groundOrder.Length < chunks.Count)
+            int count = boxes.Length;
+            if (_groundOrder.Length < count)
             {
-                _groundOrder = new int[chunks.Count];
-                _groundDistance = new float[chunks.Count];
+                _groundOrder = new int[count];
+                _groundDistance = new float[count];
             }
             int n = 0;
-            for (int c = 0; c < chunks.Count; c++)
+            for (int c = 0; c < count; c++)
             {
-                float d = view.DistanceTo(chunks[c].Bounds);
+                float d = view.DistanceTo(boxes[c]);
                 int wanted = 0;
                 for (float start = groundDetail; d > start && wanted < TerrainGpu.Levels - 1; start *= 2f) wanted++;
-                levels[c] = chunks[c].Available(wanted);
-                if (d > far || !view.Sees(chunks[c].Bounds)) continue;
+                levels[c] = levelFor[c * TerrainGpu.Levels + wanted];
+                if (d > far || !view.Sees(boxes[c])) continue;
                 _groundOrder[n] = c;
                 _groundDistance[n] = d;
                 n++;
@@ -284,66 +287,65 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (int j = 0; j < n; j++)
             {
                 int c = _groundOrder[j];
-                GroundChunk chunk = chunks[c];
                 int level = levels[c];
+                int whole = TerrainGpu.Whole(c, level);
                 if (level == 0)
                 {
-                    DrawNearGround(chunk.Levels[0]!, view);
+                    DrawNearGround(ranges, whole, view);
                     continue;
                 }
-                GroundLevel ground = chunk.Levels[level]!;
-                if (view.Holds(ground.Whole.Bounds)) AddGroundRange(ground.Whole);
+                if (view.Holds(ranges[whole].Bounds)) AddGroundRange(ranges[whole]);
                 else
-                    for (int q = 0; q < ground.Quarters.Length; q++) AddQuarter(ground, q, view);
+                    for (int q = 0; q < 4; q++) AddQuarter(ranges, whole, q, view);
                 // A skirt edge is drawn only towards a finer neighbour: elsewhere its neighbour's edge
                 // runs through the same points and hides it.
-                GroundRange[] skirt = chunk.Skirts[level - 1]!;
                 int column = c % columns;
-                bool west = column > 0 && levels[c - 1] < level, east = column < columns - 1 && c + 1 < chunks.Count && levels[c + 1] < level;
-                bool south = c >= columns && levels[c - columns] < level, north = c + columns < chunks.Count && levels[c + columns] < level;
-                if (south) AddGroundRange(skirt[0], view);
-                if (north) AddGroundRange(skirt[1], view);
-                if (west) AddGroundRange(skirt[2], view);
-                if (east) AddGroundRange(skirt[3], view);
+                bool west = column > 0 && levels[c - 1] < level, east = column < columns - 1 && c + 1 < count && levels[c + 1] < level;
+                bool south = c >= columns && levels[c - columns] < level, north = c + columns < count && levels[c + columns] < level;
+                if (south) AddGroundRange(ranges[TerrainGpu.Skirt(c, level, 0)], view);
+                if (north) AddGroundRange(ranges[TerrainGpu.Skirt(c, level, 1)], view);
+                if (west) AddGroundRange(ranges[TerrainGpu.Skirt(c, level, 2)], view);
+                if (east) AddGroundRange(ranges[TerrainGpu.Skirt(c, level, 3)], view);
             }
             EndGroundRun();
             WorldMeshRun.End();
         }
     }
 
-    // Visible ground chunks of one terrain and their distances; grown with the terrain, never per frame.
-    private int[] _groundOrder = Array.Empty<int>();
-    private float[] _groundDistance = Array.Empty<float>();
-
     // A full-detail chunk's quarters, each culled on its own, nearest first.
-    private void DrawNearGround(GroundLevel ground, in ViewVolume view)
+    private void DrawNearGround(GroundRange[] ranges, int whole, in ViewVolume view)
     {
-        GroundRange[] quarters = ground.Quarters;
-        Span<float> distance = stackalloc float[quarters.Length];
-        Span<int> order = stackalloc int[quarters.Length];
+        Span<float> distance = stackalloc float[4];
+        Span<int> order = stackalloc int[4];
         int n = 0;
-        for (int i = 0; i < quarters.Length; i++)
+        for (int q = 0; q < 4; q++)
         {
-            if (!view.Sees(quarters[i].Bounds)) continue;
-            distance[n] = view.DistanceTo(quarters[i].Bounds);
-            order[n++] = i;
+            ref readonly GroundRange quarter = ref ranges[whole + 1 + q];
+            if (quarter.Count == 0 || !view.Sees(quarter.Bounds)) continue;
+            distance[n] = view.DistanceTo(quarter.Bounds);
+            order[n++] = q;
         }
         distance.Slice(0, n).Sort(order.Slice(0, n));
-        for (int i = 0; i < n; i++) AddQuarter(ground, order[i], view);
+        for (int i = 0; i < n; i++) AddQuarter(ranges, whole, order[i], view);
     }
 
     // A quarter in view goes out whole; one across the edge of the view, piece by piece.
-    private void AddQuarter(GroundLevel ground, int q, in ViewVolume view)
+    private void AddQuarter(GroundRange[] ranges, int whole, int q, in ViewVolume view)
     {
-        GroundRange quarter = ground.Quarters[q];
-        if (!view.Sees(quarter.Bounds)) return;
+        ref readonly GroundRange quarter = ref ranges[whole + 1 + q];
+        if (quarter.Count == 0 || !view.Sees(quarter.Bounds)) return;
         if (view.Holds(quarter.Bounds))
         {
             AddGroundRange(quarter);
             return;
         }
-        for (int p = ground.QuarterPieces[q]; p < ground.QuarterPieces[q + 1]; p++) AddGroundRange(ground.Pieces[p], view);
+        for (int p = whole + 5 + 4 * q; p < whole + 9 + 4 * q; p++)
+            if (ranges[p].Count > 0) AddGroundRange(ranges[p], view);
     }
+
+    // Visible ground chunks of one terrain and their distances; grown with the terrain, never per frame.
+    private int[] _groundOrder = Array.Empty<int>();
+    private float[] _groundDistance = Array.Empty<float>();
 
     // The terrain being drawn, and the run of its array waiting to be drawn: ranges that follow
     // each other in the array go out as one draw.
@@ -392,19 +394,21 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawChunks(Camera cam, in ViewVolume view, float detail, float far, MaterialKind kind)
     {
-        var chunks = _scenery.Chunks;
-        if (_order.Length < chunks.Count)
+        SceneryCells? cells = _scenery.Cells(kind);
+        if (cells is null || (cam.CullingMask & cells.Layers) == 0 || cells.Buffer.Gpu is not { } mesh) return;
+        if (_order.Length < cells.Count)
         {
-            _order = new int[chunks.Count];
-            _orderDistance = new float[chunks.Count];
+            _order = new int[cells.Count];
+            _orderDistance = new float[cells.Count];
         }
+        ChunkBounds[] bounds = cells.CellBounds;
+        int[] layers = cells.CellLayers;
         int n = 0;
-        for (int i = 0; i < chunks.Count; i++)
+        for (int i = 0; i < bounds.Length; i++)
         {
-            SceneryChunk c = chunks[i];
-            if (c.Kind != kind || !cam.SeesLayer(c.Layer)) continue;
-            float d = view.DistanceTo(c.Bounds);
-            if (d > far || !view.Sees(c.Bounds)) continue;
+            if (!cam.SeesLayer(layers[i])) continue;
+            float d = view.DistanceTo(bounds[i]);
+            if (d > far || !view.Sees(bounds[i])) continue;
             _order[n] = i;
             _orderDistance[n] = d;
             n++;
@@ -413,32 +417,38 @@ public sealed unsafe class WorldRenderer : IDisposable
         Array.Sort(_orderDistance, _order, 0, n);
         // See-through water blends, so it goes the other way: farthest first.
         bool backToFront = kind == MaterialKind.Water;
-        // Lit chunks come lit already (by the light they were lit with, checked as they are drawn).
-        WorldMeshRun.Begin(kind == MaterialKind.Lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
+        // Lit chunks come lit already (by the light they were lit with, checked once after it changes).
+        bool lit = kind == MaterialKind.Lit;
+        if (lit) _scenery.SetLight(_shaders.Light);
+        WorldMeshRun.Begin(lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
+        int[] partStart = cells.PartStart;
+        ChunkBounds[] partBounds = cells.PartBounds;
         for (int j = 0; j < n; j++)
         {
             int k = backToFront ? n - 1 - j : j;
-            SceneryChunk c = chunks[_order[k]];
-            if (_orderDistance[k] > detail || c.Parts.Length == 0)
+            int cell = _order[k];
+            int first = partStart[cell], end = partStart[cell + 1];
+            if (_orderDistance[k] > detail || first == end)
             {
-                DrawChunk(Form(c, _orderDistance[k], detail));
+                DrawForm(cells, mesh, lit, cells.CellForms[cell].At(_orderDistance[k], detail));
                 continue;
             }
-            foreach (SceneryChunk part in c.Parts)
+            for (int p = first; p < end; p++)
             {
-                if (view.DistanceTo(part.Bounds) > far || !view.Sees(part.Bounds)) continue;
-                DrawChunk(Form(part, view.DistanceTo(part.FormBounds), detail));
+                if (view.DistanceTo(partBounds[p]) > far || !view.Sees(partBounds[p])) continue;
+                DrawForm(cells, mesh, lit, cells.PartForms[p].At(view.DistanceTo(cells.PartFormBounds[p]), detail));
             }
         }
     }
 
-    private static SceneryMesh Form(SceneryChunk c, float distance, float detail) =>
-        distance > detail ? c.Far : distance > detail * MeshRenderer.MidShare ? c.Mid : c.Near;
-
-    private void DrawChunk(SceneryMesh form)
+    private void DrawForm(SceneryCells cells, GpuMesh mesh, bool lit, in FormRange form)
     {
-        if (form.Count == 0 || form.Buffer.Gpu is not { } mesh) return;
-        _scenery.Light(form, _shaders.Light);
+        if (form.Count == 0) return;
+        if (lit && cells.LitVersion[form.Form] != _scenery.LightVersion)
+        {
+            _scenery.Light(cells.Forms[form.Form], _shaders.Light);
+            cells.LitVersion[form.Form] = _scenery.LightVersion;
+        }
         DrawRange(mesh, form.First, form.Count);
     }
 
@@ -450,16 +460,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             MeshRenderer r = list[i];
             if (r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
-            Matrix4x4 m = r.Transform.LocalToWorld;
-            Vector3 s = r.Transform.LossyScale;
+            // Culled by the pose alone: the matrix is made only for what is drawn.
+            Transform t = r.Transform;
+            Vector3 s = t.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            Vector3 center = Vector3.Transform(mesh.BoundsCenter, m);
+            Vector3 center = t.Position + Vector3.Transform(mesh.BoundsCenter * s, t.Rotation);
             float radius = mesh.BoundsRadius * scale;
             if (!view.Sees(center, radius)) continue;
             float d = Vector3.Distance(center, view.Eye) - radius;
             if (d > far) continue;
             Engine.Mesh use = d > detail ? r.FarMesh ?? mesh : d > detail * MeshRenderer.MidShare ? r.MidMesh ?? mesh : mesh;
-            _batches.Add(use, r.Material, GlSpace.ModelMatrix(m));
+            _batches.Add(use, r.Material, GlSpace.ModelMatrix(t.LocalToWorld));
         }
     }
 
