@@ -37,8 +37,13 @@ public class raycastfire : Component
     public Template? impactnodecal;
     public UiText? BinocularText;
 
-    // The read-out changes only when the rounded distance does, so the look-ray formats no string on most frames.
+    // The read-out changes only when the rounded distance does, and each distance's text is made once.
     private int _shownRange = int.MinValue;
+    private static readonly NumberTexts RangeTexts = new("{0:####}yd", 0, (int)RangeLookLength);
+    private BoxedFloat _damageArg;
+
+    // Made with the first caster (at the scene's load), not at the first look through the binocular.
+    static raycastfire() { }
 
     /// <summary>One shot ray per projectile; nothing when the count is below one.</summary>
     public void fire()
@@ -68,22 +73,12 @@ public class raycastfire : Component
 
         hit.Body?.AddForceAtPoint(forward * force, hit.Point);
         SceneObject target = hit.Object;
-        target.SendUpwards("Damage", DamageBox());
+        target.SendUpwards("Damage", _damageArg.Of(damage));
         DrawTracer(hit.Point);
 
         Template? effect = DispatchByTag(target);
         if (effect is not null) PlaceImpact(effect, hit);
         Runtime.System<ShotReplay>().RecordRay(origin, hit.Point, IsZoneTag(target.Tag) ? target : null);
-    }
-
-    // The damage handed to "Damage" receivers, boxed once for as long as the gun's damage stays the same.
-    private object? _damageBox;
-    private static readonly object MeleeDamageBox = MeleeDamage;
-
-    private object DamageBox()
-    {
-        if (_damageBox is not float boxed || BitConverter.SingleToInt32Bits(boxed) != BitConverter.SingleToInt32Bits(damage)) _damageBox = damage;
-        return _damageBox;
     }
 
     /// <summary>A short strike: pushes and sends "Damage" but never wounds an animal zone.</summary>
@@ -96,7 +91,7 @@ public class raycastfire : Component
         Vector3 direction = forward + t.Up * a + t.Right * b;
         if (!Physics.Raycast(t.Position, direction, out RayHit hit, MeleeRange, mask)) return;
         hit.Body?.AddForceAtPoint(forward * MeleeForce, hit.Point);
-        hit.Object.SendUpwards("Damage", MeleeDamageBox);
+        hit.Object.SendUpwards("Damage", MeleeDamage);
     }
 
     /// <summary>Ends the shot flag 2 s after the latest shot of any gun; the clear of an older shot leaves it up.</summary>
@@ -150,22 +145,11 @@ public class raycastfire : Component
     public static string RangeText(float distance) =>
         distance.ToString("####", CultureInfo.InvariantCulture) + "yd";
 
-    // Every whole distance the look-ray can read, made once: the read-out changes as the hunter looks around.
-    private static readonly string[] RangeTexts = MakeRangeTexts();
-
-    private static string[] MakeRangeTexts()
-    {
-        var texts = new string[(int)RangeLookLength + 1];
-        for (int i = 0; i < texts.Length; i++) texts[i] = RangeText(i);
-        return texts;
-    }
-
     private void ShowRange(int rounded)
     {
         if (rounded == _shownRange || BinocularText is null) return;
         _shownRange = rounded;
-        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText
-            : (uint)rounded < (uint)RangeTexts.Length ? RangeTexts[rounded] : RangeText(rounded);
+        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText : RangeTexts[rounded];
     }
 
     private void DrawTracer(Vector3 hitPoint)

@@ -23,7 +23,7 @@ public sealed class BloodIndicator : Component
 
     // Marks are handed out in turn per runtime, so animals wounded one after another differ.
     private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> NextMark = new();
-    // One callback for both look-ups, made with the type: a lambda at the first bleed's look-up would be made then.
+    // One maker for the load and the first bleeding: a lambda's delegate is made at its first use.
     private static readonly ConditionalWeakTable<Runtime, StrongBox<int>>.CreateValueCallback NewCounter = static _ => new StrongBox<int>();
 
     private SceneObject[] _drops = [];
