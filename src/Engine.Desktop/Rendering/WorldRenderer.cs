@@ -481,16 +481,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             MeshRenderer r = list[i];
             if (r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
-            Matrix4x4 m = r.Transform.LocalToWorld;
-            Vector3 s = r.Transform.LossyScale;
+            // Culled by the pose alone: the matrix is made only for what is drawn.
+            Transform t = r.Transform;
+            Vector3 s = t.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            Vector3 center = Vector3.Transform(mesh.BoundsCenter, m);
+            Vector3 center = t.Position + Vector3.Transform(mesh.BoundsCenter * s, t.Rotation);
             float radius = mesh.BoundsRadius * scale;
             if (!view.Sees(center, radius)) continue;
             float d = Vector3.Distance(center, view.Eye) - radius;
             if (d > far) continue;
             Engine.Mesh use = d > detail ? r.FarMesh ?? mesh : d > detail * MeshRenderer.MidShare ? r.MidMesh ?? mesh : mesh;
-            _batches.Add(use, r.Material, GlSpace.ModelMatrix(m));
+            _batches.Add(use, r.Material, GlSpace.ModelMatrix(t.LocalToWorld));
         }
     }
 

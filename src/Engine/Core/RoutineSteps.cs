@@ -7,7 +7,7 @@ namespace Fieldcraft.Engine;
 /// makes a new iterator at every start; a routine that starts at every shot or every step of a chain
 /// is written as one of these instead, so its start allocates nothing. <see cref="Step"/> runs at the
 /// start (step 0) and at each resumption after it, and returns what the routine waits for next, as a
-/// <c>yield return</c> would (<c>null</c> for the next frame, <see cref="WaitFor"/>, an enumerator to run
+/// <c>yield return</c> would (<c>null</c> for the next frame, <see cref="WaitFor(float)"/>, <see cref="WaitFor(Routine)"/>, an enumerator to run
 /// and wait for), or <see cref="End"/> where the routine is over. One body runs one routine at a time;
 /// <see cref="RoutineBodies{T}"/> hands out a free one.
 /// </summary>
@@ -21,6 +21,9 @@ public abstract class RoutineSteps : IEnumerator
     private Routine _run;
     private readonly WaitSeconds _wait = new(0f);
 
+    /// <summary>The routine this body waits for when its step returned the body itself (<see cref="WaitFor(Routine)"/>).</summary>
+    internal Routine WaitingOn { get; private set; }
+
     public object? Current { get; private set; }
 
     /// <summary>Not in a routine: its last one ended or was stopped (or it never ran), and it is not inside a step.</summary>
@@ -32,6 +35,7 @@ public abstract class RoutineSteps : IEnumerator
         _run = run;
         _step = 0;
         Current = null;
+        WaitingOn = default;
     }
 
     public bool MoveNext()
@@ -63,6 +67,13 @@ public abstract class RoutineSteps : IEnumerator
     {
         _wait.Seconds = seconds > 0f ? seconds : 0f;
         return _wait;
+    }
+
+    /// <summary>Waits until <paramref name="routine"/> ends, as yielding its handle would, without boxing the handle.</summary>
+    protected object WaitFor(Routine routine)
+    {
+        WaitingOn = routine;
+        return this;
     }
 
     /// <summary>Runs step <paramref name="step"/> (0 at the start) and says what to wait for before the next one.</summary>

@@ -212,6 +212,9 @@ internal sealed class RoutineRunner
             case Routine other:
                 r.WaitingFor = other;
                 break;
+            case RoutineSteps self when ReferenceEquals(self, body):
+                r.WaitingFor = self.WaitingOn;   // a kept body waits for a handle it holds
+                break;
             case IEnumerator nested:
                 Routine inner = Start(r.Owner!, nested, null);
                 if (r.Run == run) r.WaitingFor = inner;

@@ -35,6 +35,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Room for this many children (a holder that takes copies in play, made at load so it never grows then).</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Increases whenever the world pose may have changed; renderers and colliders compare it to skip work.</summary>
     public int Version { get; private set; }
 

@@ -51,8 +51,8 @@ internal sealed class ColliderGrid
         for (int k = 0; k < SpareSizes; k++) _spare[k].EnsureCapacity(_spare[k].Count + SpareRoom);
     }
 
-    // Arrays kept in stock by size: 4, 8, 16 and 32 long.
-    private static readonly int[] Stock = [SpareRoom, 64, 32, 16];
+    // Arrays kept in stock by size: 4, 8, 16, 32, 64 and 128 long (a herd's zones in one cell).
+    private static readonly int[] Stock = [SpareRoom, 64, 32, 16, 8, 4];
 
     private const int SpareSizes = 8;
     private const int SpareRoom = 256;
@@ -146,6 +146,21 @@ internal sealed class ColliderGrid
         cell.Items[cell.Count++] = c;
     }
 
+    // A cell that a crowd has left goes back to an array of half the size, in the same order, so
+    // the larger one returns to the spares: otherwise every cell a passing animal ever grew would
+    // keep its larger array, and the spares of that size would run out over a long hunt. Only
+    // from the spares: shrinking never allocates.
+    private void Shrink(ref Cell cell)
+    {
+        int k = SizeClass(cell.Items!.Length / 2);
+        if (_spare[k].Count == 0) return;
+        Collider[] smaller = _spare[k].Pop();
+        Array.Copy(cell.Items, smaller, cell.Count);
+        Array.Clear(cell.Items);
+        Give(cell.Items);
+        cell.Items = smaller;
+    }
+
     private Collider[] Take(int length)
     {
         int k = SizeClass(length);
@@ -175,6 +190,7 @@ internal sealed class ColliderGrid
                 Give(cell.Items);
                 cell.Items = null;
             }
+            else if (cell.Count <= cell.Items.Length / 2 && cell.Items.Length > 4) Shrink(ref cell);
             return;
         }
     }

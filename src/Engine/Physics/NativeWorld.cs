@@ -219,6 +219,50 @@ internal sealed class NativeWorld
         }
     }
 
+    /// <summary>
+    /// Shapes for a switched-off body's first life, made at the load, when every solid collider
+    /// of it sits at its object's origin unturned (a spent case's box): such a shape does not
+    /// depend on where the life starts, so it is exactly the one the life would make.
+    /// </summary>
+    public void PrepareShapes(PhysicsBody b, List<Collider> colliders)
+    {
+        if (b.SpareShapes is not null) return;
+        Transform t = b.Transform;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        int solid = 0;
+        foreach (Collider c in colliders)
+        {
+            if (c.IsTrigger) continue;
+            ShapeCore core = c.BuildCore(c.Transform);
+            if (Placement(p, q, ShapeCentre(core), ShapeRotation(core), out _, out _)) return;
+            solid++;
+        }
+        if (solid == 0) return;
+        List<RigidBodyShape> made = _scratch;
+        made.Clear();
+        foreach (Collider c in colliders)
+        {
+            if (c.IsTrigger) continue;
+            ShapeCore core = c.BuildCore(c.Transform);
+            made.Add(MakeShape(core, p, q, ShapeCentre(core), ShapeRotation(core)));
+        }
+        Keep(b, made, 0);
+        made.Clear();
+    }
+
+    /// <summary>
+    /// Library steps while none of our bodies is in it (at a scene's load): statics made since
+    /// the last step fall asleep (the library takes two steps for that), as they would in the
+    /// first steps of play, and the library's per-step tables (the awake bodies' islands, the
+    /// islands falling asleep together) reach their size now rather than at the hunt's first shot.
+    /// </summary>
+    public void Settle(float dt)
+    {
+        Step(dt);
+        Step(dt);
+    }
+
     private RigidBody NewBody()
     {
         RigidBody rb = _world.CreateRigidBody();

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void SceneLoaded()
     {
         _grid.Restock();
+        _restockDue = true;
         var colliders = new List<Collider>();
         Runtime.CollectAll(colliders);
         // A pooled copy's colliders join the world at its first switch-on, in play: their
@@ -57,13 +58,48 @@ public sealed partial class PhysicsWorld : EngineSystem
         var bodies = new List<PhysicsBody>();
         Runtime.CollectAll(bodies);
         _bodies.EnsureCapacity(bodies.Count + SpareColliders);
-        // Each switched-off body (a pooled case waiting for its first shot) gets its library copy from the stock.
+        // Each switched-off body (a pooled case waiting for its first shot) gets its library copy
+        // from the stock, and its shapes and collider list are made now.
         int firstLives = 0;
         foreach (PhysicsBody b in bodies)
         {
-            if (b.WorldIndex < 0 && b.SpareNative is null) firstLives++;
+            if (b.WorldIndex >= 0 || b.SpareNative is not null) continue;
+            firstLives++;
+            OwnColliders(b, _found);
+            b.Colliders.EnsureCapacity(_found.Count);
+            Native.PrepareShapes(b, _found);
+            _found.Clear();
         }
         if (firstLives > 0) Native.Stock(firstLives);
+        Settle();
+    }
+
+    // A library step at a load, before any body of ours is in the library (see NativeWorld.Settle).
+    private void Settle()
+    {
+        if (_bodies.Count == 0) Native.Settle(TimeState.PhysicsStepSeconds);
+    }
+
+    // The colliders that will make a switched-off body's shape when it is switched on: on its
+    // object and its children switched on, without a body of their own.
+    private static void OwnColliders(PhysicsBody b, List<Collider> into)
+    {
+        b.Object.GetComponentsInChildren(into, includeInactive: true);
+        for (int i = into.Count - 1; i >= 0; i--)
+        {
+            Collider c = into[i];
+            if (c is TerrainCollider || c is CharacterMover || c.IsDestroyed || !c.Enabled || !On(c.Transform, b.Transform)
+                || c.Object.GetComponentInParent<PhysicsBody>() != b) into.RemoveAt(i);
+        }
+    }
+
+    private static bool On(Transform t, Transform root)
+    {
+        for (; t != root && t is not null; t = t.Parent!)
+        {
+            if (!t.Object.ActiveSelf) return false;
+        }
+        return true;
     }
 
     private static int CollidersOn(SceneObject o)
@@ -119,7 +155,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.WorldIndex = _terrains.Count;
             _terrains.Add(tc);
             SyncTerrainBounds(tc);
+            // The first ray over the ground reads its blocks' highest points: they are worked out now.
+            tc.Terrain?.Data?.BlockMaxHeights(out _, out _);
             Native.Tiles.Reserve(TerrainTiles.Reserved);
+            Settle();
             return;
         }
         _colliders.Add(c);
@@ -472,13 +511,23 @@ public sealed partial class PhysicsWorld : EngineSystem
             _grid.Insert(c);
         }
         _grid.Restock();
+        _restockDue = true;
     }
+
+    // The scene's colliders switched on in its first frame (after its load) use up the broad
+    // phase's spare cell arrays: they are made up again at the first step after that.
+    private bool _restockDue;
 
     // ---- the step ----
 
     protected internal override void PhysicsStep(float step)
     {
         {
+            if (_restockDue)
+            {
+                _restockDue = false;
+                _grid.Restock();
+            }
             SyncStep();
             NativeWorld native = Native;
             bool anyDynamic = false;

@@ -42,7 +42,15 @@ internal sealed class TerrainTiles
     private long _step;
     private int _generation;
 
-    public TerrainTiles(World world) => _world = world;
+    public TerrainTiles(World world)
+    {
+        _world = world;
+        // The most tiles there can be, and a whole drop of them, without growing in play; the key's
+        // comparer is made now too (the runtime makes it at the first look-up, the hunt's first landing).
+        _ = EqualityComparer<(TerrainCollider, int, int)>.Default;
+        _tiles.EnsureCapacity(MaxTiles + 64);
+        _evict.EnsureCapacity(MaxTiles + 64);
+    }
 
     public int Count => _tiles.Count;
 

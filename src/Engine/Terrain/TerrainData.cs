@@ -169,7 +169,7 @@ public sealed class TerrainData
         blocksX = (cells + b - 1) / b;
         if (_blockMax is null || _blockMaxVersion != Version)
         {
-            _blockMax = new float[blocksX * blocksX];
+            if (_blockMax is null || _blockMax.Length != blocksX * blocksX) _blockMax = new float[blocksX * blocksX];
             _maxHeight = 0f;
             for (int bj = 0; bj < blocksX; bj++)
             {

@@ -13,6 +13,7 @@ public abstract partial class Firearm
     private readonly RoutineBodies<CaseSteps> _cases;
     private readonly RoutineBodies<CycleSteps> _cycles;
     private readonly RoutineBodies<ReloadSteps> _reloads;
+    private readonly RoutineBodies<SideActionSteps> _sideActions;
 
     protected Firearm()
     {
@@ -21,6 +22,7 @@ public abstract partial class Firearm
         _cases = new RoutineBodies<CaseSteps>(() => new CaseSteps(), ready: 2);
         _cycles = new RoutineBodies<CycleSteps>(() => new CycleSteps(this), ready: 2);
         _reloads = new RoutineBodies<ReloadSteps>(() => new ReloadSteps(this));
+        _sideActions = new RoutineBodies<SideActionSteps>(() => new SideActionSteps(this));
     }
 
     /// <summary>One shot: flash, ray, sound, kick and clip; then what follows the shot (a bolt or pump cycle).</summary>
@@ -178,6 +180,42 @@ public abstract partial class Firearm
                     gun.EndReload();
                     return End;
             }
+        }
+    }
+
+    /// <summary>A throw or a strike: the gun is lowered while the holder's clip plays, then the holder goes again.</summary>
+    private sealed class SideActionSteps(Firearm gun) : RoutineSteps
+    {
+        private Transform? _holder;
+        private string _message = "";
+
+        public SideActionSteps Of(Transform? holder, string message)
+        {
+            _holder = holder;
+            _message = message;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                gun.canfire = false;
+                gun.retract = true;
+                if (_holder is not null)
+                {
+                    _holder.Object.SetActive(true);
+                    _holder.Object.Send(_message, null, receiverRequired: true);
+                }
+                ClipPlayer? clips = _holder?.Object.GetComponent<ClipPlayer>();
+                float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
+                return WaitFor(wait);
+            }
+            gun.retract = false;
+            gun.canaim = true;
+            gun.canfire = !gun.DrawnToFire;
+            _holder?.Object.SetActive(false);
+            return End;
         }
     }
 }

@@ -449,23 +449,7 @@ public abstract partial class Firearm : Component
         StartRoutine(SideAction(meleeweapon, nameof(meleeWeapon.melee)));
     }
 
-    private IEnumerator SideAction(Transform? holder, string message)
-    {
-        canfire = false;
-        retract = true;
-        if (holder is not null)
-        {
-            holder.Object.SetActive(true);
-            holder.Object.Send(message, null, receiverRequired: true);
-        }
-        ClipPlayer? clips = holder?.Object.GetComponent<ClipPlayer>();
-        float wait = clips?.Current is { } c ? c.Length / MathF.Max(clips.PlaybackSpeed, 0.01f) : 0f;
-        yield return Wait.Seconds(wait);
-        retract = false;
-        canaim = true;
-        canfire = !DrawnToFire;
-        holder?.Object.SetActive(false);
-    }
+    private IEnumerator SideAction(Transform? holder, string message) => _sideActions.Next().Of(holder, message);
 
     // ---- clips ----
 

@@ -16,6 +16,8 @@ public class Rocket : Component
     public float radius = 5f;
     public float force = 500f;
     public float damage = 100f;
+    // "Damage" takes an object: the figure is boxed once, not at every hit.
+    private BoxedFloat _damageArg;
     public LayerMask mask = LayerMask.DefaultLayers;
     public Template? explosion;
 
@@ -59,7 +61,7 @@ public class Rocket : Component
     private void Strike(RayHit hit)
     {
         hit.Body?.AddForceAtPoint(Vector3.Normalize(Velocity) * force, hit.Point);
-        hit.Object.SendUpwards("Damage", damage);
+        hit.Object.SendUpwards("Damage", _damageArg.Of(damage));
         raycastfire.HitZone(hit.Object);
     }
 }

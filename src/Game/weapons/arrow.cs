@@ -22,6 +22,8 @@ public class arrow : Component
 
     public float speed = 100f;
     public float damage = 50f;
+    // "Damage" takes an object: the figure is boxed once, not at every hit.
+    private BoxedFloat _damageArg;
 
     /// <summary>What the arrow can meet: solids and zones, never the player, the weapon view or other arrows.</summary>
     public LayerMask mask = LayerMask.DefaultLayers.Without(Layers.Player).Without(Layers.WeaponView).Without(Layers.Projectile).Without(Layers.UI);
@@ -153,7 +155,7 @@ public class arrow : Component
         Transform.Position = point;
 
         hit.AttachedBody?.AddForceAtPoint(f * PushFactor, point);
-        target.SendUpwards("Damage", damage);
+        target.SendUpwards("Damage", _damageArg.Of(damage));
         bool zoneHit = raycastfire.HitZone(target);
         (_replay ?? Runtime.System<ShotReplay>()).EndFlight(this, point, zoneHit ? target : null);
         Runtime.System<StuckArrows>().Add(Object);

@@ -37,8 +37,13 @@ public class raycastfire : Component
     public Template? impactnodecal;
     public UiText? BinocularText;
 
-    // The read-out changes only when the rounded distance does, so the look-ray formats no string on most frames.
+    // The read-out changes only when the rounded distance does, and each distance's text is made once.
     private int _shownRange = int.MinValue;
+    private static readonly NumberTexts RangeTexts = new("{0:####}yd", 0, (int)RangeLookLength);
+    private BoxedFloat _damageArg;
+
+    // Made with the first caster (at the scene's load), not at the first look through the binocular.
+    static raycastfire() { }
 
     /// <summary>One shot ray per projectile; nothing when the count is below one.</summary>
     public void fire()
@@ -68,7 +73,7 @@ public class raycastfire : Component
 
         hit.Body?.AddForceAtPoint(forward * force, hit.Point);
         SceneObject target = hit.Object;
-        target.SendUpwards("Damage", damage);
+        target.SendUpwards("Damage", _damageArg.Of(damage));
         DrawTracer(hit.Point);
 
         Template? effect = DispatchByTag(target);
@@ -144,7 +149,7 @@ public class raycastfire : Component
     {
         if (rounded == _shownRange || BinocularText is null) return;
         _shownRange = rounded;
-        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText : RangeText(rounded);
+        BinocularText.Text = rounded == int.MinValue + 1 ? NoRangeText : RangeTexts[rounded];
     }
 
     private void DrawTracer(Vector3 hitPoint)

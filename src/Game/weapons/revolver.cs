@@ -40,18 +40,37 @@ public class revolver : Firearm
         _ => reloadAnim,
     } ?? reloadAnim;
 
-    protected override IEnumerator ReloadRoutine()
+    protected override IEnumerator ReloadRoutine() => _reloads.Next();
+
+    private readonly RoutineBodies<ChamberReload> _reloads;
+
+    public revolver() => _reloads = new RoutineBodies<ChamberReload>(() => new ChamberReload(this));
+
+    /// <summary>The clip for the empty chambers; the refill and the cartridges shown at half of it.</summary>
+    private sealed class ChamberReload(revolver gun) : RoutineSteps
     {
-        AnimationClip? clip = ReloadClipFor(clipSize - currentammo);
-        myAudioSource?.PlayOneShot(reloadSound, 1f);
-        PlayClip(clip);
-        BeginReload();
-        float half = LengthOf(clip) * 0.5f;
-        yield return Wait.Seconds(half);
-        Refill();
-        ShowCartridges();
-        yield return Wait.Seconds(half);
-        EndReload();
+        private float _half;
+
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    AnimationClip? clip = gun.ReloadClipFor(gun.clipSize - gun.currentammo);
+                    gun.myAudioSource?.PlayOneShot(gun.reloadSound, 1f);
+                    gun.PlayClip(clip);
+                    gun.BeginReload();
+                    _half = gun.LengthOf(clip) * 0.5f;
+                    return WaitFor(_half);
+                case 1:
+                    gun.Refill();
+                    gun.ShowCartridges();
+                    return WaitFor(_half);
+                default:
+                    gun.EndReload();
+                    return End;
+            }
+        }
     }
 
     protected override void OnStart()

@@ -81,7 +81,14 @@ public class weaponselector : Component
 
     private readonly RoutineBodies<SlotSwitch> _switches;
 
-    public weaponselector() => _switches = new RoutineBodies<SlotSwitch>(() => new SlotSwitch(this), ready: 0);
+    // One ladder change runs at a time (_ladderRoutinePending).
+    private readonly LadderSteps _ladderSwitch;
+
+    public weaponselector()
+    {
+        _switches = new RoutineBodies<SlotSwitch>(() => new SlotSwitch(this), ready: 0);
+        _ladderSwitch = new LadderSteps(this);
+    }
 
     protected override void OnCreate()
     {
@@ -316,13 +323,29 @@ public class weaponselector : Component
     }
 
     // The climb lowers the gun that is up and raises that same gun afterwards; with none up it does neither.
-    private IEnumerator LadderSwitch(bool hide)
+    private IEnumerator LadderSwitch(bool hide) => _ladderSwitch.Of(hide);
+
+    private sealed class LadderSteps(weaponselector s) : RoutineSteps
     {
-        if (hide) _ladderWeapon = GunInHand();
-        Routine r = StartRoutine(hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), _ladderWeapon);
-        yield return r;
-        oldhideweapons = hide;
-        _ladderRoutinePending = false;
+        private bool _hide;
+
+        public LadderSteps Of(bool hide)
+        {
+            _hide = hide;
+            return this;
+        }
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                if (_hide) s._ladderWeapon = s.GunInHand();
+                return WaitFor(s.StartRoutine(_hide ? nameof(hidecurrentWeapon) : nameof(unhidecurrentWeapon), s._ladderWeapon));
+            }
+            s.oldhideweapons = _hide;
+            s._ladderRoutinePending = false;
+            return End;
+        }
     }
 
     private void ShowAmmo()

@@ -68,7 +68,6 @@ public sealed class AICharacterControl : Component
     // The template's starting health, so a body taken again from the pool comes back whole.
     private int _templateHealth;
     private bool _settleHome;
-    [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
     /// <summary>How finely this animal is stepped, posed and hit-tested at its distance from the hunter.</summary>
     public AnimalDetail Detail { get; } = new();
@@ -219,7 +218,7 @@ public sealed class AICharacterControl : Component
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = true;
         // A fallen body's zones would stand in front of the body collider (legs sticking out); they
         // take no more hits anyway, so they step aside and the look-ray meets the body itself.
-        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        List<Hitbox_Damage> zones = ZoneSearch.Buffer;
         Object.GetComponentsInChildren(zones, includeInactive: true);
         foreach (Hitbox_Damage zone in zones)
         {
@@ -327,7 +326,7 @@ public sealed class AICharacterControl : Component
         Detail.Reset(Object, agent, m_Animator);
         if (_capsuleCollider is not null) _capsuleCollider.Enabled = false;
         // One buffer for every reuse: the spawner's tick takes copies from the pool without allocating.
-        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        List<Hitbox_Damage> zones = ZoneSearch.Buffer;
         Object.GetComponentsInChildren(zones, includeInactive: true);
         foreach (Hitbox_Damage zone in zones)
         {

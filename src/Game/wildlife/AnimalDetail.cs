@@ -31,7 +31,6 @@ public sealed class AnimalDetail
     public const float ZoneResyncTurn = 30f;
     private static readonly float ResyncTurnCos = MathF.Cos(ZoneResyncTurn * MathF.PI / 180f);
 
-    [ThreadStatic] private static List<Hitbox_Damage>? _search;
     private readonly List<Collider> _zones = new(4);
     private bool _zonesFound;
     private bool _zonesOff;
@@ -123,7 +122,7 @@ public sealed class AnimalDetail
         if (_zonesFound) return;
         _zonesFound = true;
         // One search buffer for every animal: a crowd crossing into the far band allocates nothing for it.
-        List<Hitbox_Damage> zones = _search ??= new List<Hitbox_Damage>();
+        List<Hitbox_Damage> zones = ZoneSearch.Buffer;
         animal.GetComponentsInChildren(zones, includeInactive: true);
         foreach (Hitbox_Damage z in zones)
         {

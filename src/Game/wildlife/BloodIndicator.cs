@@ -23,6 +23,8 @@ public sealed class BloodIndicator : Component
 
     // Marks are handed out in turn per runtime, so animals wounded one after another differ.
     private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> NextMark = new();
+    // One maker for the load and the first bleeding: a lambda's delegate is made at its first use.
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<int>>.CreateValueCallback NewCounter = static _ => new StrongBox<int>();
 
     private SceneObject[] _drops = [];
     private float[] _fellAt = [];
@@ -49,14 +51,14 @@ public sealed class BloodIndicator : Component
     /// Makes the runtime's mark counter while the scene loads: the first animal to bleed would
     /// otherwise make it (and this type's table of counters) in the middle of a hunt.
     /// </summary>
-    public static void ReadyMarks(Runtime rt) => NextMark.GetValue(rt, static _ => new StrongBox<int>());
+    public static void ReadyMarks(Runtime rt) => NextMark.GetValue(rt, NewCounter);
 
     /// <summary>A new life (the body was taken again from the pool) bleeds under a new mark.</summary>
     public void ForgetMark() => Mark = -1;
 
     protected override void OnEnable()
     {
-        if (Mark < 0) Mark = NextMark.GetValue(Runtime, static _ => new StrongBox<int>()).Value++;
+        if (Mark < 0) Mark = NextMark.GetValue(Runtime, NewCounter).Value++;
         _hasLast = false;
         Drip();
     }

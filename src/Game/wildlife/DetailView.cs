@@ -19,6 +19,12 @@ internal static class DetailView
     [ThreadStatic] private static Vector3 _eye, _forward;
     [ThreadStatic] private static float _zoom, _cosCone;
 
+    /// <summary>Makes this thread's storage of the sample (at a scene's load, not at the first far animal).</summary>
+    public static void Ready(Runtime rt)
+    {
+        if (!ReferenceEquals(_runtime, rt)) _frame = rt.Time.Frame - 1;
+    }
+
     /// <summary>The distance the animal at <paramref name="at"/> looks from the hunter's view.</summary>
     public static float Seen(Runtime rt, Vector3 at, float distance)
     {

@@ -65,7 +65,6 @@ public sealed class SimpleAI : Component
     /// <summary>How finely this animal is stepped, posed and hit-tested at its distance from the hunter.</summary>
     public AnimalDetail Detail { get; } = new();
     // One buffer for every reuse: taking a copy from the pool allocates nothing.
-    [ThreadStatic] private static List<Hitbox_Damage>? _zoneBuffer;
 
     protected override void OnCreate() => _templateHealth = AnimalHealth;
 
@@ -302,7 +301,7 @@ public sealed class SimpleAI : Component
 
     private void SetZones(bool on)
     {
-        List<Hitbox_Damage> zones = _zoneBuffer ??= new List<Hitbox_Damage>();
+        List<Hitbox_Damage> zones = ZoneSearch.Buffer;
         Object.GetComponentsInChildren(zones, includeInactive: true);
         foreach (Hitbox_Damage zone in zones)
         {

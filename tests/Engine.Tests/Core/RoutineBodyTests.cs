@@ -31,6 +31,20 @@ public class RoutineBodyTests
         }
     }
 
+    // Starts a countdown by name and waits for its end, as an iterator yielding the handle would.
+    private sealed class Follower(Blinker owner, int n) : RoutineSteps
+    {
+        protected override object? Step(int step)
+        {
+            if (step > 0)
+            {
+                owner.Log.Add((-1, -1));
+                return End;
+            }
+            return WaitFor(owner.StartRoutine(nameof(Blinker.Blink), n));
+        }
+    }
+
     private sealed class Blinker : Component
     {
         public readonly List<(int Step, int Left)> Log = new();
@@ -127,5 +141,29 @@ public class RoutineBodyTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(4 * 2 + 100 * (2 + 3), b.Log.Count);
+    }
+
+    [Fact]
+    public void A_body_waiting_for_a_handle_resumes_in_the_frame_an_iterator_yielding_it_would()
+    {
+        using var w = new World(frameTime: 0.1f);
+        var kept = w.Add<Blinker>();
+        var iterated = w.Add<Blinker>();
+        IEnumerator Follow(int n)
+        {
+            yield return iterated.StartRoutine(nameof(Blinker.Blink), n);
+            iterated.Log.Add((-1, -1));
+        }
+        foreach (int n in new[] { 0, 2 })
+        {
+            kept.StartRoutine(new Follower(kept, n));
+            iterated.StartRoutine(Follow(n));
+            for (int frame = 0; frame < 5; frame++)
+            {
+                Assert.Equal(iterated.Log, kept.Log);
+                w.Step();
+            }
+        }
+        Assert.Equal(new[] { (0, 0), (-1, -1), (0, 2), (1, 1), (2, 0), (-1, -1) }, kept.Log);
     }
 }

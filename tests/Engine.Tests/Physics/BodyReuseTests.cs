@@ -10,15 +10,19 @@ public class BodyReuseTests
 
     // A case-like object: a box on the body's object and a ball on a child, off the centre.
     // Made switched off, it waits as a pooled copy does for its first life.
-    private static PhysicsBody MakeCase(PhysicsFixture f, bool active = true, bool probe = true)
+    // Without its tip it is one box at its origin, as a spent case is.
+    private static PhysicsBody MakeCase(PhysicsFixture f, bool active = true, bool probe = true, bool tip = true)
     {
         SceneObject o = f.W.Object("Case");
         if (!active) o.SetActive(false);
         o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.4f, 1.2f));
-        SceneObject tip = f.W.Object("Tip");
-        tip.Transform.SetParent(o.Transform, false);
-        tip.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        tip.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        if (tip)
+        {
+            SceneObject end = f.W.Object("Tip");
+            end.Transform.SetParent(o.Transform, false);
+            end.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+            end.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        }
         if (probe) o.AddComponent<ContactProbe>();
         return o.AddComponent<PhysicsBody>(b => { b.Mass = 0.01f; b.Drag = 0.1f; });
     }
@@ -116,13 +120,16 @@ public class BodyReuseTests
         Assert.Equal(expected.Landings, again.Landings);
     }
 
-    [Fact]
-    public void A_first_life_on_a_library_body_made_at_the_load_moves_as_on_a_new_one()
+    // A case of one box gets its shape made at the load too; one with a part off its origin does not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_life_on_a_library_body_made_at_the_load_moves_as_on_a_new_one(bool tip)
     {
         // Loaded before the case exists: nothing to stock, its first life makes a library body.
         using PhysicsFixture fresh = Yard();
         fresh.Physics.SceneLoaded();
-        PhysicsBody made = MakeCase(fresh, active: false);
+        PhysicsBody made = MakeCase(fresh, active: false, tip: tip);
         fresh.W.Step(60);
         made.Object.SetActive(true);
         Life expected = Throw(fresh, made);
@@ -130,12 +137,16 @@ public class BodyReuseTests
         // Loaded with the case waiting switched off: a library body is made for it at the load,
         // and waits, stepped by the library, until the case's first life takes it.
         using PhysicsFixture stocked = Yard();
-        PhysicsBody waiting = MakeCase(stocked, active: false);
+        PhysicsBody waiting = MakeCase(stocked, active: false, tip: tip);
+        waiting.Transform.SetPositionAndRotation(new Vector3(-20f, 3f, 7f), Quaternion.CreateFromYawPitchRoll(1f, 0.2f, 0f));
         stocked.Physics.SceneLoaded();
         Assert.Equal(1, stocked.Physics.Native.SpareCount);
+        object? shape = waiting.SpareShapes;
+        Assert.Equal(tip, shape is null);
         stocked.W.Step(60);
         waiting.Object.SetActive(true);
         Assert.Equal(0, stocked.Physics.Native.SpareCount);
+        if (!tip) Assert.Same(shape, ((Jitter2.Dynamics.RigidBody)waiting.Native!).Shapes[0]);
         Life first = Throw(stocked, waiting);
 
         Assert.True(expected.Landings > 0);

@@ -19,7 +19,7 @@ public sealed partial class MessageLintTests
     private static partial Regex StringConstant();
 
     // Sends whose name arrives in a parameter; every caller passes nameof(...), which the compiler checks.
-    private static readonly (string File, string Argument)[] Forwarders = [("weapons/Firearm.cs", "message")];
+    private static readonly (string File, string Argument)[] Forwarders = [("weapons/Firearm.Routines.cs", "_message")];
 
     [Fact]
     public void Every_message_name_the_game_sends_has_a_receiver_in_the_game()

@@ -286,6 +286,7 @@ public class ShotResolutionTests
     }
 
     [Theory]
+    [InlineData(7f, "7yd")]
     [InlineData(250.4f, "250yd")]
     [InlineData(299f, "299yd")]
     [InlineData(320f, "N/A")]

@@ -46,7 +46,7 @@ public static class MainSceneBuilder
         SpawnerResources.Register(rt.Templates);
         SceneObject spawner = new(rt, "TorvinSpawner");
         spawner.SetActive(false);
-        SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
+        PellamSystem spawning = SpawnerAuthoring.Configure(spawner, chosen, content.Land.Data, player.Root.Transform);
         BloodMarks.ReadyAtLoad(rt.Rendering);
         BloodIndicator.ReadyMarks(rt);
         // A close click clears a dead bird (small game gives no trophy).
@@ -100,6 +100,7 @@ public static class MainSceneBuilder
         });
         // Breathing is left out: the player fades it in and out itself.
         manager.SoundSfx = [player.Footsteps, player.Voice, hud.TikSound, hud.EyeViewSound];
+        spawning.ReadyAtLoad();
         yield return 1f;
     }
 

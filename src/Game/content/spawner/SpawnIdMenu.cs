@@ -15,7 +15,7 @@ public static class SpawnIdMenu
     public static SceneObject Build(Runtime rt)
     {
         SceneObject canvas = UiKit.Canvas(rt, PellamSystem.UiResource, SortOrder);
-        List<string> ids = KnownIds(PellamSystem.Instance);
+        List<string> ids = KnownIds(PellamSystem.MenuFor ?? PellamSystem.Instance);
         int rows = (ids.Count + 1) / 2;
         float height = 150f + rows * 44f;
         // On the right under the ammunition, clear of the power-ups on the left.

@@ -83,6 +83,7 @@ public static class SpawnerAuthoring
     /// </summary>
     public static PellamSystem Configure(SceneObject spawner, int environment, TerrainData ground, Transform player)
     {
+        ZoneSearch.Ready(spawner.Runtime);
         var records = new Dictionary<string, PellamObject>(StringComparer.Ordinal);
         PellamObject Record(string name)
         {
@@ -139,6 +140,11 @@ public static class SpawnerAuthoring
                 biome.CreaturesToSpawn.Add(r);
                 biome.CreaturesSpawnId.Add(r.SpawnID);
             }
+            // The rarity lists the spawner sorts its species into when the hunt switches it on: room for all of them now.
+            foreach (List<PellamObject> rarity in new[] { biome.CommonWildlife, biome.UncommonWildlife, biome.RareWildlife, biome.UltraRareWildlife })
+                rarity.EnsureCapacity(spec.Wildlife.Length);
+            foreach (List<PellamObject> rarity in new[] { biome.CommonCreatures, biome.UncommonCreatures, biome.RareCreatures, biome.UltraRareCreatures })
+                rarity.EnsureCapacity(spec.Creatures.Length);
             biomes.Add(biome);
             lists.Add(species);
         }
@@ -152,6 +158,10 @@ public static class SpawnerAuthoring
             if (r.ObjectToSpawn is { } template) fills.Add((template, r.MaxPopulation + r.MaxGroupAmount));
         }
         PellamPool.Preload(fills);
+        // Every placed animal hangs under the spawner.
+        int copies = 0;
+        foreach ((Template _, int n) in fills) copies += n;
+        spawner.Transform.ReserveChildren(copies + 8);
 
         return spawner.AddComponent<PellamSystem>(s =>
         {

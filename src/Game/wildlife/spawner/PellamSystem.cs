@@ -94,7 +94,7 @@ public sealed class PellamSystem : Component
     {
         Instance = this;
         Template? checker = Runtime.Templates.Get(TerrainInfoResource);
-        if (checker is not null) m_InstancedChecker = Runtime.Instantiate(checker, Vector3.Zero, Quaternion.Identity, null);
+        if (checker is not null && m_InstancedChecker is null) m_InstancedChecker = Runtime.Instantiate(checker, Vector3.Zero, Quaternion.Identity, null);
         SpawnNode = Runtime.Templates.Get(SpawnNodeResource);
         m_TerrainInfo = m_InstancedChecker?.GetComponent<TerrainInfo>();
         if (m_TerrainInfo is null)
@@ -129,7 +129,7 @@ public sealed class PellamSystem : Component
             while (BiomeList.Count < Biome.Count) BiomeList.Add(new SpawnableObjects());
         }
 
-        ObjectPool = Object.CreateChild(ObjectPoolName);
+        ObjectPool ??= Object.CreateChild(ObjectPoolName);
         if (m_TerrainInfo is not null)
         {
             m_TerrainInfo.TerrainType = TerrainType;
@@ -144,6 +144,24 @@ public sealed class PellamSystem : Component
     }
 
     protected override void OnStart() => StartRoutine(InitializePellam());
+
+    /// <summary>
+    /// Builds, while the scene loads, the objects the spawner makes when the hunt first switches it
+    /// on (its terrain sampler, the spawn-by-identifier panel, its pool holder, its tick's wait), which would otherwise be built in
+    /// the hunt's first second; the switch-on then finds them made. Called last in the scene's
+    /// build, so every other object keeps the number it had.
+    /// </summary>
+    public void ReadyAtLoad()
+    {
+        if (m_InstancedChecker is null && Runtime.Templates.Get(TerrainInfoResource) is { } checker)
+            m_InstancedChecker = Runtime.Instantiate(checker, Vector3.Zero, Quaternion.Identity, null);
+        if (UseSpawnIDs == UseSpawnIDsEnum.Yes && SpawnIDMenu is null) BuildSpawnIdMenu();
+        ObjectPool ??= Object.CreateChild(ObjectPoolName);
+        _ = TickWait();
+    }
+
+    /// <summary>The spawner whose panel is being built (the panel lists its species).</summary>
+    [ThreadStatic] internal static PellamSystem? MenuFor;
 
     protected override void OnDestroy()
     {
@@ -162,7 +180,7 @@ public sealed class PellamSystem : Component
             }
         }
         AssignRarityCategories();
-        if (UseSpawnIDs == UseSpawnIDsEnum.Yes) BuildSpawnIdMenu();
+        if (UseSpawnIDs == UseSpawnIDsEnum.Yes && SpawnIDMenu is null) BuildSpawnIdMenu();
 
         if (PlayerTransformType == PlayerTransformTypeEnum.Instantiated)
         {
@@ -481,7 +499,10 @@ public sealed class PellamSystem : Component
             Log.Error("The resource \"" + UiResource + "\" could not be loaded; there is no spawn-by-identifier menu.");
             return;
         }
-        SceneObject menu = Runtime.Instantiate(ui, Vector3.Zero, Quaternion.Identity, null);
+        SceneObject menu;
+        MenuFor = this;
+        try { menu = Runtime.Instantiate(ui, Vector3.Zero, Quaternion.Identity, null); }
+        finally { MenuFor = null; }
         foreach (UiText t in menu.GetComponentsInChildren<UiText>(includeInactive: true))
         {
             if (t.Object.Name == InputTextName) InputText = t;
