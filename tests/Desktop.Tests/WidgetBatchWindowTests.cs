@@ -108,6 +108,55 @@ public class WidgetBatchWindowTests
         }
     }
 
+    [WindowFact]
+    public unsafe void Settled_shapes_drawn_from_kept_pixels_look_exactly_as_drawn_as_shapes()
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        _ = new SampleWidgetPanel(rt);   // see-through panels over a gradient, buttons, icons, a slider, a radial gauge
+        using var window = new DeviceWindow(_window, rt, 1280, 720, Color.Black);
+        Image asShapes = window.FrameAndCapture();
+        Assert.Equal(0, window.Ui.KeptShapes);
+        window.Frames(3);
+        Image fromKept = window.FrameAndCapture();
+        try
+        {
+            Assert.InRange(window.Ui.KeptShapes, 15, 200);
+            int differ = 0;
+            Color* a = (Color*)asShapes.Data, b = (Color*)fromKept.Data;
+            for (int i = 0; i < asShapes.Width * asShapes.Height; i++)
+            {
+                if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B) differ++;
+            }
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            Raylib.UnloadImage(asShapes);
+            Raylib.UnloadImage(fromKept);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_shape_that_moves_every_frame_is_never_kept(bool moves, int kept)
+    {
+        using var log = new TestLog();
+        using var rt = new Runtime(1, log: log.Log);
+        var canvas = new SceneObject(rt, "Canvas");
+        canvas.AddComponent<UiCanvas>();
+        SceneObject panel = Child(canvas, "Panel", new Vector2(100, 100), new Vector2(200, 80));
+        panel.AddComponent<UiPanel>(p => { p.Color = new ColorRgba(30, 40, 50, 200); p.CornerRadius = 16f; });
+        using var window = new DeviceWindow(_window, rt, 1280, 720, Color.Black);
+        for (int i = 0; i < 6; i++)
+        {
+            if (moves) panel.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(100 + 3 * i, 100), new Vector2(200, 80));
+            window.Frames(1);
+        }
+        Assert.Equal(kept, window.Ui.KeptShapes);
+    }
+
     private static byte[] ReadFont()
     {
         using Stream s = typeof(DesktopUiLayer).Assembly.GetManifestResourceStream("Fieldcraft.Assets.DejaVuSans.ttf")!;

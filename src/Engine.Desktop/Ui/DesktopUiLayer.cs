@@ -9,6 +9,7 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
     private readonly FontSet _fonts;
     private readonly TextureCache _textures = new();
     private readonly UiPainter _painter;
+    private readonly ShapeCache _shapes;
     // The widgets' own batch: its draw list can be read before it goes to GL.
     private RenderBatch* _batch;
     private bool _loaded;
@@ -17,6 +18,7 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
     {
         _fonts = new FontSet(_atlas);
         _painter = new UiPainter(_fonts, _textures);
+        _shapes = new ShapeCache(_atlas);
     }
 
     /// <summary>
@@ -24,6 +26,9 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
     /// glyph and shape picture, a widget's own picture); software GL spends about 5 µs on each.
     /// </summary>
     public int LastDraws { get; private set; }
+
+    /// <summary>Widget shapes drawn from kept pixels (one quad each) rather than as shapes.</summary>
+    public int KeptShapes => _shapes.Kept;
 
     public void Load(Runtime runtime)
     {
@@ -57,11 +62,15 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
         Texture2D shapes = Raylib.GetShapesTexture();
         Rectangle shapesRect = Raylib.GetShapesTextureRectangle();
         if (_atlas.Ready) Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
+        _shapes.BeginFrame(width, height);
+        UiPainter.Shapes = _atlas.Ready ? _shapes : null;
         IReadOnlyList<UiElement> list = ui.DrawList;
         for (int i = 0; i < list.Count; i++) _painter.Draw(list[i], runtime.Log);
-        Raylib.SetShapesTexture(shapes, shapesRect);
+        UiPainter.Shapes = null;
         LastDraws = Draws(_batch);
         Rlgl.SetRenderBatchActive(null);   // sends the widgets' batch and goes back to the default one
+        _shapes.EndFrame();
+        Raylib.SetShapesTexture(shapes, shapesRect);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -82,6 +91,7 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
     public void Unload()
     {
         _painter.Unload();
+        _shapes.Unload();
         _fonts.Unload();
         _atlas.Unload();
         _textures.Unload();

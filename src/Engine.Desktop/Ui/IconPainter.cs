@@ -30,7 +30,7 @@ internal static class IconPainter
                     Raylib.DrawRectangleRec(Rect(a, b), c);
                     break;
                 case IconShapeKind.RoundedRect:
-                    UiPainter.RoundedRect(Rect(a, b), s.Size * side, c);
+                    UiPainter.RoundedRect(Rect(a, b), s.Size * side, c, keep: false);
                     break;
                 case IconShapeKind.Triangle:
                     UiPainter.Triangle(a, b, origin + s.C * side, c);

@@ -13,13 +13,20 @@ namespace Fieldcraft.Engine.Desktop;
 internal sealed unsafe class UiAtlas
 {
     public const int Width = 1024, Height = 2048;
+    // Glyphs take the rows above, kept widget shapes (ShapeCache) the rows from here down.
+    public const int MaskTop = 1280;
     private const int WhiteSide = 8;
     private Texture2D _texture;
     private int _shelfY, _shelfX, _shelfHeight;
+    private int _maskY = MaskTop, _maskX, _maskHeight;
+    private RenderTexture2D _target;
     private byte[] _pixels = new byte[64 * 64 * 4];
 
     public bool Ready => _texture.Id != 0;
     public Texture2D Texture => _texture;
+
+    /// <summary>The atlas as a target to draw into (no depth), for kept widget shapes; Id 0 when it could not be made.</summary>
+    public RenderTexture2D Target => _target;
 
     /// <summary>The inner part of the white block: shapes sample it, and bilinear filtering there reads only white.</summary>
     public Rectangle White { get; private set; }
@@ -38,6 +45,7 @@ internal sealed unsafe class UiAtlas
         Fill(Width, strip, 0);
         for (int row = 0; row < Height; row += strip) Upload(0, row, Width, strip);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _target = TargetFor(_texture);
         if (!TryPlace(WhiteSide, WhiteSide, out int x, out int y)) return;
         Fill(WhiteSide, WhiteSide, 255);
         Upload(x, y, WhiteSide, WhiteSide);
@@ -104,22 +112,48 @@ internal sealed unsafe class UiAtlas
         return true;
     }
 
+    private bool TryPlace(int w, int h, out int x, out int y) => Shelf(ref _shelfY, ref _shelfX, ref _shelfHeight, MaskTop, w, h, out x, out y);
+
+    /// <summary>A target that draws into <paramref name="texture"/> (colour only, no depth); Id 0 when GL refuses it.</summary>
+    public static RenderTexture2D TargetFor(Texture2D texture)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(fbo)) return new RenderTexture2D { Id = fbo, Texture = texture };
+        Rlgl.UnloadFramebuffer(fbo);
+        return default;
+    }
+
+    /// <summary>Whether a box of this size could ever have room among the kept shapes.</summary>
+    public static bool MaskFits(int w, int h) => w <= Width && h <= Height - MaskTop;
+
+    /// <summary>Room for a kept widget shape's box in the rows below the glyphs.</summary>
+    public bool TryPlaceMask(int w, int h, out int x, out int y) => Shelf(ref _maskY, ref _maskX, ref _maskHeight, Height, w, h, out x, out y);
+
+    /// <summary>Gives the kept shapes' rows back (their texels are overwritten as boxes are copied in).</summary>
+    public void ClearMasks()
+    {
+        _maskY = MaskTop;
+        _maskX = _maskHeight = 0;
+    }
+
     // Shelves: a box goes at the end of the current row, or starts a new row under it.
-    private bool TryPlace(int w, int h, out int x, out int y)
+    private static bool Shelf(ref int shelfY, ref int shelfX, ref int shelfHeight, int bottom, int w, int h, out int x, out int y)
     {
         x = y = 0;
-        if (w > Width || h > Height) return false;
-        if (_shelfX + w > Width)
+        if (w > Width) return false;
+        if (shelfX + w > Width)
         {
-            _shelfY += _shelfHeight;
-            _shelfX = 0;
-            _shelfHeight = 0;
+            shelfY += shelfHeight;
+            shelfX = 0;
+            shelfHeight = 0;
         }
-        if (_shelfY + h > Height) return false;
-        x = _shelfX;
-        y = _shelfY;
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
+        if (shelfY + h > bottom) return false;
+        x = shelfX;
+        y = shelfY;
+        shelfX += w;
+        shelfHeight = Math.Max(shelfHeight, h);
         return true;
     }
 
@@ -138,8 +172,11 @@ internal sealed unsafe class UiAtlas
 
     public void Unload()
     {
+        if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
         if (Ready) Raylib.UnloadTexture(_texture);
         _texture = default;
         _shelfX = _shelfY = _shelfHeight = 0;
+        ClearMasks();
     }
 }

@@ -121,6 +121,7 @@ internal sealed class UiPainter
                 return;
             }
             bool clip = fill < 1f;
+            if (!clip && Shapes?.TryIcon(icon, area, tint) == true) return;
             if (clip) Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width * fill), (int)MathF.Ceiling(area.Height));
             IconPainter.Draw(icon, area, tint);
             if (clip) Raylib.EndScissorMode();
@@ -155,11 +156,22 @@ internal sealed class UiPainter
 
     public void Unload() => _icons.Unload();
 
-    public static void RoundedRect(Rectangle r, float radius, Color c)
+    /// <summary>Settled shapes drawn from kept pixels; set only while the widgets are drawn.</summary>
+    internal static ShapeCache? Shapes { get; set; }
+
+    /// <summary>A rounded rectangle; <paramref name="keep"/> false for one that is part of an icon (the icon is kept whole).</summary>
+    public static void RoundedRect(Rectangle r, float radius, Color c, bool keep = true)
     {
         if (c.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, c);
-        else Raylib.DrawRectangleRounded(r, Roundness(new RectF(r.X, r.Y, r.Width, r.Height), radius), Segments(radius), c);
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, c);
+            return;
+        }
+        float roundness = Roundness(new RectF(r.X, r.Y, r.Width, r.Height), radius);
+        int segments = Segments(radius);
+        if (keep && Shapes?.TryRoundedRect(r, roundness, segments, c) == true) return;
+        Raylib.DrawRectangleRounded(r, roundness, segments, c);
     }
 
     /// <summary>

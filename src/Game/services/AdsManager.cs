@@ -48,6 +48,14 @@ public partial class AdsManager : Component
     protected override void OnStart()
     {
         Write("quarn-script: quarn version" + MediationService.PluginVersion);
+        // The failure lines made before anything can fail, for every error the network reports.
+        foreach (MediationError error in Sdk.Errors)
+        {
+            RewardedVideoAdShowFailedLine(error);
+            InterstitialAdLoadFailedLine(error);
+            InterstitialAdShowFailedLine(error);
+            BannerAdLoadFailedLine(error);
+        }
         Sdk.Init(AppKey);
         LoadInterstitial();
     }
@@ -100,8 +108,7 @@ public partial class AdsManager : Component
         RemoteValues.Instance?.GiveReward();
     }
 
-    public void RewardedVideoAdShowFailedEvent(MediationError error) =>
-        Write(_lines.For(nameof(RewardedVideoAdShowFailedEvent), error, static (_, e) => Prefix + "RewardedVideoAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description));
+    public void RewardedVideoAdShowFailedEvent(MediationError error) => Write(RewardedVideoAdShowFailedLine(error));
 
     public void RewardedVideoAdClickedEvent(Placement placement) =>
         Write(_lines.For(nameof(RewardedVideoAdClickedEvent), placement, static (_, p) => Prefix + "RewardedVideoAdClickedEvent, name = " + p.RewardName));
@@ -110,14 +117,12 @@ public partial class AdsManager : Component
 
     public void InterstitialAdReadyEvent() { }
 
-    public void InterstitialAdLoadFailedEvent(MediationError error) =>
-        Write(_lines.For(nameof(InterstitialAdLoadFailedEvent), error, static (_, e) => Prefix + "InterstitialAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description));
+    public void InterstitialAdLoadFailedEvent(MediationError error) => Write(InterstitialAdLoadFailedLine(error));
 
     // The next interstitial is asked for as soon as one is on screen.
     public void InterstitialAdShowSucceededEvent() => LoadInterstitial();
 
-    public void InterstitialAdShowFailedEvent(MediationError error) =>
-        Write(_lines.For(nameof(InterstitialAdShowFailedEvent), error, static (_, e) => Prefix + "InterstitialAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description));
+    public void InterstitialAdShowFailedEvent(MediationError error) => Write(InterstitialAdShowFailedLine(error));
 
     public void InterstitialAdClickedEvent() { }
     public void InterstitialAdOpenedEvent() { }
@@ -127,8 +132,7 @@ public partial class AdsManager : Component
 
     public void BannerAdLoadedEvent() { }
 
-    public void BannerAdLoadFailedEvent(MediationError error) =>
-        Write(_lines.For(nameof(BannerAdLoadFailedEvent), error, static (_, e) => Prefix + "BannerAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description));
+    public void BannerAdLoadFailedEvent(MediationError error) => Write(BannerAdLoadFailedLine(error));
 
     public void BannerAdClickedEvent() { }
     public void BannerAdScreenPresentedEvent() { }
@@ -142,6 +146,18 @@ public partial class AdsManager : Component
         Write(data is null ? ImpressionText : data.Describe(ImpressionText));
         Write(data is null ? ImpressionDataText : data.DescribeAllData(ImpressionDataText));
     }
+
+    private string RewardedVideoAdShowFailedLine(MediationError error) =>
+        _lines.For(nameof(RewardedVideoAdShowFailedEvent), error, static (_, e) => Prefix + "RewardedVideoAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description);
+
+    private string InterstitialAdLoadFailedLine(MediationError error) =>
+        _lines.For(nameof(InterstitialAdLoadFailedEvent), error, static (_, e) => Prefix + "InterstitialAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description);
+
+    private string InterstitialAdShowFailedLine(MediationError error) =>
+        _lines.For(nameof(InterstitialAdShowFailedEvent), error, static (_, e) => Prefix + "InterstitialAdShowFailedEvent, code :  " + Int(e.Code) + ", description : " + e.Description);
+
+    private string BannerAdLoadFailedLine(MediationError error) =>
+        _lines.For(nameof(BannerAdLoadFailedEvent), error, static (_, e) => Prefix + "BannerAdLoadFailedEvent, code: " + Int(e.Code) + ", description : " + e.Description);
 
     private string RewardedLine(Placement placement) =>
         _lines.For(nameof(RewardedVideoAdRewardedEvent), placement, static (_, p) => Prefix + "RewardedVideoAdRewardedEvent, amount = " + Int(p.RewardAmount) + " name = " + p.RewardName);

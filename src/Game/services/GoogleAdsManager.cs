@@ -43,6 +43,9 @@ public partial class GoogleAdsManager : Component
     private const string InterstitialLoadedText = "Interstitial ad loaded with response : ";
     private const string RewardedLoadedText = "Rewarded ad loaded with response : ";
     private const string InterstitialFailedText = "Interstitial ad failed to load an ad with error : ";
+    private const string RewardedFailedText = "Rewarded ad failed to load an ad with error : ";
+    private const string BannerFailedText = "Banner view failed to load an ad with error : ";
+    private const string OpenFailedText = "Interstitial ad failed to open full screen content with error : ";
     private const string BannerPaidFormat = "Banner view paid {0} {1}.";
     private const string InterstitialPaidFormat = "Interstitial ad paid {0} {1}.";
     private const string RewardedPaidFormat = "Rewarded ad paid {0} {1}.";
@@ -65,19 +68,20 @@ public partial class GoogleAdsManager : Component
 
     public GoogleAdsManager()
     {
+        _loadSequences = new RoutineBodies<LoadSequenceSteps>(() => new LoadSequenceSteps(this));
         _initialized = Initialized;
         _mainLoaded = MainInterstitialLoaded;
         _staticLoaded = StaticInterstitialLoaded;
         _rewardedLoaded = RewardedLoaded;
         _earned = RewardEarned;
         _bannerLoaded = () => Log.Info(_bannerView?.GetResponseInfo()?.Describe(BannerLoadedText) ?? BannerLoadedText);
-        _bannerFailed = error => Log.Info(_lines.Joined("Banner view failed to load an ad with error : ", error));
+        _bannerFailed = error => Log.Info(_lines.Joined(BannerFailedText, error));
         _bannerPaid = value => Log.Info(Paid(BannerPaidFormat, value));
         _interstitialPaid = value => Log.Info(Paid(InterstitialPaidFormat, value));
         _rewardedPaid = value => Log.Info(Paid(RewardedPaidFormat, value));
         _reloadMain = LoadInterstitialAd;
         _reloadRewarded = LoadRewardedAd;
-        _mainOpenFailed = e => Log.Info(_lines.Joined("Interstitial ad failed to open full screen content with error : ", e));
+        _mainOpenFailed = e => Log.Info(_lines.Joined(OpenFailedText, e));
         // The banner steps aside while the card is up and comes back only if it was showing.
         _staticOpened = () =>
         {
@@ -113,6 +117,7 @@ public partial class GoogleAdsManager : Component
     {
         if (_isInitialized) return;
         PrepareUnits();   // remote settings may have named other units since the manager was made
+        PrepareErrorLines();
         AdService sdk = Sdk;
         sdk.PauseAppOnFullScreen = true;
         var configuration = new RequestConfiguration();
@@ -130,6 +135,18 @@ public partial class GoogleAdsManager : Component
         StartRoutine(nameof(LoadAdsSequence));
     }
 
+    // The failure lines made before any load can fail, for every error the service reports.
+    private void PrepareErrorLines()
+    {
+        foreach (AdError error in Sdk.Errors)
+        {
+            _lines.Joined(InterstitialFailedText, error);
+            _lines.Joined(RewardedFailedText, error);
+            _lines.Joined(BannerFailedText, error);
+            _lines.Joined(OpenFailedText, error);
+        }
+    }
+
     /// <summary>Has the service make each unit's next responses and ads ahead, with the line each is logged under.</summary>
     public void PrepareUnits()
     {
@@ -140,15 +157,32 @@ public partial class GoogleAdsManager : Component
         sdk.Prepare(AdmobRewardedId, AdFormat.Rewarded, RewardedLoadedText);
     }
 
-    public IEnumerator LoadAdsSequence()
+    // Started by name when the service is ready: on a body made with the manager, so the start makes nothing.
+    public IEnumerator LoadAdsSequence() => _loadSequences.Next();
+
+    private readonly RoutineBodies<LoadSequenceSteps> _loadSequences;
+
+    /// <summary>Two seconds apart: the banner, then both interstitials, then the rewarded ad.</summary>
+    private sealed class LoadSequenceSteps(GoogleAdsManager ads) : RoutineSteps
     {
-        yield return _twoSeconds;
-        LoadBannerAd();
-        yield return _twoSeconds;
-        LoadInterstitialAd();
-        LoadInterstitialAd_Static();
-        yield return _twoSeconds;
-        LoadRewardedAd();
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    return ads._twoSeconds;
+                case 1:
+                    ads.LoadBannerAd();
+                    return ads._twoSeconds;
+                case 2:
+                    ads.LoadInterstitialAd();
+                    ads.LoadInterstitialAd_Static();
+                    return ads._twoSeconds;
+                default:
+                    ads.LoadRewardedAd();
+                    return End;
+            }
+        }
     }
 
     public bool ShowInterstitialAd()
@@ -316,7 +350,7 @@ public partial class GoogleAdsManager : Component
     {
         if (error is not null)
         {
-            Log.Info(_lines.Joined("Rewarded ad failed to load an ad with error : ", error));
+            Log.Info(_lines.Joined(RewardedFailedText, error));
             return;
         }
         if (ad is null) return;

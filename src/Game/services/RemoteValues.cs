@@ -49,7 +49,7 @@ public class RemoteValues : Component
     public RemoteConfigClient? Client;
 
     // Hunt rewards paid while no hunt was loaded, given when the next one is (see GiveReward).
-    private readonly List<string> _heldHuntRewards = new();
+    private readonly List<string> _heldHuntRewards = new(4);
 
     public sealed record userAttributes;
     public sealed record appAttributes;
@@ -264,7 +264,13 @@ public class RemoteValues : Component
             return;
         }
         _heldHuntRewards.Add(reward);
-        Log.Info($"RemoteValues: {reward} was paid while no hunt is loaded; it is given when the next hunt starts.");
+        Log.Info(reward switch
+        {
+            nameof(GameManager.RewardCamouflage) => "RemoteValues: RewardCamouflage was paid while no hunt is loaded; it is given when the next hunt starts.",
+            nameof(GameManager.RewardEyeView) => "RemoteValues: RewardEyeView was paid while no hunt is loaded; it is given when the next hunt starts.",
+            nameof(GameManager.RewardBinocular) => "RemoteValues: RewardBinocular was paid while no hunt is loaded; it is given when the next hunt starts.",
+            _ => $"RemoteValues: {reward} was paid while no hunt is loaded; it is given when the next hunt starts.",
+        });
     }
 
     // The hunt of this runtime, if one is running.

@@ -62,6 +62,9 @@ public sealed class AdService : EngineSystem
 
     internal AdScreen Screen => Runtime.System<AdScreen>();
 
+    /// <summary>Every error the service reports now (the same records each time), so a listener can make its lines ahead.</summary>
+    public IReadOnlyList<AdError> Errors => [_notInitialized, _noFill, ShowableAd.AlreadyShown, ShowableAd.NotReady, ShowableAd.AnotherOnScreen];
+
     public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
 
     /// <summary>The callback gets a status once the service is ready (a second call after that answers at once).</summary>

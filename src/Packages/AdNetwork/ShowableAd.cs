@@ -11,9 +11,9 @@ namespace Fieldcraft.Packages.AdNetwork;
 /// </summary>
 public abstract class ShowableAd
 {
-    private static readonly AdError AlreadyShown = new(AdService.AlreadyShowingCode, "The ad has already been shown.");
-    private static readonly AdError NotReady = new(AdService.AlreadyShowingCode, "The ad is not ready.");
-    private static readonly AdError AnotherOnScreen = new(AdService.AlreadyShowingCode, "Another ad is on screen.");
+    internal static readonly AdError AlreadyShown = new(AdService.AlreadyShowingCode, "The ad has already been shown.");
+    internal static readonly AdError NotReady = new(AdService.AlreadyShowingCode, "The ad is not ready.");
+    internal static readonly AdError AnotherOnScreen = new(AdService.AlreadyShowingCode, "Another ad is on screen.");
 
     private readonly AdService _service;
     private readonly AdFormat _format;

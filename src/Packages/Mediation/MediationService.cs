@@ -96,6 +96,9 @@ public sealed partial class MediationService : EngineSystem
     public Placement DefaultPlacement { get; } = new("DefaultRewardedVideo", "Reward", 1);
 
     private AdScreen Screen => Runtime.System<AdScreen>();
+
+    /// <summary>Every error the network reports now (the same records each time), so a listener can make its lines ahead.</summary>
+    public IReadOnlyList<MediationError> Errors => [_notInitialized, _noFill, _noInterstitial, _noRewarded, _anotherOnScreen];
     private double Now => Runtime.Time.RealPrecise;
 
     /// <summary>An empty key leaves the network off (every load fails as not initialised).</summary>

@@ -51,6 +51,33 @@ public class ServiceAllocationTests
         Assert.Equal(4 * 2 * Fieldcraft.Game.RemoteValues.MenuRewardMoney, w.Store.GetInt("Money"));   // every video paid
     }
 
+    [Fact]
+    public void Loads_that_fail_on_both_networks_with_the_floor_walk_and_the_retries_allocate_nothing_once_the_services_are_set_up()
+    {
+        using var w = new HuntWorld();
+        var ads = new AdWorld(w, AdWorld.Settings(firstFill: 0, secondFill: 0)).Ready();
+        ads.Remote.isHML = true;
+        int before = w.Lines.Count;
+
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            ads.First.currentInterstitial = 0;
+            Assert.False(ads.First.ShowInterstitialAd());   // walks all three units down
+            Assert.False(ads.First.ShowRewardedAd());
+            ads.First.LoadInterstitialAd_Static();
+            ads.First.LoadBannerAd();
+            Assert.False(ads.Second.ShowInterstitial());
+            ads.Second.ShowBannerBottom();
+            w.StepSeconds(16f);   // the failures come in, the second network retries its rewarded video
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+
+        Assert.Equal(0, least);
+        Assert.Equal(4 * 8, w.Lines.Count - before);   // three floors, rewarded, static, banner; interstitial and banner of the second
+    }
+
     // Each kind of ad of each network once: shown, watched or closed, and its next one loaded.
     private static void ShowEveryKind(HuntWorld w, AdWorld ads)
     {
