@@ -18,14 +18,6 @@ public sealed class AudioSystem : EngineSystem
 
     public override int Order => -800;
 
-    // Room for every source of the scene to play at once (pooled animals' calls included), and
-    // for a frame's one-shots, before play: a source that starts playing never grows the lists.
-    protected internal override void SceneLoaded()
-    {
-        _playing.EnsureCapacity(Runtime.CountAll<AudioSource>());
-        _started.EnsureCapacity(64);
-    }
-
     /// <summary>In [0, 1]; multiplies every source.</summary>
     public float MasterVolume
     {
