@@ -12,6 +12,15 @@ internal sealed unsafe class SceneShaders : IDisposable
     private readonly RlMaterial[] _materials = new RlMaterial[3];
     private readonly Shader[] _viewShaders;
     private readonly int[][] _locs;
+    // What each view shader was last sent, by uniform (eye, towards the sun, sun, sky and ground
+    // ambient, fog colour, then the fog range): a value goes to the driver only when it changed.
+    // Each upload costs a program switch and the uniform's copy on the frame thread, and from
+    // frame to frame only the eye moves.
+    private readonly Vector3[][] _sent;
+    private readonly Vector2[] _sentFogRange;
+    private readonly bool[] _sentOnce;
+    private float _sentPixelSpread = float.NaN, _sentTime = float.NaN;
+    private Vector3 _sentPeak = new(float.NaN);
     private readonly int _waterTime;
     private readonly int _terrainPixelSpread;
     private readonly int _litAheadScale;
@@ -51,6 +60,10 @@ internal sealed unsafe class SceneShaders : IDisposable
                 Loc(s, "ambGround"), Loc(s, "fogColor"), Loc(s, "fogRange"),
             };
         }
+        _sent = new Vector3[_viewShaders.Length][];
+        for (int i = 0; i < _sent.Length; i++) _sent[i] = new Vector3[6];
+        _sentFogRange = new Vector2[_viewShaders.Length];
+        _sentOnce = new bool[_viewShaders.Length];
         _terrainPixelSpread = Loc(Terrain, "pixelSpread");
         _litAheadScale = Loc(LitAhead, "litScale");
         _skyForward = Loc(Sky, "camForward");
@@ -92,17 +105,43 @@ internal sealed unsafe class SceneShaders : IDisposable
         {
             Shader s = _viewShaders[i];
             int[] l = _locs[i];
-            Raylib.SetShaderValue(s, l[0], eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[1], light.TowardsSun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[2], light.SunColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[3], light.AmbientSky, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[4], light.AmbientGround, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[5], fogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l[6], fogRange, ShaderUniformDataType.Vec2);
+            Vector3[] sent = _sent[i];
+            bool all = !_sentOnce[i];
+            _sentOnce[i] = true;
+            Send(s, l[0], eye, ref sent[0], all);
+            Send(s, l[1], light.TowardsSun, ref sent[1], all);
+            Send(s, l[2], light.SunColor, ref sent[2], all);
+            Send(s, l[3], light.AmbientSky, ref sent[3], all);
+            Send(s, l[4], light.AmbientGround, ref sent[4], all);
+            Send(s, l[5], fogColor, ref sent[5], all);
+            if (all || fogRange != _sentFogRange[i])
+            {
+                Raylib.SetShaderValue(s, l[6], fogRange, ShaderUniformDataType.Vec2);
+                _sentFogRange[i] = fogRange;
+            }
         }
-        Raylib.SetShaderValue(Terrain, _terrainPixelSpread, pixelSpread, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(LitAhead, _litAheadScale, light.Peak, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_surface[2], _waterTime, time, ShaderUniformDataType.Float);
+        if (pixelSpread != _sentPixelSpread)
+        {
+            Raylib.SetShaderValue(Terrain, _terrainPixelSpread, pixelSpread, ShaderUniformDataType.Float);
+            _sentPixelSpread = pixelSpread;
+        }
+        if (light.Peak != _sentPeak)
+        {
+            Raylib.SetShaderValue(LitAhead, _litAheadScale, light.Peak, ShaderUniformDataType.Vec3);
+            _sentPeak = light.Peak;
+        }
+        if (time != _sentTime)
+        {
+            Raylib.SetShaderValue(_surface[2], _waterTime, time, ShaderUniformDataType.Float);
+            _sentTime = time;
+        }
+    }
+
+    private static void Send(Shader s, int loc, Vector3 value, ref Vector3 sent, bool always)
+    {
+        if (!always && value == sent) return;
+        Raylib.SetShaderValue(s, loc, value, ShaderUniformDataType.Vec3);
+        sent = value;
     }
 
     /// <summary>

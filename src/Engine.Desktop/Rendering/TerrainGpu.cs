@@ -54,6 +54,9 @@ internal sealed class TerrainGpu : IDisposable
     private const int RangesPerLevel = 1 + 4 + 16, SkirtsAt = Levels * RangesPerLevel;
     public const int Stride = SkirtsAt + (Levels - 1) * 4;
 
+    /// <summary>The most ranges one chunk can add to a frame: its quarters' pieces and four skirt edges.</summary>
+    public const int MostRunsPerChunk = 16 + 4;
+
     /// <summary>Where chunk <paramref name="chunk"/>'s whole level sits in <see cref="Ranges"/>; its quarter q follows at +1 + q, that quarter's piece k at +5 + 4q + k.</summary>
     public static int Whole(int chunk, int level) => chunk * Stride + level * RangesPerLevel;
 

@@ -1,5 +1,6 @@
 // Draws the render world through raylib: cameras in depth order, sky, terrain, scenery chunks, moving meshes, effects.
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 
 namespace Fieldcraft.Engine.Desktop;
@@ -267,6 +268,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 _groundOrder = new int[count];
                 _groundDistance = new float[count];
+                _runs = new (int, int)[count * TerrainGpu.MostRunsPerChunk];
             }
             int n = 0;
             for (int c = 0; c < count; c++)
@@ -276,14 +278,28 @@ public sealed unsafe class WorldRenderer : IDisposable
                 for (float start = groundDetail; d > start && wanted < TerrainGpu.Levels - 1; start *= 2f) wanted++;
                 levels[c] = levelFor[c * TerrainGpu.Levels + wanted];
                 if (d > far || !view.Sees(boxes[c])) continue;
+                // The chunk's whole level and quarters are read below: ask for them now, so the
+                // misses overlap instead of following one another.
+                if (Sse.IsSupported)
+                {
+                    fixed (GroundRange* r = &ranges[TerrainGpu.Whole(c, levels[c])])
+                    {
+                        byte* b = (byte*)r;
+                        Sse.Prefetch0(b);
+                        Sse.Prefetch0(b + 64);
+                        Sse.Prefetch0(b + 128);
+                        Sse.Prefetch0(b + 192);
+                    }
+                }
                 _groundOrder[n] = c;
                 _groundDistance[n] = d;
                 n++;
             }
             int columns = gpu.Columns;
             Array.Sort(_groundDistance, _groundOrder, 0, n);
-            _groundMesh = gpu.Ground;
-            WorldMeshRun.Begin(_shaders.TerrainMaterial);
+            // The ranges are chosen first and drawn after: each draw streams vertices through the
+            // caches, which made the culling that followed it miss on its own data.
+            _runsCount = 0;
             for (int j = 0; j < n; j++)
             {
                 int c = _groundOrder[j];
@@ -308,6 +324,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (east) AddGroundRange(ranges[TerrainGpu.Skirt(c, level, 3)], view);
             }
             EndGroundRun();
+            WorldMeshRun.Begin(_shaders.TerrainMaterial);
+            for (int r = 0; r < _runsCount; r++) DrawRange(gpu.Ground, _runs[r].First, _runs[r].Count);
             WorldMeshRun.End();
         }
     }
@@ -347,9 +365,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int[] _groundOrder = Array.Empty<int>();
     private float[] _groundDistance = Array.Empty<float>();
 
-    // The terrain being drawn, and the run of its array waiting to be drawn: ranges that follow
-    // each other in the array go out as one draw.
-    private GpuMesh? _groundMesh;
+    // The run of the terrain's array being gathered: ranges that follow each other in the array
+    // go out as one draw.
     private int _runFirst, _runCount;
 
     private void AddGroundRange(in GroundRange range, in ViewVolume view)
@@ -372,10 +389,14 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void EndGroundRun()
     {
-        if (_runCount == 0 || _groundMesh is null) return;
-        DrawRange(_groundMesh, _runFirst, _runCount);
+        if (_runCount == 0) return;
+        _runs[_runsCount++] = (_runFirst, _runCount);
         _runCount = 0;
     }
+
+    // The runs of this terrain chosen this frame, drawn after the choice; sized with the terrain.
+    private (int First, int Count)[] _runs = Array.Empty<(int, int)>();
+    private int _runsCount;
 
     // A range of a static array (the ground's, or a scenery kind's): drawn, recorded and counted as one chunk.
     private void DrawRange(GpuMesh mesh, int first, int count)

@@ -68,6 +68,7 @@ public partial class GoogleAdsManager : Component
 
     public GoogleAdsManager()
     {
+        _loadSequences = new RoutineBodies<LoadSequenceSteps>(() => new LoadSequenceSteps(this));
         _initialized = Initialized;
         _mainLoaded = MainInterstitialLoaded;
         _staticLoaded = StaticInterstitialLoaded;
@@ -156,15 +157,32 @@ public partial class GoogleAdsManager : Component
         sdk.Prepare(AdmobRewardedId, AdFormat.Rewarded, RewardedLoadedText);
     }
 
-    public IEnumerator LoadAdsSequence()
+    // Started by name when the service is ready: on a body made with the manager, so the start makes nothing.
+    public IEnumerator LoadAdsSequence() => _loadSequences.Next();
+
+    private readonly RoutineBodies<LoadSequenceSteps> _loadSequences;
+
+    /// <summary>Two seconds apart: the banner, then both interstitials, then the rewarded ad.</summary>
+    private sealed class LoadSequenceSteps(GoogleAdsManager ads) : RoutineSteps
     {
-        yield return _twoSeconds;
-        LoadBannerAd();
-        yield return _twoSeconds;
-        LoadInterstitialAd();
-        LoadInterstitialAd_Static();
-        yield return _twoSeconds;
-        LoadRewardedAd();
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    return ads._twoSeconds;
+                case 1:
+                    ads.LoadBannerAd();
+                    return ads._twoSeconds;
+                case 2:
+                    ads.LoadInterstitialAd();
+                    ads.LoadInterstitialAd_Static();
+                    return ads._twoSeconds;
+                default:
+                    ads.LoadRewardedAd();
+                    return End;
+            }
+        }
     }
 
     public bool ShowInterstitialAd()
