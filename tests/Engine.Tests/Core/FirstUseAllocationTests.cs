@@ -36,9 +36,14 @@ public class FirstUseAllocationTests
         using var w = new World();
         var callers = new Caller[300];
         for (int i = 0; i < callers.Length; i++) callers[i] = w.Add<Caller>();
-        // One caller compiles the invokers; the rest are first lives of the same kind.
+        // One caller compiles the invokers and runs every path once (a repeating call cancelled
+        // while pending included); the rest are first lives of the same kind. Code running for the
+        // first time in the process may allocate as it is compiled, depending on what tests running
+        // beside this one compiled first, so no path is first met below.
         callers[0].ScheduleRepeating(nameof(Caller.Beat), 0.01f, 0.05f);
         callers[0].ScheduleCall(nameof(Caller.Fire), 0.01f);
+        w.Step(5);
+        callers[0].CancelCalls();
         w.Step(5);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
