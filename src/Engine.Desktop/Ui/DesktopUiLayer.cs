@@ -63,7 +63,10 @@ public sealed unsafe class DesktopUiLayer : IDesktopLayer
         Rectangle shapesRect = Raylib.GetShapesTextureRectangle();
         if (_atlas.Ready) Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         _shapes.BeginFrame(width, height);
-        UiPainter.Shapes = _atlas.Ready ? _shapes : null;
+        // Kept pixels are only the same pixels where the window is drawn at its own size (no
+        // high-DPI scaling between the widgets' units and the picture).
+        bool unscaled = Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height;
+        UiPainter.Shapes = _atlas.Ready && unscaled ? _shapes : null;
         IReadOnlyList<UiElement> list = ui.DrawList;
         for (int i = 0; i < list.Count; i++) _painter.Draw(list[i], runtime.Log);
         UiPainter.Shapes = null;

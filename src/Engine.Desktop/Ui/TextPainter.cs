@@ -13,7 +13,7 @@ internal sealed class TextPainter
 
     public void Draw(UiText t, RectF r, float fade, DebugLog log)
     {
-        string text = t.Text;
+        ReadOnlySpan<char> text = t.Chars;
         if (text.Length == 0) return;
         ColorRgba color = t.Color.Fade(fade);
         if (color.A == 0) return;
@@ -55,13 +55,13 @@ internal sealed class TextPainter
     /// last space that keeps it within <paramref name="maxWidth"/> (a single word too long for the
     /// width stays whole). False when the text is used up.
     /// </summary>
-    private bool NextLine(string text, ref int pos, Font font, float size, float maxWidth, out int start, out int length)
+    private bool NextLine(ReadOnlySpan<char> text, ref int pos, Font font, float size, float maxWidth, out int start, out int length)
     {
         start = pos;
         length = 0;
         if (pos > text.Length) return false;
-        int paragraphEnd = text.IndexOf('\n', pos);
-        if (paragraphEnd < 0) paragraphEnd = text.Length;
+        int paragraphEnd = text[pos..].IndexOf('\n');
+        paragraphEnd = paragraphEnd < 0 ? text.Length : pos + paragraphEnd;
         int end = paragraphEnd;
         if (float.IsFinite(maxWidth) && Measure(font, text, pos, paragraphEnd - pos, size) > maxWidth)
         {
@@ -74,8 +74,8 @@ internal sealed class TextPainter
             }
             if (fit < 0)
             {
-                fit = text.IndexOf(' ', pos + 1, paragraphEnd - pos - 1);
-                if (fit < 0) fit = paragraphEnd;
+                fit = text.Slice(pos + 1, paragraphEnd - pos - 1).IndexOf(' ');
+                fit = fit < 0 ? paragraphEnd : pos + 1 + fit;
             }
             end = fit;
         }
@@ -84,13 +84,13 @@ internal sealed class TextPainter
         return true;
     }
 
-    private unsafe float Measure(Font font, string text, int start, int length, float size)
+    private unsafe float Measure(Font font, ReadOnlySpan<char> text, int start, int length, float size)
     {
         if (length <= 0) return 0f;
         fixed (byte* p = _utf8.Encode(text, start, length)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
     }
 
-    private unsafe void Print(Font font, string text, int start, int length, Vector2 at, float size, ColorRgba color)
+    private unsafe void Print(Font font, ReadOnlySpan<char> text, int start, int length, Vector2 at, float size, ColorRgba color)
     {
         if (length <= 0) return;
         fixed (byte* p = _utf8.Encode(text, start, length)) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, UiPainter.ToColor(color));

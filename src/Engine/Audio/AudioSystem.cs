@@ -34,6 +34,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>One-shots started since this frame began.</summary>
     public IReadOnlyList<OneShotStart> OneShotsStarted => _started;
 
+    // Room for every source of the scene playing at once, and for the one-shots of a busy frame:
+    // the first shot of a hunt starts sources never heard before.
+    protected internal override void SceneLoaded()
+    {
+        _playing.EnsureCapacity(Runtime.CountAll<AudioSource>());
+        _started.EnsureCapacity(64);
+    }
+
     internal void AddListener(AudioListener l)
     {
         _listeners.Remove(l);

@@ -77,6 +77,7 @@ internal sealed class RoutineRunner
         _rt = rt;
         // The kept bodies' end marker is made now, not by the first body's first step in play.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RoutineSteps).TypeHandle);
+        Reserve(64);
     }
 
     public int ActiveCount => _active.Count - CountDone();

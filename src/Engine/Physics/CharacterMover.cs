@@ -13,7 +13,8 @@ namespace Fieldcraft.Engine;
 public sealed class CharacterMover : CapsuleCollider
 {
     private const int MaxSubMoves = 64;
-    private readonly List<Collider> _near = new();
+    // Room for a crowded spot (trees, rocks, animals around the walker) from the start.
+    private readonly List<Collider> _near = new(64);
     private bool _warnedBadMove;
 
     public CharacterMover()

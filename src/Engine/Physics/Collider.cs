@@ -80,6 +80,7 @@ public abstract class Collider : Component
     internal bool InGrid, InOversized;
     internal bool ShapeDirty = true;
     internal object? Native;          // the physics library's handle for this collider, if any
+    internal object? SpareShape;      // its library shape kept from the last time it was in the library
     internal int Id;
     internal bool InMovedList;        // on the world's list of colliders to sync
     internal bool Stale;              // deferred and moved since its core was last built

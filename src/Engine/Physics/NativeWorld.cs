@@ -106,7 +106,11 @@ internal sealed class NativeWorld
 
     public void AddStatic(Collider c)
     {
-        RigidBody rb = _world.CreateRigidBody();
+        // A spare library body if there is one, readied as a new one is made; statics report no
+        // contacts of their own (the body they touch does).
+        RigidBody rb = TakeBody((RigidBody?)null);
+        rb.BeginCollide -= _onBeginCollide;
+        rb.AffectedByGravity = true;
         rb.Tag = c;
         PlaceStatic(c, rb, create: true);
         rb.MotionType = MotionType.Static;
@@ -133,7 +137,11 @@ internal sealed class NativeWorld
         Quaternion rot = core.Kind == ShapeKind.Segment ? SegmentRotation(core.A, core.B) : core.Rotation;
         if (create)
         {
-            rb.AddShape(MakeShape(core, Vector3.Zero, Quaternion.Identity, centre, rot), MassInertiaUpdateMode.Preserve);
+            // The shape it had the last time a body came near, while it still fits.
+            RigidBodyShape? kept = c.SpareShape as RigidBodyShape;
+            c.SpareShape = null;
+            if (kept is null || !ShapeFits(kept, core, Vector3.Zero, Quaternion.Identity, centre, rot)) kept = MakeShape(core, Vector3.Zero, Quaternion.Identity, centre, rot);
+            rb.AddShape(kept, MassInertiaUpdateMode.Preserve);
             rb.Friction = c.Friction;
             rb.Restitution = c.Bounciness;
         }
@@ -141,9 +149,19 @@ internal sealed class NativeWorld
         rb.Orientation = ToJ(rot);
     }
 
+    /// <summary>A static copy leaves the library; its shape stays with the collider and its library body goes to the stock.</summary>
     public void Remove(Collider c)
     {
-        if (c.Native is RigidBody rb) _world.Remove(rb);
+        if (c.Native is RigidBody rb)
+        {
+            var shapes = rb.Shapes;
+            c.SpareShape = shapes.Count == 1 ? shapes[0] : null;
+            for (int i = shapes.Count - 1; i >= 0; i--) rb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            rb.MotionType = MotionType.Dynamic;
+            rb.BeginCollide += _onBeginCollide;
+            Retire(rb);
+            _spares.Add(rb);
+        }
         c.Native = null;
     }
 
@@ -274,8 +292,13 @@ internal sealed class NativeWorld
     // Its own copy from its last life, else an awake spare, else a new library body.
     private RigidBody TakeBody(PhysicsBody b)
     {
-        RigidBody? rb = b.SpareNative as RigidBody;
+        RigidBody? own = b.SpareNative as RigidBody;
         b.SpareNative = null;
+        return TakeBody(own);
+    }
+
+    private RigidBody TakeBody(RigidBody? rb)
+    {
         if (rb is not null && !rb.IsActive)
         {
             // Switched off asleep and back before the library's next step woke it: it joins the stock.

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Runtime.CollectAll(bodies);
         _bodies.EnsureCapacity(bodies.Count + SpareColliders);
         // Each switched-off body (a pooled case waiting for its first shot) gets its library copy
-        // from the stock, and its shapes and collider list are made now.
+        // from the stock made now, and its collider list; statics a body comes near take spares too.
         int firstLives = 0;
         foreach (PhysicsBody b in bodies)
         {
@@ -67,11 +67,33 @@ public sealed partial class PhysicsWorld : EngineSystem
             firstLives++;
             OwnColliders(b, _found);
             b.Colliders.EnsureCapacity(_found.Count);
+            _found.Clear();
+        }
+        if (firstLives > 0) Native.Stock(firstLives + SpareStatics);
+        Settle();
+        _shapesDue = firstLives > 0;
+    }
+
+    // Library copies for the statics near the hunt's bodies at once (cases on fences and rocks).
+    private const int SpareStatics = 16;
+
+    // Shapes for the switched-off bodies' first lives, made at the first step after a load: after
+    // the terrain's tiles (which join in the scene's first frame), as they would be in play, so the
+    // library meets their shapes in the same order.
+    private bool _shapesDue;
+
+    private void PrepareFirstLives()
+    {
+        _shapesDue = false;
+        var bodies = new List<PhysicsBody>();
+        Runtime.CollectAll(bodies);
+        foreach (PhysicsBody b in bodies)
+        {
+            if (b.WorldIndex >= 0 || b.SpareNative is not null) continue;
+            OwnColliders(b, _found);
             Native.PrepareShapes(b, _found);
             _found.Clear();
         }
-        if (firstLives > 0) Native.Stock(firstLives);
-        Settle();
     }
 
     // A library step at a load, before any body of ours is in the library (see NativeWorld.Settle).
@@ -528,6 +550,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _restockDue = false;
                 _grid.Restock();
             }
+            if (_shapesDue) PrepareFirstLives();
             SyncStep();
             NativeWorld native = Native;
             bool anyDynamic = false;

@@ -50,8 +50,8 @@ public partial class GoogleAdsManager : Component
     private const string InterstitialPaidFormat = "Interstitial ad paid {0} {1}.";
     private const string RewardedPaidFormat = "Rewarded ad paid {0} {1}.";
 
-    // An empty request carries nothing, so one serves every load.
-    private static readonly AdRequest EmptyRequest = new();
+    // An empty request carries nothing, so one serves every load (made with the manager, not at the first load).
+    private readonly AdRequest _emptyRequest = new();
 
     // Every callback and handler is made once, with the manager: loads and shows in play make none.
     private readonly AdLogLines _lines = new();
@@ -68,6 +68,7 @@ public partial class GoogleAdsManager : Component
 
     public GoogleAdsManager()
     {
+        _loadSequences = new RoutineBodies<LoadSequenceSteps>(() => new LoadSequenceSteps(this));
         _initialized = Initialized;
         _mainLoaded = MainInterstitialLoaded;
         _staticLoaded = StaticInterstitialLoaded;
@@ -156,15 +157,32 @@ public partial class GoogleAdsManager : Component
         sdk.Prepare(AdmobRewardedId, AdFormat.Rewarded, RewardedLoadedText);
     }
 
-    public IEnumerator LoadAdsSequence()
+    // Started by name when the service is ready: on a body made with the manager, so the start makes nothing.
+    public IEnumerator LoadAdsSequence() => _loadSequences.Next();
+
+    private readonly RoutineBodies<LoadSequenceSteps> _loadSequences;
+
+    /// <summary>Two seconds apart: the banner, then both interstitials, then the rewarded ad.</summary>
+    private sealed class LoadSequenceSteps(GoogleAdsManager ads) : RoutineSteps
     {
-        yield return _twoSeconds;
-        LoadBannerAd();
-        yield return _twoSeconds;
-        LoadInterstitialAd();
-        LoadInterstitialAd_Static();
-        yield return _twoSeconds;
-        LoadRewardedAd();
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    return ads._twoSeconds;
+                case 1:
+                    ads.LoadBannerAd();
+                    return ads._twoSeconds;
+                case 2:
+                    ads.LoadInterstitialAd();
+                    ads.LoadInterstitialAd_Static();
+                    return ads._twoSeconds;
+                default:
+                    ads.LoadRewardedAd();
+                    return End;
+            }
+        }
     }
 
     public bool ShowInterstitialAd()
@@ -205,7 +223,7 @@ public partial class GoogleAdsManager : Component
     public void LoadBannerAd()
     {
         if (_bannerView is null) CreateBannerView();
-        _bannerView!.LoadAd(EmptyRequest);
+        _bannerView!.LoadAd(_emptyRequest);
     }
 
     public void CreateBannerView()
@@ -259,7 +277,7 @@ public partial class GoogleAdsManager : Component
             currentInterstitial = 0;
             if (AdmobInterstitialIds.Length == 0) return;
         }
-        InterstitialAd.Load(Sdk, AdmobInterstitialIds[currentInterstitial] ?? "", EmptyRequest, _mainLoaded);
+        InterstitialAd.Load(Sdk, AdmobInterstitialIds[currentInterstitial] ?? "", _emptyRequest, _mainLoaded);
     }
 
     private void MainInterstitialLoaded(InterstitialAd? ad, AdError? error)
@@ -297,7 +315,7 @@ public partial class GoogleAdsManager : Component
     public void LoadInterstitialAd_Static()
     {
         if (_interstitialAd_Static is not null) DestroyInterstitialAd_Static();
-        InterstitialAd.Load(Sdk, AdmobInterstitialIds_Static, EmptyRequest, _staticLoaded);
+        InterstitialAd.Load(Sdk, AdmobInterstitialIds_Static, _emptyRequest, _staticLoaded);
     }
 
     private void StaticInterstitialLoaded(InterstitialAd? ad, AdError? error)
@@ -325,7 +343,7 @@ public partial class GoogleAdsManager : Component
     public void LoadRewardedAd()
     {
         if (_rewardedAd is not null) DestroyRewardedAd();
-        RewardedAd.Load(Sdk, AdmobRewardedId, EmptyRequest, _rewardedLoaded);
+        RewardedAd.Load(Sdk, AdmobRewardedId, _emptyRequest, _rewardedLoaded);
     }
 
     private void RewardedLoaded(RewardedAd? ad, AdError? error)

@@ -12,12 +12,21 @@ public sealed class HitCard : Component
     public UiText? Detail;
 
     private float _hideAt = -1f;
+    private const int TextRoom = 96;
+
+    protected override void OnCreate()
+    {
+        Title?.ReserveText(TextRoom);
+        Detail?.ReserveText(TextRoom);
+    }
 
     /// <summary>Shows the latest hit of <paramref name="animal"/>.</summary>
     public void Show(AICharacterControl animal, WoundHistory wounds, ShotRecord shot)
     {
-        if (Title is not null) Title.Text = $"{shot.ZoneName} hit · {shot.DistanceText}";
-        if (Detail is not null) Detail.Text = wounds.Meaning(shot, animal.AnimalHealth, Time.Now);
+        // Written into the labels' own room: a hit makes no strings.
+        Span<char> text = stackalloc char[TextRoom];
+        Title?.SetText(text[..shot.Title(text)]);
+        Detail?.SetText(text[..wounds.Meaning(text, shot, animal.AnimalHealth, Time.Now)]);
         Panel?.SetActive(true);
         _hideAt = Time.Now + ShowSeconds;
     }

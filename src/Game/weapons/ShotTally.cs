@@ -6,7 +6,8 @@ namespace Fieldcraft.Game;
 public sealed class ShotTally : EngineSystem
 {
     // Every animal the player has wounded, once; a kill is one of them dead, whether the shot or the bleed ended it.
-    private readonly List<AICharacterControl> _wounded = new();
+    // Room for a long hunt's wounded animals, so a hit does not grow the list.
+    private readonly List<AICharacterControl> _wounded = new(64);
 
     /// <summary>Trigger pulls that produced at least one shot (a shotgun blast counts once).</summary>
     public int Shots { get; private set; }

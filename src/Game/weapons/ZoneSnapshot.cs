@@ -4,7 +4,8 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game;
 
-public sealed record ZoneSnapshot(string Tag, Vector3 Centre, Quaternion Rotation, Vector3 Size)
+// A value: a shot that meets a zone keeps it without making an object.
+public readonly record struct ZoneSnapshot(string Tag, Vector3 Centre, Quaternion Rotation, Vector3 Size)
 {
     public static ZoneSnapshot Of(SceneObject zone)
     {

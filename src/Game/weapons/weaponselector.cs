@@ -94,6 +94,7 @@ public class weaponselector : Component
     {
         // A hide for every slot and a bring-up can run at once.
         _switches.Ready(Weapons.Length + 2);
+        ammotext?.ReserveText(AmmoTextRoom);
         playercontrol = GetComponent<playercontroller>();
         foreach (Transform w in Weapons) w.Object.SetActive(false);
         currentweapon = 0;
@@ -355,12 +356,30 @@ public class weaponselector : Component
         oldAmmo = currentammo;
         oldTotalAmmo = reserve;
         if (ammotext is null) return;
-        ammotext.Text = AmmoText(currentammo, reserve);
+        Span<char> text = stackalloc char[AmmoTextRoom];
+        ammotext.SetText(text[..AmmoText(text, currentammo, reserve)]);
     }
 
     /// <summary>"5 / 20" for 5 in the clip and 20 in reserve; empty when the reserve is −1.</summary>
-    public static string AmmoText(int clip, int reserve) =>
-        reserve == -1 ? "" : clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+    public static string AmmoText(int clip, int reserve)
+    {
+        Span<char> text = stackalloc char[AmmoTextRoom];
+        return new string(text[..AmmoText(text, clip, reserve)]);
+    }
+
+    // Two whole numbers of any size and the slash.
+    private const int AmmoTextRoom = 2 * 11 + 3;
+
+    /// <summary>Writes the read-out into <paramref name="text"/> (at least 25 long) and returns its length, making no string.</summary>
+    public static int AmmoText(Span<char> text, int clip, int reserve)
+    {
+        if (reserve == -1) return 0;
+        clip.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        " / ".AsSpan().CopyTo(text[n..]);
+        n += 3;
+        reserve.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+        return n + m;
+    }
 
     private void ShowGrenades()
     {

@@ -240,10 +240,11 @@ public sealed class SimpleAI : Component
     /// <summary>A bleed chain: one health point every 1.5 s while the animal lives.</summary>
     public IEnumerator DecreaseHealth() => _bleeds.Next();
 
-    // A hit while an earlier chain still runs starts a second chain; a link starting the next holds two bodies for a moment.
+    // Each hit on a living animal starts a chain that runs until it dies, and a link starting the next
+    // holds two bodies for a moment: room for three hits.
     private readonly RoutineBodies<BleedSteps> _bleeds;
 
-    public SimpleAI() => _bleeds = new RoutineBodies<BleedSteps>(() => new BleedSteps(this), ready: 3);
+    public SimpleAI() => _bleeds = new RoutineBodies<BleedSteps>(() => new BleedSteps(this), ready: 4);
 
     /// <summary>One link of the chain: a tick later a point goes; while health is left the next link starts (on a kept body, so a chain allocates nothing).</summary>
     private sealed class BleedSteps(SimpleAI ai) : RoutineSteps

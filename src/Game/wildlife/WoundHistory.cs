@@ -23,6 +23,15 @@ public readonly record struct ShotRecord(HitZoneKind Zone, float Distance, float
 
     /// <summary>Whole yards, as the binocular reads them.</summary>
     public string DistanceText => MathF.Round(Distance).ToString("0", CultureInfo.InvariantCulture) + " yd";
+
+    /// <summary>The hit card's title, e.g. "Body hit · 120 yd", written into <paramref name="text"/>; returns its length.</summary>
+    public int Title(Span<char> text)
+    {
+        int n = WoundHistory.Put(ZoneName, text, 0);
+        n = WoundHistory.Put(" hit · ", text, n);
+        MathF.Round(Distance).TryFormat(text[n..], out int digits, "0", CultureInfo.InvariantCulture);
+        return WoundHistory.Put(" yd", text, n + digits);
+    }
 }
 
 /// <summary>
@@ -35,7 +44,7 @@ public sealed class WoundHistory : Component
 {
     public const int MaxShots = 16;
 
-    private readonly List<ShotRecord> _shots = new();
+    private readonly List<ShotRecord> _shots = new(MaxShots);
 
     public IReadOnlyList<ShotRecord> Shots => _shots;
 
@@ -78,11 +87,28 @@ public sealed class WoundHistory : Component
     /// <summary>What a hit means for the hunter, e.g. "bleeding: about 3 s to go" or "head: no bleed".</summary>
     public string Meaning(ShotRecord shot, int health, float now)
     {
-        if (health < 1) return "down: a clean kill";
+        Span<char> text = stackalloc char[96];
+        return new string(text[..Meaning(text, shot, health, now)]);
+    }
+
+    /// <summary>The same written into <paramref name="text"/> (at least 96 long), making no string; returns its length.</summary>
+    public int Meaning(Span<char> text, ShotRecord shot, int health, float now)
+    {
+        if (health < 1) return Put("down: a clean kill", text, 0);
         float? left = SecondsToBleedOut(health, now);
-        string time = left is { } s ? $"about {MathF.Ceiling(s - 1e-3f).ToString("0", CultureInfo.InvariantCulture)} s to go" : "";
-        if (!shot.Bleeds) return left is null ? "head: no bleed" : $"head: no bleed; still bleeding, {time}";
-        return $"bleeding: {time}";
+        if (!shot.Bleeds && left is null) return Put("head: no bleed", text, 0);
+        int n = Put(shot.Bleeds ? "bleeding: " : "head: no bleed; still bleeding, ", text, 0);
+        if (left is not { } s) return n;
+        n = Put("about ", text, n);
+        MathF.Ceiling(s - 1e-3f).TryFormat(text[n..], out int digits, "0", CultureInfo.InvariantCulture);
+        return Put(" s to go", text, n + digits);
+    }
+
+    /// <summary>Copies <paramref name="s"/> into <paramref name="text"/> at <paramref name="at"/>; returns the end.</summary>
+    internal static int Put(string s, Span<char> text, int at)
+    {
+        s.AsSpan().CopyTo(text[at..]);
+        return at + s.Length;
     }
 
     /// <summary>The hit list for the trophy panel, one line a hit.</summary>

@@ -29,6 +29,8 @@ public sealed class AdService : EngineSystem
     private readonly Dictionary<string, UnitStock> _stocks = new(StringComparer.Ordinal);
     private readonly List<UnitStock> _stockList = new(8);
     private readonly AdError _notInitialized = new(NotInitializedCode, "The ad service is not initialised.");
+    // Made with the service (a static would be made at its first use, in play).
+    private readonly InitializationStatus _ready = new("house ads", true);
     private readonly Action _finishInit;
     private AdError _noFill;
     private bool _initializing;
@@ -73,7 +75,7 @@ public sealed class AdService : EngineSystem
         InitializeCalls++;
         if (IsInitialized)
         {
-            After(0, () => completed(InitializationStatus.HouseAds));
+            After(0, () => completed(_ready));
             return;
         }
         // A second call while the first runs is answered with it, not with a second initialisation.
@@ -121,7 +123,7 @@ public sealed class AdService : EngineSystem
     {
         _initializing = false;
         IsInitialized = true;
-        foreach (Action<InitializationStatus?> done in _initialized) done(InitializationStatus.HouseAds);
+        foreach (Action<InitializationStatus?> done in _initialized) done(_ready);
         _initialized.Clear();
         foreach (PendingLoad load in _afterInit) Request(load);
         _afterInit.Clear();

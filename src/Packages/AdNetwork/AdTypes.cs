@@ -59,7 +59,4 @@ public sealed class RequestConfiguration
     public List<string> TestDeviceIds { get; } = new();
 }
 
-public sealed record InitializationStatus(string Adapter, bool Ready)
-{
-    internal static readonly InitializationStatus HouseAds = new("house ads", true);
-}
+public sealed record InitializationStatus(string Adapter, bool Ready);

@@ -140,12 +140,13 @@ public class BodyReuseTests
         PhysicsBody waiting = MakeCase(stocked, active: false, tip: tip);
         waiting.Transform.SetPositionAndRotation(new Vector3(-20f, 3f, 7f), Quaternion.CreateFromYawPitchRoll(1f, 0.2f, 0f));
         stocked.Physics.SceneLoaded();
-        Assert.Equal(1, stocked.Physics.Native.SpareCount);
+        int spares = stocked.Physics.Native.SpareCount;
+        Assert.True(spares > 0);
+        stocked.W.Step(60);
         object? shape = waiting.SpareShapes;
         Assert.Equal(tip, shape is null);
-        stocked.W.Step(60);
         waiting.Object.SetActive(true);
-        Assert.Equal(0, stocked.Physics.Native.SpareCount);
+        Assert.Equal(spares - 1, stocked.Physics.Native.SpareCount);
         if (!tip) Assert.Same(shape, ((Jitter2.Dynamics.RigidBody)waiting.Native!).Shapes[0]);
         Life first = Throw(stocked, waiting);
 
@@ -176,15 +177,18 @@ public class BodyReuseTests
     {
         using PhysicsFixture f = Yard();
         PhysicsBody b = MakeCase(f, probe: false);     // the probe's own records would allocate
-        // A life as a spent case has one: thrown, lands, lies asleep, goes back to its pool.
+        // A life as a spent case has one: thrown at the wall, lands, lies asleep, goes back to its
+        // pool; the wall's library copy leaves the library while no body is near it.
         void Life()
         {
             b.Object.SetActive(true);
             Place(b, new Vector3(50f, 1.5f, 50f), new Vector3(3f, 2f, 0.5f), new Vector3(0f, 8f, 3f));
             f.W.Step(300);
             Assert.True(b.IsSleeping);
+            Assert.NotNull(f.W.Runtime.FindByName("Wall")!.GetComponent<BoxCollider>()!.Native);
             b.Object.SetActive(false);
-            f.W.Step(5);
+            f.W.Step(300);
+            Assert.Null(f.W.Runtime.FindByName("Wall")!.GetComponent<BoxCollider>()!.Native);
         }
         Life();
         Life();

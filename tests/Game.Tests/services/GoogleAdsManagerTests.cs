@@ -184,6 +184,29 @@ public class GoogleAdsManagerTests
     }
 
     [Fact]
+    public void Response_ids_stay_unique_across_units_scene_loads_and_loads_past_the_responses_made_ahead()
+    {
+        using var w = new HuntWorld();
+        w.Runtime.SceneDefinitions.Register("A", static (Fieldcraft.Engine.Runtime rt) => { _ = new Fieldcraft.Engine.SceneObject(rt, "A root"); });
+        var ads = new AdWorld(w).Ready();
+        int loads = AdService.MadeAhead + 8;
+        for (int i = 0; i < loads; i++)
+        {
+            if (i == 2) w.Runtime.LoadSceneNow("A");   // tops the units up; the last loads go past what it made
+            ads.First.LoadInterstitialAd_Static();
+            ads.First.LoadRewardedAd();
+            w.StepSeconds(0.15f);
+        }
+
+        const string Id = "Response id: ";
+        string[] ids = w.Lines.Where(l => l.Contains(" loaded ", StringComparison.Ordinal) && l.Contains(Id, StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf(Id, StringComparison.Ordinal) + Id.Length)..l.IndexOf(", ad unit", StringComparison.Ordinal)])
+            .ToArray();
+        Assert.Equal(4 + 2 * loads, ids.Length);   // the start-up's four, then two a round
+        Assert.Equal(ids.Length, ids.Distinct().Count());
+    }
+
+    [Fact]
     public void A_test_device_identifier_not_in_the_group_form_is_left_out_with_a_line()
     {
         using var w = new HuntWorld();

@@ -95,6 +95,28 @@ public class HouseAdScreenTests
         Assert.False(bottom.ActiveSelf);
     }
 
+    [Fact]
+    public void A_card_closed_and_the_next_opened_in_the_same_frame_is_filled_anew()
+    {
+        using var w = new HuntWorld();
+        var ads = new AdWorld(w).Ready();
+        Assert.True(ads.Second.ShowInterstitial());
+        w.StepSeconds(3.1f);
+        UiText title = w.Runtime.FindByName("HouseAdCard")!.Transform.Find("Card")!.Find("Title")!.Object.GetComponent<UiText>()!;
+        FullScreenAd first = ads.Screen.Current!;
+        string firstTitle = title.Text;
+
+        Assert.True(ads.Screen.RequestClose());
+        Assert.True(ads.Second.ShowInterstitial());   // the next one was loaded while the first was up
+        w.Step();
+
+        FullScreenAd next = ads.Screen.Current!;
+        Assert.NotSame(first, next);
+        Assert.Equal(Content.HousePromo.For(next.Creative).Title, title.Text);
+        Assert.NotEqual(firstTitle, title.Text);   // these seeds draw two different promotions
+        Assert.Equal(0f, w.Runtime.Time.Scale);   // the game stays held across the change
+    }
+
     private sealed class EscapeProbe : Component
     {
         public int Presses;

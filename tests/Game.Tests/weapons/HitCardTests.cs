@@ -100,4 +100,28 @@ public class HitCardTests
             GameManager.Instance = null;
         }
     }
+
+    [Fact]
+    public void A_third_hit_writes_the_card_and_starts_its_bleed_without_allocating()
+    {
+        using var rig = new AnimalRig(health: 40, bodyDamage: 1);
+        (_, HitCard card) = Hud(rig);
+        rig.PlaceHunter(64.2f);
+        rig.Step();
+        for (int hit = 0; hit < 2; hit++)
+        {
+            Assert.True(raycastfire.HitZone(rig.Body.Object));
+            rig.StepSeconds(2f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        raycastfire.HitZone(rig.Body.Object);
+        rig.StepSeconds(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Body hit · 64 yd", card.Title!.Text);
+        Assert.StartsWith("bleeding: about ", card.Detail!.Text);
+        Assert.Equal(3, rig.Animal.GetComponent<WoundHistory>()!.Shots.Count);
+    }
 }

@@ -1,6 +1,6 @@
 // What a hunt starts again and again (a shot with its flash, bolt and spent case, a reload, a slot
-// switch) runs on routine bodies the weapons keep: once each has run, none allocates. The bow's
-// draw and release: BowTests.
+// switch) runs on routine bodies the weapons keep, and the ammunition read-out is written into its
+// label's own room: once each has run, none allocates. The bow's draw and release: BowTests.
 using Fieldcraft.Engine;
 
 namespace Fieldcraft.Game.Tests.weapons;
@@ -32,8 +32,6 @@ public class RoutineAllocationTests
             g.currentammo = 3;
             g.ammo = 60;
         });
-        // The ammunition read-out makes its "clip / reserve" text at each change: not a routine, left out here.
-        r.Selector.ammotext = null;
         ShootTheClipAndSwitch(r);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +40,7 @@ public class RoutineAllocationTests
 
         Assert.Equal(6, r.Tally.Shots);
         Assert.Equal(3, r.Gun.currentammo);
+        Assert.Equal("3 / 54", r.F.AmmoText.Text);
         Assert.Equal(0, allocated);
     }
 }

@@ -66,7 +66,7 @@ public class ShotReplayTests
 
         ShotReplay shots = w.Runtime.System<ShotReplay>();
         Assert.True(shots.HasShot && shots.WasArrow);
-        Assert.Equal("Head", shots.Zone!.Tag);
+        Assert.Equal("Head", shots.Zone!.Value.Tag);
         Assert.Equal(from, shots.Path[0]);
         Assert.Equal(a.StuckAt, shots.Path[^1]);
         // Every recorded point lies on the flight as the body flew it (no path made up afterwards).
@@ -78,7 +78,7 @@ public class ShotReplayTests
         Assert.False(hunt.Enabled);
         Assert.True(view.ReplayCamera!.Enabled);
         Assert.True(view.ZoneOutline!.ActiveSelf);
-        Assert.Equal(shots.Zone.Centre, view.ZoneOutline.Transform.Position);
+        Assert.Equal(shots.Zone!.Value.Centre, view.ZoneOutline.Transform.Position);
         Assert.Contains("head", view.Caption!.Text);
         Vector3 deerAt = deer.Transform.Position;
         float start = view.Projectile!.Transform.Position.X;

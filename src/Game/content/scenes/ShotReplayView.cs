@@ -213,13 +213,13 @@ public sealed class ShotReplayView : Component
     private void ShowZone(ZoneSnapshot? zone)
     {
         if (ZoneOutline is null) return;
-        if (zone is null)
+        if (zone is not { } z)
         {
             ZoneOutline.SetActive(false);
             return;
         }
-        ZoneOutline.GetComponent<MeshRenderer>()!.Mesh = OutlineMesh(zone.Size);
-        ZoneOutline.Transform.SetPositionAndRotation(zone.Centre, zone.Rotation);
+        ZoneOutline.GetComponent<MeshRenderer>()!.Mesh = OutlineMesh(z.Size);
+        ZoneOutline.Transform.SetPositionAndRotation(z.Centre, z.Rotation);
         ZoneOutline.SetActive(true);
     }
 

@@ -143,11 +143,18 @@ public sealed class PellamSystem : Component
         }
     }
 
-    protected override void OnStart() => StartRoutine(InitializePellam());
+    protected override void OnStart()
+    {
+        StartRoutine(_initialize ?? InitializePellam());
+        _initialize = null;
+    }
+
+    // The spawner's routine, made with the scene (an iterator runs none of its code until started).
+    private IEnumerator? _initialize;
 
     /// <summary>
     /// Builds, while the scene loads, the objects the spawner makes when the hunt first switches it
-    /// on (its terrain sampler, the spawn-by-identifier panel, its pool holder, its tick's wait), which would otherwise be built in
+    /// on (its terrain sampler, the spawn-by-identifier panel, its pool holder, its tick's wait, its routine), which would otherwise be built in
     /// the hunt's first second; the switch-on then finds them made. Called last in the scene's
     /// build, so every other object keeps the number it had.
     /// </summary>
@@ -158,6 +165,7 @@ public sealed class PellamSystem : Component
         if (UseSpawnIDs == UseSpawnIDsEnum.Yes && SpawnIDMenu is null) BuildSpawnIdMenu();
         ObjectPool ??= Object.CreateChild(ObjectPoolName);
         _ = TickWait();
+        _initialize ??= InitializePellam();
     }
 
     /// <summary>The spawner whose panel is being built (the panel lists its species).</summary>
