@@ -140,6 +140,8 @@ public abstract partial class Firearm : Component
         myanimation = GetComponent<ClipPlayer>();
         cameracontroller = recoilCamera?.Object.GetComponent<camerarotate>();
         MainCamera ??= recoilCamera?.Object.GetComponent<Camera>();
+        // The figure each shot hands to "Damage" receivers is boxed now, with the gun, not at its first shot.
+        if (UsesRayCaster) weaponfirer?.ReadyDamage(damage);
     }
 
     protected override void OnStart()

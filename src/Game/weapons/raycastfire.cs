@@ -42,6 +42,9 @@ public class raycastfire : Component
     private static readonly NumberTexts RangeTexts = new("{0:####}yd", 0, (int)RangeLookLength);
     private BoxedFloat _damageArg;
 
+    /// <summary>Boxes the damage a gun will shoot with ahead of its first shot (the gun calls it when it is made).</summary>
+    public void ReadyDamage(float gunDamage) => _damageArg.Of(gunDamage);
+
     // Made with the first caster (at the scene's load), not at the first look through the binocular.
     static raycastfire() { }
 

@@ -150,6 +150,8 @@ public static class SpeciesTemplates
         Action<Hitbox_Damage> wire, SpeciesEntry species)
     {
         SceneObject zone = parent.CreateChild(name, centre);
+        // A shot's blood impact sticks to the zone it met: room for a few, so a hit grows no list.
+        zone.Transform.ReserveChildren(4);
         zone.Tag = tag;
         zone.Layer = Layers.HitBox;
         BoxCollider box = zone.AddComponent<BoxCollider>();

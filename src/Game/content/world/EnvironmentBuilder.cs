@@ -55,6 +55,8 @@ public sealed class EnvironmentBuilder
         terrain.Transform.Position = land.Origin;
         terrain.AddComponent<Terrain>(t => t.Data = land.Data);
         terrain.AddComponent<TerrainCollider>();
+        // A shot's impact sticks to what it met: the ground, a trunk or a rock gets room for it now, not at the first miss.
+        terrain.Transform.ReserveChildren(8);
         var terrainComponent = terrain.GetComponent<Terrain>()!;
         _root.AddComponent<EnvironmentNavigation>(n => n.Terrain = terrainComponent);
         var content = new EnvironmentContent(land, plan, terrain) { Sky = Sky };
@@ -79,6 +81,7 @@ public sealed class EnvironmentBuilder
         SceneObject o = Dressed(parent, p, p.Kind.ToString(), "wood", p.Scale);
         // Only the trunk blocks: the player brushes through the crowns.
         float radius = p.Kind is SceneryKind.Cactus ? 0.38f : p.Kind is SceneryKind.Acacia or SceneryKind.Pine or SceneryKind.SnowPine ? 0.3f : 0.24f;
+        o.Transform.ReserveChildren(1);
         o.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = radius;
@@ -91,6 +94,7 @@ public sealed class EnvironmentBuilder
     private SceneObject Rock(SceneObject parent, ScenePlacement p)
     {
         SceneObject o = Dressed(parent, p, p.Kind.ToString(), "concrete", p.Scale);
+        o.Transform.ReserveChildren(1);
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(1.9f, 1.35f, 1.7f);
@@ -107,6 +111,7 @@ public sealed class EnvironmentBuilder
         foreach (WaterBody w in content.Land.Water)
         {
             SceneObject o = waterRoot.CreateChild(w.Name);
+            o.Transform.ReserveChildren(2);   // splashes stick to the water they met
             o.Transform.Position = new Vector3(w.Center.X, w.SurfaceY, w.Center.Y);
             float reach = w.Reach;
             if (w.Frozen)
