@@ -19,6 +19,8 @@ internal sealed class NativeWorld
     private readonly PhysicsWorld _owner;
     private readonly List<Arbiter> _begun = new();
     private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Func<RigidBody> _newBody;
+    private readonly Action<RigidBody> _dropBody;
     // The shape lists of parked bodies, reused: parking allocates nothing once a few exist.
     private readonly Stack<List<RigidBodyShape>> _shapeLists = new();
     // Shapes being sorted out by Rebuild and RemoveBody.
@@ -32,6 +34,8 @@ internal sealed class NativeWorld
         _world = NewLibraryWorld();
         _world.Gravity = ToJ(owner.Gravity);
         _onBeginCollide = a => _begun.Add(a);
+        _newBody = NewBody;
+        _dropBody = rb => { rb.BeginCollide -= _onBeginCollide; _world.Remove(rb); };
         Tiles = new TerrainTiles(_world);
     }
 
@@ -279,6 +283,8 @@ internal sealed class NativeWorld
     {
         Step(dt);
         Step(dt);
+        Tiles.RehearseContacts(_newBody, _dropBody, () => Step(dt));
+        _begun.Clear();                  // its contacts are nobody's
     }
 
     private RigidBody NewBody()

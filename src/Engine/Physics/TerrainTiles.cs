@@ -75,6 +75,50 @@ internal sealed class TerrainTiles
         }
     }
 
+    private bool _rehearsed;
+
+    /// <summary>
+    /// Once, at a load with no body of ours in the library: every spare tile is laid out far below
+    /// the world and a small box (a spent case) comes to rest on each, then all goes again. The
+    /// library's contact tables, its pools of contacts and islands and each tile's own contact list
+    /// reach their size now, not at the hunt's first landings. The boxes' library bodies are handed
+    /// back to leave the library.
+    /// </summary>
+    public void RehearseContacts(Func<RigidBody> body, Action<RigidBody> handBack, Action step)
+    {
+        if (_rehearsed || _spare.Count == 0) return;
+        _rehearsed = true;
+        var tiles = _spare.ToArray();
+        var boxes = new RigidBody[tiles.Length];
+        var shapes = new RigidBodyShape[tiles.Length];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            Tile t = tiles[i];
+            var at = new JVector(RehearsalX + 20f * i, RehearsalY, RehearsalZ);
+            t.Body.Position = at;
+            for (int k = 0; k < t.Shapes.Length; k++) t.Body.AddShape(t.Shapes[k], MassInertiaUpdateMode.Preserve);
+            RigidBody b = body();
+            shapes[i] = new BoxShape(new JVector(0.1f, 0.1f, 0.3f));
+            b.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            b.Position = at + new JVector(4.3f, 0.3f, 3.7f);
+            b.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.7f * i));
+            b.SetMassInertia(1f);
+            boxes[i] = b;
+        }
+        // Long enough to land, come to rest and fall asleep.
+        for (int n = 0; n < 120; n++) step();
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            boxes[i].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            handBack(boxes[i]);
+            Tile t = tiles[i];
+            for (int k = t.Shapes.Length - 1; k >= 0; k--) t.Body.RemoveShape(t.Shapes[k], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    // Far below and beside anything a scene holds.
+    private const float RehearsalX = -900_000f, RehearsalY = -50_000f, RehearsalZ = -900_000f;
+
     private Tile NewFullTile()
     {
         var corners = new JVector[(TileCells + 1) * (TileCells + 1)];
