@@ -430,6 +430,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!cam.SeesLayer(layers[i])) continue;
             float d = view.DistanceTo(bounds[i]);
             if (d > far || !view.Sees(bounds[i])) continue;
+            // A near cell's parts are read below: ask for their boxes now, so the misses overlap.
+            if (d <= detail && Sse.IsSupported && cells.PartStart[i] < cells.PartStart[i + 1])
+            {
+                fixed (ChunkBounds* first = &cells.PartBounds[cells.PartStart[i]])
+                {
+                    byte* b = (byte*)first;
+                    int bytes = (cells.PartStart[i + 1] - cells.PartStart[i]) * sizeof(ChunkBounds);
+                    for (int o = 0; o < bytes; o += 64) Sse.Prefetch0(b + o);
+                }
+            }
             _order[n] = i;
             _orderDistance[n] = d;
             n++;
@@ -441,7 +451,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Lit chunks come lit already (by the light they were lit with, checked once after it changes).
         bool lit = kind == MaterialKind.Lit;
         if (lit) _scenery.SetLight(_shaders.Light);
-        WorldMeshRun.Begin(lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
+        // The forms are chosen first and drawn after, as the ground's ranges are.
+        _formsCount = 0;
+        if (_forms.Length < cells.Count + cells.PartBounds.Length) _forms = new (int, int)[cells.Count + cells.PartBounds.Length];
         int[] partStart = cells.PartStart;
         ChunkBounds[] partBounds = cells.PartBounds;
         for (int j = 0; j < n; j++)
@@ -451,18 +463,24 @@ public sealed unsafe class WorldRenderer : IDisposable
             int first = partStart[cell], end = partStart[cell + 1];
             if (_orderDistance[k] > detail || first == end)
             {
-                DrawForm(cells, mesh, lit, cells.CellForms[cell].At(_orderDistance[k], detail));
+                AddForm(cells, lit, cells.CellForms[cell].At(_orderDistance[k], detail));
                 continue;
             }
             for (int p = first; p < end; p++)
             {
                 if (view.DistanceTo(partBounds[p]) > far || !view.Sees(partBounds[p])) continue;
-                DrawForm(cells, mesh, lit, cells.PartForms[p].At(view.DistanceTo(cells.PartFormBounds[p]), detail));
+                AddForm(cells, lit, cells.PartForms[p].At(view.DistanceTo(cells.PartFormBounds[p]), detail));
             }
         }
+        WorldMeshRun.Begin(lit ? _shaders.LitAheadMaterial : _shaders.Surface(kind));
+        for (int f = 0; f < _formsCount; f++) DrawRange(mesh, _forms[f].First, _forms[f].Count);
     }
 
-    private void DrawForm(SceneryCells cells, GpuMesh mesh, bool lit, in FormRange form)
+    // The forms of a pass chosen this frame, drawn after the choice; sized with the scenery.
+    private (int First, int Count)[] _forms = Array.Empty<(int, int)>();
+    private int _formsCount;
+
+    private void AddForm(SceneryCells cells, bool lit, in FormRange form)
     {
         if (form.Count == 0) return;
         if (lit && cells.LitVersion[form.Form] != _scenery.LightVersion)
@@ -470,7 +488,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _scenery.Light(cells.Forms[form.Form], _shaders.Light);
             cells.LitVersion[form.Form] = _scenery.LightVersion;
         }
-        DrawRange(mesh, form.First, form.Count);
+        _forms[_formsCount++] = (form.First, form.Count);
     }
 
     private void CollectDynamic(RenderWorld world, Camera cam, in ViewVolume view, float far, float detail)
