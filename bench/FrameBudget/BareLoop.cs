@@ -65,7 +65,8 @@ internal sealed unsafe class BareLoop : IDisposable
         foreach (DrawView v in list.Views)
         {
             if (v.Target is { } target) Raylib.BeginTextureMode(target);
-            if (v.Clears) Raylib.ClearBackground(v.ClearColor);
+            // The same whole clear as ours: raylib's own keeps the stencil, which software GL does slowly.
+            if (v.Clears) DrawList.Clear(v.ClearColor);
             else if (v.ClearsDepth) DrawList.ClearDepth();
             Rlgl.SetClipPlanes(v.Near, v.Far);
             Raylib.BeginMode3D(v.Camera);

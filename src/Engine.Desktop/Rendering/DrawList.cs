@@ -30,6 +30,9 @@ public sealed class DrawList
         return v;
     }
 
+    /// <summary>Clears colour, depth and stencil together, as the renderer does for a camera's view.</summary>
+    public static void Clear(Color color) => GlCalls.Clear(color);
+
     /// <summary>Clears the depth buffer alone, as the renderer does for a camera drawn over another.</summary>
     public static bool ClearDepth() => GlCalls.ClearDepth();
 }
