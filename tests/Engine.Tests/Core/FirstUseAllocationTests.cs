@@ -4,6 +4,7 @@ using Fieldcraft.Engine;
 
 namespace Fieldcraft.Engine.Tests.Core;
 
+[Collection(AloneCollection.Name)]
 public class FirstUseAllocationTests
 {
     // Counts calls by names that appear in this file's code, so the warmer's scan of it finds them.
